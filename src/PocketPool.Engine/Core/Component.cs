@@ -1,0 +1,101 @@
+using PocketPool.Engine.Physics;
+using PocketPool.Engine.Timing;
+
+namespace PocketPool.Engine;
+
+/// <summary>
+/// Base of every behaviour that lives on a <see cref="SceneObject"/>.
+/// </summary>
+/// <remarks>
+/// The lifecycle, in the order the engine calls it:
+/// <list type="number">
+/// <item><see cref="OnCreated"/>: when the component is added. While a scene is being built, the
+/// calls are held back until every object of the scene exists, then made in the order the components
+/// were added; so no creation step can see a half-built scene.</item>
+/// <item><see cref="OnEnabled"/>: after creation, and whenever the component becomes enabled while its
+/// object is active in the hierarchy.</item>
+/// <item><see cref="OnStart"/>: once, in the first frame in which the component is enabled and active,
+/// after the creation steps of every component of the scene and before its first
+/// <see cref="OnFixedUpdate"/> or <see cref="OnUpdate"/>.</item>
+/// <item><see cref="OnFixedUpdate"/> every physics step, then the physics notifications of that step
+/// (<see cref="OnContactBegin"/>, <see cref="OnContactEnd"/>, <see cref="OnTriggerStay"/>,
+/// <see cref="OnTriggerExit"/>); <see cref="OnUpdate"/> every frame.</item>
+/// <item><see cref="OnDisabled"/> when disabled or deactivated; <see cref="OnDestroyed"/> at the end
+/// of the frame in which the object or component was destroyed.</item>
+/// </list>
+/// All callbacks run on the engine's single main thread.
+/// </remarks>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    /// <summary>The object this component belongs to.</summary>
+    public SceneObject GameObject { get; internal set; } = null!;
+
+    /// <summary>The transform of <see cref="GameObject"/>.</summary>
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The engine that runs the scene this component lives in.</summary>
+    public EngineRuntime Engine => GameObject.Runtime;
+
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal bool EnabledCallbackDone { get; set; }
+    internal bool Destroyed { get; set; }
+
+    /// <summary>Whether the component takes part in frames and physics steps.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            GameObject?.RefreshEnabledState(this);
+        }
+    }
+
+    /// <summary>True when the component is enabled and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !Destroyed && GameObject is { ActiveInHierarchy: true };
+
+    /// <summary>True once the component or its object has been destroyed.</summary>
+    public bool IsDestroyed => Destroyed;
+
+    /// <summary>Called once when the component is added (see the remarks on the class).</summary>
+    protected internal virtual void OnCreated() { }
+    /// <summary>Called when the component becomes enabled and active.</summary>
+    protected internal virtual void OnEnabled() { }
+    /// <summary>Called once before the component's first step.</summary>
+    protected internal virtual void OnStart() { }
+    /// <summary>Called every frame while enabled and active.</summary>
+    protected internal virtual void OnUpdate() { }
+    /// <summary>Called every physics step, before the world is stepped.</summary>
+    protected internal virtual void OnFixedUpdate() { }
+    /// <summary>Called when the component stops being enabled and active.</summary>
+    protected internal virtual void OnDisabled() { }
+    /// <summary>Called once when the component is destroyed.</summary>
+    protected internal virtual void OnDestroyed() { }
+    /// <summary>A solid collider of this object began touching another collider.</summary>
+    protected internal virtual void OnContactBegin(Contact contact) { }
+    /// <summary>A solid collider of this object stopped touching another collider.</summary>
+    protected internal virtual void OnContactEnd(Contact contact) { }
+    /// <summary>Another collider is inside a trigger of this object (every step while it stays).</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    /// <summary>Another collider left a trigger of this object.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Calls <paramref name="action"/> once, <paramref name="delay"/> seconds of game time from now.</summary>
+    /// <remarks>The call belongs to this component and is dropped if the component is destroyed first.</remarks>
+    public void Invoke(Action action, float delay) => Engine.Scheduler.Invoke(this, action, delay);
+
+    /// <summary>Starts a routine that runs at once up to its first yield and then on the engine's clock.</summary>
+    /// <remarks>Yield <see cref="Wait.Seconds"/> to wait game time, or null to wait one frame. The routine
+    /// belongs to this component: it stops when the component is destroyed or its object is deactivated.</remarks>
+    public Routine StartRoutine(IEnumerator<object?> routine) => Engine.Scheduler.Start(this, routine);
+
+    /// <summary>Stops a routine; stopping one that has ended does nothing.</summary>
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Finds the first component of type <typeparamref name="T"/> on this object.</summary>
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+}

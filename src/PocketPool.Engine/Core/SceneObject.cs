@@ -1,0 +1,134 @@
+namespace PocketPool.Engine;
+
+/// <summary>
+/// A named object of a scene: a transform, an active flag, a tag, a physics layer and components.
+/// </summary>
+public sealed class SceneObject
+{
+    private static int nextInstanceId = 1;
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+
+    internal SceneObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        InstanceId = Interlocked.Increment(ref nextInstanceId);
+        Transform = new Transform(this);
+    }
+
+    /// <summary>The object's name; scenes find objects by it.</summary>
+    public string Name { get; set; }
+
+    /// <summary>The collision tag (empty when untagged).</summary>
+    public string Tag { get; set; } = "";
+
+    /// <summary>The physics layer index, 0 to 31 (0 is "Default").</summary>
+    public int Layer { get; set; }
+
+    /// <summary>A number unique to this object within the process.</summary>
+    public int InstanceId { get; }
+
+    /// <summary>The object's position, rotation, scale and place in the hierarchy.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The scene the object belongs to (the current one for objects kept across loads).</summary>
+    public Scene Scene { get; internal set; }
+
+    internal EngineRuntime Runtime => Scene.Runtime;
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>True when the object and all its parents are active.</summary>
+    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true) && !IsDestroyed;
+
+    /// <summary>True once the object has been destroyed (at the end of the frame of <see cref="Scene.Destroy"/>).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True from the call of <see cref="Scene.Destroy"/> on.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>True when the object survives scene loads.</summary>
+    public bool KeptAcrossLoads { get; internal set; }
+
+    /// <summary>The components in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Shows (true) or hides (false) the object and, with it, its children.</summary>
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active) return;
+        bool before = ActiveInHierarchy;
+        activeSelf = active;
+        if (before != ActiveInHierarchy) Scene.OnActiveInHierarchyChanged(this);
+    }
+
+    /// <summary>Adds a new component; its creation step runs now unless the scene is being built.</summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Adds <paramref name="component"/>; its creation step runs now unless the scene is being built.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.GameObject != null) throw new InvalidOperationException("The component already belongs to an object.");
+        component.GameObject = this;
+        components.Add(component);
+        Scene.OnComponentAdded(component);
+        return component;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.Destroyed) return t;
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/>, in the order they were added.</summary>
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.Destroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and below it, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>() where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list);
+        return list;
+
+        static void Collect(SceneObject o, List<T> into)
+        {
+            into.AddRange(o.GetComponents<T>());
+            foreach (var child in o.Transform.Children) Collect(child.GameObject, into);
+        }
+    }
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public void DestroyComponent(Component component) => Scene.DestroyComponent(component);
+
+    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+
+    internal void RefreshEnabledState(Component component) => Scene.RefreshEnabled(component);
+
+    /// <inheritdoc />
+    public override string ToString() => $"SceneObject '{Name}'";
+}

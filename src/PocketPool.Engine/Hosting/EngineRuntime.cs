@@ -1,0 +1,125 @@
+using PocketPool.Engine.Audio;
+using PocketPool.Engine.Diagnostics;
+using PocketPool.Engine.Input;
+using PocketPool.Engine.Physics;
+using PocketPool.Engine.Settings;
+using PocketPool.Engine.Timing;
+using PocketPool.Engine.UI;
+
+namespace PocketPool.Engine;
+
+/// <summary>What a host hands the engine when it creates it.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Seed of the shared random.</summary>
+    public int Seed { get; init; } = 1;
+    /// <summary>The persistent settings store; an in-memory one when not given.</summary>
+    public ISettingsStore? Settings { get; init; }
+    /// <summary>The wall clock; the machine's when not given.</summary>
+    public IWallClock? WallClock { get; init; }
+    /// <summary>The input source; a scripted one when not given.</summary>
+    public IInputSource? Input { get; init; }
+    /// <summary>The logger; a fresh one when not given.</summary>
+    public Logger? Log { get; init; }
+    /// <summary>Physics steps allowed per frame before the rest of the frame's time is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 120;
+}
+
+/// <summary>
+/// The engine: owns the services and the frame loop. One frame runs, in this order: the scene load
+/// requested in the last frame; the clock; the physics steps due (per-step callbacks, one world step,
+/// that step's contact and trigger notifications); the input snapshot and UI events; the first-frame
+/// steps of components not yet started, then the per-frame callbacks; the timed calls and routines that
+/// are due, then the tweens; the destructions requested during the frame. Drawing is the backend's and
+/// comes after <see cref="RunFrame"/>.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private double accumulator;
+    private readonly int maxSteps;
+
+    public EngineRuntime(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new Logger();
+        Clock = new FrameClock();
+        Random = new GameRandom(options.Seed);
+        Settings = options.Settings ?? new MemorySettingsStore();
+        WallClock = options.WallClock ?? new SystemWallClock();
+        Input = new InputState(options.Input ?? new ScriptedInput());
+        Scheduler = new Scheduler(Clock);
+        Tweens = new Tweens();
+        Screen = new ScreenInfo();
+        Layers = new LayerTable();
+        Physics = new PhysicsWorld(this);
+        UI = new UISystem(this);
+        Audio = new AudioSystem();
+        Scenes = new SceneManager(this);
+        maxSteps = options.MaxFixedStepsPerFrame;
+    }
+
+    public Logger Log { get; }
+    public FrameClock Clock { get; }
+    public GameRandom Random { get; }
+    public ISettingsStore Settings { get; }
+    public IWallClock WallClock { get; }
+    public InputState Input { get; }
+    public Scheduler Scheduler { get; }
+    public Tweens Tweens { get; }
+    public ScreenInfo Screen { get; }
+    public LayerTable Layers { get; }
+    public PhysicsWorld Physics { get; }
+    public UISystem UI { get; }
+    public AudioSystem Audio { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>The scene in force.</summary>
+    public Scene ActiveScene => Scenes.Active;
+
+    /// <summary>Physics steps the last frame ran.</summary>
+    public int LastFrameSteps { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="frameTime"/> seconds (clamped to <see cref="FrameClock.MaxFrameTime"/>).</summary>
+    public void RunFrame(float frameTime)
+    {
+        Scenes.ApplyPendingLoad();
+        var scene = Scenes.Active;
+
+        float dt = Clock.Advance(frameTime);
+
+        accumulator += dt;
+        double step = Clock.FixedDeltaTime;
+        int steps = 0;
+        Clock.InFixedStep = true;
+        try
+        {
+            // A small tolerance keeps 1/60 s frames from losing a step to rounding.
+            while (accumulator + 1e-9 >= step && steps < maxSteps)
+            {
+                scene.FixedUpdate();
+                Physics.Step((float)step);
+                Physics.DispatchNotifications();
+                accumulator -= step;
+                steps++;
+                Clock.FixedStepCount++;
+            }
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+        }
+        if (steps == maxSteps && accumulator >= step) accumulator = 0; // drop time rather than spiral
+        LastFrameSteps = steps;
+
+        Input.Snapshot();
+        UI.ProcessInput(Input);
+
+        scene.StartPending();
+        scene.Update();
+
+        Scheduler.Tick();
+        Tweens.Tick(dt);
+
+        scene.FlushDestroyed();
+    }
+}
