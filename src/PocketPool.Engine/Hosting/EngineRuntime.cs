@@ -72,6 +72,7 @@ public sealed class EngineRuntime
     public UISystem UI { get; }
     public AudioSystem Audio { get; }
     public SceneManager Scenes { get; }
+    public ApplicationSettings Application { get; } = new();
 
     /// <summary>The scene in force.</summary>
     public Scene ActiveScene => Scenes.Active;
