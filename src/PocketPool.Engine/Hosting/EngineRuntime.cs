@@ -55,6 +55,7 @@ public sealed class EngineRuntime
         UI = new UISystem(this);
         Audio = new AudioSystem();
         Scenes = new SceneManager(this);
+        DebugDraw = new Rendering.DebugDraw(Clock);
         maxSteps = options.MaxFixedStepsPerFrame;
     }
 
@@ -73,6 +74,7 @@ public sealed class EngineRuntime
     public AudioSystem Audio { get; }
     public SceneManager Scenes { get; }
     public ApplicationSettings Application { get; } = new();
+    public Rendering.DebugDraw DebugDraw { get; }
 
     /// <summary>The scene in force.</summary>
     public Scene ActiveScene => Scenes.Active;
