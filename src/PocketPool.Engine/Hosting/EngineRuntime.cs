@@ -26,8 +26,8 @@ public sealed class EngineOptions
 }
 
 /// <summary>
-/// The engine: owns the services and the frame loop. One frame runs, in this order: the scene load
-/// requested in the last frame; the clock; the physics steps due (per-step callbacks, one world step,
+/// The engine: owns the services and the frame loop. One frame runs, in this order: the clock; the
+/// scene load requested in the last frame; the physics steps due (per-step callbacks, one world step,
 /// that step's contact and trigger notifications); the input snapshot and UI events; the first-frame
 /// steps of components not yet started, then the per-frame callbacks; the timed calls and routines that
 /// are due, then the tweens; the destructions requested during the frame. Drawing is the backend's and
@@ -85,10 +85,12 @@ public sealed class EngineRuntime
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds (clamped to <see cref="FrameClock.MaxFrameTime"/>).</summary>
     public void RunFrame(float frameTime)
     {
+        // The clock moves first so that a scene loaded now is built inside this frame: its creation
+        // steps see this frame's time, and their timed calls and routines count from it.
+        float dt = Clock.Advance(frameTime);
+
         Scenes.ApplyPendingLoad();
         var scene = Scenes.Active;
-
-        float dt = Clock.Advance(frameTime);
 
         accumulator += dt;
         double step = Clock.FixedDeltaTime;
