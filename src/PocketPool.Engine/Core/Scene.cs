@@ -261,6 +261,8 @@ public sealed class Scene
         foreach (var c in obj.Components.ToArray()) DestroyNow(c);
         obj.IsDestroyed = true;
         obj.IsDestroyPending = true;
+        // Tweens belong to the object, not to one of its components.
+        Runtime.Tweens.CancelAll(obj);
         if (obj.Transform.Parent == null) roots.Remove(obj);
         obj.Transform.DetachForDestroy();
     }
@@ -275,7 +277,6 @@ public sealed class Scene
         }
         c.Destroyed = true;
         Runtime.Scheduler.Forget(c);
-        Runtime.Tweens.CancelAll(c.GameObject);
         if (c.Created) c.OnDestroyed();
         components.Remove(c);
         fixedUpdaters.Remove(c);

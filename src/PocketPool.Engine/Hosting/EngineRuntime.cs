@@ -48,7 +48,7 @@ public sealed class EngineRuntime
         WallClock = options.WallClock ?? new SystemWallClock();
         Input = new InputState(options.Input ?? new ScriptedInput());
         Scheduler = new Scheduler(Clock);
-        Tweens = new Tweens();
+        Tweens = new Tweens(Clock);
         Screen = new ScreenInfo();
         Layers = new LayerTable();
         Physics = new PhysicsWorld(this);
@@ -123,7 +123,7 @@ public sealed class EngineRuntime
         scene.Update();
 
         Scheduler.Tick();
-        Tweens.Tick(dt);
+        Tweens.Tick();
 
         scene.FlushDestroyed();
     }

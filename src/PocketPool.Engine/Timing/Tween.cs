@@ -9,15 +9,19 @@ public sealed class Tween
     private readonly Action<float> apply;
     private Action? onComplete;
 
-    internal Tween(SceneObject owner, float duration, Action<float> apply)
+    internal Tween(SceneObject owner, float duration, Action<float> apply, double startTime)
     {
         Owner = owner;
+        StartTime = startTime;
         Duration = Math.Max(0f, duration);
         this.apply = apply;
     }
 
     /// <summary>The object the tween animates; <see cref="Tweens.CancelAll"/> stops it.</summary>
     public SceneObject Owner { get; }
+
+    /// <summary>The game time the tween started at (when it was made).</summary>
+    public double StartTime { get; }
 
     /// <summary>Seconds from start to end.</summary>
     public float Duration { get; }
@@ -40,11 +44,11 @@ public sealed class Tween
     /// <summary>Stops the tween where it is, without completing it.</summary>
     public void Cancel() => IsRunning = false;
 
-    /// <returns>True when the tween reached its end in this step.</returns>
-    internal bool Step(float dt)
+    /// <returns>True when the tween reached its end at game time <paramref name="now"/>.</returns>
+    internal bool Step(double now)
     {
         if (!IsRunning) return false;
-        Elapsed += dt;
+        Elapsed = (float)Math.Max(0, now - StartTime);
         float t = Duration <= 0 ? 1f : Math.Min(1f, Elapsed / Duration);
         apply(Curve(t));
         if (t < 1f) return false;

@@ -4,12 +4,16 @@ namespace PocketPool.Engine.Timing;
 
 /// <summary>
 /// The tween facility: moves, scales and turns objects over time, with completion callbacks.
-/// Tweens advance after the frame's timed calls, by the frame time; start values are taken when the
-/// tween is created.
+/// Tweens advance after the frame's timed calls. A tween runs from the game time it was made at, like a
+/// timed call, so a tween of one second made together with a one-second timed call ends in the same
+/// frame as the call; start values are taken when the tween is made.
 /// </summary>
 public sealed class Tweens
 {
     private readonly List<Tween> running = new();
+    private readonly FrameClock clock;
+
+    internal Tweens(FrameClock clock) => this.clock = clock;
 
     /// <summary>Number of tweens still running.</summary>
     public int Count => running.Count(t => t.IsRunning);
@@ -17,7 +21,7 @@ public sealed class Tweens
     /// <summary>A tween that hands <paramref name="apply"/> the progress (0 to 1, eased) each frame.</summary>
     public Tween Value(SceneObject owner, float duration, Action<float> apply)
     {
-        var t = new Tween(owner, duration, apply);
+        var t = new Tween(owner, duration, apply, clock.Time);
         running.Add(t);
         return t;
     }
@@ -76,14 +80,15 @@ public sealed class Tweens
     /// <summary>Whether <paramref name="obj"/> has a running tween.</summary>
     public bool IsTweening(SceneObject obj) => running.Any(t => t.Owner == obj && t.IsRunning);
 
-    internal void Tick(float dt)
+    internal void Tick()
     {
+        double now = clock.Time;
         int count = running.Count;
         for (int i = 0; i < count && i < running.Count; i++)
         {
             var t = running[i];
             if (t.Owner.IsDestroyed) { t.IsRunning = false; continue; }
-            if (t.Step(dt)) t.Complete();
+            if (t.Step(now)) t.Complete();
         }
         running.RemoveAll(t => !t.IsRunning);
     }
