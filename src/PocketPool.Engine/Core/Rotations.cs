@@ -38,21 +38,27 @@ public static class Rotations
     }
 
     /// <summary>Euler angles in degrees (each in [0, 360)) of a rotation, the inverse of <see cref="FromEuler"/>.</summary>
+    /// <remarks>Straight up or down, where yaw and roll turn about the same axis, the turn is given as yaw and the roll is 0.</remarks>
     public static Vector3 ToEuler(Quaternion q)
     {
-        // Rows of the rotation matrix give the images of the local axes.
         var f = Vector3.Transform(Vector3.UnitZ, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
-        var r = Vector3.Transform(Vector3.UnitX, q);
-        float x = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
+        float horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        // atan2 rather than asin: asin loses most of its precision close to straight up or down.
+        float x = MathF.Atan2(-f.Y, horizontal);
         float y, z;
-        if (MathF.Abs(f.Y) < 0.9999f)
+        if (horizontal > 1e-6f)
         {
             y = MathF.Atan2(f.X, f.Z);
-            z = MathF.Atan2(r.Y, u.Y);
+            // The roll is what remains once pitch and yaw are undone. Taken from that remainder it absorbs
+            // any error of the yaw, which near the poles is large, so the three angles still rebuild the
+            // same rotation; reading it from the matrix on its own would not.
+            var pitchYaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x);
+            var r = Vector3.Transform(Vector3.UnitX, Quaternion.Inverse(pitchYaw) * q);
+            z = MathF.Atan2(r.Y, r.X);
         }
         else
         {
+            var r = Vector3.Transform(Vector3.UnitX, q);
             y = MathF.Atan2(-r.Z, r.X);
             z = 0;
         }
