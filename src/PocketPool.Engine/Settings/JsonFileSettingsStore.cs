@@ -96,10 +96,13 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     private void SetAside(string reason)
     {
-        var aside = $"{Path}.corrupt-{DateTime.Now:yyyyMMddHHmmss}";
+        // Never over an earlier set-aside file: two bad starts within a second must both be kept.
+        var stem = $"{Path}.corrupt-{DateTime.Now:yyyyMMddHHmmss}";
+        var aside = stem;
+        for (int n = 2; File.Exists(aside); n++) aside = $"{stem}-{n}";
         try
         {
-            File.Move(Path, aside, overwrite: true);
+            File.Move(Path, aside, overwrite: false);
             SetAsidePath = aside;
             log.Warning($"Settings file {Path} was unreadable ({reason}); moved it to {aside} and started with empty settings.");
         }
