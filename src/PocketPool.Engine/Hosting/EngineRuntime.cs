@@ -94,12 +94,15 @@ public sealed class EngineRuntime
 
         accumulator += dt;
         double step = Clock.FixedDeltaTime;
+        double slack = step * 1e-4;
         int steps = 0;
         Clock.InFixedStep = true;
         try
         {
-            // A small tolerance keeps 1/60 s frames from losing a step to rounding.
-            while (accumulator + 1e-9 >= step && steps < maxSteps)
+            // Frame times and the step are floats, so their ratio is off by about one part in ten million
+            // (0.1 s held 99.99999 steps of 1 ms): a tolerance of a ten-thousandth of a step keeps such frames
+            // from losing a step to rounding, and what it takes early is paid back from the accumulator.
+            while (accumulator + slack >= step && steps < maxSteps)
             {
                 scene.FixedUpdate();
                 Physics.Step((float)step);
@@ -113,7 +116,7 @@ public sealed class EngineRuntime
         {
             Clock.InFixedStep = false;
         }
-        if (steps == maxSteps && accumulator >= step) accumulator = 0; // drop time rather than spiral
+        if (steps == maxSteps && accumulator + slack >= step) accumulator = 0; // drop time rather than spiral
         LastFrameSteps = steps;
 
         Input.Snapshot();
