@@ -40,6 +40,12 @@ public sealed class Camera : Component
     /// <summary>Cameras with a higher depth draw later (on top).</summary>
     public int Depth { get; set; }
 
+    /// <summary>The layers this camera draws, one bit per layer index (all by default).</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>Whether the camera draws objects of layer <paramref name="layer"/>.</summary>
+    public bool SeesLayer(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
+
     /// <summary>
     /// The part of the screen the camera draws into, as fractions of the screen (x, y from the lower
     /// left, width, height). The whole screen by default.
