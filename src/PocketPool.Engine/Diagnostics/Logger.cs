@@ -15,7 +15,8 @@ public sealed class Logger
     private readonly List<Action<LogEntry>> sinks = new();
     private readonly List<LogEntry> recent = new();
 
-    /// <summary>True in a development run; development-only lines are written only then.</summary>
+    /// <summary>True in a development run. The logger writes every line it is given; code with
+    /// development-only lines (and debug drawing) asks this flag before writing them.</summary>
     public bool IsDevelopment { get; set; }
 
     /// <summary>Warnings written so far.</summary>

@@ -120,6 +120,21 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void JsonStore_ThatCannotWriteItsFile_WarnsAndKeepsItsValues()
+    {
+        var path = PathOf("taken");
+        Directory.CreateDirectory(path);   // a folder where the file should go
+        var store = new JsonFileSettingsStore(path, log);
+        store.SetInt("a", 4);
+
+        store.Save();
+
+        Assert.Equal(1, log.WarningCount);
+        Assert.Equal(4, store.GetInt("a"));
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
     public void MemoryStore_HoldsValuesAndCountsSaves()
     {
         var store = new MemorySettingsStore();
