@@ -90,7 +90,8 @@ public abstract class Component
 
     /// <summary>Starts a routine that runs at once up to its first yield and then on the engine's clock.</summary>
     /// <remarks>Yield <see cref="Wait.Seconds"/> to wait game time, or null to wait one frame. The routine
-    /// belongs to this component: it stops when the component is destroyed or its object is deactivated.</remarks>
+    /// belongs to this component: it stops when the component is destroyed or its object is deactivated
+    /// (not when only the component is switched off), and does not start again on reactivation.</remarks>
     public Routine StartRoutine(IEnumerator<object?> routine) => Engine.Scheduler.Start(this, routine);
 
     /// <summary>Stops a routine; stopping one that has ended does nothing.</summary>

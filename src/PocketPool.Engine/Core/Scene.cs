@@ -157,14 +157,20 @@ public sealed class Scene
         else if (!on && c.EnabledCallbackDone)
         {
             c.EnabledCallbackDone = false;
-            Runtime.Scheduler.StopRoutinesOf(c);
             c.OnDisabled();
         }
     }
 
     internal void OnActiveInHierarchyChanged(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray()) RefreshEnabled(c);
+        // Routines stop when their object leaves the active hierarchy, even those of a component that
+        // was switched off already; switching a component off on its own leaves its routines running.
+        bool active = obj.ActiveInHierarchy;
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (!active) Runtime.Scheduler.StopRoutinesOf(c);
+            RefreshEnabled(c);
+        }
         foreach (var child in obj.Transform.Children.ToArray()) OnActiveInHierarchyChanged(child.GameObject);
     }
 

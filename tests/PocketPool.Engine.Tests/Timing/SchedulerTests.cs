@@ -171,6 +171,29 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void Routines_KeepRunningWhenOnlyTheirComponentIsSwitchedOff_AndStopWhenItsObjectThenGoes()
+    {
+        var p = NewProbe();
+        int ticks = 0;
+        var routine = p.StartRoutine(Counting());
+
+        p.Enabled = false;
+        host.Frames(2);
+        Assert.Equal(3, ticks);
+        Assert.True(routine.IsRunning);
+
+        p.GameObject.SetActive(false);
+        host.Frames(2);
+        Assert.Equal(3, ticks);
+        Assert.False(routine.IsRunning);
+
+        IEnumerator<object?> Counting()
+        {
+            while (true) { ticks++; yield return null; }
+        }
+    }
+
+    [Fact]
     public void Routines_OfALoadedScene_CountTheirWaitsFromTheFrameTheSceneWasBuiltIn()
     {
         host.Runtime.Scenes.Register(new SceneDefinition("Next", 1, s =>
