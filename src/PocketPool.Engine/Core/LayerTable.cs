@@ -21,7 +21,7 @@ public sealed class LayerTable
     }
 
     /// <summary>Every layer but "Ignore Raycast": what ray casts see unless told otherwise.</summary>
-    public static int DefaultRaycastMask => ~(1 << IgnoreRaycast);
+    public const int DefaultRaycastMask = ~(1 << IgnoreRaycast);
 
     /// <summary>Gives layer <paramref name="index"/> a name.</summary>
     public void Define(int index, string name)

@@ -1,6 +1,81 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
 namespace PocketPool.Engine.Physics;
 
-/// <summary>Base of the colliders (placeholder until the Jitter2 adapter lands).</summary>
+/// <summary>
+/// Base of the shapes that take part in collisions and queries. A collider moves with the
+/// <see cref="RigidBody"/> on its object or nearest ancestor; without one it is static.
+/// </summary>
+/// <remarks>Disabling the component, deactivating its object or destroying it takes the shape out of
+/// collisions and queries at once, and the next notifications end every contact and overlap it had.</remarks>
 public abstract class Collider : Component
 {
+    private bool isTrigger;
+
+    /// <summary>A trigger reports overlaps (<see cref="Component.OnTriggerStay"/>,
+    /// <see cref="Component.OnTriggerExit"/>) and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            World?.Reattach(this);
+        }
+    }
+
+    /// <summary>Friction coefficient; a touching pair uses the average of its two colliders' values.</summary>
+    public float Friction { get; set; } = 0.2f;
+
+    /// <summary>Bounciness from 0 to 1; a touching pair uses the average of its two colliders' values.</summary>
+    public float Restitution { get; set; }
+
+    /// <summary>The rigid body that moves this collider: the one on its object or nearest ancestor,
+    /// or null for a static collider.</summary>
+    public RigidBody? AttachedRigidBody => World != null ? Host : PhysicsWorld.FindRigidBody(this);
+
+    /// <summary>The world box around the collider's shape (around its object's position when it is not
+    /// taking part in physics).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Shape == null) { var p = Transform.Position; return new Bounds(p, p); }
+            var box = Shape.WorldBoundingBox;
+            return new Bounds(box.Min, box.Max);
+        }
+    }
+
+    /// <summary>The collider's centre in its object's local space.</summary>
+    internal abstract Vector3 LocalCenter { get; }
+
+    // Set while the collider takes part in the world.
+    internal PhysicsWorld? World { get; set; }
+    internal RigidBodyShape? Shape { get; set; }
+    internal RigidBodyShape? BaseShape { get; set; }
+    internal JRigidBody? Body { get; set; }
+    internal RigidBody? Host { get; set; }
+    internal int SyncedVersion { get; set; }
+    internal bool OwnsBody => Host == null;
+
+    /// <summary>The library shape at world size for an object of scale <paramref name="scale"/>.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Brings <paramref name="shape"/> to the size for <paramref name="scale"/>; true when it changed.</summary>
+    internal abstract bool ResizeShape(RigidBodyShape shape, Vector3 scale);
+
+    /// <summary>Called by the subclasses when a size or centre changes.</summary>
+    protected void GeometryChanged() => World?.GeometryChanged(this);
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => Engine.Physics.Attach(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => World?.Detach(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroyed() => World?.Detach(this);
 }

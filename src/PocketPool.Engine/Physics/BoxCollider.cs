@@ -1,0 +1,40 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace PocketPool.Engine.Physics;
+
+/// <summary>A box, scaled with its object.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 size = Vector3.One;
+    private Vector3 center;
+
+    /// <summary>The full edge lengths in the object's local units.</summary>
+    public Vector3 Size
+    {
+        get => size;
+        set { if (size == value) return; size = value; GeometryChanged(); }
+    }
+
+    /// <summary>The box's centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center == value) return; center = value; GeometryChanged(); }
+    }
+
+    internal override Vector3 LocalCenter => center;
+
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new ColliderBoxShape(this, WorldSizeFor(scale));
+
+    internal override bool ResizeShape(RigidBodyShape shape, Vector3 scale)
+    {
+        var box = (BoxShape)shape;
+        var s = WorldSizeFor(scale);
+        if ((Vector3)box.Size == s) return false;
+        box.Size = s;
+        return true;
+    }
+
+    private Vector3 WorldSizeFor(Vector3 scale) => Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-5f));
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace PocketPool.Engine.Physics;
+
+/// <summary>
+/// Moves its object by physics. The colliders on the object and below it (down to the next rigid body)
+/// move with it. Moving the object by code teleports the body before the next physics step; after each
+/// step the body's pose is written back into the transform.
+/// </summary>
+/// <remarks>Velocities are in the world frame (m/s, rad/s). The inertia is the solid shapes' for
+/// <see cref="Mass"/>: a single sphere gets the solid sphere's 2/5·m·r².</remarks>
+public sealed class RigidBody : Component
+{
+    private float mass = 1f;
+    private Vector3 velocity, angularVelocity, pendingForce, pendingTorque;
+    private RigidBodyConstraints constraints;
+    private bool isKinematic;
+    private bool useGravity = true;
+
+    /// <summary>The mass in kilograms.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), "A mass must be positive.");
+            mass = value;
+            if (Body != null) World!.RefreshMass(this);
+        }
+    }
+
+    /// <summary>The linear velocity in world space (m/s).</summary>
+    public Vector3 Velocity
+    {
+        get => Body != null ? Body.Velocity : velocity;
+        set
+        {
+            if (Body != null) Body.Velocity = value;
+            else velocity = MaskLinear(value);
+        }
+    }
+
+    /// <summary>The angular velocity in world space (rad/s).</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body != null ? Body.AngularVelocity : angularVelocity;
+        set
+        {
+            if (Body != null) Body.AngularVelocity = value;
+            else angularVelocity = MaskAngular(value);
+        }
+    }
+
+    /// <summary>Axes the body may not move along or turn about. Freezing every axis makes it
+    /// immovable by contacts; freezing the vertical position keeps its height and also drops gravity.</summary>
+    public RigidBodyConstraints Constraints
+    {
+        get => constraints;
+        set
+        {
+            constraints = value;
+            if (Body != null) Body.AllowedMotion = ToMotionAxes(value);
+            else { velocity = MaskLinear(velocity); angularVelocity = MaskAngular(angularVelocity); }
+        }
+    }
+
+    /// <summary>A kinematic body is moved only by code (transform or velocity) and pushes dynamic
+    /// bodies without being pushed.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            isKinematic = value;
+            if (Body != null) Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+        }
+    }
+
+    /// <summary>Whether the world's gravity acts on the body.</summary>
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (Body != null) Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>Linear damping per second: each step the velocity loses this fraction times the step.</summary>
+    public float LinearDamping { get; set; }
+
+    /// <summary>Angular damping per second: each step the angular velocity loses this fraction times the step.</summary>
+    public float AngularDamping { get; set; }
+
+    /// <summary>True while the body rests asleep (never, unless the world lets bodies sleep).</summary>
+    public bool IsSleeping => Body != null && !Body.IsActive;
+
+    /// <summary>The body's position as physics sees it (the object's when the body is not in the world).</summary>
+    public Vector3 Position
+    {
+        get => Body != null ? Body.Position : Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    /// <summary>The body's rotation as physics sees it (the object's when the body is not in the world).</summary>
+    public Quaternion Rotation
+    {
+        get => Body != null ? Body.Orientation : Transform.Rotation;
+        set => Transform.Rotation = value;
+    }
+
+    /// <summary>Wakes the body if it sleeps.</summary>
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    /// <summary>Pushes the body at its centre with a world-space vector read as <paramref name="mode"/> says.</summary>
+    public void AddForce(Vector3 impulse, ForceMode mode = ForceMode.Impulse)
+    {
+        switch (mode)
+        {
+            case ForceMode.Impulse: Velocity += impulse / mass; break;
+            case ForceMode.VelocityChange: Velocity += impulse; break;
+            case ForceMode.Force: AddStepForce(impulse); break;
+            case ForceMode.Acceleration: AddStepForce(impulse * mass); break;
+        }
+    }
+
+    /// <summary>Like <see cref="AddForce"/> with a vector in the object's own frame (its rotation as
+    /// the transform holds it now, so a turn made by code this step counts).</summary>
+    public void AddRelativeForce(Vector3 localImpulse, ForceMode mode = ForceMode.Impulse) =>
+        AddForce(Vector3.Transform(localImpulse, Transform.Rotation), mode);
+
+    /// <summary>Turns the body with a world-space angular vector read as <paramref name="mode"/> says.</summary>
+    public void AddTorque(Vector3 angularImpulse, ForceMode mode = ForceMode.Impulse)
+    {
+        switch (mode)
+        {
+            case ForceMode.Impulse: AngularVelocity += InverseInertiaTimes(angularImpulse); break;
+            case ForceMode.VelocityChange: AngularVelocity += angularImpulse; break;
+            case ForceMode.Force: AddStepTorque(angularImpulse); break;
+            case ForceMode.Acceleration: AddStepTorque(angularImpulse / InverseInertiaScale()); break;
+        }
+    }
+
+    // Set while the body takes part in the world.
+    internal PhysicsWorld? World { get; set; }
+    internal JRigidBody? Body { get; set; }
+    internal int SyncedVersion { get; set; }
+    internal int FreshSteps { get; set; }
+    internal List<Collider> Colliders { get; } = new();
+
+    /// <summary>What the body carries while it is out of the world: handed to the library body on entry.</summary>
+    internal (Vector3 Velocity, Vector3 AngularVelocity, Vector3 Force, Vector3 Torque) TakeDetachedState()
+    {
+        var state = (velocity, angularVelocity, pendingForce, pendingTorque);
+        pendingForce = pendingTorque = Vector3.Zero;
+        return state;
+    }
+
+    internal void KeepDetachedState(Vector3 v, Vector3 w)
+    {
+        velocity = v;
+        angularVelocity = w;
+    }
+
+    internal MotionAxes AllowedMotion => ToMotionAxes(constraints);
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => Engine.Physics.AddBody(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => World?.RemoveBody(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroyed() => World?.RemoveBody(this);
+
+    private void AddStepForce(Vector3 f)
+    {
+        if (Body != null) Body.AddForce(f);
+        else pendingForce += f;
+    }
+
+    private void AddStepTorque(Vector3 t)
+    {
+        if (Body != null) Body.Torque += t;
+        else pendingTorque += t;
+    }
+
+    private Vector3 InverseInertiaTimes(Vector3 v)
+    {
+        if (Body == null) return v * InverseInertiaScale();
+        // The library refreshes its world-frame inertia only inside a step: turn the body-frame one.
+        JSymmetricMatrix inv = Body.InverseInertia;
+        Quaternion q = Body.Orientation;
+        var local = Vector3.Transform(v, Quaternion.Conjugate(q));
+        var turned = new Vector3(
+            inv.M11 * local.X + inv.M12 * local.Y + inv.M13 * local.Z,
+            inv.M12 * local.X + inv.M22 * local.Y + inv.M23 * local.Z,
+            inv.M13 * local.X + inv.M23 * local.Y + inv.M33 * local.Z);
+        return Vector3.Transform(turned, q);
+    }
+
+    // Without a library body there is no inertia yet: assume the solid sphere of the default radius (0.5).
+    private float InverseInertiaScale() => Body != null ? Body.InverseInertia.M11 : 1f / (0.4f * mass * 0.25f);
+
+    private Vector3 MaskLinear(Vector3 v)
+    {
+        if ((constraints & RigidBodyConstraints.FreezePositionX) != 0) v.X = 0;
+        if ((constraints & RigidBodyConstraints.FreezePositionY) != 0) v.Y = 0;
+        if ((constraints & RigidBodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+        return v;
+    }
+
+    private Vector3 MaskAngular(Vector3 v)
+    {
+        if ((constraints & RigidBodyConstraints.FreezeRotationX) != 0) v.X = 0;
+        if ((constraints & RigidBodyConstraints.FreezeRotationY) != 0) v.Y = 0;
+        if ((constraints & RigidBodyConstraints.FreezeRotationZ) != 0) v.Z = 0;
+        return v;
+    }
+
+    private static MotionAxes ToMotionAxes(RigidBodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidBodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidBodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidBodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidBodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidBodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidBodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+}

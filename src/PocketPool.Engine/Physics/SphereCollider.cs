@@ -1,0 +1,46 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace PocketPool.Engine.Physics;
+
+/// <summary>A sphere. Its world radius is <see cref="Radius"/> times the largest component of the
+/// object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float radius = 0.5f;
+    private Vector3 center;
+
+    /// <summary>The radius in the object's local units.</summary>
+    public float Radius
+    {
+        get => radius;
+        set { if (radius == value) return; radius = value; GeometryChanged(); }
+    }
+
+    /// <summary>The sphere's centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center == value) return; center = value; GeometryChanged(); }
+    }
+
+    internal override Vector3 LocalCenter => center;
+
+    /// <summary>The radius in world units for the object's current scale.</summary>
+    public float WorldRadius => WorldRadiusFor(Transform.LossyScale);
+
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new ColliderSphereShape(this, WorldRadiusFor(scale));
+
+    internal override bool ResizeShape(RigidBodyShape shape, Vector3 scale)
+    {
+        var sphere = (SphereShape)shape;
+        float r = WorldRadiusFor(scale);
+        if (sphere.Radius == r) return false;
+        sphere.Radius = r;
+        return true;
+    }
+
+    // The library rejects a zero radius; a ball shrunk to nothing keeps a speck.
+    private float WorldRadiusFor(Vector3 scale) =>
+        MathF.Max(radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))), 1e-5f);
+}

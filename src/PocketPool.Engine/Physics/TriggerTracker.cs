@@ -1,0 +1,100 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace PocketPool.Engine.Physics;
+
+/// <summary>
+/// Makes trigger shapes report overlaps instead of colliding: the narrow phase hands every touching
+/// pair to <see cref="Filter"/>, which drops the pairs that hold a trigger and records them; after the
+/// step the recorded set is compared with the last one.
+/// </summary>
+internal sealed class TriggerTracker : INarrowPhaseFilter
+{
+    /// <summary>An overlapping pair; <see cref="A"/> is a trigger (the one with the lower shape id when both are).</summary>
+    private readonly record struct Overlap(Collider A, Collider B);
+
+    private readonly INarrowPhaseFilter? next;
+    private readonly List<PhysicsEvent> queue;
+    private readonly List<Overlap> scratch = new();
+    private HashSet<Overlap> seen = new();
+    private HashSet<Overlap> last = new();
+
+    public TriggerTracker(INarrowPhaseFilter? next, List<PhysicsEvent> queue)
+    {
+        this.next = next;
+        this.queue = queue;
+    }
+
+    /// <summary>Pairs overlapping after the last step.</summary>
+    public int Count => last.Count;
+
+    /// <inheritdoc />
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        var a = (IColliderShape)shapeA;
+        var b = (IColliderShape)shapeB;
+        if (!a.IsSensor && !b.IsSensor) return next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+        // A negative penetration is a predicted contact, not an overlap.
+        if (penetration >= 0f)
+        {
+            bool aFirst = a.IsSensor && (!b.IsSensor || shapeA.ShapeId < shapeB.ShapeId);
+            seen.Add(aFirst ? new Overlap(a.Collider, b.Collider) : new Overlap(b.Collider, a.Collider));
+        }
+        return false;
+    }
+
+    /// <summary>Before the step: the narrow phase skips pairs of two sleeping (or static) bodies, so their
+    /// overlap carries over instead of reading as an exit.</summary>
+    public void BeforeStep()
+    {
+        foreach (var p in last)
+        {
+            var ba = p.A.Body;
+            var bb = p.B.Body;
+            if (ba != null && bb != null && !ba.IsActive && !bb.IsActive) seen.Add(p);
+        }
+    }
+
+    /// <summary>After the step: a stay for every overlap, an exit for every overlap that ended.</summary>
+    public void AfterStep()
+    {
+        foreach (var p in seen) queue.Add(Event(PhysicsEventKind.TriggerStay, p));
+        foreach (var p in last)
+            if (!seen.Contains(p)) queue.Add(Event(PhysicsEventKind.TriggerExit, p));
+        (last, seen) = (seen, last);
+        seen.Clear();
+    }
+
+    /// <summary>A stay for every overlap of the last step (a step that the world skipped changes none).</summary>
+    public void RepeatStays()
+    {
+        foreach (var p in last) queue.Add(Event(PhysicsEventKind.TriggerStay, p));
+    }
+
+    /// <summary>Ends every overlap of a collider that leaves the world.</summary>
+    public void Remove(Collider collider)
+    {
+        if (last.Count == 0) return;
+        scratch.Clear();
+        foreach (var p in last)
+            if (p.A == collider || p.B == collider) scratch.Add(p);
+        foreach (var p in scratch)
+        {
+            last.Remove(p);
+            queue.Add(Event(PhysicsEventKind.TriggerExit, p));
+        }
+        scratch.Clear();
+    }
+
+    /// <summary>Forgets every overlap without telling anyone.</summary>
+    public void Clear()
+    {
+        seen.Clear();
+        last.Clear();
+    }
+
+    private static PhysicsEvent Event(PhysicsEventKind kind, in Overlap p) =>
+        new(kind, p.A, p.B, p.A.Host, p.B.Host, default, default, 0f);
+}

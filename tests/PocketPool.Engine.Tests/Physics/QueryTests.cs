@@ -1,0 +1,166 @@
+using System.Numerics;
+using PocketPool.Engine.Physics;
+
+namespace PocketPool.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    private const float R = PhysicsRig.BallRadius;
+
+    /// <summary>A cue ball at the origin, object ball "1" (with its aim guide) on the +x axis, the table around them.</summary>
+    private static (PhysicsRig Rig, SceneObject Cue, SceneObject Target) Shot(float targetX = 0.5f, float targetZ = 0f)
+    {
+        var rig = new PhysicsRig();
+        rig.Table();
+        var cue = rig.Ball("CueBall", Vector3.Zero);
+        var target = rig.Ball("1", new Vector3(targetX, 0, targetZ), aimGuide: true);
+        rig.Steps(5);
+        return (rig, cue, target);
+    }
+
+    [Fact]
+    public void Raycast_FromInsideTheCueBall_IgnoresItAndHitsTheAimGuideAtTheGhostBall()
+    {
+        var (rig, _, target) = Shot();
+
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 10f));
+
+        Assert.Same(target, hit.GameObject);
+        Assert.True(hit.Collider.IsTrigger);
+        Assert.Equal(0.5f - 2 * R, hit.Distance, 1e-4f);
+        Assert.Equal(0.5f - 2 * R, hit.Point.X, 1e-5f);
+        Assert.Equal(0f, hit.Point.Z);
+        Assert.Equal(-1f, hit.Normal.X, 1e-3f);
+        Assert.Same(target.Transform, hit.Transform);
+    }
+
+    [Fact]
+    public void Raycast_FromInsideTheTargetBall_SkipsBothOfItsSpheres()
+    {
+        var (rig, _, _) = Shot();
+
+        Assert.True(rig.Physics.Raycast(new Vector3(0.5f, 0, 0), Vector3.UnitX, out var hit));
+
+        Assert.Equal("CushionE", hit.GameObject.Name);
+        Assert.Equal(1.1f - 0.5f, hit.Distance, 1e-4f);
+    }
+
+    [Fact]
+    public void Raycast_SeesOnlySolidColliders_WhenQueriesDoNotHitTriggers()
+    {
+        var (rig, _, target) = Shot();
+        rig.Physics.QueriesHitTriggers = false;
+
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 10f));
+
+        Assert.Same(target, hit.GameObject);
+        Assert.False(hit.Collider.IsTrigger);
+        Assert.Equal(0.5f - R, hit.Distance, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(0.44f, false)]
+    [InlineData(0.45f, true)]
+    public void Raycast_StopsAtItsLength(float maxDistance, bool hits)
+    {
+        var (rig, _, _) = Shot();
+        // The guide's surface is 0.443 away.
+        Assert.Equal(hits, rig.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, maxDistance));
+    }
+
+    [Fact]
+    public void Raycast_SeesOnlyTheLayersOfItsMask()
+    {
+        var (rig, _, target) = Shot();
+        var guide = rig.Box("PocketGuide", new Vector3(0.8f, 0, 0), new Vector3(0.02f, 0.1f, 0.1f), "AIPocketAimGuide");
+        guide.Layer = 8;
+        int onlyGuides = 1 << 8;
+
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 10f, onlyGuides));
+        Assert.Same(guide, hit.GameObject);
+
+        target.Layer = LayerTable.IgnoreRaycast;
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 10f));
+        Assert.Same(guide, hit.GameObject);
+    }
+
+    [Fact]
+    public void Raycast_DoesNotSeeDisabledColliders_AndSeesThemAgainWhenEnabled()
+    {
+        var (rig, _, target) = Shot();
+        foreach (var c in target.GetComponents<SphereCollider>()) c.Enabled = false;
+
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.Equal("CushionE", hit.GameObject.Name);
+        Assert.False(rig.Physics.SphereCast(Vector3.Zero, R, Vector3.UnitX, out hit, 0.9f));
+
+        foreach (var c in target.GetComponents<SphereCollider>()) c.Enabled = true;
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit));
+        Assert.Same(target, hit.GameObject);
+    }
+
+    [Fact]
+    public void Raycast_FindsAnObjectMovedByCode_AfterTheNextStep()
+    {
+        var (rig, _, target) = Shot();
+        target.Transform.Position = new Vector3(0, 0, 0.3f);
+        rig.Steps(1);
+
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 1f));
+        Assert.Same(target, hit.GameObject);
+        Assert.Equal(0.3f - 2 * R, hit.Distance, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.02f)]
+    [InlineData(0.04f)]
+    public void SphereCast_StopsWhereTheCentresAreTwoRadiiApart(float offset)
+    {
+        var (rig, _, target) = Shot(0.5f, offset);
+        rig.Physics.QueriesHitTriggers = false;
+
+        Assert.True(rig.Physics.SphereCast(Vector3.Zero, R, Vector3.UnitX, out var hit));
+
+        Assert.Same(target, hit.GameObject);
+        float ghost = 0.5f - MathF.Sqrt(4 * R * R - offset * offset);
+        Assert.Equal(ghost, hit.Distance, 1e-3f);
+        // The point lies on the target's surface.
+        Assert.Equal(R, Vector3.Distance(hit.Point, target.Transform.Position), 1e-3f);
+    }
+
+    [Fact]
+    public void SphereCast_MissesABallItPassesBy_AndIgnoresWhatItTouchesAtItsStart()
+    {
+        var (rig, _, _) = Shot(0.5f, 0.06f);
+        rig.Physics.QueriesHitTriggers = false;
+
+        // Starts touching the bed and inside the cue ball: neither counts.
+        Assert.True(rig.Physics.SphereCast(Vector3.Zero, R, Vector3.UnitX, out var hit));
+        Assert.Equal("CushionE", hit.GameObject.Name);
+        Assert.Equal(1.1f - R, hit.Distance, 1e-3f);
+    }
+
+    [Fact]
+    public void Queries_AllocateNothing_AndAreCounted()
+    {
+        var (rig, _, _) = Shot();
+        var physics = rig.Physics;
+        physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 10f);
+        physics.SphereCast(Vector3.Zero, R, Vector3.UnitX, out _);
+        long rays = physics.RaycastCount, sweeps = physics.SphereCastCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            physics.Raycast(Vector3.Zero, new Vector3(1, 0, i * 0.01f), out _, 10f);
+            physics.Raycast(Vector3.Zero, new Vector3(1, 0, i * 0.01f), out _);
+            physics.SphereCast(Vector3.Zero, R, new Vector3(1, 0, i * 0.01f), out _);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(rays + 200, physics.RaycastCount);
+        Assert.Equal(sweeps + 100, physics.SphereCastCount);
+    }
+}

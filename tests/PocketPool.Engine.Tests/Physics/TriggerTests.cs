@@ -1,0 +1,133 @@
+using System.Numerics;
+using PocketPool.Engine.Physics;
+
+namespace PocketPool.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    private const float R = PhysicsRig.BallRadius;
+
+    [Fact]
+    public void TriggerStay_ComesEveryStepOfTheOverlap_AndOneExitWhenTheBallLeaves()
+    {
+        var rig = new PhysicsRig();
+        var zone = rig.Box("Zone", Vector3.Zero, new Vector3(0.1f, 0.1f, 0.1f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneLog = zone.AddComponent<PhysicsRecorder>();
+        var ball = rig.Ball("4", new Vector3(-0.2f, 0, 0), gravity: false);
+        var ballLog = ball.AddComponent<PhysicsRecorder>();
+        var body = ball.GetComponent<RigidBody>()!;
+        body.Velocity = new Vector3(1, 0, 0);
+
+        rig.Steps(400);
+
+        // The sphere overlaps the box while its centre is within 0.05 + R of the middle: about 157 steps.
+        int expected = (int)((0.1f + 2 * R) / 1f / PhysicsRig.Dt);
+        Assert.InRange(zoneLog.Stays.Count, expected - 2, expected + 2);
+        Assert.Equal(zoneLog.Stays.Count, ballLog.Stays.Count);
+        var steps = zoneLog.Stays.Select(s => s.Step).ToList();
+        Assert.Equal(Enumerable.Range((int)steps[0], steps.Count).Select(i => (long)i), steps);
+        Assert.All(zoneLog.Stays, s => Assert.Same(ball.GetComponent<SphereCollider>(), s.Other));
+        var exit = Assert.Single(zoneLog.Exits);
+        Assert.Equal(steps[^1] + 1, exit.Step);
+        Assert.Same(zone.GetComponent<BoxCollider>(), Assert.Single(ballLog.Exits).Other);
+        Assert.Equal(1f, body.Velocity.X, 1e-4f); // a trigger never pushes
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void TriggerExit_IsReported_WhenTheColliderInsideLeavesTheWorld(string how)
+    {
+        var rig = new PhysicsRig();
+        var zone = rig.Box("Guide", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneLog = zone.AddComponent<PhysicsRecorder>();
+        var ball = rig.Ball("5", Vector3.Zero, gravity: false);
+        rig.Steps(5);
+        Assert.NotEmpty(zoneLog.Stays);
+
+        switch (how)
+        {
+            case "disable": ball.GetComponent<SphereCollider>()!.Enabled = false; break;
+            case "deactivate": ball.SetActive(false); break;
+            case "destroy": rig.Scene.Destroy(ball); break;
+        }
+        int staysBefore = zoneLog.Stays.Count;
+        rig.Steps(1);
+        rig.Steps(3);
+
+        Assert.Single(zoneLog.Exits);
+        Assert.InRange(zoneLog.Stays.Count, staysBefore, staysBefore + 1); // "destroy" lands at the end of the frame
+        Assert.Equal(0, rig.Physics.TriggerOverlapCount);
+    }
+
+    [Fact]
+    public void TriggerExit_IsReportedToTheOtherSide_WhenTheTriggerIsDisabled()
+    {
+        var rig = new PhysicsRig();
+        var zone = rig.Box("Guide", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f));
+        var trigger = zone.GetComponent<BoxCollider>()!;
+        trigger.IsTrigger = true;
+        var ball = rig.Ball("5", Vector3.Zero, gravity: false);
+        var ballLog = ball.AddComponent<PhysicsRecorder>();
+        rig.Steps(3);
+
+        trigger.Enabled = false;
+        rig.Steps(3);
+
+        Assert.Same(trigger, Assert.Single(ballLog.Exits).Other);
+        Assert.Equal(3, ballLog.Stays.Count);
+    }
+
+    [Fact]
+    public void AimGuideTrigger_OnAMovingBall_ReportsOverlapsWithoutPushing()
+    {
+        var rig = new PhysicsRig();
+        var objectBall = rig.Ball("6", new Vector3(0.2f, 0, 0), aimGuide: true, gravity: false);
+        var passer = rig.Ball("Cue", new Vector3(0, 0, 0.07f), gravity: false);
+        var objectLog = objectBall.AddComponent<PhysicsRecorder>();
+        var passerBody = passer.GetComponent<RigidBody>()!;
+        passerBody.Velocity = new Vector3(1, 0, 0);
+
+        rig.Steps(400);
+
+        // 0.07 apart sideways: outside the solid spheres (0.057), inside the guide's reach (3 R = 0.0855).
+        Assert.Empty(objectLog.Begins);
+        Assert.NotEmpty(objectLog.Stays);
+        Assert.All(objectLog.Stays, s => Assert.Same(passer.GetComponent<SphereCollider>(), s.Other));
+        Assert.Single(objectLog.Exits);
+        Assert.Equal(new Vector3(1, 0, 0), passerBody.Velocity);
+        Assert.Equal(Vector3.Zero, objectBall.GetComponent<RigidBody>()!.Velocity);
+    }
+
+    [Fact]
+    public void StaticGuideMovedByCode_FindsRestingBalls_AndKeepsReportingWhileNothingMoves()
+    {
+        var rig = new PhysicsRig();
+        rig.Table();
+        var ball = rig.Ball("8", new Vector3(0.3f, 0, 0));
+        var guide = rig.Scene.CreateObject("BallGuide");
+        guide.Transform.Position = new Vector3(-0.5f, 0, 0);
+        var sphere = guide.AddComponent<SphereCollider>();
+        sphere.Radius = R;
+        sphere.IsTrigger = true;
+        var guideLog = guide.AddComponent<PhysicsRecorder>();
+        rig.Steps(50);
+        Assert.DoesNotContain(guideLog.Stays, s => s.Other.GameObject == ball);
+
+        guide.Transform.Position = new Vector3(0.3f + R, 0, 0);
+        rig.Steps(1);
+        Assert.Single(guideLog.Stays, s => s.Other.GameObject == ball);
+
+        long skippedBefore = rig.Physics.SkippedStepCount;
+        rig.Steps(10);
+        Assert.True(rig.Physics.SkippedStepCount > skippedBefore, "a table where nothing moves is not solved");
+        Assert.Equal(11, guideLog.Stays.Count(s => s.Other.GameObject == ball));
+
+        guide.Transform.Position = new Vector3(0.6f, 0, 0);
+        rig.Steps(1);
+        Assert.Same(ball, guideLog.Exits.Single(e => e.Other.GameObject == ball).Other.GameObject);
+    }
+}
