@@ -93,8 +93,9 @@ public sealed class Scheduler
         switch (r.Body.Current)
         {
             case WaitSeconds w:
+                // Every wait lasts at least into the next frame, a wait of no time too.
                 r.ResumeAt = clock.Time + w.Duration;
-                r.ResumeFrame = 0;
+                r.ResumeFrame = clock.FrameCount + 1;
                 break;
             default:
                 // null (or anything else): wait for the next frame.

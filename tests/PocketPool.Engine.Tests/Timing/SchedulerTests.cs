@@ -75,6 +75,28 @@ public class SchedulerTests
         }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void Routine_WaitingNoTime_StillWaitsForTheNextFrame(float seconds)
+    {
+        var p = NewProbe();
+        p.WhenUpdated = self =>
+        {
+            if (self.Updates == 1) self.StartRoutine(Body());
+        };
+        host.Frames(3);
+
+        Assert.Equal(["started@1", "resumed@2"], log);
+
+        IEnumerator<object?> Body()
+        {
+            log.Add($"started@{Frame}");
+            yield return Wait.Seconds(seconds);
+            log.Add($"resumed@{Frame}");
+        }
+    }
+
     [Fact]
     public void Routine_WaitingOneSecond_ResumesSixtyFramesLaterEvenAfterALongRun()
     {
