@@ -88,9 +88,9 @@ public class LifecycleTests
     {
         var host = TestScenes.Empty();
         var scene = host.Runtime.ActiveScene;
-        var victim = scene.CreateObject("Victim");
-        var probe = victim.AddComponent(new Probe());
+        SceneObject victim = null!;
         bool seenDuringFrame = false;
+        // The killer updates first, so the victim's own update comes after the Destroy call.
         scene.CreateObject("Killer").AddComponent(new Probe
         {
             WhenUpdated = _ =>
@@ -99,6 +99,8 @@ public class LifecycleTests
                 seenDuringFrame = scene.Find("Victim") == victim && !victim.IsDestroyed && victim.IsDestroyPending;
             },
         });
+        victim = scene.CreateObject("Victim");
+        var probe = victim.AddComponent(new Probe());
 
         host.Step();
 
