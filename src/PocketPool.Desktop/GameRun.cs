@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using PocketPool.Engine;
+using PocketPool.Engine.Diagnostics;
+using PocketPool.Engine.Hosting;
+using PocketPool.Engine.Settings;
+using PocketPool.Game;
+
+namespace PocketPool.Desktop;
+
+/// <summary>Runs the game with the chosen options, headless or in a window, and writes the report.</summary>
+public static class GameRun
+{
+    /// <summary>Runs and returns the process exit code.</summary>
+    public static int Run(RunOptions options, TextWriter? logWriter = null)
+    {
+        var log = new Logger();
+        log.AddSink(Logger.ConsoleSink(logWriter));
+        ISettingsStore settings = options.PrefsPath != null
+            ? new JsonFileSettingsStore(options.PrefsPath, log)
+            : options.Headless ? new MemorySettingsStore() : new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(), log);
+
+        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country };
+        var watch = Stopwatch.StartNew();
+        long frames;
+        EngineRuntime engine;
+        if (options.Headless)
+        {
+            var host = new HeadlessHost(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log });
+            engine = host.Runtime;
+            new PocketPoolGame(engine, gameOptions).Start();
+            int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / HeadlessHost.DefaultFrameTime - 1e-4f) : RunOptions.DefaultHeadlessFrames);
+            for (int i = 0; i < limit; i++) host.Step();
+            frames = limit;
+        }
+        else
+        {
+            (engine, frames) = WindowedRun.Run(options, gameOptions, settings, log);
+        }
+        settings.Save();
+
+        if (options.ReportPath != null)
+            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds));
+        return 0;
+    }
+}

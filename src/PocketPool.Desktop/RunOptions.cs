@@ -1,0 +1,25 @@
+using PocketPool.Game.Match;
+
+namespace PocketPool.Desktop;
+
+/// <summary>Everything the command line chose for one run.</summary>
+public sealed record RunOptions
+{
+    public GlobalEnums.GameMode? Mode { get; init; }
+    public string Rules { get; init; } = "free";
+    public string Country { get; init; } = "JP";
+    public int Seed { get; init; } = 1;
+    public string? PrefsPath { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? Seconds { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? ScreenshotAtFrame { get; init; }
+    public string? ReportPath { get; init; }
+    public bool Autoplay { get; init; }
+
+    /// <summary>How many frames a headless run lasts when no limit was given: one simulated minute.</summary>
+    public const int DefaultHeadlessFrames = 3600;
+}

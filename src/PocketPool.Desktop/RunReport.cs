@@ -1,0 +1,71 @@
+using System.Text;
+using System.Text.Json;
+using PocketPool.Engine;
+using PocketPool.Game.Host;
+using PocketPool.Game.Match;
+
+namespace PocketPool.Desktop;
+
+/// <summary>The one-line JSON summary of a run that other tools read (keys as agreed; more may follow).</summary>
+public static class RunReport
+{
+    /// <summary>Writes the report of the run so far as one line of JSON.</summary>
+    public static string ToJson(EngineRuntime engine, RunOptions options, long frames, double wallSeconds)
+    {
+        var scene = engine.ActiveScene;
+        var judge = scene.FindComponent<ShotResultController>();
+        var progress = scene.FindComponent<ShotProgressController>();
+
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteString("mode", TurnController.gameMode.ToString());
+            w.WriteString("rules", options.Rules);
+            var language = Localization.Instance?.getLanguage();
+            if (language == null) w.WriteNull("language"); else w.WriteString("language", language);
+            w.WriteNumber("seed", options.Seed);
+            w.WriteNumber("frames", frames);
+            w.WriteNumber("simulatedSeconds", Math.Round(engine.Clock.Time, 4));
+            w.WriteNumber("wallSeconds", Math.Round(wallSeconds, 3));
+            w.WriteString("scene", scene.Name);
+            w.WriteNumber("shots", 0);
+            w.WriteNumber("ballsPotted", judge?.BallsPotted.Count ?? 0);
+            w.WriteNumber("tablesCleared", 0);
+            w.WriteNumber("tickets", 0);
+            w.WriteNull("hitPoints");
+            w.WriteNumber("aiShots", 0);
+            w.WriteNumber("aiShotsPotting", 0);
+            w.WriteNull("result");
+            w.WriteStartObject("fouls");
+            w.WriteEndObject();
+            w.WriteStartArray("balls");
+            if (progress != null)
+            {
+                foreach (var ball in progress.Balls.OrderBy(b => b.ballId))
+                {
+                    var p = ball.Transform.Position;
+                    w.WriteStartObject();
+                    w.WriteNumber("id", ball.ballId);
+                    w.WriteNumber("x", Math.Round(p.X, 5));
+                    w.WriteNumber("y", Math.Round(p.Y, 5));
+                    w.WriteNumber("z", Math.Round(p.Z, 5));
+                    w.WriteBoolean("moving", ball.IsMoving);
+                    w.WriteEndObject();
+                }
+            }
+            w.WriteEndArray();
+            w.WriteNumber("warnings", engine.Log.WarningCount);
+            w.WriteNumber("errors", engine.Log.ErrorCount);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Writes the report to <paramref name="path"/>, or to standard output for "-".</summary>
+    public static void Write(string path, string json)
+    {
+        if (path == "-") Console.Out.WriteLine(json);
+        else File.WriteAllText(path, json + "\n");
+    }
+}

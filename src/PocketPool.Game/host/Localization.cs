@@ -1,0 +1,106 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using PocketPool.Engine;
+using PocketPool.Game.Match;
+
+namespace PocketPool.Game.Host;
+
+/// <summary>
+/// The translation table and the current language. Components that show localised content register
+/// as observers and are told to refresh (on the next processing of timed calls) when the language is set.
+/// </summary>
+public sealed class Localization : Component
+{
+    /// <summary>One text id with its value per country.</summary>
+    public sealed record LocalizationDatas(
+        [property: JsonPropertyName("id")] string id,
+        [property: JsonPropertyName("data")] LocalizationData[] data);
+
+    /// <summary>A text for one country; "&lt;br&gt;" marks a line break.</summary>
+    public sealed record LocalizationData(
+        [property: JsonPropertyName("countryId")] string countryId,
+        [property: JsonPropertyName("value")] string value);
+
+    /// <summary>Something that shows localised content.</summary>
+    public interface IObserver
+    {
+        /// <summary>Refreshes the content for the current language.</summary>
+        void ChangeLanguage();
+    }
+
+    private string? language;
+    public LocalizationDatas[] datas = Array.Empty<LocalizationDatas>();
+    private readonly List<Component> observors = new();
+
+    /// <summary>The single instance.</summary>
+    public static Localization? Instance { get; private set; }
+
+    /// <summary>The registered observers, in registration order.</summary>
+    public IReadOnlyList<Component> Observers => observors;
+
+    protected override void OnCreated()
+    {
+        if (Instance != null && !Instance.IsDestroyed && Instance != this && Instance.Engine == Engine)
+        {
+            HelperFunctions.LogMultiInstance(Engine.Log, nameof(Localization));
+            Engine.ActiveScene.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Sets the current country code and refreshes every observer.</summary>
+    public void setLanguage(string s)
+    {
+        language = s;
+        localizationSetup();
+    }
+
+    /// <summary>The current country code, or null before one was set.</summary>
+    public string? getLanguage() => language;
+
+    /// <summary>Asks every observer to refresh at the next processing of timed calls.</summary>
+    public void localizationSetup()
+    {
+        for (int i = 0; i < observors.Count; i++)
+        {
+            var observer = observors[i];
+            if (observer is IObserver o) observer.Invoke(o.ChangeLanguage, 0f);
+        }
+    }
+
+    /// <summary>Adds an observer unless it is already registered.</summary>
+    public void Register(Component component)
+    {
+        if (!observors.Contains(component)) observors.Add(component);
+    }
+
+    /// <summary>Removes an observer; nothing when it is not registered.</summary>
+    public void Unregister(Component component) => observors.Remove(component);
+
+    /// <summary>The text for <paramref name="id"/> in the current language, or "" (no fallback to another language).</summary>
+    public string GetString(string id)
+    {
+        foreach (var entry in datas)
+        {
+            if (entry.id != id) continue;
+            foreach (var d in entry.data)
+                if (d.countryId == language) return d.value.Replace("<br>", "\n");
+        }
+        return "";
+    }
+
+    /// <summary>Reads the translation table shipped with the game.</summary>
+    public static LocalizationDatas[] LoadBuiltInTable()
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("PocketPool.content.translations.json")
+                           ?? throw new InvalidOperationException("The translation table is missing from the build.");
+        return JsonSerializer.Deserialize<LocalizationDatas[]>(stream) ?? Array.Empty<LocalizationDatas>();
+    }
+}

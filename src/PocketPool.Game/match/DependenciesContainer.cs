@@ -1,0 +1,134 @@
+using PocketPool.Engine;
+using PocketPool.Game.Ai;
+using PocketPool.Game.Shot;
+using PocketPool.Game.Ui;
+
+namespace PocketPool.Game.Match;
+
+/// <summary>
+/// The one place where the match's controllers are introduced to each other: when the game scene is
+/// created it adds the mode's players to the cue ball, hands every controller its peers and every
+/// ball its controllers. No controller looks another up by itself.
+/// </summary>
+public sealed class DependenciesContainer : Component
+{
+    public AimLineController? aimLineController;
+    public SoundController? soundController;
+    public ShotProgressController? shotProgressController;
+    public UIShotController? uiShotController;
+    public UIFoulPopup? uiFoulPopup;
+    public UISpinController? uiSpinController;
+    public UIPnlMatchResult? uiPnlMatchResult;
+    public TurnController? turnController;
+    public ShotResultController? shotResultController;
+    public ViewController? viewController;
+    public FreeBallController? freeBallController;
+    public ShotInputController? shotInputController;
+    public Player? playerOne;
+    public Player? playerTwo;
+
+    protected override void OnCreated()
+    {
+        if (!GetPlayerDependencies()) return;
+
+        if (!Require(shotInputController, nameof(shotInputController)) || !Require(uiShotController, nameof(uiShotController))
+            || !Require(viewController, nameof(viewController)) || !Require(turnController, nameof(turnController))
+            || !Require(shotProgressController, nameof(shotProgressController)) || !Require(soundController, nameof(soundController))
+            || !Require(freeBallController, nameof(freeBallController)) || !Require(aimLineController, nameof(aimLineController)))
+            return;
+        shotInputController!.PassDependencies(uiShotController!, viewController!, turnController!, shotProgressController!,
+            soundController!, freeBallController!, aimLineController!);
+
+        if (!Require(shotResultController, nameof(shotResultController)) || !Require(uiFoulPopup, nameof(uiFoulPopup))
+            || !Require(uiPnlMatchResult, nameof(uiPnlMatchResult)))
+            return;
+        shotResultController!.PassDependencies(shotProgressController!, turnController!, freeBallController!, uiShotController!,
+            uiFoulPopup!, uiPnlMatchResult!);
+
+        turnController!.PassDependencies(uiShotController!, shotInputController, shotResultController, playerOne!, playerTwo!);
+        freeBallController!.PassDependencies(turnController, shotProgressController!, viewController!, soundController!);
+        viewController!.PassDependencies(uiShotController!, shotProgressController!, freeBallController);
+        uiFoulPopup!.PassDependencies(turnController);
+
+        if (!Require(uiSpinController, nameof(uiSpinController))) return;
+        uiSpinController!.PassDependencies(turnController);
+
+        AssignBallDependencies();
+    }
+
+    /// <summary>Adds the game mode's players to the cue ball and fills the two slots.</summary>
+    private bool GetPlayerDependencies()
+    {
+        var cueBall = Engine.ActiveScene.Find("CueBall");
+        if (cueBall == null)
+        {
+            Engine.Log.Error("The game scene has no object named CueBall: the match cannot be wired.");
+            return false;
+        }
+
+        switch (TurnController.gameMode)
+        {
+            case GlobalEnums.GameMode.PlayerVSAI:
+                AddAI(cueBall);
+                AddHuman(cueBall);
+                break;
+            case GlobalEnums.GameMode.AIVSAI:
+                AddAI(cueBall);
+                AddAI(cueBall);
+                break;
+            case GlobalEnums.GameMode.FreeTable:
+                AddHuman(cueBall);
+                break;
+            case GlobalEnums.GameMode.PlayerVSPlayer:
+                AddHuman(cueBall);
+                AddHuman(cueBall);
+                break;
+        }
+
+        var players = cueBall.GetComponents<Player>();
+        if (players.Count == 0)
+        {
+            Engine.Log.Error("The cue ball carries no player: the match cannot be wired.");
+            return false;
+        }
+        playerOne = players[0];
+        playerTwo = TurnController.gameMode == GlobalEnums.GameMode.FreeTable ? playerOne : players.ElementAtOrDefault(1) ?? players[0];
+        return true;
+    }
+
+    private void AddHuman(SceneObject cueBall)
+    {
+        var human = cueBall.AddComponent<HumanPlayer>();
+        if (shotProgressController != null) human.PassDependencies(shotProgressController);
+    }
+
+    private void AddAI(SceneObject cueBall)
+    {
+        var ai = cueBall.AddComponent<AIOpponent>();
+        if (shotProgressController != null && shotInputController != null && freeBallController != null && uiShotController != null)
+            ai.PassDependencies(shotProgressController, shotInputController, freeBallController, uiShotController);
+    }
+
+    /// <summary>Hands every ball under "BallContainer" its controllers.</summary>
+    private void AssignBallDependencies()
+    {
+        var container = Engine.ActiveScene.Find("BallContainer");
+        if (container == null)
+        {
+            Engine.Log.Error("The game scene has no object named BallContainer: the balls cannot be wired.");
+            return;
+        }
+        foreach (var child in container.Transform.Children)
+        {
+            var ball = child.GameObject.GetComponent<GenericBallBehaviour>();
+            ball?.PassDependencies(shotProgressController!, shotResultController!, freeBallController!, soundController!);
+        }
+    }
+
+    private bool Require(object? reference, string name)
+    {
+        if (reference != null) return true;
+        Engine.Log.Error($"DependenciesContainer: {name} is not set in the scene; the match wiring stops here.");
+        return false;
+    }
+}

@@ -1,0 +1,26 @@
+using PocketPool.Game.Host;
+
+namespace PocketPool.Game.Match;
+
+/// <summary>The texts that name whose turn it is and who won.</summary>
+public static class PlayerStringHelper
+{
+    /// <summary>The turn text for the game mode in force.</summary>
+    public static string GetTurnText(bool isAI, bool playerOne) => TurnController.gameMode switch
+    {
+        GlobalEnums.GameMode.PlayerVSAI => isAI ? "AI's shot" : "Player's shot",
+        GlobalEnums.GameMode.AIVSAI => playerOne ? "AI one's shot" : "AI two's shot",
+        GlobalEnums.GameMode.FreeTable => Localization.Instance?.GetString("Ready") ?? "",
+        GlobalEnums.GameMode.PlayerVSPlayer => playerOne ? "Player one's shot" : "Player two's shot",
+        _ => "Case Not Found",
+    };
+
+    /// <summary>The result text for the game mode in force; <paramref name="playerOne"/> names the winner.</summary>
+    public static string GetEndGameText(bool playerOne) => TurnController.gameMode switch
+    {
+        GlobalEnums.GameMode.PlayerVSAI => playerOne ? "AI wins!" : "Player wins!",
+        GlobalEnums.GameMode.AIVSAI => playerOne ? "AI one wins!" : "AI two wins!",
+        GlobalEnums.GameMode.PlayerVSPlayer => playerOne ? "Player one wins!" : "Player two wins!",
+        _ => "Case Not Found",
+    };
+}

@@ -1,0 +1,131 @@
+using PocketPool.Engine;
+using PocketPool.Game.Ai;
+using PocketPool.Game.Shot;
+
+namespace PocketPool.Game.Match;
+
+/// <summary>
+/// The judge: collects what the balls report during a shot and judges the shot once it is over.
+/// </summary>
+public sealed partial class ShotResultController : Component
+{
+    /// <summary>Fouls a shot can commit; the first one of a shot sticks.</summary>
+    public enum Fouls
+    {
+        None = 0,
+        NoBallHit = 1,
+        PottedWrongBall = 2,
+        HitWrongBallFirst = 3,
+        PottedCueBall = 4,
+        FailedToHitFourBallsOnCushion = 5,
+        FailedToDriveBallOnCushion = 6,
+        PottedEightBallBeforeEnd = 7,
+        PottedEightBallInNonChosenPocket = 8,
+    }
+
+    public bool isBreak = true;
+    public bool isOpenTable = true;
+    public Player? playerOne;
+    public Player? playerTwo;
+
+    /// <summary>Distinct ids of the balls that touched a cushion this shot.</summary>
+    public List<int> BallsThatHitRail { get; private set; } = new();
+
+    /// <summary>A first ball hit has been recorded this shot.</summary>
+    public bool FirstBallHitInShot { get; private set; }
+
+    /// <summary>The balls potted this shot, in pot order, the cue ball included.</summary>
+    public List<GenericBallBehaviour> BallsPottedThisShot { get; private set; } = new();
+
+    /// <summary>Every object ball potted since the scene began.</summary>
+    public readonly List<GenericBallBehaviour> BallsPotted = new();
+
+    private Fouls foulCommitted = Fouls.None;
+
+    public ShotProgressController? shotProgressController;
+    public TurnController? turnController;
+    public FreeBallController? freeBallController;
+    public UIShotController? uiShotController;
+    public UIFoulPopup? uiFoulPopup;
+    public UIPnlMatchResult? uiPnlMatchResult;
+
+    /// <summary>The first foul of this shot; a later foul does not replace it, None always clears.</summary>
+    public Fouls FoulCommitted
+    {
+        get => foulCommitted;
+        set
+        {
+            if (value != Fouls.None && foulCommitted != Fouls.None) return;
+            HelperFunctions.EditorLogMessage(Engine.Log, "Foul Committed " + value);
+            foulCommitted = value;
+        }
+    }
+
+    /// <summary>Stores the six references (the wiring calls it).</summary>
+    public void PassDependencies(ShotProgressController shotProgressController, TurnController turnController,
+        FreeBallController freeBallController, UIShotController uIShotController, UIFoulPopup uIFoulPopup,
+        UIPnlMatchResult uIPnlMatchResult)
+    {
+        this.shotProgressController = shotProgressController;
+        this.turnController = turnController;
+        this.freeBallController = freeBallController;
+        uiShotController = uIShotController;
+        uiFoulPopup = uIFoulPopup;
+        uiPnlMatchResult = uIPnlMatchResult;
+    }
+
+    /// <summary>Stores both players and starts the per-shot lists afresh.</summary>
+    public void PassPlayers(Player playerOne, Player playerTwo)
+    {
+        this.playerOne = playerOne;
+        this.playerTwo = playerTwo;
+        BallsThatHitRail = new List<int>();
+        BallsPottedThisShot = new List<GenericBallBehaviour>();
+        ResetPostShotVariables();
+    }
+
+    protected override void OnStart()
+    {
+        if (shotProgressController == null) return;
+        shotProgressController.OnShotOver += TestFirstBallHitInShot;
+        shotProgressController.OnShotOver += ParseShotResults;
+    }
+
+    /// <summary>Records a cushion contact (each ball once).</summary>
+    public void AddHitRailBall(int ballId)
+    {
+        if (!BallsThatHitRail.Contains(ballId)) BallsThatHitRail.Add(ballId);
+    }
+
+    /// <summary>Records the first ball hit of the shot and tests it for a foul.</summary>
+    public void PassFirstBallHitInShot(GenericBallBehaviour ball)
+    {
+        FirstBallHitInShot = true;
+        CheckForFirstBallHitFoul(ball);
+    }
+
+    /// <summary>Clears the foul and the per-shot lists.</summary>
+    public void ResetPostShotVariables()
+    {
+        FoulCommitted = Fouls.None;
+        BallsPottedThisShot.Clear();
+        BallsThatHitRail.Clear();
+    }
+
+    /// <summary>Gives the same player another turn.</summary>
+    public void ResetShotVariables() => turnController?.ResetTurn();
+
+    /// <summary>Records the no-hit foul when nothing was hit, then clears the first-hit flag.</summary>
+    public void TestFirstBallHitInShot()
+    {
+        if (!FirstBallHitInShot) FoulCommitted = Fouls.NoBallHit;
+        FirstBallHitInShot = false;
+    }
+
+    /// <summary>Judges the finished shot by the rules of the mode in force.</summary>
+    public void ParseShotResults()
+    {
+        if (TurnController.gameMode == GlobalEnums.GameMode.FreeTable) ParseShotFreeTable();
+        else ParseShotsResult();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using PocketPool.Game.Match;
+
+namespace PocketPool.Game.Scenes;
+
+/// <summary>
+/// Where things are on the table. The bed is the x-z plane with ball centres at y = 0; x runs along
+/// the table with the head (where ball in hand goes) at +x, the rack at the foot (-x).
+/// </summary>
+public static class TableLayout
+{
+    public const float R = HelperFunctions.BallRadius;
+    /// <summary>Height of the bed's surface: balls rest on it with their centres at 0.</summary>
+    public const float BedTop = -R;
+    public const float RailWidth = 0.12f;
+    public const float CushionHeight = 0.075f;
+    /// <summary>Half the opening of a corner pocket along each rail.</summary>
+    public const float CornerMouth = 0.07f;
+    /// <summary>Half the opening of a side pocket.</summary>
+    public const float SideMouth = 0.065f;
+    public const float PocketRadius = 0.065f;
+    /// <summary>The foot spot, where the apex ball of the rack sits.</summary>
+    public static readonly Vector3 FootSpot = new(-0.55f, 0, 0);
+    /// <summary>Where the cue ball waits before its first ball in hand.</summary>
+    public static readonly Vector3 CueStart = new(0.85f, 0, 0);
+    /// <summary>Gap left between racked balls, so the rack does not start pressed together.</summary>
+    public const float RackGap = 0.0001f;
+
+    /// <summary>The six pockets' centres: four corners, then the two sides.</summary>
+    public static readonly Vector3[] Pockets =
+    {
+        new(-1.135f, 0, -0.605f), new(1.135f, 0, -0.605f), new(-1.135f, 0, 0.605f), new(1.135f, 0, 0.605f),
+        new(0, 0, -0.625f), new(0, 0, 0.625f),
+    };
+
+    /// <summary>The pocket aim guides: just inside each mouth, on the line a ball takes into the pocket.</summary>
+    public static readonly Vector3[] PocketGuides =
+    {
+        new(-1.075f, 0, -0.545f), new(1.075f, 0, -0.545f), new(-1.075f, 0, 0.545f), new(1.075f, 0, 0.545f),
+        new(0, 0, -0.56f), new(0, 0, 0.56f),
+    };
+
+    public const float PocketGuideRadius = 0.03f;
+
+    /// <summary>Rack positions of balls 1 to <paramref name="count"/>: a triangle pointing at the head, apex on the foot spot.</summary>
+    public static Vector3[] Rack(int count)
+    {
+        var positions = new List<Vector3>();
+        float d = 2 * R + RackGap;
+        float rowStep = d * MathF.Sqrt(3) / 2;
+        for (int row = 0; positions.Count < count; row++)
+            for (int i = 0; i <= row && positions.Count < count; i++)
+                positions.Add(new Vector3(FootSpot.X - row * rowStep, 0, (i - row / 2f) * d));
+        return positions.ToArray();
+    }
+
+    /// <summary>The cushion segments as (centre, full size): the rails with gaps at the six pockets.</summary>
+    public static IEnumerable<(Vector3 Centre, Vector3 Size)> Cushions()
+    {
+        const float bx = HelperFunctions.TableBoundsX, bz = HelperFunctions.TableBoundsZ;
+        float y = BedTop + CushionHeight / 2;
+        // Long rails along x, each split by the side pocket.
+        float longLen = bx - CornerMouth - SideMouth;
+        foreach (float sz in new[] { -1f, 1f })
+            foreach (float sx in new[] { -1f, 1f })
+            {
+                float cx = sx * (SideMouth + longLen / 2);
+                yield return (new Vector3(cx, y, sz * (bz + RailWidth / 2)), new Vector3(longLen, CushionHeight, RailWidth));
+            }
+        // Short rails at the ends.
+        float shortLen = 2 * (bz - CornerMouth);
+        foreach (float sx in new[] { -1f, 1f })
+            yield return (new Vector3(sx * (bx + RailWidth / 2), y, 0), new Vector3(RailWidth, CushionHeight, shortLen));
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Engine.Rendering;
+using PocketPool.Engine.UI;
+
+namespace PocketPool.Game.Scenes;
+
+/// <summary>Small builders for the HUD's widgets, in the 1080 x 1920 reference layout.</summary>
+public static class UiFactory
+{
+    /// <summary>A UI root covering the screen.</summary>
+    public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var root = scene.CreateObject(name);
+        root.AddComponent(new Canvas { SortOrder = sortOrder });
+        var rect = root.AddComponent<RectTransform>();
+        Stretch(rect);
+        return root;
+    }
+
+    /// <summary>An empty rectangle anchored at <paramref name="anchor"/> (0..1 of the parent), centred there.</summary>
+    public static RectTransform Rect(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2? offset = null)
+    {
+        var obj = parent.Scene.CreateObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = offset ?? Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>Makes a rectangle fill its parent.</summary>
+    public static void Stretch(RectTransform rect)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>A rounded panel.</summary>
+    public static UIImage Panel(SceneObject parent, string name, Vector2 anchor, Vector2 size, Color color, float radius = 28, Vector2? offset = null)
+    {
+        var rect = Rect(parent, name, anchor, size, offset);
+        return rect.GameObject.AddComponent(new UIImage { Color = color, CornerRadius = radius });
+    }
+
+    /// <summary>A text widget.</summary>
+    public static UIText Text(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 size, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? offset = null)
+    {
+        var rect = Rect(parent, name, anchor, size, offset);
+        return rect.GameObject.AddComponent(new UIText { Text = text, FontSize = fontSize, Color = color, Alignment = alignment, RaycastTarget = false });
+    }
+
+    /// <summary>A rounded button with a label.</summary>
+    public static UIButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 size, Color color,
+        float fontSize = 48, Vector2? offset = null)
+    {
+        var image = Panel(parent, name, anchor, size, color, 30, offset);
+        image.OutlineColor = new Color(1, 1, 1, 0.25f);
+        image.OutlineWidth = 3;
+        var button = image.GameObject.AddComponent<UIButton>();
+        if (label.Length > 0)
+            Text(image.GameObject, "Label", label, fontSize, new Vector2(0.5f, 0.5f), size, Palette.Text);
+        return button;
+    }
+}

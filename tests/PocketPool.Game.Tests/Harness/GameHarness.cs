@@ -1,0 +1,91 @@
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Engine.Hosting;
+using PocketPool.Engine.Settings;
+using PocketPool.Game;
+using PocketPool.Game.Match;
+
+namespace PocketPool.Game.Tests.Harness;
+
+/// <summary>
+/// Plays the real game headless: boots it like the executable does, waits for the match, and gives
+/// tests a player's view of the table.
+/// </summary>
+public sealed class GameHarness
+{
+    private GameHarness(HeadlessHost host, PocketPoolGame game)
+    {
+        Host = host;
+        Game = game;
+    }
+
+    public HeadlessHost Host { get; }
+    public PocketPoolGame Game { get; }
+    public EngineRuntime Engine => Host.Runtime;
+    public Scene Scene => Engine.ActiveScene;
+    public MemorySettingsStore Settings => (MemorySettingsStore)Engine.Settings;
+
+    /// <summary>Boots the game straight into a match in <paramref name="mode"/> and runs until the first turn is set up.</summary>
+    public static GameHarness StartMatch(GlobalEnums.GameMode mode, int seed = 1, string country = "JP", Action<MemorySettingsStore>? prepare = null)
+    {
+        ResetProcessState();
+        var settings = new MemorySettingsStore();
+        prepare?.Invoke(settings);
+        var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings });
+        var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode, Country = country });
+        game.Start();
+        var harness = new GameHarness(host, game);
+        Assert.True(host.Until(() => host.Runtime.ActiveScene.Name == PocketPoolGame.GameScene && harness.Turn.freeBallOneTimeReady, 30),
+            "the match never set up its first turn");
+        return harness;
+    }
+
+    /// <summary>The process-wide values a new process would start with.</summary>
+    public static void ResetProcessState()
+    {
+        TurnController.gameMode = GlobalEnums.GameMode.PlayerVSAI;
+        GameStartupScript.setupRan = false;
+    }
+
+    public T Find<T>() where T : class => Scene.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+    public SceneObject Object(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"No object {name} in the scene.");
+
+    public TurnController Turn => Find<TurnController>();
+    public SceneObject CueBall => Object("CueBall");
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
+    public GameHarness Wait(float seconds)
+    {
+        Host.Seconds(seconds);
+        return this;
+    }
+
+    /// <summary>Runs frames until the scene named <paramref name="scene"/> is loaded.</summary>
+    public void WaitForScene(string scene) => Assert.True(Host.Until(() => Scene.Name == scene, 30), $"scene {scene} never loaded");
+
+    /// <summary>Hash of every ball's position and velocity, for determinism checks.</summary>
+    public static string BallStateHash(Scene scene)
+    {
+        var progress = scene.FindComponent<ShotProgressController>()!;
+        var hash = new System.Text.StringBuilder();
+        foreach (var ball in progress.Balls.OrderBy(b => b.ballId))
+        {
+            var p = ball.Transform.Position;
+            var v = ball.rigidBodyRef!.Velocity;
+            foreach (var f in new[] { p.X, p.Y, p.Z, v.X, v.Y, v.Z })
+                hash.Append(BitConverter.SingleToInt32Bits(f).ToString("x8")).Append(',');
+        }
+        return hash.ToString();
+    }
+
+    /// <summary>Places the cue ball and strikes it with an impulse towards <paramref name="target"/>.</summary>
+    public void Strike(Vector3 from, Vector3 target, float impulse)
+    {
+        var body = CueBall.GetComponent<PocketPool.Engine.Physics.RigidBody>()!;
+        body.Constraints = PocketPool.Engine.Physics.RigidBodyConstraints.None;
+        CueBall.Transform.Position = from;
+        foreach (var c in CueBall.GetComponents<PocketPool.Engine.Physics.SphereCollider>()) c.Enabled = true;
+        Host.Step();
+        body.AddForce(Vector3.Normalize(target - from) * impulse, PocketPool.Engine.Physics.ForceMode.Impulse);
+    }
+}
