@@ -163,3 +163,13 @@ internal static class Approx
             $"Expected {expected}, got {actual}");
     }
 }
+
+/// <summary>A press-only handler: pointer down, up and click, no drags.</summary>
+internal sealed class PressRecorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public List<string> Names { get; } = new();
+
+    public void OnPointerDown(PointerEventData eventData) => Names.Add("down");
+    public void OnPointerUp(PointerEventData eventData) => Names.Add("up");
+    public void OnPointerClick(PointerEventData eventData) => Names.Add("click");
+}
