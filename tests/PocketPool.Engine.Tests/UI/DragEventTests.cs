@@ -111,4 +111,80 @@ public class DragEventTests
 
         Assert.Equal(new[] { "down", "begin", "drag", "up", "click", "end" }, recorder.Names);
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    public void PowerBarBuiltOnTheToolkit_ReleasedHalfwayDown_GivesHalfPower(int width, int height)
+    {
+        var bench = new UIBench(width, height);
+        var barRect = UIFactory.CreateAnchored(bench.Root, "barBg", Vector2.Zero, new Vector2(900, 100), new Vector2(100, 400));
+        barRect.GameObject.AddComponent<UIImage>();
+        var fillRect = UIFactory.CreateStretched(barRect.GameObject, "energe");
+        var fill = fillRect.GameObject.AddComponent<UIImage>();
+        fill.FillMethod = FillMethod.Vertical;
+        var dotRect = UIFactory.CreateAnchored(barRect.GameObject, "dot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
+        dotRect.GameObject.AddComponent<UIImage>();
+        var bar = barRect.GameObject.AddComponent<PowerBarProbe>();
+        bar.Dot = dotRect;
+        bar.Fill = fill;
+        bench.Host.Step();
+        float s = bench.Canvas.ScaleFactor;
+        Assert.Equal((100 * s, 500 * s), (bar.YMin, bar.YMax));
+        Approx.Equal(bench.ToScreen(new Vector2(950, 500)), dotRect.ScreenPosition);
+
+        bench.MouseDown(new Vector2(950, 500));       // on the dot at the top of the bar
+        bench.MouseMove(new Vector2(955, 420));
+        bench.MouseMove(new Vector2(960, 300));
+        Assert.Equal(0.5f, fill.FillAmount, 3);
+        bench.MouseUp();
+
+        Assert.Equal(0.5f, bar.ReleasedRatio, 3);
+        Approx.Equal(bench.ToScreen(new Vector2(950, 500)), dotRect.ScreenPosition); // back at the top
+    }
+
+    /// <summary>The power bar as the game describes it, written against the toolkit alone.</summary>
+    private sealed class PowerBarProbe : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        private Vector2 clickPosition;
+        private float clickY;
+
+        public RectTransform Dot { get; set; } = null!;
+        public UIImage Fill { get; set; } = null!;
+        public float YMin { get; private set; }
+        public float YMax { get; private set; }
+        public float ReleasedRatio { get; private set; } = -1;
+
+        private float Ratio => (YMax - Dot.ScreenPosition.Y) / (YMax - YMin);
+
+        protected internal override void OnStart()
+        {
+            var corners = new Vector3[4];
+            GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            YMin = corners.Min(c => c.Y);
+            YMax = corners.Max(c => c.Y);
+            SetDotY(YMax);
+        }
+
+        public void OnBeginDrag(PointerEventData eventData)
+        {
+            clickPosition = eventData.PressPosition;
+            clickY = Dot.ScreenPosition.Y;
+        }
+
+        public void OnDrag(PointerEventData eventData)
+        {
+            var delta = eventData.Position - clickPosition;
+            SetDotY(Math.Clamp(clickY + delta.Y, YMin, YMax));
+            Fill.FillAmount = Ratio;
+        }
+
+        public void OnEndDrag(PointerEventData eventData)
+        {
+            ReleasedRatio = Ratio;
+            SetDotY(YMax);
+        }
+
+        private void SetDotY(float y) => Dot.SetScreenPosition(new Vector2(Dot.ScreenPosition.X, y));
+    }
 }
