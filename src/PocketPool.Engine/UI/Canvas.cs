@@ -26,7 +26,7 @@ public sealed class Canvas : Component
 
     internal long Sequence { get; private set; }
 
-    /// <summary>The canvas's own rectangle.</summary>
+    /// <summary>The canvas's own rectangle (added on first use when the object has none).</summary>
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 
     /// <summary>Screen pixels per reference pixel: the smaller of the two axis ratios, so nothing stretches.</summary>
@@ -56,11 +56,7 @@ public sealed class Canvas : Component
     /// <summary>True when the canvas starts a UI tree of its own (its parent is not a UI rectangle).</summary>
     public bool IsRoot => GameObject.Transform.Parent?.GameObject.GetComponent<RectTransform>() == null;
 
-    protected internal override void OnCreated()
-    {
-        _ = RectTransform;
-        Sequence = Engine.UI.NextSequence();
-    }
+    protected internal override void OnCreated() => Sequence = Engine.UI.NextSequence();
 
     protected internal override void OnEnabled() => Engine.UI.Register(this);
 

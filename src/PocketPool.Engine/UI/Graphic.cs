@@ -15,10 +15,8 @@ public abstract class Graphic : Component
     /// <summary>Whether the graphic takes the pointer.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>The graphic's rectangle.</summary>
+    /// <summary>The graphic's rectangle (added on first use when the object has none).</summary>
     public RectTransform RectTransform => RectTransform.Of(GameObject);
-
-    protected internal override void OnCreated() => _ = RectTransform;
 
     /// <summary>Appends this graphic's drawing for the given layout, its colour multiplied by <paramref name="tint"/>.</summary>
     internal abstract void AddDrawCommands(List<UIDrawCommand> into, in RectLayout layout, Color tint, UISystem ui);

@@ -52,8 +52,6 @@ public sealed class GridLayoutGroup : Component
     /// <summary>The grid's own rectangle.</summary>
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 
-    protected internal override void OnCreated() => _ = RectTransform;
-
     /// <summary>The cell of <paramref name="child"/> in the grid's rectangle; false when the child takes no cell (inactive).</summary>
     internal bool TryGetCell(RectTransform child, UIRect rect, out UIRect cell)
     {

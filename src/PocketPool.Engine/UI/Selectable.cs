@@ -37,8 +37,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The tint the widget's graphics are drawn with now.</summary>
     public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
 
-    protected internal override void OnCreated() => _ = RectTransform;
-
     protected internal override void OnDisabled() => IsPressed = false;
 
     /// <summary>Marks the widget held down; subclasses that override call this first.</summary>

@@ -142,4 +142,24 @@ public class RectTransformLayoutTests
         var s = 0.5625f;
         Approx.Equal(new ScreenRect(656.25f + 880 * s, 0, 200 * s, 200 * s), rect.ScreenRect);
     }
+
+    [Fact]
+    public void WidgetsAddedBeforeTheirRectangle_ShareTheOneAddedAfter()
+    {
+        var bench = new UIBench();
+        var root = bench.Scene.CreateObject("Hud");
+        root.AddComponent(new Canvas { SortOrder = 1 });
+        root.AddComponent<RectTransform>();
+        var obj = bench.Scene.CreateObject("btnShoot", root);
+        var button = obj.AddComponent<UIButton>();
+        obj.AddComponent<UIImage>();
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SetAnchored(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 200), Vector2.Zero);
+        bench.Host.Step();
+
+        Assert.Single(root.GetComponents<RectTransform>());
+        Assert.Single(obj.GetComponents<RectTransform>());
+        Assert.Same(rect, button.RectTransform);
+        Assert.Equal(obj, bench.UI.HitTest(new Vector2(150, 150)));
+    }
 }
