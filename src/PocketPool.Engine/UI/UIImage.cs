@@ -8,7 +8,7 @@ namespace PocketPool.Engine.UI;
 /// </summary>
 /// <remarks>
 /// A plain panel cut horizontally or vertically is drawn as the smaller rectangle itself, so any backend
-/// shows it right; a textured image hands the fill to the backend, which cuts the picture.
+/// shows it right; a textured image, or any radial fill, hands the fill to the backend, which cuts it.
 /// </remarks>
 public sealed class UIImage : Graphic
 {
@@ -65,7 +65,8 @@ public sealed class UIImage : Graphic
         float lengthScale = MathF.Min(scale.X, scale.Y);
         into.Add(new UIDrawCommand
         {
-            Kind = Texture != null ? UIDrawKind.Image : UIDrawKind.Rectangle,
+            // A radial cut cannot be pre-cut as a rectangle: it goes out as an image the backend slices.
+            Kind = Texture != null || method == FillMethod.Radial360 ? UIDrawKind.Image : UIDrawKind.Rectangle,
             Rect = box,
             Color = color,
             CornerRadius = CornerRadius * lengthScale,

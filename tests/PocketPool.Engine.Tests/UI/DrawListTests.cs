@@ -59,6 +59,11 @@ public class DrawListTests
         Assert.Same(texture, i.Texture);
         Approx.Equal(new ScreenRect(170, 200, 200, 100), i.Rect);   // 2:1 picture fitted in a square
         Assert.Equal((FillMethod.Radial360, 0.3f), (i.FillMethod, i.FillAmount));
+
+        picture.Texture = null;   // a plain timer pie still reaches the backend with its cut
+        var pie = bench.DrawList()[1];
+        Assert.Equal((UIDrawKind.Image, FillMethod.Radial360, 0.3f), (pie.Kind, pie.FillMethod, pie.FillAmount));
+        Assert.Null(pie.Texture);
     }
 
     [Theory]
