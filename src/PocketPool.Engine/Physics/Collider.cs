@@ -59,7 +59,8 @@ public abstract class Collider : Component
     internal JRigidBody? Body { get; set; }
     internal RigidBody? Host { get; set; }
     internal int SyncedVersion { get; set; }
-    internal bool OwnsBody => Host == null;
+    internal Vector3 ShapeOffset { get; set; }
+    internal Quaternion ShapeTurn { get; set; } = Quaternion.Identity;
 
     /// <summary>The library shape at world size for an object of scale <paramref name="scale"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

@@ -1,84 +1,133 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace PocketPool.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // The filters are made once and read the query's settings from these fields: a lambda that
-    // captured them would allocate on every call.
-    private readonly DynamicTree.RayCastFilterPre rayPre;
-    private readonly DynamicTree.RayCastFilterPost rayPost;
-    private readonly DynamicTree.SweepCastFilterPre sweepPre;
-    private readonly DynamicTree.SweepCastFilterPost sweepPost;
-    private int queryMask;
-    private bool queryTriggers;
+    // Queries walk the colliders with exact sphere and box tests (ShapeCasts): on a table of a few dozen
+    // shapes that is several times cheaper than the library's tree casts, which test every candidate
+    // through support maps. Only a sphere cast that may graze a box's edge asks the library.
+    private readonly List<Collider> queryable = new();
+    private readonly DynamicTree.SweepCastFilterPre exactPre;
+    private readonly DynamicTree.SweepCastFilterPost exactPost;
+    private RigidBodyShape? exactShape;
 
     /// <summary>
     /// Casts a ray and reports the first collider it meets within <paramref name="maxDistance"/> on the
     /// layers of <paramref name="layerMask"/>. A collider that contains the origin is not reported: the
-    /// ray goes on past it.
+    /// ray goes on past it. Colliders are where the last physics step left them.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = LayerTable.DefaultRaycastMask)
     {
         RaycastCount++;
         hit = default;
-        if (!Prepare(ref direction, maxDistance, layerMask)) return false;
-        JVector o = origin, d = direction;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(o, d, rayPre, rayPost, out var proxy, out var normal, out var lambda)
-            : world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderShape shape) return false;
-        hit = new RaycastHit(origin + direction * lambda, normal, lambda, shape.Collider);
+        if (!Normalize(ref direction) || !(maxDistance > 0f)) return false;
+        bool triggersToo = QueriesHitTriggers;
+        float best = maxDistance;
+        Collider? bestCollider = null;
+        Vector3 bestNormal = default;
+        for (int i = 0; i < queryable.Count; i++)
+        {
+            var c = queryable[i];
+            if (!Visible(c, layerMask, triggersToo)) continue;
+            WorldPose(c, out var centre, out var turn);
+            bool found = c.BaseShape is SphereShape sphere
+                ? ShapeCasts.RaySphere(origin, direction, centre, sphere.Radius, out float t, out var normal)
+                : ShapeCasts.RayBox(origin, direction, centre, turn, (Vector3)((BoxShape)c.BaseShape!).Size * 0.5f, out t, out normal);
+            if (found && t < best) { best = t; bestCollider = c; bestNormal = normal; }
+        }
+        if (bestCollider == null) return false;
+        hit = new RaycastHit(origin + direction * best, bestNormal, best, bestCollider);
         return true;
     }
 
     /// <summary>
     /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> and reports the first
-    /// collider it would touch; <see cref="RaycastHit.Distance"/> is how far its centre travelled. Colliders
-    /// the sphere overlaps at its start are not reported.
+    /// collider it would touch; <see cref="RaycastHit.Distance"/> is how far its centre travelled and
+    /// <see cref="RaycastHit.Point"/> lies on the collider hit. Colliders the sphere overlaps at its start
+    /// are not reported.
     /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = LayerTable.DefaultRaycastMask)
     {
         SphereCastCount++;
         hit = default;
-        if (!(radius > 0f) || !Prepare(ref direction, maxDistance, layerMask)) return false;
+        if (!(radius > 0f) || !Normalize(ref direction) || !(maxDistance > 0f)) return false;
+        bool triggersToo = QueriesHitTriggers;
+        float best = maxDistance;
+        Collider? bestCollider = null;
+        Vector3 bestPoint = default, bestNormal = default;
+        for (int i = 0; i < queryable.Count; i++)
+        {
+            var c = queryable[i];
+            if (!Visible(c, layerMask, triggersToo)) continue;
+            WorldPose(c, out var centre, out var turn);
+            float t;
+            Vector3 point, normal;
+            if (c.BaseShape is SphereShape sphere)
+            {
+                if (!ShapeCasts.SweepSphere(origin, direction, radius, centre, sphere.Radius, out t, out point, out normal)) continue;
+            }
+            else
+            {
+                var half = (Vector3)((BoxShape)c.BaseShape!).Size * 0.5f;
+                var result = ShapeCasts.SweepBox(origin, direction, radius, centre, turn, half, out t, out point, out normal);
+                if (result == ShapeCasts.BoxSweep.Miss) continue;
+                if (result == ShapeCasts.BoxSweep.NeedsExactTest && !ExactSweep(c, origin, direction, radius, best, out t, out point, out normal)) continue;
+            }
+            if (t < best) { best = t; bestCollider = c; bestPoint = point; bestNormal = normal; }
+        }
+        if (bestCollider == null) return false;
+        hit = new RaycastHit(bestPoint, bestNormal, best, bestCollider);
+        return true;
+    }
+
+    private static bool Visible(Collider c, int layerMask, bool triggersToo) =>
+        (layerMask & (1 << c.GameObject.Layer)) != 0 && (triggersToo || !c.IsTrigger);
+
+    /// <summary>The collider's centre and turn in the world, from its body's pose after the last step.</summary>
+    private static void WorldPose(Collider c, out Vector3 centre, out Quaternion turn)
+    {
+        var body = c.Body!;
+        Vector3 position = body.Position;
+        Quaternion orientation = body.Orientation;
+        if (c.ShapeOffset == Vector3.Zero && c.ShapeTurn == Quaternion.Identity)
+        {
+            centre = position;
+            turn = orientation;
+            return;
+        }
+        centre = position + Vector3.Transform(c.ShapeOffset, orientation);
+        turn = orientation * c.ShapeTurn;
+    }
+
+    private bool ExactSweep(Collider c, Vector3 origin, Vector3 direction, float radius, float maxDistance,
+        out float t, out Vector3 point, out Vector3 normal)
+    {
+        exactShape = c.Shape;
         JVector o = origin, d = direction;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.SweepCastSphere(radius, o, d, sweepPre, sweepPost, out var proxy, out _, out var onShape, out var normal, out var lambda)
-            : world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost, out proxy, out _, out onShape, out normal, out lambda);
-        if (!found || proxy is not IColliderShape shape) return false;
-        // The library's normal points from the sphere toward the shape.
-        hit = new RaycastHit(onShape, -(Vector3)normal, lambda, shape.Collider);
-        return true;
+            ? world.DynamicTree.SweepCastSphere(radius, o, d, exactPre, exactPost, out _, out _, out var onShape, out var n, out t)
+            : world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, exactPre, exactPost, out _, out _, out onShape, out n, out t);
+        exactShape = null;
+        point = onShape;
+        normal = -(Vector3)n; // the library's normal points from the sphere toward the shape
+        return found;
     }
 
-    private bool Prepare(ref Vector3 direction, float maxDistance, int layerMask)
+    private bool ExactPre(IDynamicTreeProxy proxy) => ReferenceEquals(proxy, exactShape);
+
+    private static bool ExactPost(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
+
+    private static bool Normalize(ref Vector3 direction)
     {
         float length = direction.Length();
-        if (!(length > 0f) || !(maxDistance > 0f) || float.IsInfinity(length)) return false;
+        if (!(length > 0f) || float.IsInfinity(length)) return false;
         direction /= length;
-        queryMask = layerMask;
-        queryTriggers = QueriesHitTriggers;
         return true;
     }
-
-    private bool Accepts(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape s
-        && (queryMask & (1 << s.Collider.GameObject.Layer)) != 0
-        && (queryTriggers || !s.IsSensor);
-
-    private bool RayPre(IDynamicTreeProxy proxy) => Accepts(proxy);
-
-    // A ray that starts inside a shape hits it at distance 0 with a zero normal: skip it and go on.
-    private static bool RayPost(DynamicTree.RayCastResult r) =>
-        r.Normal.X != 0f || r.Normal.Y != 0f || r.Normal.Z != 0f;
-
-    private bool SweepPre(IDynamicTreeProxy proxy) => Accepts(proxy);
-
-    // A sphere that overlaps a shape at its start hits it at distance 0: skip it and go on.
-    private static bool SweepPost(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 }

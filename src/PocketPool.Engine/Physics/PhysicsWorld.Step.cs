@@ -113,6 +113,8 @@ public sealed partial class PhysicsWorld
         {
             shifted.Translation = offset;
             shifted.Transformation = JMatrix.CreateFromQuaternion(turn);
+            c.ShapeOffset = offset;
+            c.ShapeTurn = turn;
         }
         if (resized && !c.IsTrigger) RefreshMass(rb);
     }
@@ -122,6 +124,7 @@ public sealed partial class PhysicsWorld
         if (c.Shape is not ColliderOffsetShape shifted) return;
         Placement(c, rb, out var offset, out _);
         shifted.Translation = offset;
+        c.ShapeOffset = offset;
     }
 
     // The library activates a body added or moved by code inside the next step, after integrating:

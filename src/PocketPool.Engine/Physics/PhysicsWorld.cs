@@ -46,10 +46,8 @@ public sealed partial class PhysicsWorld
         world.NarrowPhaseFilter = triggers;
         onBegin = OnBeginCollide;
         onEnd = OnEndCollide;
-        rayPre = RayPre;
-        rayPost = RayPost;
-        sweepPre = SweepPre;
-        sweepPost = SweepPost;
+        exactPre = ExactPre;
+        exactPost = ExactPost;
     }
 
     internal EngineRuntime Runtime { get; }
@@ -171,6 +169,8 @@ public sealed partial class PhysicsWorld
             Placement(c, rb, out var offset, out var turn);
             if (offset != Vector3.Zero || turn != Quaternion.Identity)
                 shape = new ColliderOffsetShape(c, shape, offset, JMatrix.CreateFromQuaternion(turn));
+            c.ShapeOffset = offset;
+            c.ShapeTurn = turn;
             rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
             c.Body = rb.Body;
@@ -185,6 +185,8 @@ public sealed partial class PhysicsWorld
             body.MotionType = MotionType.Static;
             PlaceStatic(c, body);
             Subscribe(body);
+            c.ShapeOffset = Vector3.Zero;
+            c.ShapeTurn = Quaternion.Identity;
             c.Body = body;
             c.Host = null;
             staticColliders.Add(c);
@@ -192,6 +194,7 @@ public sealed partial class PhysicsWorld
         c.Shape = shape;
         c.World = this;
         c.SyncedVersion = PoseVersion(t);
+        queryable.Add(c);
         ColliderCount++;
         structureChanged = true;
         if (rb != null && !c.IsTrigger) RefreshMass(rb);
@@ -214,6 +217,7 @@ public sealed partial class PhysicsWorld
             world.Remove(c.Body!);
             staticColliders.Remove(c);
         }
+        queryable.Remove(c);
         c.Shape = c.BaseShape = null;
         c.Body = null;
         c.Host = null;

@@ -142,25 +142,52 @@ public class QueryTests
     }
 
     [Fact]
-    public void Queries_AllocateNothing_AndAreCounted()
+    public void Queries_AllocateNothingOnceWarm_AndAreCounted()
     {
         var (rig, _, _) = Shot();
         var physics = rig.Physics;
-        physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 10f);
-        physics.SphereCast(Vector3.Zero, R, Vector3.UnitX, out _);
+        void Sweep()
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                var d = new Vector3(1, 0, i * 0.01f);
+                physics.Raycast(Vector3.Zero, d, out _, 10f);
+                physics.Raycast(Vector3.Zero, d, out _);
+                physics.SphereCast(Vector3.Zero, R, d, out _);
+            }
+        }
+        // The first pass may fill the library's lazily made scratch buffers (an edge-grazing sphere cast).
+        Sweep();
         long rays = physics.RaycastCount, sweeps = physics.SphereCastCount;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            physics.Raycast(Vector3.Zero, new Vector3(1, 0, i * 0.01f), out _, 10f);
-            physics.Raycast(Vector3.Zero, new Vector3(1, 0, i * 0.01f), out _);
-            physics.SphereCast(Vector3.Zero, R, new Vector3(1, 0, i * 0.01f), out _);
-        }
+        Sweep();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.Equal(rays + 200, physics.RaycastCount);
         Assert.Equal(sweeps + 100, physics.SphereCastCount);
+    }
+
+    [Theory]
+    [InlineData(0.94f, 0.44f)]
+    [InlineData(0.93f, 0.445f)]
+    [InlineData(0.9f, 0.45f)]
+    public void SphereCast_IntoACushionsCorner_StopsOnTheRoundedEdge(float x, float z)
+    {
+        var rig = new PhysicsRig();
+        var corner = rig.Box("Post", new Vector3(1, 0, 0.5f), new Vector3(0.1f, 0.1f, 0.1f), "Cushion");
+        rig.Steps(1);
+        var origin = Vector3.Zero;
+        var aim = Vector3.Normalize(new Vector3(x, 0, z));
+
+        Assert.True(rig.Physics.SphereCast(origin, R, aim, out var hit));
+
+        Assert.Same(corner, hit.GameObject);
+        // The centre at the hit is exactly R from the box, whose nearest point is the hit point.
+        var centre = origin + aim * hit.Distance;
+        var nearest = Vector3.Clamp(centre, new Vector3(0.95f, -0.05f, 0.45f), new Vector3(1.05f, 0.05f, 0.55f));
+        Assert.Equal(R, Vector3.Distance(centre, nearest), 1e-3f);
+        Assert.Equal(0f, Vector3.Distance(nearest, hit.Point), 2e-3f);
     }
 }

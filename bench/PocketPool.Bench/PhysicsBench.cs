@@ -1,0 +1,251 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using PocketPool.Engine;
+using PocketPool.Engine.Hosting;
+using PocketPool.Engine.Physics;
+using RigidBody = PocketPool.Engine.Physics.RigidBody;
+
+namespace PocketPool.Bench;
+
+/// <summary>
+/// The engine's physics costs on the game's table: 11 balls (radius 0.0285, mass 1.25) on a static box
+/// bed inside 4 box cushions, stepped at 1 ms. A step here is everything the frame loop does per fixed
+/// step in physics: the engine's step (teleport checks, library step, pose write-back) and the
+/// notifications. The library alone on the same table is timed beside it.
+/// </summary>
+internal static class PhysicsBench
+{
+    private const float Dt = 0.001f;
+    private const float R = 0.0285f;
+    private const float Mass = 1.25f;
+    private const int WarmSteps = 300;
+    private const int StepsPerRound = 2000;
+    private const int Rounds = 10;
+
+    public static void Run(string[] args)
+    {
+        int runs = 5;
+        for (int i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--runs") runs = int.Parse(args[i + 1]);
+
+        var rows = new List<(string Name, List<double> Values, string Unit, string Goal)>
+        {
+            ("engine step, 11 balls moving", new(), "µs", "< 50"),
+            ("Jitter2 alone, same table, moving", new(), "µs", "(reference)"),
+            ("engine step, 11 balls at rest", new(), "µs", "< 10"),
+            ("Raycast, racked table, length 10", new(), "µs", "< 0.5"),
+            ("Raycast, racked table, unlimited", new(), "µs", "< 0.5"),
+            ("SphereCast r 0.0285, racked table", new(), "µs", "< 4"),
+            ("Raycast bytes allocated per call", new(), "B", "0"),
+            ("SphereCast bytes allocated per call", new(), "B", "0"),
+        };
+
+        for (int run = 0; run < runs; run++)
+        {
+            rows[0].Values.Add(EngineStep(moving: true));
+            rows[1].Values.Add(JitterAloneStep());
+            rows[2].Values.Add(EngineStep(moving: false));
+            var (ray10, rayInf, sweep, rayBytes, sweepBytes) = Queries();
+            rows[3].Values.Add(ray10);
+            rows[4].Values.Add(rayInf);
+            rows[5].Values.Add(sweep);
+            rows[6].Values.Add(rayBytes);
+            rows[7].Values.Add(sweepBytes);
+        }
+
+        Console.WriteLine($"physics: medians of {runs} runs, Release, dt = {Dt} s; a moving run is {Rounds} fresh tables x {StepsPerRound} steps,");
+        Console.WriteLine("  a resting run 20000 steps, a cast run 2000 batches of 50 casts from the cue ball toward the rack");
+        foreach (var (name, values, unit, goal) in rows)
+            Console.WriteLine($"  {name,-40} {Measure.Median(values),8:0.000} {unit,-2}  goal {goal,-11} runs: {string.Join(" ", values.Select(v => v.ToString("0.000")))}");
+    }
+
+    /// <summary>Median time of one engine physics step: with the balls spread over the table and rolling
+    /// at 1 to 1.5 m/s (fresh tables, so that every ball is still moving while it is timed), or racked and
+    /// at rest.</summary>
+    private static double EngineStep(bool moving)
+    {
+        if (!moving) return RestingStep();
+        var medians = new List<double>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            var (host, balls) = Table(racked: false);
+            var physics = host.Runtime.Physics;
+            var random = new Random(7 + round);
+            foreach (var b in balls) b.Velocity = RandomVelocity(random);
+            for (int i = 0; i < WarmSteps; i++) { physics.Step(Dt); physics.DispatchNotifications(); }
+            medians.Add(Measure.MedianMicros(StepsPerRound, 1, _ =>
+            {
+                physics.Step(Dt);
+                physics.DispatchNotifications();
+            }));
+            if (balls.Any(b => b.Velocity.Length() < 0.1f))
+                Console.Error.WriteLine("warning: a ball stopped during the moving benchmark");
+        }
+        return Measure.Median(medians);
+    }
+
+    private static double RestingStep()
+    {
+        var (host, balls) = Table(racked: true);
+        var physics = host.Runtime.Physics;
+        // Let the rack settle, holding it still the way the game's balls are held below 0.025 m/s.
+        for (int i = 0; i < 2000; i++) { physics.Step(Dt); physics.DispatchNotifications(); Stop(balls); }
+        double median = Measure.MedianMicros(20000, 1, _ =>
+        {
+            physics.Step(Dt);
+            physics.DispatchNotifications();
+        });
+        if (!physics.LastStepSkipped) Console.Error.WriteLine("warning: the resting table was still being solved");
+        return median;
+    }
+
+    private static Vector3 RandomVelocity(Random random)
+    {
+        float a = (float)(random.NextDouble() * Math.PI * 2);
+        return new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (1f + 0.5f * (float)random.NextDouble());
+    }
+
+    private static void Stop(List<RigidBody> balls)
+    {
+        foreach (var b in balls)
+        {
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    private static (double Ray10, double RayUnlimited, double Sweep, double RayBytes, double SweepBytes) Queries()
+    {
+        var (host, balls) = Table(racked: true);
+        var physics = host.Runtime.Physics;
+        for (int i = 0; i < 200; i++) { physics.Step(Dt); physics.DispatchNotifications(); }
+        var origin = balls[^1].Position; // the cue ball
+        var random = new Random(11);
+        var directions = new Vector3[4096];
+        for (int i = 0; i < directions.Length; i++)
+        {
+            // Mostly toward the rack, as the aim search casts.
+            float a = (float)((random.NextDouble() - 0.5) * 0.6);
+            directions[i] = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+        }
+        int mask = LayerTable.DefaultRaycastMask;
+        for (int i = 0; i < 20000; i++) // warm the JIT up to its optimised code
+        {
+            physics.Raycast(origin, directions[i & 4095], out _, 10f, mask);
+            physics.Raycast(origin, directions[i & 4095], out _);
+            physics.SphereCast(origin, R, directions[i & 4095], out _);
+        }
+        double ray10 = Measure.MedianMicros(2000, 50, i => physics.Raycast(origin, directions[i & 4095], out _, 10f, mask));
+        double rayInf = Measure.MedianMicros(2000, 50, i => physics.Raycast(origin, directions[i & 4095], out _));
+        double sweep = Measure.MedianMicros(2000, 50, i => physics.SphereCast(origin, R, directions[i & 4095], out _));
+        double rayBytes = Measure.BytesPerCall(10000, i => physics.Raycast(origin, directions[i & 4095], out _, 10f));
+        double sweepBytes = Measure.BytesPerCall(10000, i => physics.SphereCast(origin, R, directions[i & 4095], out _));
+        return (ray10, rayInf, sweep, rayBytes, sweepBytes);
+    }
+
+    /// <summary>The table: balls spread in a grid (or a rack of ten and a cue ball), each with its aim-guide
+    /// trigger left out so that the figures are those of the bodies and contacts.</summary>
+    private static (HeadlessHost Host, List<RigidBody> Balls) Table(bool racked)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Clock.FixedDeltaTime = Dt;
+        var scene = host.Runtime.ActiveScene;
+        Box(scene, "Bed", new Vector3(0, -R - 0.05f, 0), new Vector3(2.4f, 0.1f, 1.3f), 0.2f, 0.5f);
+        Box(scene, "CushionN", new Vector3(0, 0, 0.6f), new Vector3(2.4f, 0.1f, 0.1f), 0.2f, 0.85f);
+        Box(scene, "CushionS", new Vector3(0, 0, -0.6f), new Vector3(2.4f, 0.1f, 0.1f), 0.2f, 0.85f);
+        Box(scene, "CushionE", new Vector3(1.15f, 0, 0), new Vector3(0.1f, 0.1f, 1.3f), 0.2f, 0.85f);
+        Box(scene, "CushionW", new Vector3(-1.15f, 0, 0), new Vector3(0.1f, 0.1f, 1.3f), 0.2f, 0.85f);
+        var balls = new List<RigidBody>();
+        foreach (var p in BallPositions(racked)) balls.Add(Ball(scene, p));
+        return (host, balls);
+    }
+
+    private static IEnumerable<Vector3> BallPositions(bool racked)
+    {
+        if (racked)
+        {
+            float d = 2 * R + 0.0001f;
+            for (int row = 0; row < 4; row++)
+                for (int k = 0; k <= row; k++)
+                    yield return new Vector3(0.5f + row * d * MathF.Sqrt(3) / 2, 0, (k - row / 2f) * d);
+            yield return new Vector3(-0.6f, 0, 0);
+            yield break;
+        }
+        for (int i = 0; i < 11; i++)
+            yield return new Vector3(-0.9f + 0.17f * i, 0, (i % 3 - 1) * 0.3f);
+    }
+
+    private static RigidBody Ball(Scene scene, Vector3 position)
+    {
+        var o = scene.CreateObject("Ball");
+        o.Tag = "Ball";
+        o.Transform.Position = position;
+        o.Transform.LocalScale = new Vector3(1.5f);
+        var rb = o.AddComponent<RigidBody>();
+        rb.Mass = Mass;
+        var sphere = o.AddComponent<SphereCollider>();
+        sphere.Radius = R / 1.5f;
+        sphere.Friction = 0.05f;
+        sphere.Restitution = 0.95f;
+        return rb;
+    }
+
+    private static void Box(Scene scene, string name, Vector3 position, Vector3 size, float friction, float restitution)
+    {
+        var o = scene.CreateObject(name);
+        o.Transform.Position = position;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Friction = friction;
+        box.Restitution = restitution;
+    }
+
+    /// <summary>The same moving tables built on the library directly, with the same world settings.</summary>
+    private static double JitterAloneStep()
+    {
+        var medians = new List<double>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            var world = new World
+            {
+                SubstepCount = 1,
+                SolverIterations = (solver: 8, relaxation: 4),
+                SolveMode = SolveMode.Deterministic,
+                AllowDeactivation = false,
+            };
+            void Static(Vector3 position, Vector3 size, float friction, float restitution)
+            {
+                var b = world.CreateRigidBody();
+                b.AddShape(new BoxShape(size));
+                b.Position = position;
+                b.MotionType = MotionType.Static;
+                b.Friction = friction;
+                b.Restitution = restitution;
+            }
+            Static(new Vector3(0, -R - 0.05f, 0), new Vector3(2.4f, 0.1f, 1.3f), 0.2f, 0.5f);
+            Static(new Vector3(0, 0, 0.6f), new Vector3(2.4f, 0.1f, 0.1f), 0.2f, 0.85f);
+            Static(new Vector3(0, 0, -0.6f), new Vector3(2.4f, 0.1f, 0.1f), 0.2f, 0.85f);
+            Static(new Vector3(1.15f, 0, 0), new Vector3(0.1f, 0.1f, 1.3f), 0.2f, 0.85f);
+            Static(new Vector3(-1.15f, 0, 0), new Vector3(0.1f, 0.1f, 1.3f), 0.2f, 0.85f);
+            var random = new Random(7 + round);
+            foreach (var p in BallPositions(racked: false))
+            {
+                var b = world.CreateRigidBody();
+                b.AddShape(new SphereShape(R));
+                b.SetMassInertia(Mass);
+                b.Position = p;
+                b.Damping = (linear: 0f, angular: 0f);
+                b.Friction = 0.05f;
+                b.Restitution = 0.95f;
+                b.Velocity = RandomVelocity(random);
+            }
+            for (int i = 0; i < WarmSteps; i++) world.Step(Dt, multiThread: false);
+            medians.Add(Measure.MedianMicros(StepsPerRound, 1, _ => world.Step(Dt, multiThread: false)));
+            world.Dispose();
+        }
+        return Measure.Median(medians);
+    }
+}

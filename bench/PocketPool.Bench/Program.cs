@@ -1,0 +1,16 @@
+using PocketPool.Bench;
+
+// Whole-scenario figures, timed with a Stopwatch: `dotnet run -c Release --project bench/PocketPool.Bench -- physics`.
+// Each sub-command is one static class; add a case below for a new one.
+string command = args.Length > 0 ? args[0] : "";
+switch (command)
+{
+    case "physics":
+        PhysicsBench.Run(args.Skip(1).ToArray());
+        return 0;
+    default:
+        Console.Error.WriteLine("usage: PocketPool.Bench <command> [options]");
+        Console.Error.WriteLine("commands:");
+        Console.Error.WriteLine("  physics [--runs N]   one engine physics step (moving / resting table), ray and sphere casts");
+        return command is "" or "--help" or "-h" ? 0 : 2;
+}
