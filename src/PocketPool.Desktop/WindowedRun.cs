@@ -1,7 +1,9 @@
 using PocketPool.Engine;
 using PocketPool.Engine.Diagnostics;
+using PocketPool.Engine.Raylib;
 using PocketPool.Engine.Settings;
 using PocketPool.Game;
+using PocketPool.Game.Host;
 
 namespace PocketPool.Desktop;
 
@@ -12,8 +14,18 @@ public static class WindowedRun
     {
         var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log });
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
+        var host = new RaylibHost(new RaylibHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+            ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
+            ScreenshotAtFrame = options.ScreenshotAtFrame,
+            TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))) + "Open TableSpotsStripesEightBallAI's shotPlayer's shot",
+        });
         new PocketPoolGame(engine, gameOptions).Start();
-        log.Error("The window backend is not available in this build; use --headless.");
-        return (engine, 0);
+        var stats = host.Run(engine);
+        return (engine, stats.Frames);
     }
 }

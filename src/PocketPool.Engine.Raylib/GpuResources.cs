@@ -1,0 +1,192 @@
+using PocketPool.Engine.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EMesh = PocketPool.Engine.Rendering.Mesh;
+using ETexture = PocketPool.Engine.Rendering.Texture;
+using ETextureFilter = PocketPool.Engine.Rendering.TextureFilter;
+using ETextureWrap = PocketPool.Engine.Rendering.TextureWrap;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace PocketPool.Engine.Raylib;
+
+/// <summary>
+/// The GPU copies of the game's meshes and textures: uploaded on first use, uploaded again when their
+/// version changes, and unloaded once nothing has drawn them for a while or after a scene change.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    /// <summary>Frames a resource may go unused before it is unloaded.</summary>
+    private const int UnusedFrames = 600;
+
+    private readonly Dictionary<EMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ETexture, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<EMesh> rejected = new(ReferenceEqualityComparer.Instance);
+    private readonly Logger log;
+    private long frame;
+    private bool sweepAfterThisFrame;
+
+    private sealed class MeshEntry
+    {
+        public RlMesh Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private sealed class TextureEntry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+
+    public GpuResources(Logger log)
+    {
+        this.log = log;
+        WhiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>raylib's 1x1 white texture, for surfaces without one.</summary>
+    public Texture2D WhiteTexture { get; }
+
+    public int MeshCount => meshes.Count;
+    public int TextureCount => textures.Count;
+
+    /// <summary>The uploaded mesh, or false when it cannot be drawn (the reason is logged once).</summary>
+    public bool TryGetMesh(EMesh mesh, out RlMesh gpu)
+    {
+        if (meshes.TryGetValue(mesh, out var entry))
+        {
+            if (entry.Version != mesh.Version)
+            {
+                UnloadMesh(entry.Gpu);
+                meshes.Remove(mesh);
+                entry = null;
+            }
+        }
+        if (entry == null)
+        {
+            string? problem = mesh.Validate();
+            if (problem != null || mesh.TriangleCount == 0)
+            {
+                if (rejected.Add(mesh)) log.Error($"Mesh not drawn: {problem ?? mesh.Name + " has no triangles."}");
+                gpu = default;
+                return false;
+            }
+            entry = new MeshEntry { Gpu = Upload(mesh), Version = mesh.Version };
+            meshes[mesh] = entry;
+        }
+        entry.LastUsed = frame;
+        gpu = entry.Gpu;
+        return true;
+    }
+
+    /// <summary>The uploaded texture (raylib's white one for null).</summary>
+    public Texture2D GetTexture(ETexture? texture)
+    {
+        if (texture == null) return WhiteTexture;
+        if (textures.TryGetValue(texture, out var entry) && entry.Version != texture.Version)
+        {
+            UnloadTexture(entry.Gpu);
+            textures.Remove(texture);
+            entry = null;
+        }
+        if (entry == null)
+        {
+            entry = new TextureEntry { Gpu = Upload(texture), Version = texture.Version };
+            textures[texture] = entry;
+        }
+        entry.LastUsed = frame;
+        return entry.Gpu;
+    }
+
+    /// <summary>After the next frame, unload whatever that frame did not draw.</summary>
+    public void OnSceneChanged() => sweepAfterThisFrame = true;
+
+    /// <summary>Ends a drawn frame: unloads what has gone unused.</summary>
+    public void EndFrame()
+    {
+        if (sweepAfterThisFrame) Sweep(frame);
+        else if (frame % 120 == 0) Sweep(frame - UnusedFrames);
+        sweepAfterThisFrame = false;
+        frame++;
+    }
+
+    private void Sweep(long usedSince)
+    {
+        foreach (var (mesh, e) in meshes.Where(p => p.Value.LastUsed < usedSince).ToList())
+        {
+            UnloadMesh(e.Gpu);
+            meshes.Remove(mesh);
+        }
+        foreach (var (tex, e) in textures.Where(p => p.Value.LastUsed < usedSince).ToList())
+        {
+            UnloadTexture(e.Gpu);
+            textures.Remove(tex);
+        }
+    }
+
+    private static RlMesh Upload(EMesh mesh)
+    {
+        // raylib indexes with 16 bits: a bigger mesh is drawn unindexed, three vertices a triangle.
+        bool indexed = mesh.Vertices.Length <= ushort.MaxValue;
+        int count = indexed ? mesh.Vertices.Length : mesh.Indices.Length;
+        var m = new RlMesh
+        {
+            VertexCount = count,
+            TriangleCount = mesh.Indices.Length / 3,
+            Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)MemAlloc((uint)(count * 2 * sizeof(float))),
+        };
+        if (mesh.Colors != null) m.Colors = (byte*)MemAlloc((uint)(count * 4));
+        for (int i = 0; i < count; i++)
+        {
+            int src = indexed ? i : mesh.Indices[i];
+            var p = mesh.Vertices[src];
+            var n = mesh.Normals[src];
+            var uv = mesh.UVs[src];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
+            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+            if (mesh.Colors != null)
+            {
+                var c = mesh.Colors[src].ToRaylib();
+                m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
+            }
+        }
+        if (indexed)
+        {
+            m.Indices = (ushort*)MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
+            for (int i = 0; i < mesh.Indices.Length; i++) m.Indices[i] = (ushort)mesh.Indices[i];
+        }
+        UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static Texture2D Upload(ETexture texture)
+    {
+        Texture2D gpu;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = LoadTextureFromImage(image);
+        }
+        if (texture.Filter == ETextureFilter.Trilinear) GenTextureMipmaps(ref gpu);
+        SetTextureFilter(gpu, texture.Filter switch
+        {
+            ETextureFilter.Point => Raylib_cs.TextureFilter.Point,
+            ETextureFilter.Bilinear => Raylib_cs.TextureFilter.Bilinear,
+            _ => Raylib_cs.TextureFilter.Trilinear,
+        });
+        SetTextureWrap(gpu, texture.Wrap == ETextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in meshes.Values) UnloadMesh(e.Gpu);
+        foreach (var e in textures.Values) UnloadTexture(e.Gpu);
+        meshes.Clear();
+        textures.Clear();
+    }
+}

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using PocketPool.Engine.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PocketPool.Engine.Raylib;
+
+/// <summary>
+/// Runs an <see cref="EngineRuntime"/> in a window. Each frame: measure the frame time, keep the
+/// engine's screen size in step with the window, run the engine's frame, then draw every active camera
+/// and the UI, and present. Installs the window's input, the UI's text measurer and the sound backend
+/// on the runtime for the length of the run.
+/// </summary>
+/// <remarks>Nothing here touches the native raylib library before <see cref="Run"/> is called, so a
+/// program that only references this assembly still runs headless without it.</remarks>
+public sealed class RaylibHost
+{
+    /// <summary>raylib's own console output: warnings and errors only.</summary>
+    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
+    private readonly RaylibHostOptions options;
+    private volatile bool stopRequested;
+
+    public RaylibHost(RaylibHostOptions? options = null) => this.options = options ?? new RaylibHostOptions();
+
+    /// <summary>The options the host runs with.</summary>
+    public RaylibHostOptions Options => options;
+
+    /// <summary>Raised after every drawn frame, with the number of frames drawn so far.</summary>
+    public event Action<long>? FrameDrawn;
+
+    /// <summary>Ends the run after the current frame.</summary>
+    public void RequestStop() => stopRequested = true;
+
+    /// <summary>Opens the window, runs frames until a limit is reached or the window is closed, and closes it again.</summary>
+    public RunStatistics Run(EngineRuntime runtime)
+    {
+        var log = runtime.Log;
+        var total = Stopwatch.StartNew();
+        SetTraceLogLevel(RaylibLogLevel);
+        var flags = (ConfigFlags)0;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            log.Error("The window could not be opened (no display?).");
+            return new RunStatistics(0, 0, 0, 0, 0, 0, total.Elapsed.TotalSeconds, Resident(), PeakResident(), 0, 0, null, null, false, false);
+        }
+        SetWindowMinSize(options.MinWidth, options.MinHeight);
+        SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to raylib
+        SetTargetFPS(Math.Max(0, options.TargetFps));
+
+        var resources = new GpuResources(log);
+        var scene = new SceneRenderer(resources, log);
+        var font = new FontAtlas(log, options.TextCodepoints, options.FontAtlasSize);
+        var ui = new UIRenderer(resources, font);
+        var audio = options.Audio ? new RaylibAudioBackend(log) : null;
+        var previousMeasurer = runtime.UI.TextMeasurer;
+        runtime.Input.SetSource(new RaylibInput());
+        runtime.UI.TextMeasurer = font.Measure;
+        if (audio != null) runtime.Audio.Backend = audio;
+        void OnSceneLoaded(Scene _) => resources.OnSceneChanged();
+        runtime.Scenes.SceneLoaded += OnSceneLoaded;
+
+        var frameTimes = new List<double>(4096);
+        long frames = 0;
+        double firstFrameMs = 0, firstSinceProcessMs = 0;
+        string? screenshot = null;
+        bool closedByUser = false;
+        int endWidth = options.Width, endHeight = options.Height;
+        float frameTime = 1f / 60f;
+        long lastTick = Stopwatch.GetTimestamp();
+        try
+        {
+            while (true)
+            {
+                if (WindowShouldClose()) { closedByUser = true; break; }
+                if (stopRequested) break;
+                if (options.FullscreenToggleKey && IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+                runtime.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+
+                runtime.RunFrame(frameTime);
+                audio?.Update();
+
+                long frameNumber = frames + 1;
+                bool last = (options.Frames is { } maxFrames && frameNumber >= maxFrames)
+                            || (options.Seconds is { } maxSeconds && runtime.Clock.Time >= maxSeconds - 1e-9);
+                bool capture = options.ScreenshotPath != null && (options.ScreenshotAtFrame is { } at ? at == frameNumber : last);
+
+                BeginDrawing();
+                scene.Draw(runtime);
+                ui.Draw(runtime);
+                if (capture) screenshot = Capture(options.ScreenshotPath!, log);
+                EndDrawing();
+                resources.EndFrame();
+                frames = frameNumber;
+
+                long now = Stopwatch.GetTimestamp();
+                double ms = Stopwatch.GetElapsedTime(lastTick, now).TotalMilliseconds;
+                lastTick = now;
+                if (frames == 1)
+                {
+                    firstFrameMs = total.Elapsed.TotalMilliseconds;
+                    firstSinceProcessMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                }
+                else frameTimes.Add(ms);
+                frameTime = (float)(ms / 1000.0);
+                FrameDrawn?.Invoke(frames);
+                if (last) break;
+            }
+        }
+        finally
+        {
+            runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+            runtime.UI.TextMeasurer = previousMeasurer;
+            if (audio != null && ReferenceEquals(runtime.Audio.Backend, audio)) runtime.Audio.Backend = null;
+            endWidth = GetScreenWidth();
+            endHeight = GetScreenHeight();
+            audio?.Dispose();
+            font.Dispose();
+            scene.Dispose();
+            resources.Dispose();
+            CloseWindow();
+        }
+
+        frameTimes.Sort();
+        double median = frameTimes.Count == 0 ? firstFrameMs : frameTimes[frameTimes.Count / 2];
+        double mean = frameTimes.Count == 0 ? firstFrameMs : frameTimes.Average();
+        double p95 = frameTimes.Count == 0 ? firstFrameMs : frameTimes[Math.Min(frameTimes.Count - 1, (int)(frameTimes.Count * 0.95))];
+        return new RunStatistics(frames, median, mean, p95, firstFrameMs, firstSinceProcessMs, total.Elapsed.TotalSeconds,
+            Resident(), PeakResident(), endWidth, endHeight, screenshot, font.Path, audio?.IsReady ?? false, closedByUser);
+    }
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
+    private static string? Capture(string path, Logger log)
+    {
+        // Whatever still waits in raylib's batch would be missing from the read-back.
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = LoadImageFromScreen(); // already flipped to top-down rows
+        bool ok = ExportImage(image, full);
+        UnloadImage(image);
+        if (!ok)
+        {
+            log.Error($"The screenshot could not be written to {full}.");
+            return null;
+        }
+        log.Info($"Screenshot written to {full}.");
+        return full;
+    }
+
+    private static double Resident() => Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+
+    private static double PeakResident() => Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+}

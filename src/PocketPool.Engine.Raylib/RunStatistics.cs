@@ -1,0 +1,38 @@
+namespace PocketPool.Engine.Raylib;
+
+/// <summary>What a windowed run measured, for reports and benchmarks.</summary>
+/// <param name="Frames">Frames drawn.</param>
+/// <param name="MedianFrameMs">Median wall time per frame (the first frame, which loads everything, left out).</param>
+/// <param name="MeanFrameMs">Mean wall time per frame, the first left out.</param>
+/// <param name="P95FrameMs">95th percentile of the frame time.</param>
+/// <param name="FirstFrameMs">From the start of <see cref="RaylibHost.Run"/> to the end of the first drawn frame.</param>
+/// <param name="FirstFrameSinceProcessStartMs">From the process start to the end of the first drawn frame.</param>
+/// <param name="WallSeconds">Wall time of the whole run.</param>
+/// <param name="ResidentMegabytes">Resident memory when the run ended.</param>
+/// <param name="PeakResidentMegabytes">Highest resident memory of the process.</param>
+/// <param name="Width">Window width at the end.</param>
+/// <param name="Height">Window height at the end.</param>
+/// <param name="ScreenshotWritten">The PNG written, or null.</param>
+/// <param name="FontPath">The UI font file, or null for raylib's built-in font.</param>
+/// <param name="AudioReady">Whether a sound device was open.</param>
+/// <param name="ClosedByUser">True when the window was closed rather than a limit reached.</param>
+public sealed record RunStatistics(
+    long Frames,
+    double MedianFrameMs,
+    double MeanFrameMs,
+    double P95FrameMs,
+    double FirstFrameMs,
+    double FirstFrameSinceProcessStartMs,
+    double WallSeconds,
+    double ResidentMegabytes,
+    double PeakResidentMegabytes,
+    int Width,
+    int Height,
+    string? ScreenshotWritten,
+    string? FontPath,
+    bool AudioReady,
+    bool ClosedByUser)
+{
+    /// <summary>Frames per second from the median frame time.</summary>
+    public double MedianFps => MedianFrameMs > 0 ? 1000.0 / MedianFrameMs : 0;
+}
