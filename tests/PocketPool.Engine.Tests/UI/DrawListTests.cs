@@ -172,4 +172,29 @@ public class DrawListTests
         Assert.Equal(90, c.RotationDegrees, 3);
         Approx.Equal(new ScreenRect(220 - 100, 580 - 50, 200, 100), c.Rect);
     }
+
+    [Fact]
+    public void SceneLoad_DropsTheOldScenesCanvases_AndKeepsThoseKeptAcrossLoads()
+    {
+        var bench = new UIBench();
+        var kept = UIFactory.CreateCanvas(bench.Scene, "Holder", sortOrder: 9);
+        bench.Panel("Loading", new Vector2(540, 100), new Vector2(100, 100), kept.GameObject);
+        bench.Engine.Scenes.KeepAcrossLoads(kept.GameObject);
+        bench.Button("Old", new Vector2(540, 960));
+        bench.Engine.Scenes.Register(new SceneDefinition("PoolMenu", 1, scene =>
+        {
+            var canvas = UIFactory.CreateCanvas(scene, "MenuCanvas");
+            UIFactory.CreateAnchored(canvas.GameObject, "btnFreeTable", Vector2.Zero, new Vector2(100, 100), new Vector2(300, 300))
+                .GameObject.AddComponent<UIImage>();
+        }));
+        bench.MouseDown(new Vector2(540, 960));   // held across the load
+
+        bench.Engine.Scenes.LoadScene("PoolMenu");
+        bench.Host.Step();
+        bench.MouseUp();
+
+        Assert.Equal(new[] { 300f, 100f }, bench.DrawList().Select(c => c.Rect.Width));
+        Assert.Null(bench.UI.HitTest(bench.ToScreen(new Vector2(540, 960))));
+        Assert.Equal("btnFreeTable", bench.UI.HitTest(bench.ToScreen(new Vector2(200, 200)))!.Name);
+    }
 }
