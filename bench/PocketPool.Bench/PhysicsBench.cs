@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -34,8 +35,10 @@ internal static class PhysicsBench
         var rows = new List<(string Name, List<double> Values, string Unit, string Goal)>
         {
             ("engine step, 11 balls moving", new(), "µs", "< 50"),
-            ("Jitter2 alone, same table, moving", new(), "µs", "(reference)"),
+            ("  library step inside it, same table", new(), "µs", "(reference)"),
+            ("Jitter2 alone, own table, moving", new(), "µs", "(reference)"),
             ("engine step, 11 balls at rest", new(), "µs", "< 10"),
+            ("  same, with the 10 aim-guide triggers", new(), "µs", "(reference)"),
             ("Raycast, racked table, length 10", new(), "µs", "< 0.5"),
             ("Raycast, racked table, unlimited", new(), "µs", "< 0.5"),
             ("SphereCast r 0.0285, racked table", new(), "µs", "< 4"),
@@ -43,32 +46,44 @@ internal static class PhysicsBench
             ("SphereCast bytes allocated per call", new(), "B", "0"),
         };
 
-        for (int run = 0; run < runs; run++)
+        // Run 0 only warms the JIT up (tiered compilation settles over the first seconds) and is not shown.
+        for (int run = -1; run < runs; run++)
         {
-            rows[0].Values.Add(EngineStep(moving: true));
-            rows[1].Values.Add(JitterAloneStep());
-            rows[2].Values.Add(EngineStep(moving: false));
+            if (run < 0)
+            {
+                MovingStep();
+                RestingStep();
+                Queries();
+                continue;
+            }
+            var (engine, library) = MovingStep();
+            rows[0].Values.Add(engine);
+            rows[1].Values.Add(library);
+            rows[2].Values.Add(JitterAloneStep());
+            rows[3].Values.Add(RestingStep());
+            rows[4].Values.Add(RestingStep(aimGuides: true));
             var (ray10, rayInf, sweep, rayBytes, sweepBytes) = Queries();
-            rows[3].Values.Add(ray10);
-            rows[4].Values.Add(rayInf);
-            rows[5].Values.Add(sweep);
-            rows[6].Values.Add(rayBytes);
-            rows[7].Values.Add(sweepBytes);
+            rows[5].Values.Add(ray10);
+            rows[6].Values.Add(rayInf);
+            rows[7].Values.Add(sweep);
+            rows[8].Values.Add(rayBytes);
+            rows[9].Values.Add(sweepBytes);
         }
 
         Console.WriteLine($"physics: medians of {runs} runs, Release, dt = {Dt} s; a moving run is {Rounds} fresh tables x {StepsPerRound} steps,");
         Console.WriteLine("  a resting run 20000 steps, a cast run 2000 batches of 50 casts from the cue ball toward the rack");
+        Console.WriteLine("  (casts on the racked table with the aim-guide triggers, which casts see)");
         foreach (var (name, values, unit, goal) in rows)
             Console.WriteLine($"  {name,-40} {Measure.Median(values),8:0.000} {unit,-2}  goal {goal,-11} runs: {string.Join(" ", values.Select(v => v.ToString("0.000")))}");
     }
 
-    /// <summary>Median time of one engine physics step: with the balls spread over the table and rolling
-    /// at 1 to 1.5 m/s (fresh tables, so that every ball is still moving while it is timed), or racked and
-    /// at rest.</summary>
-    private static double EngineStep(bool moving)
+    /// <summary>The balls spread over the table and rolling at 1 to 1.5 m/s (fresh tables, so that they are
+    /// still moving while timed): the engine step and, interleaved on the same table, the library's step
+    /// alone. The difference is what the engine adds.</summary>
+    private static (double Engine, double Library) MovingStep()
     {
-        if (!moving) return RestingStep();
-        var medians = new List<double>();
+        var engine = new List<double>();
+        var library = new List<double>();
         for (int round = 0; round < Rounds; round++)
         {
             var (host, balls) = Table(racked: false);
@@ -76,20 +91,28 @@ internal static class PhysicsBench
             var random = new Random(7 + round);
             foreach (var b in balls) b.Velocity = RandomVelocity(random);
             for (int i = 0; i < WarmSteps; i++) { physics.Step(Dt); physics.DispatchNotifications(); }
-            medians.Add(Measure.MedianMicros(StepsPerRound, 1, _ =>
+            var full = new double[StepsPerRound];
+            var alone = new double[StepsPerRound];
+            for (int i = 0; i < StepsPerRound; i++)
             {
+                long t0 = Stopwatch.GetTimestamp();
                 physics.Step(Dt);
                 physics.DispatchNotifications();
-            }));
-            if (balls.Any(b => b.Velocity.Length() < 0.1f))
-                Console.Error.WriteLine("warning: a ball stopped during the moving benchmark");
+                long t1 = Stopwatch.GetTimestamp();
+                physics.Library.Step(Dt, multiThread: false);
+                long t2 = Stopwatch.GetTimestamp();
+                full[i] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
+                alone[i] = (t2 - t1) * 1e6 / Stopwatch.Frequency;
+            }
+            engine.Add(Measure.Median(full));
+            library.Add(Measure.Median(alone));
         }
-        return Measure.Median(medians);
+        return (Measure.Median(engine), Measure.Median(library));
     }
 
-    private static double RestingStep()
+    private static double RestingStep(bool aimGuides = false)
     {
-        var (host, balls) = Table(racked: true);
+        var (host, balls) = Table(racked: true, aimGuides);
         var physics = host.Runtime.Physics;
         // Let the rack settle, holding it still the way the game's balls are held below 0.025 m/s.
         for (int i = 0; i < 2000; i++) { physics.Step(Dt); physics.DispatchNotifications(); Stop(balls); }
@@ -119,7 +142,7 @@ internal static class PhysicsBench
 
     private static (double Ray10, double RayUnlimited, double Sweep, double RayBytes, double SweepBytes) Queries()
     {
-        var (host, balls) = Table(racked: true);
+        var (host, balls) = Table(racked: true, aimGuides: true);
         var physics = host.Runtime.Physics;
         for (int i = 0; i < 200; i++) { physics.Step(Dt); physics.DispatchNotifications(); }
         var origin = balls[^1].Position; // the cue ball
@@ -146,9 +169,9 @@ internal static class PhysicsBench
         return (ray10, rayInf, sweep, rayBytes, sweepBytes);
     }
 
-    /// <summary>The table: balls spread in a grid (or a rack of ten and a cue ball), each with its aim-guide
-    /// trigger left out so that the figures are those of the bodies and contacts.</summary>
-    private static (HeadlessHost Host, List<RigidBody> Balls) Table(bool racked)
+    /// <summary>The table: balls spread in a grid, or a rack of ten and a cue ball; with
+    /// <paramref name="aimGuides"/> each object ball also carries the game's aim-guide trigger (twice its radius).</summary>
+    private static (HeadlessHost Host, List<RigidBody> Balls) Table(bool racked, bool aimGuides = false)
     {
         var host = new HeadlessHost();
         host.Runtime.Clock.FixedDeltaTime = Dt;
@@ -160,6 +183,13 @@ internal static class PhysicsBench
         Box(scene, "CushionW", new Vector3(-1.15f, 0, 0), new Vector3(0.1f, 0.1f, 1.3f), 0.2f, 0.85f);
         var balls = new List<RigidBody>();
         foreach (var p in BallPositions(racked)) balls.Add(Ball(scene, p));
+        if (aimGuides)
+            foreach (var b in balls.Take(balls.Count - 1))
+            {
+                var guide = b.GameObject.AddComponent<SphereCollider>();
+                guide.Radius = 2 * R / 1.5f;
+                guide.IsTrigger = true;
+            }
         return (host, balls);
     }
 
@@ -203,7 +233,9 @@ internal static class PhysicsBench
         box.Restitution = restitution;
     }
 
-    /// <summary>The same moving tables built on the library directly, with the same world settings.</summary>
+    /// <summary>The same moving tables built on the library directly, with the same world settings but the
+    /// library's own rules (largest friction and restitution of a pair, no bounce below 1 m/s), so its
+    /// balls take other paths.</summary>
     private static double JitterAloneStep()
     {
         var medians = new List<double>();

@@ -25,7 +25,15 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 LocalCenter => center;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new ColliderBoxShape(this, WorldSizeFor(scale));
+    /// <summary>Half the world size of the shape in the world, kept for the queries.</summary>
+    internal Vector3 ShapeHalfSize { get; private set; }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var s = WorldSizeFor(scale);
+        ShapeHalfSize = s * 0.5f;
+        return new ColliderBoxShape(this, s);
+    }
 
     internal override bool ResizeShape(RigidBodyShape shape, Vector3 scale)
     {
@@ -33,6 +41,7 @@ public sealed class BoxCollider : Collider
         var s = WorldSizeFor(scale);
         if ((Vector3)box.Size == s) return false;
         box.Size = s;
+        ShapeHalfSize = s * 0.5f;
         return true;
     }
 

@@ -34,10 +34,16 @@ public sealed partial class PhysicsWorld
         {
             var c = queryable[i];
             if (!Visible(c, layerMask, triggersToo)) continue;
-            WorldPose(c, out var centre, out var turn);
-            bool found = c.BaseShape is SphereShape sphere
-                ? ShapeCasts.RaySphere(origin, direction, centre, sphere.Radius, out float t, out var normal)
-                : ShapeCasts.RayBox(origin, direction, centre, turn, (Vector3)((BoxShape)c.BaseShape!).Size * 0.5f, out t, out normal);
+            bool found;
+            float t;
+            Vector3 normal;
+            if (c is SphereCollider sphere)
+                found = ShapeCasts.RaySphere(origin, direction, WorldCentre(c), sphere.ShapeRadius, out t, out normal);
+            else
+            {
+                WorldPose(c, out var centre, out var turn);
+                found = ShapeCasts.RayBox(origin, direction, centre, turn, ((BoxCollider)c).ShapeHalfSize, out t, out normal);
+            }
             if (found && t < best) { best = t; bestCollider = c; bestNormal = normal; }
         }
         if (bestCollider == null) return false;
@@ -65,16 +71,16 @@ public sealed partial class PhysicsWorld
         {
             var c = queryable[i];
             if (!Visible(c, layerMask, triggersToo)) continue;
-            WorldPose(c, out var centre, out var turn);
             float t;
             Vector3 point, normal;
-            if (c.BaseShape is SphereShape sphere)
+            if (c is SphereCollider sphere)
             {
-                if (!ShapeCasts.SweepSphere(origin, direction, radius, centre, sphere.Radius, out t, out point, out normal)) continue;
+                if (!ShapeCasts.SweepSphere(origin, direction, radius, WorldCentre(c), sphere.ShapeRadius, out t, out point, out normal)) continue;
             }
             else
             {
-                var half = (Vector3)((BoxShape)c.BaseShape!).Size * 0.5f;
+                WorldPose(c, out var centre, out var turn);
+                var half = ((BoxCollider)c).ShapeHalfSize;
                 var result = ShapeCasts.SweepBox(origin, direction, radius, centre, turn, half, out t, out point, out normal);
                 if (result == ShapeCasts.BoxSweep.Miss) continue;
                 if (result == ShapeCasts.BoxSweep.NeedsExactTest && !ExactSweep(c, origin, direction, radius, best, out t, out point, out normal)) continue;
@@ -88,6 +94,13 @@ public sealed partial class PhysicsWorld
 
     private static bool Visible(Collider c, int layerMask, bool triggersToo) =>
         (layerMask & (1 << c.GameObject.Layer)) != 0 && (triggersToo || !c.IsTrigger);
+
+    private static Vector3 WorldCentre(Collider c)
+    {
+        var body = c.Body!;
+        Vector3 position = body.Position;
+        return c.ShapeOffset == Vector3.Zero ? position : position + Vector3.Transform(c.ShapeOffset, (Quaternion)body.Orientation);
+    }
 
     /// <summary>The collider's centre and turn in the world, from its body's pose after the last step.</summary>
     private static void WorldPose(Collider c, out Vector3 centre, out Quaternion turn)

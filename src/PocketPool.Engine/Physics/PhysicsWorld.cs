@@ -50,7 +50,14 @@ public sealed partial class PhysicsWorld
         exactPost = ExactPost;
     }
 
+    // The library keeps its bodies in unmanaged memory and has no finalizer of its own; an engine that
+    // is dropped (every test makes one) would leak it.
+    ~PhysicsWorld() => world.Dispose();
+
     internal EngineRuntime Runtime { get; }
+
+    /// <summary>The library's world, for the benchmark that times it alone.</summary>
+    internal World Library => world;
 
     /// <summary>The acceleration of gravity (m/s²).</summary>
     public Vector3 Gravity
@@ -89,12 +96,9 @@ public sealed partial class PhysicsWorld
     /// <summary>True when the last step was skipped because every body rested and nothing changed.</summary>
     public bool LastStepSkipped { get; private set; }
 
-    /// <summary>A scene was loaded: the old scene's components have left already; drop what they left queued.</summary>
-    internal void OnSceneChanged()
-    {
-        queue.Clear();
-        structureChanged = true;
-    }
+    /// <summary>A scene was loaded. The old scene's colliders left the world while it was unloaded; their
+    /// queued ends and exits still reach the kept objects (destroyed components get nothing).</summary>
+    internal void OnSceneChanged() => structureChanged = true;
 
     /// <summary>The rigid body that moves <paramref name="collider"/>: the nearest enabled one on its object or above.</summary>
     internal static RigidBody? FindRigidBody(Collider collider)

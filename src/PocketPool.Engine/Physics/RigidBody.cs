@@ -54,8 +54,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Axes the body may not move along or turn about. Freezing every axis makes it
-    /// immovable by contacts; freezing the vertical position keeps its height and also drops gravity.</summary>
+    /// <summary>Axes the body may not move along or turn about (world axes). Freezing every axis makes it
+    /// immovable by contacts. Freezing the vertical position keeps its height exactly; gravity then no
+    /// longer acts and the bed under the ball presses on it with no force, so it gives no friction either
+    /// (a struck ball slides instead of starting to roll).</summary>
     public RigidBodyConstraints Constraints
     {
         get => constraints;

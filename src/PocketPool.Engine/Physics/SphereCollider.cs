@@ -29,14 +29,21 @@ public sealed class SphereCollider : Collider
     /// <summary>The radius in world units for the object's current scale.</summary>
     public float WorldRadius => WorldRadiusFor(Transform.LossyScale);
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new ColliderSphereShape(this, WorldRadiusFor(scale));
+    /// <summary>The world radius of the shape in the world, kept for the queries.</summary>
+    internal float ShapeRadius { get; private set; }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        ShapeRadius = WorldRadiusFor(scale);
+        return new ColliderSphereShape(this, ShapeRadius);
+    }
 
     internal override bool ResizeShape(RigidBodyShape shape, Vector3 scale)
     {
         var sphere = (SphereShape)shape;
         float r = WorldRadiusFor(scale);
         if (sphere.Radius == r) return false;
-        sphere.Radius = r;
+        sphere.Radius = ShapeRadius = r;
         return true;
     }
 
