@@ -36,8 +36,7 @@ internal sealed class ContactTracker
         float impact = ContactResponse.ImpactSpeed(arbiter);
         ContactResponse.ForceRestitution(arbiter);
 
-        ref ContactData.Contact c = ref cd.Contact0;
-        if ((cd.UsageMask & ContactData.MaskContact1) != 0 && (cd.UsageMask & ContactData.MaskContact0) == 0) c = ref cd.Contact1;
+        ref ContactData.Contact c = ref FirstUsed(ref cd);
         Vector3 point = arbiter.Body1.Position + c.RelativePosition1;
         Vector3 normal = c.Normal;
 
@@ -73,6 +72,15 @@ internal sealed class ContactTracker
 
     private void QueueEnd(in Touch t) =>
         queue.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, t.A, t.B, t.BodyA, t.BodyB, t.Point, t.Normal, 0f));
+
+    private static ref ContactData.Contact FirstUsed(ref ContactData cd)
+    {
+        uint mask = cd.UsageMask;
+        if ((mask & ContactData.MaskContact0) != 0) return ref cd.Contact0;
+        if ((mask & ContactData.MaskContact1) != 0) return ref cd.Contact1;
+        if ((mask & ContactData.MaskContact2) != 0) return ref cd.Contact2;
+        return ref cd.Contact3;
+    }
 
     // The arbiter's bodies are in shape-id order, the same order as its key.
     private static bool Resolve(Arbiter arbiter, out Collider a, out Collider b)

@@ -55,6 +55,8 @@ public sealed partial class PhysicsWorld
             }
             if (rb.LinearDamping > 0f) body.Velocity *= MathF.Max(0f, 1f - rb.LinearDamping * dt);
             if (rb.AngularDamping > 0f) body.AngularVelocity *= MathF.Max(0f, 1f - rb.AngularDamping * dt);
+            // The library turns a force into velocity only in the step after the one that reads it.
+            if (HasForce(body)) rb.FreshSteps = FreshStepCount;
             if (!busy && (rb.FreshSteps > 0 || !AtRest(body))) busy = true;
         }
         for (int i = 0; i < childColliders.Count; i++)
@@ -127,16 +129,21 @@ public sealed partial class PhysicsWorld
         c.ShapeOffset = offset;
     }
 
-    // The library activates a body added or moved by code inside the next step, after integrating:
-    // only the step after that feels gravity. Until then a body at rest may still be about to fall.
+    // The library activates a body added or moved by code inside the next step, after integrating, and
+    // applies a force one step after reading it: for that long a body at rest may still be about to move.
     internal const int FreshStepCount = 2;
 
     private static bool AtRest(Jitter2.Dynamics.RigidBody body)
     {
         if (body.MotionType == MotionType.Static) return true;
-        JVector v = body.Velocity, w = body.AngularVelocity, f = body.Force, tq = body.Torque;
-        return v.X == 0f && v.Y == 0f && v.Z == 0f && w.X == 0f && w.Y == 0f && w.Z == 0f
-            && f.X == 0f && f.Y == 0f && f.Z == 0f && tq.X == 0f && tq.Y == 0f && tq.Z == 0f;
+        JVector v = body.Velocity, w = body.AngularVelocity;
+        return v.X == 0f && v.Y == 0f && v.Z == 0f && w.X == 0f && w.Y == 0f && w.Z == 0f;
+    }
+
+    private static bool HasForce(Jitter2.Dynamics.RigidBody body)
+    {
+        JVector f = body.Force, tq = body.Torque;
+        return f.X != 0f || f.Y != 0f || f.Z != 0f || tq.X != 0f || tq.Y != 0f || tq.Z != 0f;
     }
 
     /// <summary>Writes the bodies' poses into their transforms, keeping the versions in step so that

@@ -15,8 +15,9 @@ namespace PocketPool.Engine.Physics;
 /// The frame loop calls <see cref="Step"/> then <see cref="DispatchNotifications"/> once per physics
 /// step; components join when they are enabled and leave when they are disabled or destroyed. The
 /// library is stepped single-threaded in its deterministic mode, with continuous collision detection
-/// off (it makes the impacts it handles perfectly inelastic) and without sleeping (a slow ball would
-/// freeze mid-roll). Everything runs on the main thread; do not query from inside a library callback.
+/// off (it makes the impacts it handles perfectly inelastic), without sleeping (a slow ball would
+/// freeze mid-roll) and with no damping of its own (the library's damps per step, ours per second).
+/// Queries see the colliders where the last step left them. Everything runs on the main thread.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {

@@ -43,6 +43,19 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void Force_ActsOverTheNextStepOnly()
+    {
+        var rig = new PhysicsRig();
+        var body = rig.Ball("9", Vector3.Zero, gravity: false).GetComponent<RigidBody>()!;
+        rig.Steps(3);
+
+        body.AddForce(new Vector3(125f, 0, 0), ForceMode.Force);
+        rig.Steps(3);
+
+        Assert.Equal(125f * PhysicsRig.Dt / PhysicsRig.BallMass, body.Velocity.X, 1e-5f);
+    }
+
+    [Fact]
     public void AngularImpulse_TurnsABallByTheSolidSpheresInertia()
     {
         var rig = new PhysicsRig();
@@ -181,5 +194,23 @@ public class RigidBodyTests
         Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 1f));
         Assert.Equal(0.3f - R, hit.Distance, 1e-3f);
         Assert.Equal(PhysicsRig.BallMass, ball.GetComponent<RigidBody>()!.Mass);
+    }
+
+    [Fact]
+    public void ScaleChange_OfABallWithItsCollidersOn_ResizesTheShapes()
+    {
+        var rig = new PhysicsRig();
+        var ball = rig.Ball("5", new Vector3(0.3f, 0, 0), aimGuide: true, gravity: false);
+        rig.Steps(2);
+
+        ball.Transform.LocalScale = new Vector3(PhysicsRig.BallScale / 3);
+        rig.Steps(1);
+        rig.Physics.QueriesHitTriggers = false;
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 1f));
+        Assert.Equal(0.3f - R / 3, hit.Distance, 1e-4f);
+
+        ball.Transform.LocalScale = Vector3.Zero;
+        rig.Steps(2);
+        Assert.Equal(0.3f, ball.Transform.Position.X, 1e-4f);
     }
 }
