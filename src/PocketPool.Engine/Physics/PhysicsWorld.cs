@@ -64,7 +64,11 @@ public sealed partial class PhysicsWorld
     public Vector3 Gravity
     {
         get => world.Gravity;
-        set { world.Gravity = value; structureChanged = true; }
+        set
+        {
+            world.Gravity = value;
+            foreach (var rb in bodies) rb.FreshSteps = FreshStepCount;
+        }
     }
 
     /// <summary>Whether ray and sphere casts see trigger colliders.</summary>

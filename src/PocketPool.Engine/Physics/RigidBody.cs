@@ -64,6 +64,7 @@ public sealed class RigidBody : Component
         set
         {
             constraints = value;
+            FreshSteps = PhysicsWorld.FreshStepCount;
             if (Body != null) Body.AllowedMotion = ToMotionAxes(value);
             else { velocity = MaskLinear(velocity); angularVelocity = MaskAngular(angularVelocity); }
         }
@@ -77,6 +78,7 @@ public sealed class RigidBody : Component
         set
         {
             isKinematic = value;
+            FreshSteps = PhysicsWorld.FreshStepCount;
             if (Body != null) Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
         }
     }
@@ -88,6 +90,7 @@ public sealed class RigidBody : Component
         set
         {
             useGravity = value;
+            FreshSteps = PhysicsWorld.FreshStepCount;
             if (Body != null) Body.AffectedByGravity = value;
         }
     }

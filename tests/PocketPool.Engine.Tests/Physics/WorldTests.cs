@@ -29,6 +29,21 @@ public class WorldTests
     }
 
     [Fact]
+    public void BallHeldInTheAir_StartsFalling_WhenGravityIsSwitchedOnAfterTheWorldSettled()
+    {
+        var rig = new PhysicsRig();
+        var ball = rig.Ball("2", new Vector3(0, 0.5f, 0), gravity: false);
+        rig.Steps(10);
+        Assert.True(rig.Physics.LastStepSkipped);
+
+        ball.GetComponent<RigidBody>()!.UseGravity = true;
+        rig.Steps(100);
+
+        // 0.1 s of free fall (the library starts a step late).
+        Assert.InRange(ball.Transform.Position.Y, 0.5f - 0.5f * 9.81f * 0.1f * 0.1f - 0.002f, 0.5f - 0.04f);
+    }
+
+    [Fact]
     public void SameSeededBreak_RunTwice_GivesBitIdenticalBalls()
     {
         var first = Break();
