@@ -17,6 +17,8 @@ namespace PocketPool.Engine.Raylib;
 /// raylib's matrix memory layout is the transpose of System.Numerics', which matters for the model
 /// matrices handed to <c>DrawMesh</c>. Engine meshes have clockwise front faces on screen, the
 /// opposite of OpenGL's default, so solid meshes are drawn culling GL's "front" faces.
+/// The first camera clears the whole window to its <see cref="Camera.ClearColor"/>; later ones draw
+/// over it into their viewports (the game shows one camera at a time).
 /// </remarks>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
