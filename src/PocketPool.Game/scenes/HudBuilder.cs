@@ -50,19 +50,8 @@ public static class HudBuilder
         UiFactory.Panel(spinRoot.GameObject, "imgHitPoint", new Vector2(0.5f, 0.5f), new Vector2(30, 30), Color.FromBytes(220, 40, 40), 15).RaycastTarget = false;
         var spin = spinRoot.GameObject.AddComponent<UISpinController>();
 
-        var star = UiFactory.Panel(root, "btnStar", new Vector2(0.9f, 0.86f), new Vector2(110, 110), Palette.Accent, 20);
+        var panels = PanelsBuilder.Build(root);
 
-        var foul = UiFactory.Panel(root, "UIFoulPopup", new Vector2(0.5f, 0.5f), new Vector2(860, 420), Palette.Panel, 36);
-        var foulPopup = foul.GameObject.AddComponent<UIFoulPopup>();
-
-        var result = UiFactory.Panel(root, "UIPnlMatchResult", new Vector2(0.5f, 0.5f), new Vector2(860, 520), Palette.Panel, 36);
-        var resultText = UiFactory.Text(result.GameObject, "txtResult", "", 80, new Vector2(0.5f, 0.6f), new Vector2(800, 160), Palette.Accent);
-        var matchResult = result.GameObject.AddComponent(new UIPnlMatchResult { txtResult = resultText });
-        result.GameObject.SetActive(false);
-
-        var win = UiFactory.Panel(root, "WinMenu", new Vector2(0.5f, 0.5f), new Vector2(900, 600), Palette.Panel, 40);
-        win.GameObject.SetActive(false);
-
-        return new Hud(root, shot, spin, foulPopup, matchResult, win.GameObject, star.GameObject);
+        return new Hud(root, shot, spin, panels.FoulPopup, panels.MatchResult, panels.WinMenu, panels.StarButton);
     }
 }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Engine.Physics;
+using PocketPool.Engine.Rendering;
+using PocketPool.Game.Ai;
+using PocketPool.Game.Match;
+using PocketPool.Game.Shot;
+using PocketPool.Game.Ui;
+
+namespace PocketPool.Game.Scenes;
+
+/// <summary>The balls under "BallContainer": the cue ball and the racked object balls, each with its colliders.</summary>
+public static class BallsBuilder
+{
+    public static (SceneObject Container, SceneObject CueBall, List<SceneObject> ObjectBalls) BuildBalls(Scene scene)
+    {
+        var containerObj = scene.CreateObject("BallContainer");
+        var sphere = Mesh.Sphere(TableLayout.R / GenericBallBehaviour.TableScale, 24, 32);
+
+        var cue = CreateBall(scene, containerObj, "CueBall", 0, TableLayout.CueStart, sphere, withAimGuide: false);
+        CueBuilder.BuildCueChildren(scene, cue);
+
+        var balls = new List<SceneObject>();
+        var rack = TableLayout.Rack(GameSceneBuilder.ObjectBallCount);
+        for (int id = 1; id <= GameSceneBuilder.ObjectBallCount; id++)
+            balls.Add(CreateBall(scene, containerObj, id.ToString(System.Globalization.CultureInfo.InvariantCulture), id, rack[id - 1], sphere, withAimGuide: true));
+
+        containerObj.AddComponent(new BallContainer
+        {
+            cueBall = cue.Transform,
+            otherBalls = balls.Select(b => b.Transform).ToArray(),
+        });
+        return (containerObj, cue, balls);
+    }
+
+    public static SceneObject CreateBall(Scene scene, SceneObject container, string name, int id, Vector3 position, Mesh sphere, bool withAimGuide)
+    {
+        var ball = scene.CreateObject(name, container);
+        ball.Tag = TagContainer.Ball;
+        ball.Transform.Position = position;
+        ball.Transform.LocalScale = new Vector3(GenericBallBehaviour.TableScale);
+        float localRadius = TableLayout.R / GenericBallBehaviour.TableScale;
+        ball.AddComponent(new MeshRenderer
+        {
+            Mesh = sphere,
+            Material = new Material { Color = Color.White, Texture = TableTextures.Ball(id), Shininess = 48 },
+        });
+        ball.AddComponent(new RigidBody { Mass = GameSceneBuilder.BallMass });
+        ball.AddComponent(new SphereCollider { Radius = localRadius, Friction = 0.05f, Restitution = 0.95f });
+        if (withAimGuide) ball.AddComponent(new SphereCollider { Radius = 2 * localRadius, IsTrigger = true });
+        ball.AddComponent<GenericBallBehaviour>();
+        return ball;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Engine.Physics;
+using PocketPool.Engine.Rendering;
+using PocketPool.Game.Ai;
+using PocketPool.Game.Match;
+using PocketPool.Game.Shot;
+using PocketPool.Game.Ui;
+
+namespace PocketPool.Game.Scenes;
+
+/// <summary>The lit table: bed, cushions with the six pocket gaps, the wooden frame, pockets and their aim guides.</summary>
+public static class TableBuilder
+{
+    public static void BuildLighting(Scene scene)
+    {
+        var light = scene.CreateObject("Light");
+        light.Transform.Rotation = Rotations.LookRotation(new Vector3(0.35f, -1f, 0.25f), Vector3.UnitX);
+        light.AddComponent(new DirectionalLight { Color = Color.White, Intensity = 0.85f, Ambient = new Color(0.32f, 0.32f, 0.34f) });
+    }
+
+    public static void BuildTable(Scene scene)
+    {
+        var table = scene.CreateObject("Table");
+        const float bx = HelperFunctions.TableBoundsX, bz = HelperFunctions.TableBoundsZ;
+        const float r = TableLayout.R;
+
+        var bed = scene.CreateObject("Bed", table);
+        bed.Tag = TagContainer.TableBed;
+        var bedSize = new Vector3(2 * bx + 2 * TableLayout.RailWidth, 0.1f, 2 * bz + 2 * TableLayout.RailWidth);
+        bed.Transform.Position = new Vector3(0, TableLayout.BedTop - 0.05f, 0);
+        bed.AddComponent(new BoxCollider { Size = bedSize, Friction = 0.2f, Restitution = 0.5f });
+        bed.AddComponent(new MeshRenderer
+        {
+            Mesh = Mesh.Box(new Vector3(2 * bx, 0.1f, 2 * bz)),
+            Material = new Material { Color = Palette.Felt, Texture = TableTextures.Cloth(), TextureScale = new Vector2(8, 4), Shininess = 0 },
+        });
+
+        int i = 0;
+        var wood = TableTextures.Wood();
+        foreach (var (centre, size) in TableLayout.Cushions())
+        {
+            var rail = scene.CreateObject($"Cushion{i++}", table);
+            rail.Tag = TagContainer.Cushion;
+            rail.Transform.Position = centre;
+            rail.AddComponent(new BoxCollider { Size = size, Friction = 0.2f, Restitution = 0.85f });
+            rail.AddComponent(new MeshRenderer
+            {
+                Mesh = Mesh.Box(size),
+                Material = new Material { Color = Palette.FeltDark, Texture = TableTextures.Cloth(), Shininess = 4 },
+            });
+        }
+
+        // The wooden frame around the cushions, drawn only.
+        float frameW = 0.09f;
+        foreach (float sz in new[] { -1f, 1f })
+        {
+            var f = scene.CreateObject("FrameLong", table);
+            f.Transform.Position = new Vector3(0, TableLayout.BedTop + 0.04f, sz * (bz + TableLayout.RailWidth + frameW / 2));
+            f.AddComponent(new MeshRenderer { Mesh = Mesh.Box(new Vector3(2 * (bx + TableLayout.RailWidth + frameW), 0.09f, frameW)), Material = new Material { Texture = wood, Color = Color.White, Shininess = 24 } });
+        }
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            var f = scene.CreateObject("FrameShort", table);
+            f.Transform.Position = new Vector3(sx * (bx + TableLayout.RailWidth + frameW / 2), TableLayout.BedTop + 0.04f, 0);
+            f.AddComponent(new MeshRenderer { Mesh = Mesh.Box(new Vector3(frameW, 0.09f, 2 * (bz + TableLayout.RailWidth))), Material = new Material { Texture = wood, Color = Color.White, Shininess = 24 } });
+        }
+
+        int layer = LayerContainer.PocketColliderGuides(scene.Runtime.Layers);
+        for (int p = 0; p < TableLayout.Pockets.Length; p++)
+        {
+            var pocket = scene.CreateObject($"Pocket{p}", table);
+            pocket.Tag = TagContainer.Pocket;
+            pocket.Transform.Position = TableLayout.Pockets[p];
+            pocket.AddComponent(new SphereCollider { Radius = TableLayout.PocketRadius });
+            var hole = scene.CreateObject("Hole", pocket);
+            hole.Transform.LocalPosition = new Vector3(0, TableLayout.BedTop + 0.002f, 0);
+            hole.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(TableLayout.PocketRadius + 0.01f, 0.004f, 32), Material = new Material { Color = Palette.Pocket, Shininess = 0 } });
+
+            var aimGuide = scene.CreateObject($"PocketAimGuide{p}", table);
+            aimGuide.Tag = TagContainer.AiPocketAimGuide;
+            aimGuide.Layer = layer;
+            aimGuide.Transform.Position = TableLayout.PocketGuides[p];
+            aimGuide.AddComponent(new SphereCollider { Radius = TableLayout.PocketGuideRadius, IsTrigger = true });
+        }
+        _ = r;
+    }
+}
