@@ -11,7 +11,7 @@ namespace PocketPool.Game.Tests.Harness;
 /// Plays the real game headless: boots it like the executable does, waits for the match, and gives
 /// tests a player's view of the table.
 /// </summary>
-public sealed class GameHarness
+public sealed partial class GameHarness
 {
     private GameHarness(HeadlessHost host, PocketPoolGame game)
     {
