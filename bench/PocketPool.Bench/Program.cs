@@ -8,9 +8,13 @@ switch (command)
     case "physics":
         PhysicsBench.Run(args.Skip(1).ToArray());
         return 0;
+    case "game":
+        GameBench.Run(args.Skip(1).ToArray());
+        return 0;
     default:
         Console.Error.WriteLine("usage: PocketPool.Bench <command> [options]");
         Console.Error.WriteLine("commands:");
         Console.Error.WriteLine("  physics [--runs N]   one engine physics step (moving / resting table), ray and sphere casts");
+        Console.Error.WriteLine("  game [--runs N]      headless frames per second of the idle game scene");
         return command is "" or "--help" or "-h" ? 0 : 2;
 }

@@ -22,12 +22,13 @@ public static class CommandLine
     private static readonly Option<double> Seconds = new("--seconds") { Description = "Stop after S simulated seconds." };
     private static readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window (at the last frame, or at --at-frame)." };
     private static readonly Option<int> AtFrame = new("--at-frame") { Description = "Frame at which --screenshot is taken." };
+    private static readonly Option<int> MaxFps = new("--max-fps") { Description = "Cap of the window's frame rate (default 60; 0 draws as fast as it can, for measuring)." };
     private static readonly Option<string> Report = new("--report") { Description = "Write a one-line JSON report at the end, to FILE or - for standard output." };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("PocketPool: portrait pocket billiards.");
-        foreach (var o in new Option[] { Mode, Rules, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, Report })
+        foreach (var o in new Option[] { Mode, Rules, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, MaxFps, Report })
             root.Options.Add(o);
         return root;
     }
@@ -95,6 +96,8 @@ public static class CommandLine
         if (atFrame != null && screenshot == null) return Fail("--at-frame needs --screenshot.");
         if (atFrame is <= 0) return Fail("--at-frame must be a positive number.");
         bool headless = r.GetValue(Headless);
+        int maxFps = r.GetResult(MaxFps) != null ? r.GetValue(MaxFps) : 60;
+        if (maxFps < 0) return Fail("--max-fps must be 0 (no cap) or more.");
         if (headless && screenshot != null) return Fail("--screenshot needs a window; leave out --headless.");
 
         return new Parsed(new RunOptions
@@ -112,6 +115,7 @@ public static class CommandLine
             Seconds = seconds is null ? null : (float)seconds.Value,
             ScreenshotPath = screenshot,
             ScreenshotAtFrame = atFrame,
+            MaxFps = maxFps,
             ReportPath = r.GetResult(Report) != null ? r.GetValue(Report) : null,
         }, 0, null);
     }

@@ -22,6 +22,7 @@ public static class GameRun
         var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country };
         var watch = Stopwatch.StartNew();
         long frames;
+        PocketPool.Engine.Raylib.RunStatistics? window = null;
         EngineRuntime engine;
         if (options.Headless)
         {
@@ -34,12 +35,12 @@ public static class GameRun
         }
         else
         {
-            (engine, frames) = WindowedRun.Run(options, gameOptions, settings, log);
+            (engine, frames, window) = WindowedRun.Run(options, gameOptions, settings, log);
         }
         settings.Save();
 
         if (options.ReportPath != null)
-            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds));
+            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds, window));
         return 0;
     }
 }

@@ -19,6 +19,7 @@ public sealed record RunOptions
     public int? ScreenshotAtFrame { get; init; }
     public string? ReportPath { get; init; }
     public bool Autoplay { get; init; }
+    public int MaxFps { get; init; } = 60;
 
     /// <summary>How many frames a headless run lasts when no limit was given: one simulated minute.</summary>
     public const int DefaultHeadlessFrames = 3600;

@@ -10,7 +10,7 @@ namespace PocketPool.Desktop;
 public static class RunReport
 {
     /// <summary>Writes the report of the run so far as one line of JSON.</summary>
-    public static string ToJson(EngineRuntime engine, RunOptions options, long frames, double wallSeconds)
+    public static string ToJson(EngineRuntime engine, RunOptions options, long frames, double wallSeconds, PocketPool.Engine.Raylib.RunStatistics? window = null)
     {
         var scene = engine.ActiveScene;
         var judge = scene.FindComponent<ShotResultController>();
@@ -55,6 +55,21 @@ public static class RunReport
                 }
             }
             w.WriteEndArray();
+            if (window != null)
+            {
+                // Figures of the windowed run: frame times are measured by the backend, not by the game clock.
+                w.WriteStartObject("window");
+                w.WriteNumber("width", window.Width);
+                w.WriteNumber("height", window.Height);
+                w.WriteNumber("medianFrameMs", Math.Round(window.MedianFrameMs, 3));
+                w.WriteNumber("medianFps", Math.Round(window.MedianFps, 1));
+                w.WriteNumber("p95FrameMs", Math.Round(window.P95FrameMs, 3));
+                w.WriteNumber("firstFrameSinceStartMs", Math.Round(window.FirstFrameSinceProcessStartMs, 1));
+                w.WriteNumber("residentMegabytes", Math.Round(window.ResidentMegabytes, 1));
+                w.WriteNumber("peakResidentMegabytes", Math.Round(window.PeakResidentMegabytes, 1));
+                w.WriteBoolean("audio", window.AudioReady);
+                w.WriteEndObject();
+            }
             w.WriteNumber("warnings", engine.Log.WarningCount);
             w.WriteNumber("errors", engine.Log.ErrorCount);
             w.WriteEndObject();

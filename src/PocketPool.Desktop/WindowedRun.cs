@@ -10,7 +10,7 @@ namespace PocketPool.Desktop;
 /// <summary>Runs the game in a window through the Raylib backend.</summary>
 public static class WindowedRun
 {
-    public static (EngineRuntime Engine, long Frames) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log)
+    public static (EngineRuntime Engine, long Frames, RunStatistics Stats) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log)
     {
         var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log });
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
@@ -19,6 +19,8 @@ public static class WindowedRun
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Frames = options.Frames,
+            TargetFps = options.MaxFps,
+            VSync = options.MaxFps != 0,
             Seconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
             ScreenshotAtFrame = options.ScreenshotAtFrame,
@@ -26,6 +28,6 @@ public static class WindowedRun
         });
         new PocketPoolGame(engine, gameOptions).Start();
         var stats = host.Run(engine);
-        return (engine, stats.Frames);
+        return (engine, stats.Frames, stats);
     }
 }
