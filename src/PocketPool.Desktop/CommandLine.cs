@@ -23,12 +23,14 @@ public static class CommandLine
     private static readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window (at the last frame, or at --at-frame)." };
     private static readonly Option<int> AtFrame = new("--at-frame") { Description = "Frame at which --screenshot is taken." };
     private static readonly Option<int> MaxFps = new("--max-fps") { Description = "Cap of the window's frame rate (default 60; 0 draws as fast as it can, for measuring)." };
+    private static readonly Option<string> Layout = new("--layout") { Description = "Start the table from a saved position (a JSON file) instead of the rack; it may play a first shot." };
+    private static readonly Option<string> Trace = new("--trace") { Description = "Write every ball's state each frame to a CSV file." };
     private static readonly Option<string> Report = new("--report") { Description = "Write a one-line JSON report at the end, to FILE or - for standard output." };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("PocketPool: portrait pocket billiards.");
-        foreach (var o in new Option[] { Mode, Rules, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, MaxFps, Report })
+        foreach (var o in new Option[] { Mode, Rules, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, MaxFps, Layout, Trace, Report })
             root.Options.Add(o);
         return root;
     }
@@ -100,6 +102,19 @@ public static class CommandLine
         if (maxFps < 0) return Fail("--max-fps must be 0 (no cap) or more.");
         if (headless && screenshot != null) return Fail("--screenshot needs a window; leave out --headless.");
 
+        PocketPool.Game.Scenes.TableSetup? layout = null;
+        if (r.GetResult(Layout) != null)
+        {
+            try
+            {
+                layout = PocketPool.Game.Scenes.TableSetup.Load(r.GetValue(Layout)!);
+            }
+            catch (PocketPool.Game.Scenes.TableSetup.InvalidLayoutException e)
+            {
+                return Fail(e.Message);
+            }
+        }
+
         return new Parsed(new RunOptions
         {
             Mode = mode,
@@ -116,6 +131,8 @@ public static class CommandLine
             ScreenshotPath = screenshot,
             ScreenshotAtFrame = atFrame,
             MaxFps = maxFps,
+            Layout = layout,
+            TracePath = r.GetResult(Trace) != null ? r.GetValue(Trace) : null,
             ReportPath = r.GetResult(Report) != null ? r.GetValue(Report) : null,
         }, 0, null);
     }

@@ -19,7 +19,7 @@ public static class GameRun
             ? new JsonFileSettingsStore(options.PrefsPath, log)
             : options.Headless ? new MemorySettingsStore() : new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(), log);
 
-        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country };
+        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, Layout = options.Layout };
         var watch = Stopwatch.StartNew();
         long frames;
         PocketPool.Engine.Raylib.RunStatistics? window = null;
@@ -29,6 +29,8 @@ public static class GameRun
             var host = new HeadlessHost(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log });
             engine = host.Runtime;
             new PocketPoolGame(engine, gameOptions).Start();
+            using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
+            if (trace != null) host.FrameDone += trace.WriteFrame;
             int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / HeadlessHost.DefaultFrameTime - 1e-4f) : RunOptions.DefaultHeadlessFrames);
             for (int i = 0; i < limit; i++) host.Step();
             frames = limit;

@@ -8,4 +8,12 @@ if (parsed.Error != null)
     return parsed.ExitCode;
 }
 if (parsed.Options == null) return parsed.ExitCode;
-return GameRun.Run(parsed.Options);
+try
+{
+    return GameRun.Run(parsed.Options);
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine($"pocketpool: {e.Message}");
+    return 2;
+}

@@ -20,6 +20,8 @@ public sealed record RunOptions
     public string? ReportPath { get; init; }
     public bool Autoplay { get; init; }
     public int MaxFps { get; init; } = 60;
+    public PocketPool.Game.Scenes.TableSetup? Layout { get; init; }
+    public string? TracePath { get; init; }
 
     /// <summary>How many frames a headless run lasts when no limit was given: one simulated minute.</summary>
     public const int DefaultHeadlessFrames = 3600;

@@ -81,6 +81,16 @@ public static class RunReport
     public static void Write(string path, string json)
     {
         if (path == "-") Console.Out.WriteLine(json);
-        else File.WriteAllText(path, json + "\n");
+        else
+        {
+            try
+            {
+                File.WriteAllText(path, json + "\n");
+            }
+            catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new IOException($"cannot write the report to {path}: {e.Message}", e);
+            }
+        }
     }
 }

@@ -27,6 +27,8 @@ public static class WindowedRun
             TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))) + "Open TableSpotsStripesEightBallAI's shotPlayer's shot",
         });
         new PocketPoolGame(engine, gameOptions).Start();
+        using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
+        if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
         var stats = host.Run(engine);
         return (engine, stats.Frames, stats);
     }

@@ -10,4 +10,7 @@ public sealed record GameOptions
 
     /// <summary>The country whose texts are shown ("JP" or "US").</summary>
     public string Country { get; init; } = "JP";
+
+    /// <summary>A saved position to start from instead of the rack.</summary>
+    public Scenes.TableSetup? Layout { get; init; }
 }

@@ -64,6 +64,9 @@ public static class GameSceneBuilder
             shotInputController = shotInput,
         });
         _ = objectBalls;
+
+        if (game.Options.Layout != null)
+            managers.AddComponent(new LayoutApplier { setup = game.Options.Layout, ballContainer = container.GetComponent<BallContainer>() });
     }
 
 }
