@@ -76,11 +76,23 @@ public sealed class EngineRuntime
     public ApplicationSettings Application { get; } = new();
     public Rendering.DebugDraw DebugDraw { get; }
 
+    /// <summary>The link to the host app, when the game runs against one; null when it stands alone.</summary>
+    public Bridge.IHostBridge? HostBridge { get; set; }
+
+    /// <summary>Receives the host's messages, on the main thread, at the start of each frame (the game sets it).</summary>
+    public Action<Bridge.HostMessage>? HostReceiver { get; set; }
+
     /// <summary>The scene in force.</summary>
     public Scene ActiveScene => Scenes.Active;
 
     /// <summary>Physics steps the last frame ran.</summary>
     public int LastFrameSteps { get; private set; }
+
+    private void DeliverHostMessage(Bridge.HostMessage message)
+    {
+        if (HostReceiver == null) Log.Warning($"Host message {message.Method} arrived with no receiver; dropped.");
+        else HostReceiver(message);
+    }
 
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds (clamped to <see cref="FrameClock.MaxFrameTime"/>).</summary>
     public void RunFrame(float frameTime)
@@ -91,6 +103,9 @@ public sealed class EngineRuntime
 
         Scenes.ApplyPendingLoad();
         var scene = Scenes.Active;
+
+        // The host's messages are applied between frames, in the order they arrived.
+        HostBridge?.Poll(DeliverHostMessage);
 
         accumulator += dt;
         double step = Clock.FixedDeltaTime;
