@@ -28,6 +28,9 @@ public sealed class PocketPoolGame
     public EngineRuntime Engine { get; }
     public GameOptions Options { get; }
 
+    /// <summary>The game's sounds, made once for the run.</summary>
+    public SoundBank Sounds { get; } = SoundBank.Create();
+
     /// <summary>Loads the boot scene; with a mode chosen, the boot scene goes straight to a match in that mode.</summary>
     public void Start()
     {

@@ -1,5 +1,7 @@
+using System.Numerics;
 using PocketPool.Engine;
 using PocketPool.Engine.Physics;
+using PocketPool.Engine.Rendering;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Ui;
@@ -7,22 +9,41 @@ using PocketPool.Game.Ui;
 namespace PocketPool.Game.Ai;
 
 /// <summary>
-/// Ball in hand. This first cut grants it (flag, frozen cue ball, colliders off, guide shown); the
-/// guide that follows the pointer and the placement arrive with the playable table.
+/// Ball in hand. Lives on the ball guide, a trigger that is shown only while ball in hand is in force:
+/// a human drags it over the head of the table and the cue ball follows while the guide overlaps no
+/// other ball; lifting the pointer puts the cue ball down there if the spot is free. The AI moves the
+/// same guide and asks for the same placement.
 /// </summary>
 public sealed class FreeBallController : Component
 {
+    /// <summary>Key of the stored flag that the hint has been dismissed for good.</summary>
+    public const string FreeBallTutorialKey = TurnController.FreeBallTutorialKey;
+
+    /// <summary>Where the guide waits, relative to its parent, while ball in hand is not in force.</summary>
+    public static readonly Vector3 ParkedLocalPosition = new(-1, 0, 0);
+
+    /// <summary>The cue ball's colour while the guide overlaps a ball.</summary>
+    public static readonly Color BlockedColor = new(1, 0, 0, 1);
+
+    /// <summary>The cue ball's colour on a free spot.</summary>
+    public static readonly Color FreeColor = new(1, 1, 1, 1);
+
     /// <summary>Ball in hand is in force.</summary>
     public bool FreeBallIsActive { get; private set; }
 
+    /// <summary>The guide's trigger overlaps a ball (the last overlap notification wins).</summary>
     public bool isCollidingDuringFreeBall;
+
     public TurnController? turnController;
     public ShotProgressController? shotProgressController;
     public ViewController? viewController;
     public SoundController? soundController;
 
-    /// <summary>The hint object, set in the scene.</summary>
-    public SceneObject? freeBallTutorial;
+    /// <summary>The cue ball's renderer, whose colour shows a blocked spot.</summary>
+    public MeshRenderer? cueBallMeshRenderer;
+
+    /// <summary>The hint shown until the first placement ever, set in the scene.</summary>
+    public FreeBallTutorial? freeBallTutorial;
 
     /// <summary>Stores the four references (the wiring calls it).</summary>
     public void PassDependencies(TurnController turnController, ShotProgressController shotProgressController,
@@ -34,19 +55,103 @@ public sealed class FreeBallController : Component
         this.soundController = soundController;
     }
 
-    /// <summary>Grants ball in hand: the cue ball is frozen and loses its colliders, the guide is shown.</summary>
+    protected override void OnCreated() => cueBallMeshRenderer = Engine.ActiveScene.Find("CueBall")?.GetComponent<MeshRenderer>();
+
+    private RigidBody? CueBallBody => turnController?.GameObject.GetComponent<RigidBody>();
+
+    /// <summary>Grants ball in hand: the cue ball is frozen and loses its colliders, the other balls their aim guides, and the guide is shown where it waits.</summary>
     public void ActivateFreeBall()
     {
         FreeBallIsActive = true;
-        var body = turnController?.GameObject.GetComponent<RigidBody>();
+        var body = CueBallBody;
         if (body != null) body.Constraints = RigidBodyConstraints.FreezeAll;
         ActivateBallAimGuideColliders(false);
         GameObject.SetActive(true);
+    }
+
+    /// <summary>Puts the cue ball down where the guide is, when that spot is free, no shot runs and the guide is on the bed.</summary>
+    /// <returns>True when the ball was placed and ball in hand ended.</returns>
+    public bool TryPlaceBall()
+    {
+        if (isCollidingDuringFreeBall || (shotProgressController?.ShotIsInProgress ?? false)) return false;
+        var p = Transform.Position;
+        if (p.Z > HelperFunctions.TableBoundsZOffset || p.Z < -HelperFunctions.TableBoundsZOffset
+            || p.X < -HelperFunctions.TableBoundsXOffset || p.X > HelperFunctions.TableBoundsXOffset)
+            return false;
+        DeActivateFreeBall();
+        return true;
+    }
+
+    /// <summary>Moves the guide to <paramref name="position"/> on the bed (its height becomes 0).</summary>
+    public void PositionBallGuide(Vector3 position) => Transform.Position = new Vector3(position.X, 0, position.Z);
+
+    protected override void OnFixedUpdate() => FreeBallUpdate();
+
+    protected override void OnUpdate()
+    {
+        if (!FreeBallIsActive || turnController == null || turnController.AIOpponentsTurn) return;
+        if (Engine.Input.GetButtonUp(0) && !HelperFunctions.IsOverUI(Engine)) TryPlaceBall();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!FreeBallIsActive || other.GameObject.Tag != TagContainer.Ball) return;
+        isCollidingDuringFreeBall = true;
+        SetCueBallColor(BlockedColor);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!FreeBallIsActive || other.GameObject.Tag != TagContainer.Ball) return;
+        isCollidingDuringFreeBall = false;
+        SetCueBallColor(FreeColor);
+    }
+
+    /// <summary>Moves the guide under the pointer (clamped to the head of the table) and the cue ball with it while the spot is free.</summary>
+    private void FreeBallUpdate()
+    {
+        if (!FreeBallIsActive || turnController == null || turnController.AIOpponentsTurn) return;
+        var camera = viewController?.GetActiveCamera();
+        RaycastHit hit = default;
+        if (camera != null)
+        {
+            var ray = camera.ScreenPointToRay(Engine.Input.PointerPosition);
+            // Nothing hit leaves the point at the origin, whose clamped image is still on the bed.
+            Engine.Physics.Raycast(ray.Origin, ray.Direction, out hit);
+        }
+        var cueBall = turnController.Transform;
+        var clamped = HelperFunctions.GetBoundsClampedPosition(new Vector3(hit.Point.X, cueBall.Position.Y, hit.Point.Z));
+        Transform.Position = clamped;
+        if (!isCollidingDuringFreeBall) cueBall.Position = clamped;
+    }
+
+    /// <summary>Ends ball in hand with the cue ball on the guide's spot, free to roll again.</summary>
+    private void DeActivateFreeBall()
+    {
+        var cueBall = turnController?.Transform;
+        if (cueBall != null) cueBall.Position = Transform.Position;
+        var body = CueBallBody;
+        if (body != null) body.Constraints = RigidBodyConstraints.FreezePositionY;
+        Transform.LocalPosition = ParkedLocalPosition;
+        FreeBallIsActive = false;
+        ActivateBallAimGuideColliders(true);
+        soundController?.PlayBallPlacedOnTable();
+        GameObject.SetActive(false);
+        if (freeBallTutorial != null && freeBallTutorial.GameObject.ActiveSelf)
+        {
+            freeBallTutorial.GameObject.SetActive(false);
+            Engine.Settings.SetInt(FreeBallTutorialKey, 1);
+        }
     }
 
     private void ActivateBallAimGuideColliders(bool activate)
     {
         if (shotProgressController == null) return;
         foreach (var ball in shotProgressController.Balls) ball.ActivateAimGuideCollider(activate);
+    }
+
+    private void SetCueBallColor(Color color)
+    {
+        if (cueBallMeshRenderer != null) cueBallMeshRenderer.Material.Color = color;
     }
 }

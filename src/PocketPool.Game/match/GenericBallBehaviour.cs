@@ -3,13 +3,15 @@ using System.Numerics;
 using PocketPool.Engine;
 using PocketPool.Engine.Physics;
 using PocketPool.Game.Ai;
+using PocketPool.Game.Host;
 using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Match;
 
 /// <summary>
 /// Every ball on the table, the cue ball included: its id and group, the dead stop of a slow roll,
-/// the events the judge needs (first ball hit, cushion contacts, pots) and the pot animation.
+/// the events the judge needs (first ball hit, cushion contacts, pots), the collision and pot sounds,
+/// the pot animation and the tickets a potted object ball earns.
 /// </summary>
 public sealed class GenericBallBehaviour : Component
 {
@@ -18,6 +20,12 @@ public sealed class GenericBallBehaviour : Component
     public const float PotSinkDepth = -0.05f;
     /// <summary>The balls' scale on the table.</summary>
     public const float TableScale = 1.5f;
+    /// <summary>How long a potted ball sinks and shrinks before it leaves the table.</summary>
+    public const float PotAnimationTime = 0.5f;
+    /// <summary>Tickets for a potted object ball: this many per combo step ...</summary>
+    public const int TicketsPerCombo = 10;
+    /// <summary>... on top of this many.</summary>
+    public const int TicketsPerPot = 20;
 
     public int ballId;
     public RigidBody? rigidBodyRef;
@@ -68,6 +76,81 @@ public sealed class GenericBallBehaviour : Component
             rigidBodyRef.AngularVelocity = Vector3.Zero;
             IsMoving = false;
         }
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (freeBallController != null && freeBallController.FreeBallIsActive) return;
+        // Several touches of one step arrive together: once a pot has switched this ball's colliders
+        // off, the rest of that step's touches are stale.
+        if (!contact.ThisCollider.Enabled) return;
+
+        if (contact.Tag == TagContainer.Pocket)
+        {
+            PlayPotAnimation(contact.GameObject.Transform.Position);
+            soundController?.PlayBallPottedSound();
+            if (shotResultController != null && !shotResultController.FirstBallHitInShot)
+                shotResultController.PassFirstBallHitInShot(this);
+        }
+        else if (contact.Tag == TagContainer.Cushion)
+        {
+            shotResultController?.AddHitRailBall(ballId);
+        }
+    }
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        if (contact.Tag != TagContainer.Ball || rigidBodyRef == null) return;
+        var other = contact.GameObject.GetComponent<GenericBallBehaviour>();
+        bool otherMoving = contact.RigidBody != null && HelperFunctions.IsBallMoving(contact.RigidBody.Velocity);
+
+        if (IsCueBall() && shotResultController != null && !shotResultController.FirstBallHitInShot && otherMoving && other != null)
+            shotResultController.PassFirstBallHitInShot(other);
+
+        var velocity = rigidBodyRef.Velocity;
+        if (HelperFunctions.IsBallMoving(velocity) && otherMoving)
+            soundController?.PlayBallCollisionSound(velocity.Length());
+    }
+
+    /// <summary>
+    /// Takes the ball off the table into the pocket at <paramref name="pocketPosition"/>: colliders off,
+    /// out of the list of balls in play (the cue ball stays listed), reported as potted, then sunk just
+    /// below the bed and shrunk to nothing over half a second.
+    /// </summary>
+    public void PlayPotAnimation(Vector3 pocketPosition)
+    {
+        DeactivateAllBallColliders();
+        if (shotProgressController != null && !IsCueBall()) shotProgressController.Balls.Remove(this);
+        shotResultController?.BallsPottedThisShot.Add(this);
+        if (rigidBodyRef != null)
+        {
+            rigidBodyRef.Velocity = Vector3.Zero;
+            // With its colliders off nothing holds the ball up: keep its height where it is put.
+            rigidBodyRef.Constraints |= RigidBodyConstraints.FreezePositionY;
+        }
+        Transform.Position = new Vector3(pocketPosition.X, PotSinkDepth, pocketPosition.Z);
+        Engine.Tweens.Scale(GameObject, Vector3.Zero, PotAnimationTime);
+        Invoke(OnPostPotAnimation, PotAnimationTime);
+    }
+
+    /// <summary>
+    /// Ends the pot: an object ball earns its tickets (with the combo as it stands now) and leaves the
+    /// scene; the cue ball comes back to full size on the bed, its colliders still off until it is
+    /// put down by hand.
+    /// </summary>
+    public void OnPostPotAnimation()
+    {
+        Engine.Tweens.CancelAll(GameObject);
+        Transform.LocalScale = new Vector3(TableScale);
+        if (!IsCueBall())
+        {
+            int combo = shotResultController?.ComboNumber ?? 0;
+            CoinManager.Instance?.addCoin(combo * TicketsPerCombo + TicketsPerPot);
+            Engine.ActiveScene.Destroy(GameObject);
+            return;
+        }
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, 0, p.Z);
     }
 
     /// <summary>Switches the aim-guide colliders: every collider of the cue ball, only the triggers of an object ball.</summary>

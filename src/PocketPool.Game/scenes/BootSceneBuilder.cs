@@ -19,5 +19,8 @@ public static class BootSceneBuilder
         var localization = managers.AddComponent(new Localization { datas = Localization.LoadBuiltInTable() });
         managers.AddComponent<JavaActivity>();
         managers.AddComponent(new CountrySetter { localization = localization, country = game.Options.Country });
+        var signals = managers.AddComponent<Signals>();
+        managers.AddComponent<CoinManager>();
+        SoundBuilder.BuildMusic(scene, game.Sounds, signals);
     }
 }

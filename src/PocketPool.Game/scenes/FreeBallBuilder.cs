@@ -4,24 +4,49 @@ using PocketPool.Engine.Physics;
 using PocketPool.Engine.Rendering;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
-using PocketPool.Game.Shot;
-using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Scenes;
 
-/// <summary>The ball-in-hand guide (a trigger the cue ball follows) and its hint.</summary>
+/// <summary>The ball-in-hand guide (a trigger the cue ball follows) and its blinking hint.</summary>
 public static class FreeBallBuilder
 {
+    /// <summary>Just above the cloth, so the flat pictures never flicker against it.</summary>
+    private const float DecalHeight = TableLayout.BedTop + 0.003f;
+
     public static (SceneObject Guide, SceneObject Tutorial) BuildBallGuide(Scene scene)
     {
         var parent = scene.CreateObject("FreeBallRoot");
         var guide = scene.CreateObject("BallGuide", parent);
-        guide.Transform.LocalPosition = new Vector3(-1, 0, 0);
+        guide.Transform.LocalPosition = FreeBallController.ParkedLocalPosition;
+        // A trigger of one ball radius overlaps an object ball exactly when the cue ball would touch it.
         guide.AddComponent(new SphereCollider { Radius = TableLayout.R, IsTrigger = true });
-        guide.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(TableLayout.R * 1.15f, 0.002f, 32), Material = new Material { Color = new Color(1, 1, 1, 0.35f), Transparent = true, Lit = false } });
+        var ring = scene.CreateObject("GuideRing", guide);
+        ring.Transform.LocalPosition = new Vector3(0, DecalHeight, 0);
+        ring.AddComponent(new MeshRenderer
+        {
+            Mesh = Mesh.Cylinder(TableLayout.R * 1.25f, 0.002f, 40),
+            Material = new Material { Color = new Color(1, 1, 1, 0.3f), Transparent = true, Lit = false },
+        });
         guide.SetActive(false);
 
         var tutorial = scene.CreateObject("FreeBallTutorial", parent);
+        var zone = scene.CreateObject("RangeTip", tutorial);
+        float minX = HelperFunctions.HeadZoneMinX - TableLayout.R, maxX = HelperFunctions.TableBoundsXOffset + TableLayout.R;
+        zone.Transform.Position = new Vector3((minX + maxX) / 2, DecalHeight, 0);
+        zone.Transform.Rotation = Rotations.FromEuler(new Vector3(90, 0, 0));
+        var rangeTip = zone.AddComponent(new SpriteRenderer
+        {
+            Sprite = HudArt.Zone(),
+            Size = new Vector2(maxX - minX, 2 * (HelperFunctions.TableBoundsZOffset + TableLayout.R)),
+        });
+
+        // The finger lies beside the cue ball's start, pointing up the screen (towards the foot, -x).
+        var hand = scene.CreateObject("Finger", tutorial);
+        hand.Transform.Position = new Vector3(TableLayout.CueStart.X + 0.12f, DecalHeight + 0.001f, TableLayout.CueStart.Z + 0.05f);
+        hand.Transform.Rotation = Rotations.FromEuler(new Vector3(90, -90, 0));
+        var finger = hand.AddComponent(new SpriteRenderer { Sprite = HudArt.Finger(), Size = new Vector2(0.16f, 0.16f) });
+
+        tutorial.AddComponent(new FreeBallTutorial { rangeTip = rangeTip, finger = finger });
         tutorial.SetActive(false);
         return (guide, tutorial);
     }

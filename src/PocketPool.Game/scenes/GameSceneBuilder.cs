@@ -27,7 +27,8 @@ public static class GameSceneBuilder
         managers.AddComponent<GameStartupScript>();
         var progress = managers.AddComponent<ShotProgressController>();
         var judge = managers.AddComponent<ShotResultController>();
-        var sound = managers.AddComponent<SoundController>();
+        managers.AddComponent<PocketsContainer>();
+        var sound = SoundBuilder.BuildEffects(scene, game.Sounds);
 
         TableBuilder.BuildLighting(scene);
         TableBuilder.BuildTable(scene);
@@ -38,13 +39,17 @@ public static class GameSceneBuilder
 
         var view = CameraBuilder.BuildCameras(scene, cueBall);
         var (guide, tutorial) = FreeBallBuilder.BuildBallGuide(scene);
-        var freeBall = guide.AddComponent(new FreeBallController { freeBallTutorial = tutorial });
+        var freeBall = guide.AddComponent(new FreeBallController { freeBallTutorial = tutorial.GetComponent<FreeBallTutorial>() });
 
         var hud = HudBuilder.Build(scene);
         judge.winMenu = hud.WinMenu;
         judge.starButton = hud.StarButton;
+        PanelsBuilder.Wire(hud.Root, judge);
         shotInput.winMenu = hud.WinMenu;
         shotInput.ballContainer = container.GetComponent<BallContainer>();
+        // Until the lives manager arrives, every shot is paid for by a stand-in that always has a hit point.
+        shotInput.hitPoints = new UnlimitedHitPoints();
+        HudBuilder.WirePowerBar(hud, shotInput);
 
         var turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial });
 

@@ -2,21 +2,33 @@ using System.Numerics;
 using PocketPool.Engine;
 using PocketPool.Engine.Rendering;
 using PocketPool.Engine.UI;
-using PocketPool.Game.Ai;
+using PocketPool.Game.Host;
 using PocketPool.Game.Match;
-using PocketPool.Game.Shot;
+using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Scenes;
 
-/// <summary>The panels over the match HUD: the achievement star, the foul popup, the result panel and the win panel.</summary>
+/// <summary>
+/// The panels over the match HUD: the combo display, the achievement star, the foul popup, the result
+/// panel and the win panel. Sizes are in the 1080 x 1920 reference layout, so a 540 x 960 window
+/// shows them at half size with the same proportions.
+/// </summary>
 public static class PanelsBuilder
 {
     /// <summary>The panels the match holds on to.</summary>
-    public sealed record Panels(UIFoulPopup FoulPopup, UIPnlMatchResult MatchResult, SceneObject WinMenu, SceneObject StarButton);
+    public sealed record Panels(UIFoulPopup FoulPopup, UIPnlMatchResult MatchResult, SceneObject WinMenu, SceneObject StarButton)
+    {
+        /// <summary>The combo display; the scene gives it the judge.</summary>
+        public ComboText? Combo { get; init; }
+    }
+
+    private static readonly Color Gold = Palette.Accent;
+    private static readonly Color CardTop = Color.FromBytes(30, 38, 54, 245);
 
     public static Panels Build(SceneObject root)
     {
-        var star = UiFactory.Panel(root, "btnStar", new Vector2(0.9f, 0.86f), new Vector2(110, 110), Palette.Accent, 20);
+        var combo = BuildCombo(root);
+        var star = BuildStar(root);
 
         var foul = UiFactory.Panel(root, "UIFoulPopup", new Vector2(0.5f, 0.5f), new Vector2(860, 420), Palette.Panel, 36);
         var foulPopup = foul.GameObject.AddComponent<UIFoulPopup>();
@@ -26,9 +38,75 @@ public static class PanelsBuilder
         var matchResult = result.GameObject.AddComponent(new UIPnlMatchResult { txtResult = resultText });
         result.GameObject.SetActive(false);
 
-        var win = UiFactory.Panel(root, "WinMenu", new Vector2(0.5f, 0.5f), new Vector2(900, 600), Palette.Panel, 40);
-        win.GameObject.SetActive(false);
+        var win = BuildWinMenu(root);
+        return new Panels(foulPopup, matchResult, win, star.GameObject) { Combo = combo };
+    }
 
-        return new Panels(foulPopup, matchResult, win.GameObject, star.GameObject);
+    /// <summary>Hands the panels under <paramref name="hudRoot"/> the judge they show.</summary>
+    public static void Wire(SceneObject hudRoot, ShotResultController judge)
+    {
+        foreach (var combo in hudRoot.GetComponentsInChildren<ComboText>()) combo.shotResultController = judge;
+    }
+
+    /// <summary>"Combo: N" in a small pill at the top of the screen.</summary>
+    private static ComboText BuildCombo(SceneObject root)
+    {
+        var pill = UiFactory.Panel(root, "imgCombo", new Vector2(0.5f, 0.955f), new Vector2(380, 96), Palette.Panel, 48);
+        pill.OutlineColor = Gold.WithAlpha(0.55f);
+        pill.OutlineWidth = 3;
+        pill.RaycastTarget = false;
+        var text = UiFactory.Text(pill.GameObject, "txtCombo", "", 52, new Vector2(0.5f, 0.5f), new Vector2(350, 84), Palette.Text);
+        text.AutoShrink = true;
+        return pill.GameObject.AddComponent(new ComboText { text = text });
+    }
+
+    /// <summary>The achievement star: it spins when an achievement is new, and a tap stops it.</summary>
+    private static UIButton BuildStar(SceneObject root)
+    {
+        var rect = UiFactory.Rect(root, "btnStar", new Vector2(0.9f, 0.86f), new Vector2(120, 120));
+        rect.GameObject.AddComponent(new UIImage { Texture = HudArt.Star(), PreserveAspect = true });
+        var button = rect.GameObject.AddComponent<UIButton>();
+        rect.GameObject.AddComponent<StarButton>();
+        return button;
+    }
+
+    /// <summary>
+    /// The win panel: the whole screen dims and takes the tap, a card in the middle says the table is
+    /// cleared and what the tap grants. Hidden until the tenth ball drops.
+    /// </summary>
+    private static SceneObject BuildWinMenu(SceneObject root)
+    {
+        var dim = UiFactory.Rect(root, "WinMenu", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        UiFactory.Stretch(dim);
+        dim.GameObject.AddComponent(new UIImage { Color = new Color(0, 0, 0, 0.6f) });
+        var button = dim.GameObject.AddComponent<UIButton>();
+        var winMenu = dim.GameObject.AddComponent<WinMenu>();
+        button.OnClick.AddListener(winMenu.OnClick);
+
+        var card = UiFactory.Panel(dim.GameObject, "imgWinCard", new Vector2(0.5f, 0.52f), new Vector2(900, 760), CardTop, 48);
+        card.OutlineColor = Gold;
+        card.OutlineWidth = 5;
+        card.RaycastTarget = false;
+
+        var starRect = UiFactory.Rect(card.GameObject, "imgWinStar", new Vector2(0.5f, 0.8f), new Vector2(210, 210));
+        starRect.GameObject.AddComponent(new UIImage { Texture = HudArt.Star(256), PreserveAspect = true, RaycastTarget = false });
+
+        Localized(card.GameObject, "txtWinTitle", "WinTitle", 92, new Vector2(0.5f, 0.56f), new Vector2(820, 130), Gold);
+        var rewardPill = UiFactory.Panel(card.GameObject, "imgWinReward", new Vector2(0.5f, 0.37f), new Vector2(560, 110), Palette.PanelLight, 55);
+        rewardPill.RaycastTarget = false;
+        Localized(rewardPill.GameObject, "txtWinReward", "WinReward", 60, new Vector2(0.5f, 0.5f), new Vector2(520, 96), Palette.Text);
+        Localized(card.GameObject, "txtWinTap", "WinTap", 48, new Vector2(0.5f, 0.15f), new Vector2(820, 90), Palette.Text.WithAlpha(0.8f));
+
+        dim.GameObject.SetActive(false);
+        return dim.GameObject;
+    }
+
+    /// <summary>A text that the translation table fills, and fills again when the language changes.</summary>
+    private static UIText Localized(SceneObject parent, string name, string id, float fontSize, Vector2 anchor, Vector2 size, Color color)
+    {
+        var text = UiFactory.Text(parent, name, "", fontSize, anchor, size, color);
+        text.AutoShrink = true;
+        text.GameObject.AddComponent(new LocalizationAuto { id = id, text = text });
+        return text;
     }
 }

@@ -81,6 +81,13 @@ public sealed partial class GameHarness
     /// <summary>Places the cue ball and strikes it with an impulse towards <paramref name="target"/>.</summary>
     public void Strike(Vector3 from, Vector3 target, float impulse)
     {
+        // A ball in hand is put down first, or the guide would keep carrying the cue ball.
+        var freeBall = Find<PocketPool.Game.Ai.FreeBallController>();
+        if (freeBall.FreeBallIsActive)
+        {
+            freeBall.PositionBallGuide(from);
+            freeBall.TryPlaceBall();
+        }
         var body = CueBall.GetComponent<PocketPool.Engine.Physics.RigidBody>()!;
         body.Constraints = PocketPool.Engine.Physics.RigidBodyConstraints.None;
         CueBall.Transform.Position = from;

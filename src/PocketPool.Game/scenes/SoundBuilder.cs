@@ -1,0 +1,33 @@
+using PocketPool.Engine;
+using PocketPool.Engine.Audio;
+using PocketPool.Game.Host;
+using PocketPool.Game.Ui;
+
+namespace PocketPool.Game.Scenes;
+
+/// <summary>The sound effects of the match and the music that plays across scenes, from the game's sound bank.</summary>
+public static class SoundBuilder
+{
+    /// <summary>The table's sound effects: a controller with its clips and the source it plays them on.</summary>
+    public static SoundController BuildEffects(Scene scene, SoundBank sounds)
+    {
+        var obj = scene.CreateObject("SoundController");
+        obj.AddComponent(new AudioSource { Volume = 0.9f });
+        return obj.AddComponent(new SoundController
+        {
+            soundBallCollisionHard = sounds.BallClicksHard.ToList(),
+            soundBallCollisionLight = sounds.BallClicksLight.ToList(),
+            soundCueStrikes = sounds.CueStrikes.ToList(),
+            soundBallPotted = sounds.BallPotted.ToList(),
+            soundPlaceCueBall = sounds.CueBallPlaced,
+        });
+    }
+
+    /// <summary>The music: a quiet loop that starts at once and stays when scenes change.</summary>
+    public static MusicContorller BuildMusic(Scene scene, SoundBank sounds, Signals signals)
+    {
+        var obj = scene.CreateObject("Music");
+        var source = obj.AddComponent(new AudioSource { Clip = sounds.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true });
+        return obj.AddComponent(new MusicContorller { audioSource = source, signals = signals });
+    }
+}
