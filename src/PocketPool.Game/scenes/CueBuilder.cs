@@ -1,31 +1,78 @@
 using System.Numerics;
 using PocketPool.Engine;
-using PocketPool.Engine.Physics;
 using PocketPool.Engine.Rendering;
-using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
-using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Scenes;
 
-/// <summary>What hangs on the cue ball: the cue, the two aim lines and the ghost-ball marker.</summary>
+/// <summary>What hangs on the cue ball: the cue with its stroke, the two aim lines and the ghost-ball marker.</summary>
+/// <remarks>
+/// The cue ball is scaled by <see cref="GenericBallBehaviour.TableScale"/>, so its children's local
+/// positions are in units of 1/1.5 of the table's: the cue's rest position 0.46 behind the centre puts
+/// its pivot 0.69 behind in the world. The stick itself is scaled back to world size.
+/// </remarks>
 public static class CueBuilder
 {
+    /// <summary>Gap between the cue's tip and the cue ball's surface at rest, in world units.</summary>
+    public const float TipGap = 0.008f;
+
     public static void BuildCueChildren(Scene scene, SceneObject cueBall)
     {
+        const float scale = GenericBallBehaviour.TableScale;
         var cue = scene.CreateObject("Cue", cueBall);
-        cue.Transform.LocalPosition = new Vector3(0, 0.05f, -0.46f);
+        cue.Transform.LocalPosition = ShotInputController.CueRestTopDown;
         var stick = scene.CreateObject("Stick", cue);
-        // The stick lies along the cue's forward axis, its tip just behind the ball.
-        stick.Transform.LocalRotation = Rotations.FromEuler(new Vector3(90, 0, 0));
-        stick.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(0.006f, 0.9f, 16), Material = new Material { Texture = TableTextures.Wood(), Color = Color.FromBytes(230, 200, 150), Shininess = 32 } });
+        // The mesh's tip is at its origin and it runs back along -z; place the tip just behind the ball.
+        float tipLocalZ = -ShotInputController.CueRestTopDown.Z - (TableLayout.R + TipGap) / scale;
+        stick.Transform.LocalPosition = new Vector3(0, 0, tipLocalZ);
+        stick.Transform.LocalScale = new Vector3(1f / scale);
+        stick.AddComponent(new MeshRenderer { Mesh = CueMesh.Build(), Material = new Material { Color = Color.White, Shininess = 40 } });
+
+        var animator = cue.AddComponent<Animator>();
+        animator.Bind(CueStrikeAnimation.animationFlagName, StrikeClip());
+        cue.AddComponent<CueStrikeAnimation>();
 
         var line = scene.CreateObject("LineCueBallToDirection", cueBall);
-        line.AddComponent(new LineRenderer { Width = 0.008f, Material = new Material { Texture = TableTextures.AimDashes(), Color = Color.White, Lit = false, Transparent = true } });
+        line.AddComponent(new LineRenderer
+        {
+            Width = 0.009f,
+            TextureMode = LineTextureMode.Tile,
+            Material = new Material
+            {
+                Texture = AimTextures.Dashes(),
+                // One dash and gap every four line widths.
+                TextureScale = new Vector2(0.25f, 1f),
+                Color = new Color(1, 1, 1, 0.95f),
+                Lit = false,
+                Transparent = true,
+                DoubleSided = true,
+            },
+        });
         var line2 = scene.CreateObject("LineBallToDirection", cueBall);
-        line2.AddComponent(new LineRenderer { Width = 0.006f, Material = new Material { Color = new Color(1, 1, 1, 0.7f), Lit = false, Transparent = true } });
+        line2.AddComponent(new LineRenderer
+        {
+            Width = 0.006f,
+            Material = new Material { Color = Color.FromBytes(255, 226, 140, 220), Lit = false, Transparent = true, DoubleSided = true },
+        });
+
         var marker = scene.CreateObject("AimBallSprite", cueBall);
-        marker.AddComponent(new SpriteRenderer { Sprite = TableTextures.AimMarker(), Size = new Vector2(2 * TableLayout.R, 2 * TableLayout.R), Color = Color.White });
+        // Lying flat on the table; it spins about its own z, which then points up.
+        marker.Transform.LocalRotation = Rotations.FromEuler(new Vector3(90, 0, 0));
+        float diameter = 2 * TableLayout.R * 1.04f / scale;
+        marker.AddComponent(new SpriteRenderer { Sprite = AimTextures.Marker(), Size = new Vector2(diameter, diameter), Color = new Color(1, 1, 1, 0.9f) });
+    }
+
+    /// <summary>The clip of the clip-driven strike: a draw-back and the stroke, from the top-down rest position.</summary>
+    private static AnimationClip StrikeClip()
+    {
+        var rest = ShotInputController.CueRestTopDown;
+        var back = rest with { Z = rest.Z - 0.2f };
+        return new AnimationClip("CueStrike", new[]
+        {
+            new TransformKey(0f, rest, Quaternion.Identity),
+            new TransformKey(0.3f, back, Quaternion.Identity),
+            new TransformKey(0.4f, rest, Quaternion.Identity),
+        });
     }
 }

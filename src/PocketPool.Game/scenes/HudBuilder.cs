@@ -8,50 +8,173 @@ using PocketPool.Game.Shot;
 
 namespace PocketPool.Game.Scenes;
 
-/// <summary>The match HUD: the widgets the controllers find by name, laid out for a portrait screen.</summary>
+/// <summary>
+/// The match HUD: the widgets the controllers find by name, laid out for a portrait screen in the
+/// 1080 x 1920 reference layout (origin at the lower left, y up). The top-down camera leaves a strip
+/// under the table (y 0 to 250) for the shot controls; the power bar stands on the right rail between
+/// the side pocket and the corner pocket, where the right thumb rests; the spin and view controls sit
+/// in the top corners, clear of the pockets.
+/// </summary>
 public static class HudBuilder
 {
     /// <summary>What the game scene needs to hold on to after the HUD is built.</summary>
     public sealed record Hud(SceneObject Root, UIShotController Shot, UISpinController Spin, UIFoulPopup FoulPopup,
-        UIPnlMatchResult MatchResult, SceneObject WinMenu, SceneObject StarButton);
+        UIPnlMatchResult MatchResult, SceneObject WinMenu, SceneObject StarButton, StrengthDot Power);
+
+    private static readonly Color Dock = Color.FromBytes(16, 20, 28, 235);
+    private static readonly Color Key = Color.FromBytes(46, 56, 76, 245);
+    private static readonly Color Shoot = Color.FromBytes(255, 186, 48);
+    private static readonly Color Groove = Color.FromBytes(8, 10, 14, 230);
+
+    /// <summary>Where the power bar's track runs, in reference pixels: its centre and its size.</summary>
+    public static readonly Vector2 PowerBarCentre = new(985, 690);
+    public static readonly Vector2 PowerBarSize = new(56, 500);
 
     public static Hud Build(Scene scene)
     {
         var root = UiFactory.Canvas(scene, "HUD");
 
-        // The strip at the bottom that the shot controls live on.
-        var blocker = UiFactory.Panel(root, "imgInputBlocker", new Vector2(0.5f, 0f), new Vector2(1080, 230), Palette.Panel, 0, new Vector2(0, 115));
-        var shoot = UiFactory.Button(blocker.GameObject, "btnShoot", "SHOT", new Vector2(0.85f, 0.5f), new Vector2(240, 140), Palette.Accent.WithAlpha(0.95f), 56);
-        _ = shoot;
-        var left = UiFactory.Button(blocker.GameObject, "btnAimLeft", "<", new Vector2(0.08f, 0.5f), new Vector2(130, 140), Palette.PanelLight, 72);
-        left.GameObject.AddComponent<UIEventTrigger>();
-        var right = UiFactory.Button(blocker.GameObject, "btnAimRight", ">", new Vector2(0.62f, 0.5f), new Vector2(130, 140), Palette.PanelLight, 72);
-        right.GameObject.AddComponent<UIEventTrigger>();
-        var sliderRect = UiFactory.Rect(blocker.GameObject, "sliderPower", new Vector2(0.35f, 0.5f), new Vector2(330, 60));
-        sliderRect.GameObject.AddComponent(new UIImage { Color = Palette.PanelLight, CornerRadius = 30 });
-        sliderRect.GameObject.AddComponent(new UISlider { MinValue = 1, MaxValue = 10, Value = 5 });
-        var typeBg = UiFactory.Panel(blocker.GameObject, "imgTypeBackground", new Vector2(0.2f, 1f), new Vector2(400, 80), Palette.Panel, 24, new Vector2(0, 60));
-        UiFactory.Text(typeBg.GameObject, "txtYourType", "", 40, new Vector2(0.5f, 0.5f), new Vector2(380, 70), Palette.Text);
+        var blocker = BuildDock(root);
+        var power = BuildPowerBar(root);
 
-        UiFactory.Button(root, "btnToggleView", "VIEW", new Vector2(0.9f, 0.96f), new Vector2(170, 110), Palette.PanelLight, 40);
-        var turn = UiFactory.Text(root, "txtSliderMessage", "", 88, new Vector2(0.5f, 0.62f), new Vector2(1000, 160), Palette.Accent);
-        _ = turn;
-        UiFactory.Text(root, "txtCenterMessage", "", 72, new Vector2(0.5f, 0.5f), new Vector2(1000, 140), Palette.Text);
+        // Top corners: the view button on the right; the spin controls (below) on the left.
+        UiFactory.IconButton(root, "btnToggleView", HudTextures.Camera(), Vector2.Zero, new Vector2(132, 132), Key, 78,
+            new Vector2(1000, 1842), caption: "VIEW", radius: 66);
+
+        var turn = MessagePill(root, "txtSliderMessage", 92, new Vector2(540, 1180), new Vector2(760, 170), Palette.Accent);
+        var centre = MessagePill(root, "txtCenterMessage", 72, new Vector2(540, 960), new Vector2(760, 140), Palette.Text);
+        _ = (turn, centre, blocker);
 
         var shot = root.AddComponent<UIShotController>();
-
-        // Spin controls: a cue-ball face with five spots and the hit-point marker.
-        var spinRoot = UiFactory.Panel(root, "SpinControls", new Vector2(0.1f, 0.955f), new Vector2(170, 170), Palette.CueBall, 85);
-        UiFactory.Button(spinRoot.GameObject, "btnForwardSpin", "", new Vector2(0.5f, 0.8f), new Vector2(44, 44), new Color(0, 0, 0, 0.15f));
-        UiFactory.Button(spinRoot.GameObject, "btnReverseSpin", "", new Vector2(0.5f, 0.2f), new Vector2(44, 44), new Color(0, 0, 0, 0.15f));
-        UiFactory.Button(spinRoot.GameObject, "btnSideSpinRight", "", new Vector2(0.8f, 0.5f), new Vector2(44, 44), new Color(0, 0, 0, 0.15f));
-        UiFactory.Button(spinRoot.GameObject, "btnSideSpinLeft", "", new Vector2(0.2f, 0.5f), new Vector2(44, 44), new Color(0, 0, 0, 0.15f));
-        UiFactory.Button(spinRoot.GameObject, "btnNoSpin", "", new Vector2(0.5f, 0.5f), new Vector2(44, 44), new Color(0, 0, 0, 0.15f));
-        UiFactory.Panel(spinRoot.GameObject, "imgHitPoint", new Vector2(0.5f, 0.5f), new Vector2(30, 30), Color.FromBytes(220, 40, 40), 15).RaycastTarget = false;
-        var spin = spinRoot.GameObject.AddComponent<UISpinController>();
-
+        var spin = BuildSpin(root);
         var panels = PanelsBuilder.Build(root);
 
-        return new Hud(root, shot, spin, panels.FoulPopup, panels.MatchResult, panels.WinMenu, panels.StarButton);
+        return new Hud(root, shot, spin, panels.FoulPopup, panels.MatchResult, panels.WinMenu, panels.StarButton, power);
+    }
+
+    /// <summary>Gives the power bar the shot input it fires through and the cue it draws back.</summary>
+    public static void WirePowerBar(Hud hud, ShotInputController shotInput)
+    {
+        hud.Power.shotInputController = shotInput;
+        hud.Power.cueStrikeAnimation = shotInput.Transform.Find("Cue")?.GameObject.GetComponent<CueStrikeAnimation>();
+    }
+
+    /// <summary>
+    /// The dock under the table with the shot controls. It takes the pointer itself, so a press between
+    /// its buttons never turns the aim.
+    /// </summary>
+    private static UIImage BuildDock(SceneObject root)
+    {
+        // Reaches below the screen so only its top corners show rounded.
+        var dock = UiFactory.Panel(root, "imgInputBlocker", Vector2.Zero, new Vector2(1080, 320), Dock, 48, new Vector2(540, 80));
+        dock.OutlineColor = new Color(1, 1, 1, 0.08f);
+        dock.OutlineWidth = 3;
+        var d = dock.GameObject;
+        // Children are placed from the dock's lower-left corner, which lies 80 below the screen.
+        Vector2 At(float x, float y) => new(x, y + 80);
+
+        var typeBg = UiFactory.Panel(d, "imgTypeBackground", Vector2.Zero, new Vector2(300, 92), Key, 46, At(180, 122));
+        typeBg.RaycastTarget = false;
+        UiFactory.Text(typeBg.GameObject, "lblGroup", "GROUP", 24, new Vector2(0.5f, 1f), new Vector2(280, 30),
+            Palette.Accent.WithAlpha(0.85f), offset: new Vector2(0, -20));
+        var type = UiFactory.Text(typeBg.GameObject, "txtYourType", "", 40, new Vector2(0.5f, 0.5f), new Vector2(280, 50), Palette.Text,
+            offset: new Vector2(0, -10));
+        type.AutoShrink = true;
+
+        var left = UiFactory.IconButton(d, "btnAimLeft", HudTextures.TurnArrow(clockwise: false), Vector2.Zero, new Vector2(140, 140), Key, 96, At(455, 122));
+        left.GameObject.AddComponent<UIEventTrigger>();
+        var right = UiFactory.IconButton(d, "btnAimRight", HudTextures.TurnArrow(clockwise: true), Vector2.Zero, new Vector2(140, 140), Key, 96, At(615, 122));
+        right.GameObject.AddComponent<UIEventTrigger>();
+
+        var shoot = UiFactory.Button(d, "btnShoot", "SHOT", Vector2.Zero, new Vector2(270, 140), Shoot, 64, At(900, 122));
+        var shootImage = shoot.GameObject.GetComponent<UIImage>()!;
+        shootImage.CornerRadius = 70;
+        shootImage.OutlineColor = new Color(1, 1, 1, 0.45f);
+        shoot.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!.Color = Color.FromBytes(40, 26, 6);
+
+        // The AI's power is set on this slider; a player sets power with the power bar, so it is not drawn.
+        var slider = UiFactory.Rect(d, "sliderPower", Vector2.Zero, new Vector2(10, 10), At(540, 20));
+        slider.GameObject.AddComponent(new UISlider { MinValue = 1, MaxValue = 10, Value = 5 });
+        return dock;
+    }
+
+    /// <summary>
+    /// The power bar's panel: a track with its fill, the dot the player pulls down, the chevrons that
+    /// say which way, and the finger and arrows of the first-time lesson.
+    /// </summary>
+    private static StrengthDot BuildPowerBar(SceneObject root)
+    {
+        var panel = UiFactory.Panel(root, "pnlStrength", Vector2.Zero, new Vector2(124, PowerBarSize.Y + 150), Dock, 62, PowerBarCentre);
+        panel.OutlineColor = new Color(1, 1, 1, 0.12f);
+        panel.OutlineWidth = 3;
+        UiFactory.Text(panel.GameObject, "lblPower", "POWER", 24, new Vector2(0.5f, 1f), new Vector2(120, 30),
+            Palette.Accent.WithAlpha(0.9f), offset: new Vector2(0, -24));
+
+        var bar = UiFactory.Panel(panel.GameObject, "StrengthBar", new Vector2(0.5f, 0.5f), PowerBarSize, Groove, PowerBarSize.X / 2, new Vector2(0, -12));
+        var b = bar.GameObject;
+
+        var fill = UiFactory.Rect(b, "Energe", new Vector2(0.5f, 0.5f), PowerBarSize - new Vector2(14, 14));
+        // Turned half a turn so its bottom-up fill grows from the top, down to the dot.
+        fill.RotationDegrees = 180;
+        var energe = fill.GameObject.AddComponent(new UIImage
+        {
+            Texture = HudTextures.PowerFill(),
+            FillMethod = FillMethod.Vertical,
+            FillAmount = 0,
+            RaycastTarget = false,
+        });
+
+        // The chevrons bob about anchored y 0, so they hang from a holder that puts them under the resting dot.
+        var holder = UiFactory.Rect(b, "SpeedArrowHolder", new Vector2(0.5f, 1f), new Vector2(54, 54), new Vector2(0, -110));
+        var chevrons = UiFactory.Image(holder.GameObject, "SpeedArrow", HudTextures.PullChevrons(), new Vector2(0.5f, 0.5f), new Vector2(54, 54),
+            color: Palette.Text.WithAlpha(0.7f));
+        var arrowLeft = UiFactory.Image(b, "TutorialArrowLeft", HudTextures.DownArrow(), new Vector2(0.5f, 0.5f), new Vector2(50, 50),
+            new Vector2(-68, 40), Palette.Accent);
+        var arrowRight = UiFactory.Image(b, "TutorialArrowRight", HudTextures.DownArrow(), new Vector2(0.5f, 0.5f), new Vector2(50, 50),
+            new Vector2(68, 40), Palette.Accent);
+
+        var dot = UiFactory.Image(b, "Dot", HudTextures.Dot(), new Vector2(0.5f, 1f), new Vector2(112, 112), raycastTarget: true);
+        // On the bar, bobbing 100 above and below its middle; its tip is a little left of the picture's centre.
+        var finger = UiFactory.Image(b, "TutorialFinger", HudTextures.Finger(), new Vector2(0.5f, 0.5f), new Vector2(120, 120),
+            new Vector2(5, 0));
+
+        return b.AddComponent(new StrengthDot
+        {
+            dot = dot,
+            barBg = bar,
+            energe = energe,
+            tutorialFinger = finger,
+            speedArrow = chevrons.RectTransform,
+            leftTutorialArrow = arrowLeft,
+            rightTutorialArrow = arrowRight,
+        });
+    }
+
+    /// <summary>Spin controls: a cue-ball face with five spots and the hit-point marker, in the top-left corner.</summary>
+    private static UISpinController BuildSpin(SceneObject root)
+    {
+        var spinRoot = UiFactory.Panel(root, "SpinControls", Vector2.Zero, new Vector2(150, 150), Palette.CueBall, 75, new Vector2(88, 1842));
+        spinRoot.OutlineColor = Color.FromBytes(16, 20, 28, 200);
+        spinRoot.OutlineWidth = 5;
+        var spot = new Color(0, 0, 0, 0.14f);
+        var s = spinRoot.GameObject;
+        UiFactory.Button(s, "btnForwardSpin", "", new Vector2(0.5f, 0.8f), new Vector2(40, 40), spot);
+        UiFactory.Button(s, "btnReverseSpin", "", new Vector2(0.5f, 0.2f), new Vector2(40, 40), spot);
+        UiFactory.Button(s, "btnSideSpinRight", "", new Vector2(0.8f, 0.5f), new Vector2(40, 40), spot);
+        UiFactory.Button(s, "btnSideSpinLeft", "", new Vector2(0.2f, 0.5f), new Vector2(40, 40), spot);
+        UiFactory.Button(s, "btnNoSpin", "", new Vector2(0.5f, 0.5f), new Vector2(40, 40), spot);
+        UiFactory.Panel(s, "imgHitPoint", new Vector2(0.5f, 0.5f), new Vector2(28, 28), Color.FromBytes(220, 40, 40), 14).RaycastTarget = false;
+        return s.AddComponent<UISpinController>();
+    }
+
+    /// <summary>A message text on a dark pill; hidden until a message is shown, so the empty pill never shows.</summary>
+    private static UIText MessagePill(SceneObject root, string name, float fontSize, Vector2 at, Vector2 size, Color color)
+    {
+        var rect = UiFactory.Rect(root, name, Vector2.Zero, size, at);
+        var o = rect.GameObject;
+        o.AddComponent(new UIImage { Color = Color.FromBytes(12, 14, 20, 200), CornerRadius = size.Y / 2, OutlineColor = color.WithAlpha(0.5f), OutlineWidth = 3, RaycastTarget = false });
+        var text = o.AddComponent(new UIText { Text = "", FontSize = fontSize, Color = color, AutoShrink = true, RaycastTarget = false });
+        o.SetActive(false);
+        return text;
     }
 }

@@ -56,6 +56,30 @@ public static class UiFactory
         return rect.GameObject.AddComponent(new UIText { Text = text, FontSize = fontSize, Color = color, Alignment = alignment, RaycastTarget = false });
     }
 
+    /// <summary>A picture; it takes the pointer only when <paramref name="raycastTarget"/> is set.</summary>
+    public static UIImage Image(SceneObject parent, string name, Texture texture, Vector2 anchor, Vector2 size, Vector2? offset = null,
+        Color? color = null, bool raycastTarget = false)
+    {
+        var rect = Rect(parent, name, anchor, size, offset);
+        return rect.GameObject.AddComponent(new UIImage { Texture = texture, Color = color ?? Color.White, PreserveAspect = true, RaycastTarget = raycastTarget });
+    }
+
+    /// <summary>A rounded button showing an icon, with an optional small caption under it.</summary>
+    public static UIButton IconButton(SceneObject parent, string name, Texture icon, Vector2 anchor, Vector2 size, Color color,
+        float iconSize, Vector2? offset = null, string caption = "", float radius = 36)
+    {
+        var image = Panel(parent, name, anchor, size, color, radius, offset);
+        image.OutlineColor = new Color(1, 1, 1, 0.18f);
+        image.OutlineWidth = 3;
+        var button = image.GameObject.AddComponent<UIButton>();
+        float lift = caption.Length > 0 ? size.Y * 0.1f : 0f;
+        Image(image.GameObject, "Icon", icon, new Vector2(0.5f, 0.5f), new Vector2(iconSize, iconSize), new Vector2(0, lift));
+        if (caption.Length > 0)
+            Text(image.GameObject, "Caption", caption, size.Y * 0.17f, new Vector2(0.5f, 0f), new Vector2(size.X, size.Y * 0.25f),
+                Palette.Text.WithAlpha(0.8f), offset: new Vector2(0, size.Y * 0.16f));
+        return button;
+    }
+
     /// <summary>A rounded button with a label.</summary>
     public static UIButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 size, Color color,
         float fontSize = 48, Vector2? offset = null)

@@ -1,4 +1,9 @@
+using System.Numerics;
 using PocketPool.Engine;
+using PocketPool.Engine.Input;
+using PocketPool.Engine.Physics;
+using PocketPool.Engine.Rendering;
+using PocketPool.Engine.Timing;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Ui;
@@ -6,13 +11,53 @@ using PocketPool.Game.Ui;
 namespace PocketPool.Game.Shot;
 
 /// <summary>
-/// Turns touches, drags and keys into an aim and a shot. This first cut carries the wiring and the
-/// fake shot that precedes a ball in hand; aiming and striking arrive with the playable table.
+/// Turns touches, drags and keys into an aim and a shot, and the end of the cue's stroke into the strike
+/// of the cue ball. Lives on the cue ball's object: the ball's heading (its forward axis, kept level) is
+/// the aim and the direction of the strike.
 /// </summary>
+/// <remarks>
+/// A shot may begin when no shot is in progress, no ball in hand is active, the current player is not
+/// the AI and the win panel has not been shown. The first such frame draws the aim line to the nearest
+/// object ball; a press off the HUD then turns the heading by the angle the finger turns around the
+/// ball's screen position, measured from the press. The power bar, the shoot button or a desktop key
+/// fires through <see cref="ShootSequence"/>; the ball is struck when the cue's stroke ends.
+/// </remarks>
 public sealed class ShotInputController : Component
 {
+    /// <summary>Fine-turn speed in degrees per second in the top-down view.</summary>
+    public const float RotateAimSpeedTopDown = 5f;
+    /// <summary>Fine-turn speed in degrees per second in the behind-the-shot view.</summary>
+    public const float RotateAimSpeedBehindView = 15f;
+    /// <summary>The first power-bar shot of a scene is this much stronger.</summary>
+    public const float FirstShotBoost = 1.5f;
+    /// <summary>Seconds from the strike until the shot's end may be declared.</summary>
+    public const float ShotCompletionDelay = 1f;
+    /// <summary>Seconds from an AI's aim to its shot.</summary>
+    public const float AiShotDelay = 1f;
+    /// <summary>The cue's rest position behind the ball, in the cue ball's local frame, seen from above.</summary>
+    public static readonly Vector3 CueRestTopDown = new(0, 0.05f, -0.46f);
+    /// <summary>The cue's rest position behind the ball, in the cue ball's local frame, behind the shot.</summary>
+    public static readonly Vector3 CueRestBehindView = new(0, 0, -0.46f);
+
     public AimLineController? aimLineController;
+    /// <summary>The cue ball's child "Cue".</summary>
     public SceneObject? cueObject;
+    /// <summary>The cue ball's own ball component; its rigid body receives the strike.</summary>
+    public GenericBallBehaviour? cueBallBehaviour;
+    /// <summary>The cue's stroke, on <see cref="cueObject"/>.</summary>
+    public CueStrikeAnimation? cueAnimation;
+
+    /// <summary>True once the aim line has been drawn for the coming shot; false makes the next allowed frame auto-aim.</summary>
+    public bool isAimLineActived;
+    /// <summary>Fine-turn flag for the left side (left arrow, A, Left Arrow).</summary>
+    public bool moveLeftAim;
+    /// <summary>Fine-turn flag for the right side (right arrow, D, Right Arrow).</summary>
+    public bool moveRightAim;
+    /// <summary>The cue ball's height when the scene starts; aim targets are placed at it so the heading stays level.</summary>
+    public float ballStartY;
+    /// <summary>The fine-turn speed in force, switched with the camera view.</summary>
+    public float rotationAimSpeed = RotateAimSpeedTopDown;
+
     public UIShotController? uIShotController;
     public ViewController? viewController;
     public TurnController? turnController;
@@ -23,17 +68,35 @@ public sealed class ShotInputController : Component
     /// <summary>Source of the nearest object ball, set in the scene.</summary>
     public BallContainer? ballContainer;
 
-    /// <summary>The win panel's object, set in the scene.</summary>
+    /// <summary>The win panel's object, set in the scene; once it has been seen shown, input stops for good.</summary>
     public SceneObject? winMenu;
 
-    /// <summary>True once the aim line has been drawn for the coming shot.</summary>
-    public bool isAimLineActived;
+    /// <summary>
+    /// Who keeps the hit points every shot costs, set in the scene. Without one, shots are free (and the
+    /// first frame says so in the log).
+    /// </summary>
+    public IShotHitPoints? hitPoints;
 
-    /// <summary>Raised every time the aim line is drawn.</summary>
+    /// <summary>Raised every time the aim line is drawn (the power bar shows itself on it).</summary>
     public event Action? onAimLineActived;
 
     /// <summary>The single listener told when a shot is faked for a ball in hand (assigned, not added).</summary>
     public Action? onFakeShoot;
+
+    /// <summary>True between a press that began an aim drag and its release.</summary>
+    public bool isClickDown;
+    /// <summary>The cue ball's screen position at the press, z set to 0.</summary>
+    public Vector3 ballScreenPosition;
+    /// <summary>Pointer position at the press minus <see cref="ballScreenPosition"/>.</summary>
+    public Vector3 ballClickDir;
+    /// <summary>The cue ball's heading at the press.</summary>
+    public Vector3 oriForword;
+    /// <summary>The force of the coming strike; it keeps its last value between shots.</summary>
+    public float power;
+    /// <summary>True until the power bar has fired once (the first-shot boost).</summary>
+    public bool isFirstShoot = true;
+    /// <summary>Set once the win panel has been seen shown; never cleared.</summary>
+    public bool isWin;
 
     /// <summary>Stores each reference in the field of the same name (the wiring calls it).</summary>
     public void PassDependencies(UIShotController uIShotController, ViewController viewController, TurnController turnController,
@@ -49,7 +112,166 @@ public sealed class ShotInputController : Component
         this.aimLineController = aimLineController;
     }
 
-    protected override void OnCreated() => cueObject = Transform.Find("Cue")?.GameObject;
+    protected override void OnCreated()
+    {
+        cueBallBehaviour = GetComponent<GenericBallBehaviour>();
+        cueObject = Transform.Find("Cue")?.GameObject;
+        cueAnimation = cueObject?.GetComponent<CueStrikeAnimation>();
+        if (cueAnimation != null) cueAnimation.OnAnimationComplete += OnShootAnimationComplete2;
+        else Engine.Log.Error("The cue ball has no child \"Cue\" with a cue-strike animation: shots cannot be struck.");
+    }
+
+    protected override void OnStart()
+    {
+        uIShotController?.SetShootFunction(ShootSequence);
+        uIShotController?.SetAimArrowFunctions(
+            () => moveLeftAim = true, () => moveLeftAim = false,
+            () => moveRightAim = true, () => moveRightAim = false);
+        if (viewController != null)
+        {
+            viewController.OnCameraViewChange += ToggleRotationSpeed;
+            viewController.OnCameraViewChange += ResetCuePosition;
+        }
+        if (hitPoints == null) Engine.Log.Warning("No hit-point keeper is wired to the shot input: shots cost nothing.");
+        ballStartY = Transform.Position.Y;
+        ActivateLine(new Ray(Transform.Position, Transform.Forward));
+    }
+
+    /// <summary>Draws the aim line along <paramref name="rayInfo"/>, shows the cue and raises <see cref="onAimLineActived"/>.</summary>
+    public void ActivateLine(Ray rayInfo)
+    {
+        isAimLineActived = true;
+        aimLineController?.MakeAimLine(rayInfo);
+        cueObject?.SetActive(true);
+        onAimLineActived?.Invoke();
+    }
+
+    /// <summary>True while input may aim and shoot: no AI turn, no shot under way, no ball in hand, no win.</summary>
+    public bool InputAllowed =>
+        !(turnController?.AIOpponentsTurn ?? false)
+        && !(shotProgressController?.ShotIsInProgress ?? false)
+        && !(freeBallController?.FreeBallIsActive ?? false)
+        && !isWin;
+
+    protected override void OnUpdate()
+    {
+        if (winMenu != null && winMenu.ActiveSelf) isWin = true;
+        if (!InputAllowed) return;
+        KeyControls();
+        AimUpdate();
+        // A drag sets the heading from the press on every frame, so fine turning waits until it ends.
+        if (!isClickDown) FineTurnAim(Engine.Clock.FrameDeltaTime);
+        ShootInput();
+    }
+
+    /// <summary>The desktop turn keys keep the fine-turn flags; phones turn only with the HUD's arrows.</summary>
+    private void KeyControls()
+    {
+        var input = Engine.Input;
+        if (input.Platform is RuntimePlatform.Android or RuntimePlatform.IPhone) return;
+        moveLeftAim = (moveLeftAim || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.Left))
+                      && !(input.GetKeyUp(Key.A) || input.GetKeyUp(Key.Left));
+        moveRightAim = (moveRightAim || input.GetKeyDown(Key.D) || input.GetKeyDown(Key.Right))
+                       && !(input.GetKeyUp(Key.D) || input.GetKeyUp(Key.Right));
+    }
+
+    private void AimUpdate()
+    {
+        var input = Engine.Input;
+        if (!isAimLineActived)
+        {
+            var nearest = ballContainer?.GetNearestBall();
+            var direction = nearest != null ? nearest.Position - Transform.Position : Transform.Forward;
+            ActivateLine(new Ray(Transform.Position, SafeDirection(direction)));
+        }
+
+        if (input.GetButtonDown(0) && !HelperFunctions.IsOverUI(Engine))
+        {
+            var camera = viewController?.GetActiveCamera();
+            if (camera != null)
+            {
+                isClickDown = true;
+                var screen = camera.WorldToScreenPoint(Transform.Position);
+                ballScreenPosition = new Vector3(screen.X, screen.Y, 0);
+                ballClickDir = Pointer(input) - ballScreenPosition;
+                oriForword = Transform.Forward;
+            }
+        }
+
+        if (isClickDown && input.GetButton(0))
+        {
+            var current = Pointer(input) - ballScreenPosition;
+            float angle = AimGeometry.ClockwiseScreenAngle(new Vector2(ballClickDir.X, ballClickDir.Y), new Vector2(current.X, current.Y));
+            var v = AimGeometry.TurnAboutUp(oriForword, angle);
+            Transform.LookAt(HelperFunctions.ZeroOutY(Transform.Position + v, ballStartY), Vector3.UnitY);
+            ActivateLine(new Ray(Transform.Position, Transform.Forward));
+        }
+
+        if (input.GetButtonUp(0)) isClickDown = false;
+    }
+
+    /// <summary>
+    /// Turns the aim a little while an aim arrow or a turn key is held: right before left, about the
+    /// vertical axis by <see cref="rotationAimSpeed"/> times <paramref name="deltaTime"/> degrees
+    /// (right is clockwise seen from above), from the heading levelled first.
+    /// </summary>
+    public void FineTurnAim(float deltaTime)
+    {
+        if (!moveRightAim && !moveLeftAim) return;
+        float turn = rotationAimSpeed * deltaTime * (moveRightAim ? 1f : -1f);
+        float yaw = Rotations.Yaw(Transform.Forward);
+        Transform.Rotation = Rotations.FromEuler(new Vector3(0, yaw + turn, 0));
+        ActivateLine(new Ray(Transform.Position, Transform.Forward));
+    }
+
+    private void ShootInput()
+    {
+        var input = Engine.Input;
+        if (input.Platform == RuntimePlatform.Android) return;
+        if (input.GetButtonUp(1) || input.GetKeyUp(Key.W) || input.GetKeyUp(Key.Up)) ShootSequence();
+    }
+
+    /// <summary>
+    /// Plays the shot along the heading with the power in force: spends a hit point (or, with none left,
+    /// opens the recovery panel and stops), marks the shot in progress, hides the aim line and strokes the
+    /// cue; the ball is struck when the stroke ends. Ignored while the cue is hidden or a shot is under way.
+    /// </summary>
+    public void ShootSequence()
+    {
+        if (cueObject == null || !cueObject.ActiveSelf) return;
+        if (shotProgressController?.ShotIsInProgress ?? false) return;
+        if (hitPoints != null)
+        {
+            if (hitPoints.numHp <= 0)
+            {
+                hitPoints.ShowRecoveryUI();
+                return;
+            }
+            hitPoints.useOneLife();
+        }
+        if (shotProgressController != null) shotProgressController.ShotIsInProgress = true;
+        aimLineController?.DeactivateLine();
+        isAimLineActived = false;
+        cueAnimation?.PlayCueStrikeAnimation2();
+    }
+
+    /// <summary>Plays the shot with the power bar's <paramref name="power"/>; the first call of a scene is boosted by 1.5.</summary>
+    public void ShootSequence2(float power)
+    {
+        bool first = isFirstShoot;
+        isFirstShoot = false;
+        this.power = first ? power * FirstShotBoost : power;
+        ShootSequence();
+    }
+
+    /// <summary>The AI's shot: the power slider's value, aimed at <paramref name="ballPosition"/>, played 1 s later.</summary>
+    public void AiLookAndShoot(Vector3 ballPosition)
+    {
+        power = uIShotController?.GetPowerSliderValue() ?? 0f;
+        Transform.LookAt(new Vector3(ballPosition.X, ballStartY, ballPosition.Z), Vector3.UnitY);
+        ActivateLine(new Ray(Transform.Position, Transform.Forward));
+        Invoke(ShootSequence, AiShotDelay);
+    }
 
     /// <summary>Hides the aim line and the cue before a ball in hand; costs nothing and sets no shot flag.</summary>
     public void FakeShootSequenceForFreeBall()
@@ -60,5 +282,35 @@ public sealed class ShotInputController : Component
         onFakeShoot?.Invoke();
     }
 
-    internal void RaiseAimLineActived() => onAimLineActived?.Invoke();
+    /// <summary>Puts the cue at its rest position for the view: raised by 0.05 when seen from above.</summary>
+    public void ResetCuePosition(bool topDownView)
+    {
+        if (cueObject != null) cueObject.Transform.LocalPosition = topDownView ? CueRestTopDown : CueRestBehindView;
+    }
+
+    /// <summary>Fine turning is slower from above, where a degree shows as more.</summary>
+    public void ToggleRotationSpeed(bool topDownView) =>
+        rotationAimSpeed = topDownView ? RotateAimSpeedTopDown : RotateAimSpeedBehindView;
+
+    /// <summary>The strike, when the cue's stroke ends: the cue goes away and the ball gets <see cref="power"/> along its heading.</summary>
+    public void OnShootAnimationComplete2()
+    {
+        ResetCuePosition(viewController?.ShowingTopDown ?? true);
+        cueObject?.SetActive(false);
+        cueBallBehaviour?.rigidBodyRef?.AddRelativeForce(new Vector3(0, 0, power), ForceMode.Impulse);
+        soundController?.PlayRandomCueStrikeSound();
+        StartRoutine(EnableShotCompletionFlag());
+    }
+
+    /// <summary>Arms the shot-over check once the ball has had a second to get going.</summary>
+    public IEnumerator<object?> EnableShotCompletionFlag()
+    {
+        yield return Wait.Seconds(ShotCompletionDelay);
+        if (shotProgressController != null) shotProgressController.CheckForShotCompletion = true;
+    }
+
+    private static Vector3 Pointer(InputState input) => new(input.PointerPosition.X, input.PointerPosition.Y, 0);
+
+    private Vector3 SafeDirection(Vector3 direction) =>
+        direction.LengthSquared() > 1e-12f ? direction : Transform.Forward;
 }

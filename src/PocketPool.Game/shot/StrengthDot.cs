@@ -1,0 +1,223 @@
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Engine.Rendering;
+using PocketPool.Engine.UI;
+
+namespace PocketPool.Game.Shot;
+
+/// <summary>
+/// The power bar: a vertical bar whose dot the player pulls down, like drawing back a cue, and lets go
+/// to shoot. The farther down the release, the stronger the shot. While the dot is pulled the bar's fill
+/// and the cue follow it. Lives on the bar's element; its parent is the panel that is shown whenever the
+/// aim line is drawn and hidden when a shot is fired or faked.
+/// </summary>
+/// <remarks>
+/// Power ratio = (<see cref="Ymax"/> - dot's y) / (<see cref="Ymax"/> - <see cref="Ymin"/>): 0 with the dot
+/// at the top, 1 at the bottom; power = <see cref="minStrength"/> + ratio × (<see cref="maxStrength"/> -
+/// <see cref="minStrength"/>). Until the player has pulled the bar once, a finger and two blinking arrows
+/// show how; the lesson is remembered under <see cref="StrengthBarTutorialKey"/>.
+/// </remarks>
+public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    /// <summary>The settings key that remembers the player has pulled the bar.</summary>
+    public const string StrengthBarTutorialKey = "StrengthBarTutorial";
+    /// <summary>The smallest ratio a release fires at.</summary>
+    public const float MinFireRatio = 0.01f;
+    /// <summary>How far the teaching finger bobs above and below its place, reference pixels.</summary>
+    public const float FingerTravel = 100f;
+    /// <summary>How far the speed arrow dips, reference pixels.</summary>
+    public const float SpeedArrowTravel = 10f;
+
+    /// <summary>The dot the player pulls.</summary>
+    public UIImage? dot;
+    /// <summary>The bar's background; its rectangle is the dot's range.</summary>
+    public UIImage? barBg;
+    /// <summary>The bar's fill, showing the ratio.</summary>
+    public UIImage? energe;
+    /// <summary>The teaching finger that moves up and down.</summary>
+    public UIImage? tutorialFinger;
+    /// <summary>An arrow that bobs while no pull is under way.</summary>
+    public RectTransform? speedArrow;
+    /// <summary>Power of a release at the top of the range.</summary>
+    public float minStrength = 1f;
+    /// <summary>Power of a release at the bottom of the range.</summary>
+    public float maxStrength = 10f;
+    /// <summary>The cue, drawn back while the dot is pulled.</summary>
+    public CueStrikeAnimation? cueStrikeAnimation;
+    /// <summary>Blinking teaching arrow beside the bar.</summary>
+    public UIImage? leftTutorialArrow;
+    /// <summary>Blinking teaching arrow beside the bar.</summary>
+    public UIImage? rightTutorialArrow;
+    /// <summary>The shot input that a release fires through, set in the scene; without one a release fires nothing.</summary>
+    public ShotInputController? shotInputController;
+    /// <summary>Lowest screen y of the bar's corners.</summary>
+    public float Ymin;
+    /// <summary>Highest screen y of the bar's corners.</summary>
+    public float Ymax;
+    /// <summary>True while a pull that began on the bar is under way.</summary>
+    public bool isClick;
+    /// <summary>Pointer position where the pull began.</summary>
+    public Vector3 clickPosition;
+    /// <summary>The dot's screen y when the pull began.</summary>
+    public float clickY;
+    /// <summary>Seconds since the component started, for the arrows' blinking.</summary>
+    public float tutorialArrowElapse;
+
+    private static readonly Color Idle = Color.White;
+    private static readonly Color Armed = Color.FromBytes(235, 64, 52);
+    private readonly Vector3[] corners = new Vector3[4];
+
+    /// <summary>The power a release with the dot where it is now would fire.</summary>
+    public float CurrentPower => minStrength + CurrentRatio * (maxStrength - minStrength);
+
+    /// <summary>The ratio of the dot where it is now.</summary>
+    public float CurrentRatio => RatioAt(DotY);
+
+    private float DotY => dot?.RectTransform.ScreenPosition.Y ?? Ymax;
+
+    protected override void OnCreated()
+    {
+        // The panel starts shown only so that this component starts; it must hear the shot input from
+        // creation on, since a component on a hidden panel would never start and never show the panel.
+        if (shotInputController == null) return;
+        shotInputController.onAimLineActived += OnAimLineActived;
+        shotInputController.onFakeShoot = OnFakeShoot;
+    }
+
+    protected override void OnStart()
+    {
+        MeasureBar();
+        SetDotY(Ymax);
+    }
+
+    /// <summary>Reads the bar's range from its four screen corners.</summary>
+    private void MeasureBar()
+    {
+        if (barBg == null) return;
+        barBg.RectTransform.GetWorldCorners(corners);
+        Ymin = Ymax = corners[0].Y;
+        foreach (var c in corners)
+        {
+            if (c.Y < Ymin) Ymin = c.Y;
+            if (c.Y > Ymax) Ymax = c.Y;
+        }
+    }
+
+    /// <summary>Puts the dot at screen height <paramref name="y"/>, keeping its screen x.</summary>
+    public void SetDotY(float y)
+    {
+        if (dot == null) return;
+        var rect = dot.RectTransform;
+        rect.ScreenPosition = new Vector2(rect.ScreenPosition.X, y);
+    }
+
+    private float RatioAt(float y) => Ymax > Ymin ? (Ymax - y) / (Ymax - Ymin) : 0f;
+
+    protected override void OnUpdate()
+    {
+        tutorialArrowElapse += Engine.Clock.FrameDeltaTime;
+        float alpha = tutorialArrowElapse - MathF.Floor(tutorialArrowElapse);
+        if (leftTutorialArrow != null) leftTutorialArrow.Color = leftTutorialArrow.Color.WithAlpha(alpha);
+        if (rightTutorialArrow != null) rightTutorialArrow.Color = rightTutorialArrow.Color.WithAlpha(alpha);
+    }
+
+    // Each showing of the panel: an empty bar, the speed arrow bobbing and, until learnt, the lesson.
+    protected override void OnEnabled()
+    {
+        if (speedArrow != null)
+        {
+            Engine.Tweens.CancelAll(speedArrow.GameObject);
+            SpeedArrowDown();
+        }
+        if (energe != null) energe.FillAmount = 0f;
+        if (Engine.Settings.GetInt(StrengthBarTutorialKey, 0) == 1)
+        {
+            tutorialFinger?.GameObject.SetActive(false);
+            return;
+        }
+        if (tutorialFinger != null)
+        {
+            Engine.Tweens.CancelAll(tutorialFinger.GameObject);
+            MoveDownTutorial();
+        }
+        SetTutorialArrows(true);
+    }
+
+    protected override void OnDisabled() => SetTutorialArrows(false);
+
+    private void SetTutorialArrows(bool shown)
+    {
+        leftTutorialArrow?.GameObject.SetActive(shown);
+        rightTutorialArrow?.GameObject.SetActive(shown);
+    }
+
+    /// <summary>Moves the finger down, then up again.</summary>
+    public void MoveDownTutorial() => BobLocalY(tutorialFinger?.GameObject, -FingerTravel, MoveUpTutorial);
+
+    /// <summary>Moves the finger up, then down again.</summary>
+    public void MoveUpTutorial() => BobLocalY(tutorialFinger?.GameObject, FingerTravel, MoveDownTutorial);
+
+    /// <summary>Dips the speed arrow, then lifts it again.</summary>
+    public void SpeedArrowDown() => BobLocalY(speedArrow?.GameObject, -SpeedArrowTravel, SpeedArrowUp);
+
+    /// <summary>Lifts the speed arrow, then dips it again.</summary>
+    public void SpeedArrowUp() => BobLocalY(speedArrow?.GameObject, 0f, SpeedArrowDown);
+
+    private void BobLocalY(SceneObject? target, float y, Action then)
+    {
+        if (target == null) return;
+        Engine.Tweens.MoveLocalAxis(target, 1, y, 1f).OnComplete(then);
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        // The window may have changed size since the bar was measured.
+        MeasureBar();
+        isClick = true;
+        // Measured from where the finger went down, not where the drag was recognised: a drag begins
+        // only at the first move, and a quick flick can make that move its whole length.
+        clickPosition = new Vector3(eventData.PressPosition, 0);
+        clickY = DotY;
+        speedArrow?.GameObject.SetActive(false);
+        if (tutorialFinger != null && tutorialFinger.GameObject.ActiveSelf)
+        {
+            tutorialFinger.GameObject.SetActive(false);
+            Engine.Tweens.CancelAll(tutorialFinger.GameObject);
+            Engine.Settings.SetInt(StrengthBarTutorialKey, 1);
+            SetTutorialArrows(false);
+        }
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!isClick) return;
+        var delta = new Vector3(eventData.Position, 0) - clickPosition;
+        SetDotY(Math.Clamp(clickY + delta.Y, Ymin, Ymax));
+        float ratio = CurrentRatio;
+        if (energe != null) energe.FillAmount = ratio;
+        cueStrikeAnimation?.SetStrengthRatio(ratio);
+        if (dot != null) dot.Color = ratio >= MinFireRatio ? Armed : Idle;
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        isClick = false;
+        if (dot != null) dot.Color = Idle;
+        float ratio = CurrentRatio;
+        if (ratio < MinFireRatio)
+        {
+            speedArrow?.GameObject.SetActive(true);
+            return;
+        }
+        shotInputController?.ShootSequence2(minStrength + ratio * (maxStrength - minStrength));
+        SetDotY(Ymax);
+        speedArrow?.GameObject.SetActive(true);
+        Transform.Parent?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the bar's panel (the aim line was drawn).</summary>
+    public void OnAimLineActived() => Transform.Parent?.GameObject.SetActive(true);
+
+    /// <summary>Hides the bar's panel (a shot was faked for a ball in hand).</summary>
+    public void OnFakeShoot() => Transform.Parent?.GameObject.SetActive(false);
+}
