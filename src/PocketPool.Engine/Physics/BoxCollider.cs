@@ -23,6 +23,15 @@ public sealed class BoxCollider : Collider
         set { if (center == value) return; center = value; GeometryChanged(); }
     }
 
+    /// <summary>For a <see cref="ImpactModel.Rail"/>: the height (world units) of the cushion's nose line above
+    /// the box's bottom face. A ball touches the box's sides only along this line, so the contact normal
+    /// points down into the ball and a hit presses it onto the bed instead of lifting it.</summary>
+    public float RailNoseHeight { get; set; }
+
+    /// <summary>For a <see cref="ImpactModel.Rail"/>: the friction of the bed under a ball during its
+    /// impact with the rail (the bed takes part, since the rail presses the ball down onto it).</summary>
+    public float RailBedFriction { get; set; } = 0.2f;
+
     internal override Vector3 LocalCenter => center;
 
     /// <summary>Half the world size of the shape in the world, kept for the queries.</summary>

@@ -13,6 +13,7 @@ namespace PocketPool.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool isTrigger;
+    private ImpactModel impacts;
 
     /// <summary>A trigger reports overlaps (<see cref="Component.OnTriggerStay"/>,
     /// <see cref="Component.OnTriggerExit"/>) and never pushes anything.</summary>
@@ -23,6 +24,19 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
+            World?.Reattach(this);
+        }
+    }
+
+    /// <summary>Who resolves this collider's impacts (ignored for a trigger). Changing it takes the collider
+    /// out of the world and puts it back.</summary>
+    public ImpactModel Impacts
+    {
+        get => impacts;
+        set
+        {
+            if (impacts == value) return;
+            impacts = value;
             World?.Reattach(this);
         }
     }

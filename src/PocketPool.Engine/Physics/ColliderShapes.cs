@@ -12,6 +12,9 @@ internal interface IColliderShape
 
     /// <summary>True for a trigger: the shape reports overlaps and never collides.</summary>
     bool IsSensor { get; }
+
+    /// <summary>Who resolves the shape's impacts, fixed when the shape is made.</summary>
+    ImpactModel Model { get; }
 }
 
 /// <summary>The sphere of a <see cref="SphereCollider"/>.</summary>
@@ -19,6 +22,7 @@ internal sealed class ColliderSphereShape(Collider collider, float radius) : Sph
 {
     public Collider Collider { get; } = collider;
     public bool IsSensor { get; } = collider.IsTrigger;
+    public ImpactModel Model { get; } = collider.IsTrigger ? ImpactModel.Solver : collider.Impacts;
 }
 
 /// <summary>The box of a <see cref="BoxCollider"/>.</summary>
@@ -26,6 +30,7 @@ internal sealed class ColliderBoxShape(Collider collider, JVector size) : BoxSha
 {
     public Collider Collider { get; } = collider;
     public bool IsSensor { get; } = collider.IsTrigger;
+    public ImpactModel Model { get; } = collider.IsTrigger ? ImpactModel.Solver : collider.Impacts;
 }
 
 /// <summary>A collider's shape placed off its rigid body's origin (a centre offset or a child object).</summary>
@@ -34,4 +39,5 @@ internal sealed class ColliderOffsetShape(Collider collider, RigidBodyShape inne
 {
     public Collider Collider { get; } = collider;
     public bool IsSensor { get; } = collider.IsTrigger;
+    public ImpactModel Model { get; } = collider.IsTrigger ? ImpactModel.Solver : collider.Impacts;
 }

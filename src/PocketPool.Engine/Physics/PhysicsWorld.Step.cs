@@ -29,7 +29,9 @@ public sealed partial class PhysicsWorld
         structureChanged = false;
 
         triggers.BeforeStep();
+        impacts.BeforeStep();
         world.Step(dt, multiThread: false);
+        impacts.AfterStep(dt);
         triggers.AfterStep();
         WriteBack();
     }

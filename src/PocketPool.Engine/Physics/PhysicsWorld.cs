@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> childColliders = new();
     private readonly List<PhysicsEvent> queue = new();
     private readonly ContactTracker contacts;
+    private readonly ImpactSolver impacts;
     private readonly TriggerTracker triggers;
     private readonly Action<Arbiter> onBegin, onEnd;
     private bool structureChanged;
@@ -43,6 +44,8 @@ public sealed partial class PhysicsWorld
             AllowDeactivation = false,
         };
         contacts = new ContactTracker(queue);
+        impacts = new ImpactSolver(queue);
+        world.BroadPhaseFilter = new ImpactFilter();
         triggers = new TriggerTracker(world.NarrowPhaseFilter, queue);
         world.NarrowPhaseFilter = triggers;
         onBegin = OnBeginCollide;
@@ -81,7 +84,10 @@ public sealed partial class PhysicsWorld
     public int ColliderCount { get; private set; }
 
     /// <summary>Collider pairs touching now.</summary>
-    public int ContactCount => contacts.Count;
+    public int ContactCount => contacts.Count + impacts.Count;
+
+    /// <summary>Impacts resolved by the pool impact rules (<see cref="ImpactModel"/>) since the world was made.</summary>
+    public long ImpactCount => impacts.ImpactCount;
 
     /// <summary>Trigger overlaps after the last step.</summary>
     public int TriggerOverlapCount => triggers.Count;
@@ -204,6 +210,7 @@ public sealed partial class PhysicsWorld
         c.World = this;
         c.SyncedVersion = PoseVersion(t);
         queryable.Add(c);
+        if (!c.IsTrigger) impacts.Add(c);
         ColliderCount++;
         structureChanged = true;
         if (rb != null && !c.IsTrigger) RefreshMass(rb);
@@ -214,6 +221,7 @@ public sealed partial class PhysicsWorld
         if (c.World != this) return;
         contacts.Remove(c);
         triggers.Remove(c);
+        impacts.Remove(c);
         var rb = c.Host;
         if (rb != null)
         {

@@ -46,8 +46,15 @@ public static class BallsBuilder
             Material = new Material { Color = Color.White, Texture = TableTextures.Ball(id), Shininess = 48 },
         });
         ball.AddComponent(new RigidBody { Mass = GameSceneBuilder.BallMass });
-        ball.AddComponent(new SphereCollider { Radius = localRadius, Friction = 0.05f, Restitution = 0.95f });
+        ball.AddComponent(new SphereCollider { Radius = localRadius, Impacts = ImpactModel.Ball, Friction = TableLayout.BallFriction, Restitution = TableLayout.BallRestitution });
         if (withAimGuide) ball.AddComponent(new SphereCollider { Radius = 2 * localRadius, IsTrigger = true });
+        ball.AddComponent(new BallRolling
+        {
+            Radius = TableLayout.R,
+            SlidingFriction = TableLayout.ClothFriction,
+            RollingResistance = TableLayout.RollingResistance,
+            SpinDecay = TableLayout.SpinDecay,
+        });
         ball.AddComponent<GenericBallBehaviour>();
         return ball;
     }

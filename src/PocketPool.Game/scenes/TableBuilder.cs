@@ -29,7 +29,8 @@ public static class TableBuilder
         bed.Tag = TagContainer.TableBed;
         var bedSize = new Vector3(2 * bx + 2 * TableLayout.RailWidth, 0.1f, 2 * bz + 2 * TableLayout.RailWidth);
         bed.Transform.Position = new Vector3(0, TableLayout.BedTop - 0.05f, 0);
-        bed.AddComponent(new BoxCollider { Size = bedSize, Friction = 0.2f, Restitution = 0.5f });
+        // No restitution of its own: averaged with the ball's, the bed still gives back about half a drop.
+        bed.AddComponent(new BoxCollider { Size = bedSize, Friction = TableLayout.BedFriction, Restitution = 0f });
         bed.AddComponent(new MeshRenderer
         {
             Mesh = Mesh.Box(new Vector3(2 * bx, 0.1f, 2 * bz)),
@@ -43,7 +44,15 @@ public static class TableBuilder
             var rail = scene.CreateObject($"Cushion{i++}", table);
             rail.Tag = TagContainer.Cushion;
             rail.Transform.Position = centre;
-            rail.AddComponent(new BoxCollider { Size = size, Friction = 0.2f, Restitution = 0.85f });
+            rail.AddComponent(new BoxCollider
+            {
+                Size = size,
+                Impacts = ImpactModel.Rail,
+                Friction = TableLayout.CushionFriction,
+                Restitution = TableLayout.CushionRestitution,
+                RailNoseHeight = TableLayout.CushionNoseHeight,
+                RailBedFriction = TableLayout.ClothFriction,
+            });
             rail.AddComponent(new MeshRenderer
             {
                 Mesh = Mesh.Box(size),

@@ -23,6 +23,27 @@ public static class TableLayout
     public static readonly Vector3 FootSpot = new(-0.55f, 0, 0);
     /// <summary>Where the cue ball waits before its first ball in hand.</summary>
     public static readonly Vector3 CueStart = new(0.85f, 0, 0);
+    /// <summary>Restitution of ball on ball.</summary>
+    public const float BallRestitution = 0.95f;
+    /// <summary>Friction of ball on ball (it gives cut shots their throw).</summary>
+    public const float BallFriction = 0.05f;
+    /// <summary>Sliding friction of a ball on the cloth.</summary>
+    public const float ClothFriction = 0.2f;
+    /// <summary>Restitution of the cushions' rubber (energetic: the share of the compression work given back is its square).</summary>
+    public const float CushionRestitution = 0.8f;
+    /// <summary>Friction of a ball on the cushions' nose.</summary>
+    public const float CushionFriction = 0.16f;
+    /// <summary>Height of the cushions' nose above the bed, where a ball touches them: above its centre,
+    /// so a hit presses the ball onto the bed.</summary>
+    public const float CushionNoseHeight = 1.28f * R;
+    /// <summary>Rolling resistance of the cloth (deceleration of a rolling ball over g).</summary>
+    public const float RollingResistance = 0.01f;
+    /// <summary>Decay of a ball's spin about the vertical (rad/s²).</summary>
+    public const float SpinDecay = 11f;
+    /// <summary>The bed collider's friction: a touching pair averages its two colliders' values, so this
+    /// with the ball's own <see cref="BallFriction"/> gives the cloth's <see cref="ClothFriction"/>.</summary>
+    public const float BedFriction = 2 * ClothFriction - BallFriction;
+
     /// <summary>Gap left between racked balls, so the rack does not start pressed together.</summary>
     public const float RackGap = 0.0001f;
 

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace PocketPool.Engine.Physics;
+
+/// <summary>A rail's box seen from its own frame: where its nose line runs, and the nearest point of it to a ball.</summary>
+/// <remarks>The nose runs round the box's sides at one height, so the box is taken to stand upright
+/// (turned about the vertical only).</remarks>
+internal readonly struct RailFrame
+{
+    private readonly Vector3 centre;
+    private readonly Quaternion turn, inverse;
+
+    private RailFrame(Vector3 centre, Quaternion turn, Vector3 half, float noseY)
+    {
+        this.centre = centre;
+        this.turn = turn;
+        inverse = Quaternion.Conjugate(turn);
+        Half = half;
+        NoseY = noseY;
+    }
+
+    /// <summary>Half the box's size.</summary>
+    public Vector3 Half { get; }
+
+    /// <summary>Height of the nose line in the box's frame.</summary>
+    public float NoseY { get; }
+
+    public static RailFrame Of(BoxCollider rail)
+    {
+        var body = rail.Body!;
+        Quaternion q = body.Orientation;
+        Vector3 c = body.Position;
+        if (rail.Host != null && rail.ShapeOffset != Vector3.Zero) c += Vector3.Transform(rail.ShapeOffset, q);
+        var half = rail.ShapeHalfSize;
+        return new RailFrame(c, q, half, -half.Y + rail.RailNoseHeight);
+    }
+
+    public Vector3 ToLocal(Vector3 world) => Vector3.Transform(world - centre, inverse);
+
+    public Vector3 DirectionToLocal(Vector3 world) => Vector3.Transform(world, inverse);
+
+    /// <summary>The point of the box's outline (seen from above) nearest to (x, z), in the box's frame.</summary>
+    public Vector2 Closest(float x, float z)
+    {
+        if (Inside(x, z))
+        {
+            var o = OutwardOfNearestSide(x, z);
+            return new Vector2(o.X != 0 ? o.X * Half.X : x, o.Y != 0 ? o.Y * Half.Z : z);
+        }
+        return new Vector2(Math.Clamp(x, -Half.X, Half.X), Math.Clamp(z, -Half.Z, Half.Z));
+    }
+
+    /// <summary>Whether (x, z) lies strictly within the box's outline.</summary>
+    public bool Inside(float x, float z) => MathF.Abs(x) < Half.X && MathF.Abs(z) < Half.Z;
+
+    /// <summary>The outward normal of the side nearest to a point inside the outline.</summary>
+    public Vector2 OutwardOfNearestSide(float x, float z) =>
+        Half.X - MathF.Abs(x) < Half.Z - MathF.Abs(z) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(z));
+
+    /// <summary>The point of the nose line nearest to a ball centred at <paramref name="world"/>, in world space.</summary>
+    public Vector3 NosePoint(Vector3 world)
+    {
+        var p = ToLocal(world);
+        var q = Closest(p.X, p.Z);
+        return centre + Vector3.Transform(new Vector3(q.X, NoseY, q.Y), turn);
+    }
+}
