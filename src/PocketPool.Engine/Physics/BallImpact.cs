@@ -7,9 +7,11 @@ namespace PocketPool.Engine.Physics;
 /// Coulomb friction in the bed plane at the point of contact (which gives throw and passes side spin on).
 /// </summary>
 /// <remarks>
-/// The line of centres and the friction are kept horizontal. Spin about a horizontal axis makes the
-/// touching points slide past each other vertically; with that friction a rolling cue ball would jump
-/// off every object ball it hits hard, which a table game has no use for.
+/// The line of centres and the friction's effect are kept horizontal. Spin about a horizontal axis makes
+/// the touching points slide past each other vertically; friction opposes the whole slide, so a rolling
+/// or drawing ball spends most of its friction vertically and throws the object ball less than a stun
+/// does (as on a real table). That vertical part is left out of the result: it would make a rolling cue
+/// ball jump off every object ball it hits hard, and take from its follow and draw.
 /// </remarks>
 internal static class BallImpact
 {
@@ -41,14 +43,18 @@ internal static class BallImpact
         float jn = (1f + restitution) * approach / invMass;
         var impulse = -jn * n; // on a; b takes the opposite
 
-        // Sliding of a's surface past b's at the contact, in the bed plane across the line of centres.
+        // Sliding of a's surface past b's at the contact: across the line of centres in the bed plane (st)
+        // and vertically (sv). Friction takes the slide's direction; only its horizontal part acts.
         var ra = a.Radius * n;
         var rb = -b.Radius * n;
         var slip = a.Velocity + Vector3.Cross(a.AngularVelocity, ra) - b.Velocity - Vector3.Cross(b.AngularVelocity, rb);
         var t = new Vector3(-n.Z, 0f, n.X);
         float st = Vector3.Dot(slip, t);
+        float sv = slip.Y;
+        float sliding = MathF.Sqrt(st * st + sv * sv);
         float k = invMass + a.Radius * a.Radius * a.InverseInertia + b.Radius * b.Radius * b.InverseInertia;
-        float jt = MathF.Min(friction * jn, MathF.Abs(st) / k);
+        float share = sliding > 1e-9f ? MathF.Abs(st) / sliding : 0f;
+        float jt = MathF.Min(friction * jn * share, MathF.Abs(st) / k);
         impulse -= MathF.Sign(st) * jt * t;
 
         a.Velocity += impulse * a.InverseMass;

@@ -21,10 +21,14 @@ internal sealed class PhysicsTable
     public const float G = BallRolling.Gravity;
 
     private readonly SceneObject container;
+    private readonly bool proposedDeadStop;
     private readonly Mesh sphere = Mesh.Sphere(R / GenericBallBehaviour.TableScale, 8, 8);
 
-    public PhysicsTable()
+    /// <param name="proposedDeadStop">Stop balls dead by <see cref="BallRolling.IsSettled"/> (speed and spin
+    /// both low) instead of the game's rule of today (speed alone); the balls' game behaviour is switched off.</param>
+    public PhysicsTable(bool proposedDeadStop = false)
     {
+        this.proposedDeadStop = proposedDeadStop;
         Host = new HeadlessHost(new EngineOptions { Seed = 1 }, frameTime: Dt);
         Engine.Clock.FixedDeltaTime = Dt;
         LayerContainer.Define(Engine.Layers);
@@ -40,7 +44,41 @@ internal sealed class PhysicsTable
     {
         string name = id == 0 ? "CueBall" : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var ball = BallsBuilder.CreateBall(Engine.ActiveScene, container, name, id, position, sphere, withAimGuide: id != 0);
+        if (proposedDeadStop)
+        {
+            ball.GetComponent<GenericBallBehaviour>()!.Enabled = false;
+            ball.AddComponent<SettledStop>();
+        }
         return ball.GetComponent<RigidBody>()!;
+    }
+
+    /// <summary>The proposed dead stop: a ball whose speed and spin are both low is stopped.</summary>
+    private sealed class SettledStop : Component
+    {
+        protected override void OnFixedUpdate()
+        {
+            var rb = GetComponent<RigidBody>()!;
+            if (!BallRolling.IsSettled(rb.Velocity, rb.AngularVelocity, R)) return;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>The balls' cloth behaviour.</summary>
+    public static BallRolling Cloth(RigidBody ball) => ball.GetComponent<BallRolling>()!;
+
+    /// <summary>A ball struck without spin: sliding at <paramref name="velocity"/>.</summary>
+    public static void Slide(RigidBody ball, Vector3 velocity)
+    {
+        ball.Velocity = velocity;
+        ball.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>A ball rolling without slip at <paramref name="velocity"/>.</summary>
+    public static void Roll(RigidBody ball, Vector3 velocity)
+    {
+        ball.Velocity = velocity;
+        ball.AngularVelocity = RollingSpin(velocity);
     }
 
     /// <summary>Runs <paramref name="steps"/> physics steps.</summary>
