@@ -22,6 +22,7 @@ public static class GameRun
         var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, Layout = options.Layout };
         var watch = Stopwatch.StartNew();
         long frames;
+        RunObserver observer;
         PocketPool.Engine.Raylib.RunStatistics? window = null;
         EngineRuntime engine;
         if (options.Headless)
@@ -31,18 +32,21 @@ public static class GameRun
             new PocketPoolGame(engine, gameOptions).Start();
             using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
             if (trace != null) host.FrameDone += trace.WriteFrame;
+            observer = new RunObserver(engine);
+            host.FrameDone += observer.AfterFrame;
+            if (options.Autoplay) host.FrameDone += new Autoplay.Autoplayer(engine, host.Input).AfterFrame;
             int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / HeadlessHost.DefaultFrameTime - 1e-4f) : RunOptions.DefaultHeadlessFrames);
             for (int i = 0; i < limit; i++) host.Step();
             frames = limit;
         }
         else
         {
-            (engine, frames, window) = WindowedRun.Run(options, gameOptions, settings, log);
+            (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, settings, log);
         }
         settings.Save();
 
         if (options.ReportPath != null)
-            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds, window));
+            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds, observer, window));
         return 0;
     }
 }

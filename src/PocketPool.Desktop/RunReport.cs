@@ -10,7 +10,7 @@ namespace PocketPool.Desktop;
 public static class RunReport
 {
     /// <summary>Writes the report of the run so far as one line of JSON.</summary>
-    public static string ToJson(EngineRuntime engine, RunOptions options, long frames, double wallSeconds, PocketPool.Engine.Raylib.RunStatistics? window = null)
+    public static string ToJson(EngineRuntime engine, RunOptions options, long frames, double wallSeconds, RunObserver? observer = null, PocketPool.Engine.Raylib.RunStatistics? window = null)
     {
         var scene = engine.ActiveScene;
         var judge = scene.FindComponent<ShotResultController>();
@@ -29,9 +29,11 @@ public static class RunReport
             w.WriteNumber("simulatedSeconds", Math.Round(engine.Clock.Time, 4));
             w.WriteNumber("wallSeconds", Math.Round(wallSeconds, 3));
             w.WriteString("scene", scene.Name);
-            w.WriteNumber("shots", 0);
-            w.WriteNumber("ballsPotted", judge?.BallsPotted.Count ?? 0);
-            w.WriteNumber("tablesCleared", 0);
+            w.WriteNumber("shots", observer?.Shots ?? 0);
+            w.WriteNumber("ballsPotted", observer?.BallsPotted ?? judge?.BallsPotted.Count ?? 0);
+            w.WriteNumber("tablesCleared", observer?.TablesCleared ?? 0);
+            w.WriteNumber("ballsOffTable", observer?.BallsOffTable ?? 0);
+            w.WriteNumber("stuckShots", observer?.StuckShots ?? 0);
             w.WriteNumber("tickets", 0);
             w.WriteNull("hitPoints");
             w.WriteNumber("aiShots", 0);

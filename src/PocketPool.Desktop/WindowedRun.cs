@@ -10,7 +10,7 @@ namespace PocketPool.Desktop;
 /// <summary>Runs the game in a window through the Raylib backend.</summary>
 public static class WindowedRun
 {
-    public static (EngineRuntime Engine, long Frames, RunStatistics Stats) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log)
+    public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log)
     {
         var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log });
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
@@ -24,12 +24,23 @@ public static class WindowedRun
             Seconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
             ScreenshotAtFrame = options.ScreenshotAtFrame,
+            UseWindowInput = !options.Autoplay,
             TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))) + "Open TableSpotsStripesEightBallAI's shotPlayer's shot",
         });
         new PocketPoolGame(engine, gameOptions).Start();
         using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
         if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
+        var observer = new RunObserver(engine);
+        host.FrameDrawn += _ => observer.AfterFrame();
+        if (options.Autoplay)
+        {
+            // The scripted player plays through its own input; the window's mouse and keys are not read.
+            var scripted = new PocketPool.Engine.Input.ScriptedInput();
+            engine.Input.SetSource(scripted);
+            var player = new Autoplay.Autoplayer(engine, scripted);
+            host.FrameDrawn += _ => player.AfterFrame();
+        }
         var stats = host.Run(engine);
-        return (engine, stats.Frames, stats);
+        return (engine, stats.Frames, stats, observer);
     }
 }

@@ -59,7 +59,7 @@ public sealed class RaylibHost
         var ui = new UIRenderer(resources, font);
         var audio = options.Audio ? new RaylibAudioBackend(log) : null;
         var previousMeasurer = runtime.UI.TextMeasurer;
-        runtime.Input.SetSource(new RaylibInput());
+        if (options.UseWindowInput) runtime.Input.SetSource(new RaylibInput());
         runtime.UI.TextMeasurer = font.Measure;
         if (audio != null) runtime.Audio.Backend = audio;
         void OnSceneLoaded(Scene _) => resources.OnSceneChanged();

@@ -54,4 +54,7 @@ public sealed record RaylibHostOptions
 
     /// <summary>Let F11 toggle a borderless full-screen window.</summary>
     public bool FullscreenToggleKey { get; init; } = true;
+
+    /// <summary>Read the window's mouse, touch and keys (false leaves the engine's input source alone, for a scripted player).</summary>
+    public bool UseWindowInput { get; init; } = true;
 }

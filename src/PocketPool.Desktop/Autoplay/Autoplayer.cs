@@ -1,0 +1,153 @@
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Engine.Input;
+using PocketPool.Engine.UI;
+using PocketPool.Game;
+using PocketPool.Game.Ai;
+using PocketPool.Game.Match;
+using PocketPool.Game.Shot;
+
+namespace PocketPool.Desktop.Autoplay;
+
+/// <summary>
+/// A simple scripted player for demos and soak runs. It plays the human's turns through the same
+/// input a person uses: it puts the cue ball down in the head of the table by moving the pointer and
+/// tapping, lets the auto-aim point at the nearest ball, pulls the power dot down to a fixed power and
+/// lets go, and taps the win panel.
+/// </summary>
+public sealed class Autoplayer
+{
+    /// <summary>How far down the power bar the dot is pulled (power 1 + 0.45 × 9 ≈ 5 with the defaults).</summary>
+    public const float PowerRatio = 0.45f;
+
+    /// <summary>Frames to wait with the aim shown before pulling, so a watcher sees the aim.</summary>
+    public const int AimFrames = 30;
+
+    private static readonly Vector3[] PlacementSpots =
+    {
+        new(0.85f, 0, 0), new(0.85f, 0, 0.2f), new(0.85f, 0, -0.2f), new(0.7f, 0, 0.35f), new(0.7f, 0, -0.35f),
+        new(1.0f, 0, 0.45f), new(1.0f, 0, -0.45f), new(0.95f, 0, 0.1f), new(0.75f, 0, 0), new(1.03f, 0, 0),
+    };
+
+    private readonly EngineRuntime engine;
+    private readonly ScriptedInput input;
+    private readonly Queue<Action> script = new();
+    private Scene? scene;
+    private ShotProgressController? progress;
+    private ShotResultController? judge;
+    private TurnController? turn;
+    private FreeBallController? freeBall;
+    private ShotInputController? shotInput;
+    private StrengthDot? powerBar;
+    private ViewController? view;
+    private int aimWait, placementTry;
+
+    public Autoplayer(EngineRuntime engine, ScriptedInput input)
+    {
+        this.engine = engine;
+        this.input = input;
+    }
+
+    /// <summary>Decides and plays the next input, once per frame.</summary>
+    public void AfterFrame()
+    {
+        if (engine.ActiveScene != scene) Bind();
+        if (script.Count > 0)
+        {
+            script.Dequeue()();
+            return;
+        }
+        if (progress == null || turn == null || judge == null) return;
+
+        if (judge.winMenu is { ActiveInHierarchy: true } win)
+        {
+            Tap(Centre(win), holdFrames: 2);
+            Idle(30);
+            return;
+        }
+        if (turn.AIOpponentsTurn) return;
+
+        if (freeBall is { FreeBallIsActive: true })
+        {
+            PlanPlacement();
+            return;
+        }
+        placementTry = 0;
+        if (progress.ShotIsInProgress || shotInput?.cueObject is not { ActiveSelf: true })
+        {
+            aimWait = 0;
+            return;
+        }
+        if (++aimWait < AimFrames) return;
+        aimWait = 0;
+        PlanPowerPull();
+    }
+
+    private void Bind()
+    {
+        scene = engine.ActiveScene;
+        script.Clear();
+        progress = scene.FindComponent<ShotProgressController>();
+        judge = scene.FindComponent<ShotResultController>();
+        turn = scene.FindComponent<TurnController>();
+        freeBall = scene.FindComponent<FreeBallController>();
+        shotInput = scene.FindComponent<ShotInputController>();
+        powerBar = scene.FindComponent<StrengthDot>();
+        view = scene.FindComponent<ViewController>();
+        aimWait = placementTry = 0;
+    }
+
+    private void PlanPlacement()
+    {
+        var camera = view?.GetActiveCamera();
+        if (camera == null || freeBall == null) return;
+        var spot = PlacementSpots[placementTry++ % PlacementSpots.Length];
+        var screen = camera.WorldToScreenPoint(spot);
+        var at = new Vector2(screen.X, screen.Y);
+        script.Enqueue(() => input.MovePointer(at));
+        Idle(3); // the guide follows the pointer in the physics steps and reports what it overlaps
+        script.Enqueue(() =>
+        {
+            if (freeBall.isCollidingDuringFreeBall) return;
+            input.PressButton(0);
+        });
+        script.Enqueue(() => input.ReleaseButton(0));
+        Idle(3);
+    }
+
+    private void PlanPowerPull()
+    {
+        if (powerBar?.dot == null) return;
+        var start = Centre(powerBar.dot.GameObject);
+        float pull = PowerRatio * (powerBar.Ymax - powerBar.Ymin);
+        script.Enqueue(() => input.MovePointer(start));
+        script.Enqueue(() => input.PressButton(0));
+        const int steps = 6;
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = start - new Vector2(0, pull * i / steps);
+            script.Enqueue(() => input.MovePointer(p));
+        }
+        script.Enqueue(() => input.ReleaseButton(0));
+        Idle(2);
+    }
+
+    private void Tap(Vector2 at, int holdFrames)
+    {
+        script.Enqueue(() => input.MovePointer(at));
+        script.Enqueue(() => input.PressButton(0));
+        Idle(holdFrames);
+        script.Enqueue(() => input.ReleaseButton(0));
+    }
+
+    private void Idle(int frames)
+    {
+        for (int i = 0; i < frames; i++) script.Enqueue(() => { });
+    }
+
+    private static Vector2 Centre(SceneObject uiObject)
+    {
+        var rect = uiObject.GetComponent<RectTransform>()?.ScreenRect ?? default;
+        return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+    }
+}
