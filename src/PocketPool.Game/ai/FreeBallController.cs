@@ -62,6 +62,9 @@ public sealed class FreeBallController : Component
     /// <summary>Grants ball in hand: the cue ball is frozen and loses its colliders, the other balls their aim guides, and the guide is shown where it waits.</summary>
     public void ActivateFreeBall()
     {
+        // A shot may end within half a second of the cue ball dropping: bring it back on the bed now, so
+        // that it is never carried, or put down, sunk in the pocket.
+        turnController?.GetComponent<GenericBallBehaviour>()?.FinishPotAnimation();
         FreeBallIsActive = true;
         var body = CueBallBody;
         if (body != null) body.Constraints = RigidBodyConstraints.FreezeAll;

@@ -32,7 +32,7 @@ public static class HudArt
             float palm = RoundedBox(p - new Vector2(0.55f, 0.7f), new Vector2(0.17f, 0.16f), 0.09f);
             float thumb = Capsule(p, new Vector2(0.33f, 0.62f), new Vector2(0.24f, 0.5f), 0.065f);
             float d = MathF.Min(finger, MathF.Min(palm, thumb));
-            return Shade(d, fill, rim, 0.03f, 1f / size);
+            return Shade(d, fill, rim, 0.045f, 1f / size);
         });
     }
 
@@ -40,7 +40,7 @@ public static class HudArt
     public static Texture Zone(int width = 128, int height = 300)
     {
         var line = new Color(1, 1, 1, 0.95f);
-        var inside = new Color(1, 1, 1, 0.16f);
+        var inside = new Color(1, 1, 1, 0.2f);
         float aspect = (float)width / height;
         return Draw("ball-in-hand-zone", width, height, p =>
         {
@@ -48,7 +48,7 @@ public static class HudArt
             float d = RoundedBox(q, new Vector2(0.5f * aspect - 0.02f, 0.48f), 0.06f);
             float edge = 1f / height;
             float inner = Coverage(d, edge);
-            float band = Coverage(MathF.Abs(d + 0.012f) - 0.01f, edge);
+            float band = Coverage(MathF.Abs(d + 0.016f) - 0.012f, edge);
             return Color.Lerp(inside.WithAlpha(inside.A * inner), line, band);
         });
     }

@@ -34,6 +34,11 @@ public sealed class GenericBallBehaviour : Component
     public FreeBallController? freeBallController;
     public SoundController? soundController;
 
+    private bool potAnimationPlaying;
+
+    /// <summary>True from a pot until the ball has left the table (object ball) or come back on the bed (cue ball).</summary>
+    public bool IsPotAnimationPlaying => potAnimationPlaying;
+
     /// <summary>True while the ball's speed is at least the motion threshold.</summary>
     public bool IsMoving { get; private set; }
 
@@ -130,6 +135,7 @@ public sealed class GenericBallBehaviour : Component
         }
         Transform.Position = new Vector3(pocketPosition.X, PotSinkDepth, pocketPosition.Z);
         Engine.Tweens.Scale(GameObject, Vector3.Zero, PotAnimationTime);
+        potAnimationPlaying = true;
         Invoke(OnPostPotAnimation, PotAnimationTime);
     }
 
@@ -140,6 +146,8 @@ public sealed class GenericBallBehaviour : Component
     /// </summary>
     public void OnPostPotAnimation()
     {
+        if (!potAnimationPlaying) return;
+        potAnimationPlaying = false;
         Engine.Tweens.CancelAll(GameObject);
         Transform.LocalScale = new Vector3(TableScale);
         if (!IsCueBall())
@@ -151,6 +159,12 @@ public sealed class GenericBallBehaviour : Component
         }
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, 0, p.Z);
+    }
+
+    /// <summary>Ends a pot animation still playing at once (nothing when none plays).</summary>
+    public void FinishPotAnimation()
+    {
+        if (potAnimationPlaying) OnPostPotAnimation();
     }
 
     /// <summary>Switches the aim-guide colliders: every collider of the cue ball, only the triggers of an object ball.</summary>

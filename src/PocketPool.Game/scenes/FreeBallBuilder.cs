@@ -42,9 +42,9 @@ public static class FreeBallBuilder
 
         // The finger lies beside the cue ball's start, pointing up the screen (towards the foot, -x).
         var hand = scene.CreateObject("Finger", tutorial);
-        hand.Transform.Position = new Vector3(TableLayout.CueStart.X + 0.12f, DecalHeight + 0.001f, TableLayout.CueStart.Z + 0.05f);
+        hand.Transform.Position = new Vector3(TableLayout.CueStart.X + 0.13f, DecalHeight + 0.001f, TableLayout.CueStart.Z + 0.06f);
         hand.Transform.Rotation = Rotations.FromEuler(new Vector3(90, -90, 0));
-        var finger = hand.AddComponent(new SpriteRenderer { Sprite = HudArt.Finger(), Size = new Vector2(0.16f, 0.16f) });
+        var finger = hand.AddComponent(new SpriteRenderer { Sprite = HudArt.Finger(), Size = new Vector2(0.26f, 0.26f) });
 
         tutorial.AddComponent(new FreeBallTutorial { rangeTip = rangeTip, finger = finger });
         tutorial.SetActive(false);

@@ -59,6 +59,29 @@ public class BallPotTests
     }
 
     [Fact]
+    public void CueBallPotted_JustBeforeTheShotEnds_IsBackOnTheBedBeforeItIsPlacedByHand()
+    {
+        var game = StartWithBallPlaced();
+        game.Progress.ShotIsInProgress = true;
+        game.RollIntoPocket(0, 1);
+        game.Host.Step();
+        game.Progress.CheckForShotCompletion = true; // the shot ends as soon as the cue ball has dropped
+        Assert.True(game.Host.Until(() => game.FreeBall.FreeBallIsActive, 30), "no ball in hand after the scratch");
+
+        var cue = game.Ball(0);
+        Assert.False(cue.IsPotAnimationPlaying);
+        Assert.Equal(GenericBallBehaviour.TableScale, cue.Transform.LocalScale.X, 4);
+        game.PlaceBallInHand(new Vector3(0.85f, 0, 0.1f));
+        game.Wait(1f);
+
+        var p = cue.Transform.Position;
+        Assert.Equal(0f, p.Y, 4);
+        Assert.Equal(0.85f, p.X, 3);
+        Assert.Equal(GenericBallBehaviour.TableScale, cue.Transform.LocalScale.X, 4);
+        Assert.False(cue.IsMoving);
+    }
+
+    [Fact]
     public void ComboOfThree_EarnsFiftyForTheNextPot()
     {
         var game = StartWithBallPlaced();
