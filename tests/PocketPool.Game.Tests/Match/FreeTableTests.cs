@@ -56,6 +56,22 @@ public class FreeTableTests
         Assert.False(game.Engine.Tweens.IsTweening(game.Object("btnStar")));
     }
 
+    [Fact]
+    public void ShotThatHitsNothing_ResetsTheComboAndTheSamePlayerShootsAgain()
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        game.PotInOneShot(1);
+        var toggles = 0;
+        game.Turn.OnTurnToggle += _ => toggles++;
+
+        game.PlayShot(_ => { });
+
+        Assert.Equal(0, game.Judge.ComboNumber);
+        Assert.Equal(1, toggles);
+        Assert.Equal(ShotResultController.Fouls.None, game.Judge.FoulCommitted);
+        Assert.False(game.FreeBall.FreeBallIsActive);
+    }
+
     [Theory]
     [InlineData("JP", "コンボ: ")]
     [InlineData("US", "Combo: ")]
@@ -76,6 +92,7 @@ public class FreeTableTests
         game.PotInOneShot(1, 2, 3, 4, 5);
         Assert.Equal(1, toggles);
         Assert.False(game.Object("WinMenu").ActiveSelf);
+        Assert.DoesNotContain(new[] { "OneShot2", "OneShot3", "OneShot4", "OneShot5" }, game.Settings.HasKey);
 
         game.PotInOneShot(6, 7, 8, 9, 10);
 
