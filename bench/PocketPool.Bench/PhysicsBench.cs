@@ -15,7 +15,8 @@ namespace PocketPool.Bench;
 /// The engine's physics costs on the game's table: 11 balls (radius 0.0285, mass 1.25) on a static box
 /// bed inside 4 box cushions, stepped at 1 ms. A step here is everything the frame loop does per fixed
 /// step in physics: the engine's step (teleport checks, library step, pose write-back) and the
-/// notifications. The library alone on the same table is timed beside it.
+/// notifications. The library alone on the same table is timed beside it. Balls and cushions take the
+/// pool impact rules as the game's do (<see cref="ImpactModel.Ball"/>, <see cref="ImpactModel.Rail"/>).
 /// </summary>
 internal static class PhysicsBench
 {
@@ -177,10 +178,10 @@ internal static class PhysicsBench
         host.Runtime.Clock.FixedDeltaTime = Dt;
         var scene = host.Runtime.ActiveScene;
         Box(scene, "Bed", new Vector3(0, -R - 0.05f, 0), new Vector3(2.4f, 0.1f, 1.3f), 0.2f, 0.5f);
-        Box(scene, "CushionN", new Vector3(0, 0, 0.6f), new Vector3(2.4f, 0.1f, 0.1f), 0.2f, 0.85f);
-        Box(scene, "CushionS", new Vector3(0, 0, -0.6f), new Vector3(2.4f, 0.1f, 0.1f), 0.2f, 0.85f);
-        Box(scene, "CushionE", new Vector3(1.15f, 0, 0), new Vector3(0.1f, 0.1f, 1.3f), 0.2f, 0.85f);
-        Box(scene, "CushionW", new Vector3(-1.15f, 0, 0), new Vector3(0.1f, 0.1f, 1.3f), 0.2f, 0.85f);
+        Box(scene, "CushionN", new Vector3(0, 0, 0.6f), new Vector3(2.4f, 0.1f, 0.1f), 0.16f, 0.8f, rail: true);
+        Box(scene, "CushionS", new Vector3(0, 0, -0.6f), new Vector3(2.4f, 0.1f, 0.1f), 0.16f, 0.8f, rail: true);
+        Box(scene, "CushionE", new Vector3(1.15f, 0, 0), new Vector3(0.1f, 0.1f, 1.3f), 0.16f, 0.8f, rail: true);
+        Box(scene, "CushionW", new Vector3(-1.15f, 0, 0), new Vector3(0.1f, 0.1f, 1.3f), 0.16f, 0.8f, rail: true);
         var balls = new List<RigidBody>();
         foreach (var p in BallPositions(racked)) balls.Add(Ball(scene, p));
         if (aimGuides)
@@ -220,10 +221,11 @@ internal static class PhysicsBench
         sphere.Radius = R / 1.5f;
         sphere.Friction = 0.05f;
         sphere.Restitution = 0.95f;
+        sphere.Impacts = ImpactModel.Ball;
         return rb;
     }
 
-    private static void Box(Scene scene, string name, Vector3 position, Vector3 size, float friction, float restitution)
+    private static void Box(Scene scene, string name, Vector3 position, Vector3 size, float friction, float restitution, bool rail = false)
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = position;
@@ -231,6 +233,10 @@ internal static class PhysicsBench
         box.Size = size;
         box.Friction = friction;
         box.Restitution = restitution;
+        if (!rail) return;
+        box.Impacts = ImpactModel.Rail;
+        // The box's bottom is 0.05 below the ball centres, the bed 0.0285: the nose 1.28 R above the bed.
+        box.RailNoseHeight = 0.05f - R + 1.28f * R;
     }
 
     /// <summary>The same moving tables built on the library directly, with the same world settings but the
