@@ -5,7 +5,7 @@ namespace PocketPool.Game;
 /// <summary>
 /// Every sound of the game, synthesized once when the game starts: a few variants of each table
 /// sound so that repeated events do not sound the same, and a short chord loop for the music. The
-/// clips are small (tens of milliseconds, the music eight seconds at a low rate) and cost a few
+/// clips are small (tens of milliseconds, the music eight seconds at a low rate) and take a few
 /// milliseconds to make.
 /// </summary>
 public sealed class SoundBank
@@ -125,10 +125,11 @@ public sealed class SoundBank
 
     // Four chords of two seconds each (C major 7, A minor 7, F major 7, G with a sixth): soft pads that
     // swell and fade within their chord, and a plucked arpeggio on top. Every voice is silent at the
-    // chord's edges, so the loop's end meets its start.
+    // chord's edges, so the loop's end meets its start. The voices are rotating phasors rather than
+    // sine calls: eight seconds of four-note pads cost a few milliseconds that way.
     private static float[] ChordLoop()
     {
-        const float chordLength = 2f;
+        const float chordLength = 2f, noteLength = 0.25f;
         float[][] chords =
         {
             new[] { 261.63f, 329.63f, 392.00f, 493.88f },
@@ -137,28 +138,68 @@ public sealed class SoundBank
             new[] { 196.00f, 246.94f, 293.66f, 329.63f },
         };
         int perChord = (int)(chordLength * SampleRate);
+        int perNote = (int)(noteLength * SampleRate);
         var s = new float[perChord * chords.Length];
+        var pad = new Phasor[8];
         for (int c = 0; c < chords.Length; c++)
         {
             var notes = chords[c];
+            // Each note with a quieter octave below, slightly detuned for warmth.
+            for (int k = 0; k < notes.Length; k++)
+            {
+                pad[2 * k] = new Phasor(notes[k], 1f);
+                pad[2 * k + 1] = new Phasor(notes[k] * 0.5f * 1.002f, 0.5f);
+            }
+            var pluck = default(Phasor);
             for (int n = 0; n < perChord; n++)
             {
                 float t = (float)n / SampleRate;
                 float swell = MathF.Sin(MathF.PI * t / chordLength);
                 float v = 0;
-                // The pad: each note with a quieter octave below, a slight detune for warmth.
-                foreach (float f in notes)
-                    v += 0.16f * swell * swell * (MathF.Sin(2 * MathF.PI * f * t) + 0.5f * MathF.Sin(2 * MathF.PI * f * 0.5f * 1.002f * t));
+                for (int k = 0; k < pad.Length; k++) v += pad[k].Next();
+                v *= 0.16f * swell * swell;
+
                 // The arpeggio: one note every quarter second, up through the chord and back, an octave higher.
-                int step = (int)(t / 0.25f);
-                float u = t - step * 0.25f;
-                int idx = step % 8 < 4 ? step % 4 : 3 - step % 4;
-                float pluck = MathF.Exp(-u / 0.12f) * MathF.Min(1f, u / 0.004f) * (1f - u / 0.25f);
-                v += 0.22f * pluck * MathF.Sin(2 * MathF.PI * notes[idx] * 2f * u);
+                int step = n / perNote;
+                int inNote = n - step * perNote;
+                if (inNote == 0)
+                {
+                    int idx = step % 8 < 4 ? step % 4 : 3 - step % 4;
+                    pluck = new Phasor(notes[idx] * 2f, 1f);
+                }
+                float u = (float)inNote / SampleRate;
+                float envelope = MathF.Exp(-u / 0.12f) * MathF.Min(1f, u / 0.004f) * (1f - u / noteLength);
+                v += 0.22f * envelope * pluck.Next();
                 s[c * perChord + n] = v;
             }
         }
         return Normalize(s, 0.45f);
+    }
+
+    /// <summary>A sine voice advanced by turning a unit vector a fixed angle per sample.</summary>
+    private struct Phasor
+    {
+        private float re, im;
+        private readonly float stepRe, stepIm, gain;
+
+        public Phasor(float frequency, float gain)
+        {
+            float w = 2 * MathF.PI * frequency / SampleRate;
+            (stepIm, stepRe) = MathF.SinCos(w);
+            re = 1;
+            im = 0;
+            this.gain = gain;
+        }
+
+        /// <summary>The current sample, then one step on.</summary>
+        public float Next()
+        {
+            float v = im * gain;
+            float nr = re * stepRe - im * stepIm;
+            im = re * stepIm + im * stepRe;
+            re = nr;
+            return v;
+        }
     }
 
     private static float[] Normalize(float[] s, float peak)
