@@ -18,6 +18,8 @@ namespace PocketPool.Engine.Physics;
 /// off (it makes the impacts it handles perfectly inelastic), without sleeping (a slow ball would
 /// freeze mid-roll) and with no damping of its own (the library's damps per step, ours per second).
 /// Queries see the colliders where the last step left them. Everything runs on the main thread.
+/// Balls and cushions can take the pool impact rules instead of the library's solver (see
+/// <see cref="ImpactModel"/>): their impacts are resolved right after the library's step, inside it in time.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
