@@ -16,23 +16,32 @@ public static class HudTextures
     public static Texture TurnArrow(bool clockwise, int size = 128) =>
         Draw(clockwise ? "turn-right" : "turn-left", size, size, p =>
         {
-            // Drawn clockwise; the other one is its mirror image.
+            // Drawn clockwise; the other one is its mirror image. Angles: 0 at twelve o'clock, clockwise.
             var q = clockwise ? p : new Vector2(1 - p.X, p.Y);
-            var c = new Vector2(0.5f, 0.54f);
-            float ring = MathF.Abs(Vector2.Distance(q, c) - 0.27f) - 0.055f;
-            // Keep the arc from ten o'clock round to four o'clock, over the top.
+            var c = new Vector2(0.5f, 0.53f);
+            const float radius = 0.28f, from = -130f, to = 95f;
             var d = q - c;
-            float angle = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI; // 0 up, clockwise positive
-            float cut = angle is > -115f and < 118f ? ring : float.MaxValue;
-            var tip = c + Dir(140f) * 0.27f;
-            float head = Triangle(q, tip + Dir(50f) * 0.17f, tip + Dir(230f) * 0.17f, tip + Dir(140f) * 0.18f);
-            float shape = MathF.Min(cut, head);
-            return Coverage(shape, 1f / size, Ink);
+            float angle = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
+            float ring = MathF.Abs(d.Length() - radius) - 0.06f;
+            float arc = angle > from && angle < to ? ring : float.MaxValue;
+            // Round ends where the arc starts, a head where it ends, pointing on round the circle.
+            arc = MathF.Min(arc, Vector2.Distance(q, c + Radial(from) * radius) - 0.06f);
+            var end = c + Radial(to) * radius;
+            var along = Tangent(to);
+            var across = Radial(to);
+            float head = Triangle(q, end + across * 0.15f, end - across * 0.15f, end + along * 0.2f);
+            return Coverage(MathF.Min(arc, head), 1f / size, Ink);
 
-            static Vector2 Dir(float degrees)
+            static Vector2 Radial(float degrees)
             {
                 float a = degrees * MathF.PI / 180f;
                 return new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            }
+
+            static Vector2 Tangent(float degrees)
+            {
+                float a = degrees * MathF.PI / 180f;
+                return new Vector2(MathF.Cos(a), MathF.Sin(a));
             }
         });
 
@@ -72,32 +81,29 @@ public static class HudTextures
         return tex;
     }
 
-    /// <summary>The power dot: a white disc with a dark rim and a grip of three lines; tinted, only the white changes.</summary>
+    /// <summary>The power dot: a white knob with a dark rim and a groove ring; tinted, only the white changes.</summary>
     public static Texture Dot(int size = 128) =>
         Draw("power-dot", size, size, p =>
         {
             float r = Vector2.Distance(p, new Vector2(0.5f, 0.5f));
-            float disc = r - 0.44f;
             var rim = Color.FromBytes(34, 38, 48);
-            var fill = Color.White;
-            float grip = float.MaxValue;
-            for (int i = -1; i <= 1; i++)
-                grip = MathF.Min(grip, Capsule(p, new Vector2(0.36f, 0.5f + i * 0.1f), new Vector2(0.64f, 0.5f + i * 0.1f), 0.022f));
             float px = 1f / size;
-            var c = Shade(disc, fill, rim, 0.05f, px);
-            float g = Smooth(grip, px);
-            return Color.Lerp(c, rim.WithAlpha(c.A), g * 0.55f);
+            var c = Shade(r - 0.44f, Color.White, rim, 0.05f, px);
+            float groove = Smooth(MathF.Abs(r - 0.24f) - 0.025f, px);
+            return Color.Lerp(c, Color.FromBytes(120, 124, 134).WithAlpha(c.A), groove * 0.6f);
         });
 
-    /// <summary>A pointing finger, its tip at the top, for the power bar's lesson.</summary>
+    /// <summary>A hand pointing up with its index finger, for the power bar's lesson.</summary>
     public static Texture Finger(int size = 128) =>
         Draw("power-finger", size, size, p =>
         {
-            float finger = Capsule(p, new Vector2(0.46f, 0.13f), new Vector2(0.46f, 0.56f), 0.085f);
-            float palm = RoundedBox(p - new Vector2(0.55f, 0.7f), new Vector2(0.18f, 0.17f), 0.09f);
-            float thumb = Capsule(p, new Vector2(0.31f, 0.64f), new Vector2(0.22f, 0.5f), 0.066f);
-            float d = MathF.Min(finger, MathF.Min(palm, thumb));
-            return Shade(d, Color.FromBytes(252, 250, 245), Color.FromBytes(40, 44, 52), 0.03f, 1f / size);
+            float finger = Capsule(p, new Vector2(0.44f, 0.14f), new Vector2(0.44f, 0.62f), 0.085f);
+            float palm = RoundedBox(p - new Vector2(0.56f, 0.74f), new Vector2(0.2f, 0.17f), 0.1f);
+            float knuckles = MathF.Min(Capsule(p, new Vector2(0.6f, 0.55f), new Vector2(0.6f, 0.66f), 0.07f),
+                Capsule(p, new Vector2(0.72f, 0.58f), new Vector2(0.72f, 0.68f), 0.065f));
+            float thumb = Capsule(p, new Vector2(0.4f, 0.76f), new Vector2(0.24f, 0.6f), 0.066f);
+            float d = MathF.Min(MathF.Min(finger, palm), MathF.Min(knuckles, thumb));
+            return Shade(d, Color.FromBytes(252, 250, 245), Color.FromBytes(40, 44, 52), 0.035f, 1f / size);
         });
 
     /// <summary>Two chevrons pointing down: "pull the dot this way".</summary>
@@ -138,10 +144,7 @@ public static class HudTextures
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
-                var c = shade(new Vector2((x + 0.5f) / width, (y + 0.5f) / height));
-                // Straight alpha would leave dark fringes where the backend filters between pixels: keep the
-                // colour of the shape right out to its transparent edge.
-                tex.SetPixel(x, y, c);
+                tex.SetPixel(x, y, shade(new Vector2((x + 0.5f) / width, (y + 0.5f) / height)));
             }
         return tex;
     }

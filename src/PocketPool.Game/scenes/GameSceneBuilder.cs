@@ -47,6 +47,9 @@ public static class GameSceneBuilder
         PanelsBuilder.Wire(hud.Root, judge);
         shotInput.winMenu = hud.WinMenu;
         shotInput.ballContainer = container.GetComponent<BallContainer>();
+        // Until the lives manager arrives, every shot is paid for by a stand-in that always has a hit point.
+        shotInput.hitPoints = new UnlimitedHitPoints();
+        HudBuilder.WirePowerBar(hud, shotInput);
 
         var turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial });
 

@@ -28,7 +28,7 @@ public static class HudBuilder
 
     /// <summary>Where the power bar's track runs, in reference pixels: its centre and its size.</summary>
     public static readonly Vector2 PowerBarCentre = new(985, 690);
-    public static readonly Vector2 PowerBarSize = new(56, 500);
+    public static readonly Vector2 PowerBarSize = new(56, 400);
 
     public static Hud Build(Scene scene)
     {
@@ -104,13 +104,13 @@ public static class HudBuilder
     /// </summary>
     private static StrengthDot BuildPowerBar(SceneObject root)
     {
-        var panel = UiFactory.Panel(root, "pnlStrength", Vector2.Zero, new Vector2(124, PowerBarSize.Y + 150), Dock, 62, PowerBarCentre);
+        var panel = UiFactory.Panel(root, "pnlStrength", Vector2.Zero, new Vector2(124, PowerBarSize.Y + 180), Dock, 62, PowerBarCentre);
         panel.OutlineColor = new Color(1, 1, 1, 0.12f);
         panel.OutlineWidth = 3;
         UiFactory.Text(panel.GameObject, "lblPower", "POWER", 24, new Vector2(0.5f, 1f), new Vector2(120, 30),
-            Palette.Accent.WithAlpha(0.9f), offset: new Vector2(0, -24));
+            Palette.Accent.WithAlpha(0.9f), offset: new Vector2(0, -26));
 
-        var bar = UiFactory.Panel(panel.GameObject, "StrengthBar", new Vector2(0.5f, 0.5f), PowerBarSize, Groove, PowerBarSize.X / 2, new Vector2(0, -12));
+        var bar = UiFactory.Panel(panel.GameObject, "StrengthBar", new Vector2(0.5f, 0.5f), PowerBarSize, Groove, PowerBarSize.X / 2, new Vector2(0, -20));
         var b = bar.GameObject;
 
         var fill = UiFactory.Rect(b, "Energe", new Vector2(0.5f, 0.5f), PowerBarSize - new Vector2(14, 14));

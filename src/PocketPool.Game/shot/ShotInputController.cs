@@ -38,6 +38,12 @@ public sealed class ShotInputController : Component
     public static readonly Vector3 CueRestTopDown = new(0, 0.05f, -0.46f);
     /// <summary>The cue's rest position behind the ball, in the cue ball's local frame, behind the shot.</summary>
     public static readonly Vector3 CueRestBehindView = new(0, 0, -0.46f);
+    /// <summary>
+    /// How far the cue draws back at full power in the behind-the-shot view. That camera stands just
+    /// behind the ball, right over the cue: drawn back as far as seen from above, the cue would leave the
+    /// picture under the camera.
+    /// </summary>
+    public const float CueDrawBackBehindView = 0.09f;
 
     public AimLineController? aimLineController;
     /// <summary>The cue ball's child "Cue".</summary>
@@ -46,6 +52,8 @@ public sealed class ShotInputController : Component
     public GenericBallBehaviour? cueBallBehaviour;
     /// <summary>The cue's stroke, on <see cref="cueObject"/>.</summary>
     public CueStrikeAnimation? cueAnimation;
+
+    private float cueDrawBackTopDown;
 
     /// <summary>True once the aim line has been drawn for the coming shot; false makes the next allowed frame auto-aim.</summary>
     public bool isAimLineActived;
@@ -117,7 +125,11 @@ public sealed class ShotInputController : Component
         cueBallBehaviour = GetComponent<GenericBallBehaviour>();
         cueObject = Transform.Find("Cue")?.GameObject;
         cueAnimation = cueObject?.GetComponent<CueStrikeAnimation>();
-        if (cueAnimation != null) cueAnimation.OnAnimationComplete += OnShootAnimationComplete2;
+        if (cueAnimation != null)
+        {
+            cueAnimation.OnAnimationComplete += OnShootAnimationComplete2;
+            cueDrawBackTopDown = cueAnimation.maxStrengthZ;
+        }
         else Engine.Log.Error("The cue ball has no child \"Cue\" with a cue-strike animation: shots cannot be struck.");
     }
 
@@ -282,10 +294,11 @@ public sealed class ShotInputController : Component
         onFakeShoot?.Invoke();
     }
 
-    /// <summary>Puts the cue at its rest position for the view: raised by 0.05 when seen from above.</summary>
+    /// <summary>Puts the cue at its rest position for the view (raised by 0.05 when seen from above) and sets how far it draws back.</summary>
     public void ResetCuePosition(bool topDownView)
     {
         if (cueObject != null) cueObject.Transform.LocalPosition = topDownView ? CueRestTopDown : CueRestBehindView;
+        if (cueAnimation != null) cueAnimation.maxStrengthZ = topDownView ? cueDrawBackTopDown : CueDrawBackBehindView;
     }
 
     /// <summary>Fine turning is slower from above, where a degree shows as more.</summary>
