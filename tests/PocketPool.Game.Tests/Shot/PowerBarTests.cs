@@ -57,6 +57,19 @@ public class PowerBarTests
     }
 
     [Fact]
+    public void ReleaseWithoutAShotInput_StillResetsTheDotAndHidesThePanel_ButFiresNothing()
+    {
+        var game = GameHarness.ReadyToAim();
+        game.PowerBar.shotInputController = null;
+
+        game.DragPowerDot(0.5f);
+
+        Assert.False(game.Progress.ShotIsInProgress);
+        Assert.False(game.Object("pnlStrength").ActiveSelf);
+        Assert.Equal(game.PowerBar.Ymax, game.PowerDotOnScreen.Y, 3);
+    }
+
+    [Fact]
     public void PullFarBelowTheBar_StopsTheDotAtTheBottom_ForFullPower()
     {
         var game = GameHarness.ReadyToAim();

@@ -68,4 +68,25 @@ public class ShotSequenceTests
         Assert.Equal(1, spent.Spent);
         Assert.Equal(1, strikes);
     }
+
+    [Fact]
+    public void ClipDrivenStrike_PlaysTheCuesClip_ThenStopsTheClipPlayerAndAnnouncesTheEnd()
+    {
+        var game = GameHarness.ReadyToAim();
+        var stroke = game.CueStroke;
+        var animator = stroke.animator!;
+        int ends = 0;
+        stroke.OnAnimationComplete += () => ends++;
+        Assert.False(animator.Enabled);
+
+        stroke.PlayCueStrikeAnimation();
+        game.Wait(0.15f);
+        Assert.True(game.Object("Cue").Transform.LocalPosition.Z < ShotInputController.CueRestTopDown.Z - 0.05f, "the clip did not draw the cue back");
+        Assert.Equal(0, ends);
+        game.Wait(0.4f);
+
+        Assert.Equal(1, ends);
+        Assert.False(animator.Enabled);
+        Assert.False(animator.GetBool(CueStrikeAnimation.animationFlagName));
+    }
 }
