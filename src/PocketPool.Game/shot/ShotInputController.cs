@@ -219,7 +219,9 @@ public sealed class ShotInputController : Component
             ActivateLine(new Ray(Transform.Position, Transform.Forward));
         }
 
-        if (input.GetButtonUp(0)) isClickDown = false;
+        // A release missed while input was shut (a shot fired from the keyboard mid-drag) must not leave
+        // the drag hanging, or it would hold off fine turning until the next tap.
+        if (input.GetButtonUp(0) || !input.GetButton(0)) isClickDown = false;
     }
 
     /// <summary>
