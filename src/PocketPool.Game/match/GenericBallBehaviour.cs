@@ -71,7 +71,15 @@ public sealed class GenericBallBehaviour : Component
     protected override void OnFixedUpdate()
     {
         if (rigidBodyRef == null) return;
-        if (HelperFunctions.IsBallMoving(rigidBodyRef.Velocity))
+        // A ball counts as moving while it rolls or while it still spins enough to move off again: a cue
+        // ball that stops against its object ball with draw on it must come back, and one turning in
+        // place must run down. Only a ball whose speed and spin are both below the threshold is stopped.
+        // A ball being potted, or waiting off the bed with its colliders off, has no cloth to act on its
+        // spin: only its speed counts then.
+        bool settled = IsPotAnimationPlaying || !HasSolidCollider()
+            ? !HelperFunctions.IsBallMoving(rigidBodyRef.Velocity)
+            : BallRolling.IsSettled(rigidBodyRef.Velocity, rigidBodyRef.AngularVelocity, HelperFunctions.BallRadius);
+        if (!settled)
         {
             IsMoving = true;
         }
@@ -81,6 +89,13 @@ public sealed class GenericBallBehaviour : Component
             rigidBodyRef.AngularVelocity = Vector3.Zero;
             IsMoving = false;
         }
+    }
+
+    private bool HasSolidCollider()
+    {
+        foreach (var c in GameObject.Components)
+            if (c is SphereCollider { IsTrigger: false, Enabled: true }) return true;
+        return false;
     }
 
     protected override void OnContactBegin(Contact contact)

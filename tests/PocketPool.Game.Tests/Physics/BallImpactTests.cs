@@ -134,7 +134,7 @@ public class BallImpactTests
         Assert.InRange(HeadOn(1f, proposedDeadStop: false) / 1.1f, 0.9f, 1.1f);
     }
 
-    [Fact(Skip = "The game's dead stop of today (speed below 0.025, spin ignored) kills the draw when the cue ball turns back: measured -0.0002 m. Passes with BallRolling.IsSettled as the dead stop (E8_FollowStunAndDraw_HoldWithTheProposedDeadStop).")]
+    [Fact]
     public void E8_Draw_BringsTheCueBallBackAboutPointEightSixMetres()
     {
         Assert.InRange(HeadOn(-1f, proposedDeadStop: false) / -0.86f, 0.9f, 1.1f);

@@ -110,7 +110,7 @@ public class RollingTests
         return (steps * PhysicsTable.Dt, Vector3.Distance(start, ball.Position));
     }
 
-    [Fact(Skip = "The game's dead stop of today (speed below 0.025, spin ignored) stops the turning ball in its first step: measured 0.001 s. Passes with BallRolling.IsSettled as the dead stop (next test).")]
+    [Fact]
     public void E4_ABallSpinningInPlace_SlowsLinearlyToAStopNearOnePointEightSeconds()
     {
         var (seconds, drift) = SpinInPlace(new PhysicsTable());
