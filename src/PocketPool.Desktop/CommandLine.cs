@@ -22,6 +22,7 @@ public static class CommandLine
     private static readonly Option<double> Seconds = new("--seconds") { Description = "Stop after S simulated seconds." };
     private static readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window (at the last frame, or at --at-frame)." };
     private static readonly Option<int> AtFrame = new("--at-frame") { Description = "Frame at which --screenshot is taken." };
+    private static readonly Option<int> ScreenshotEvery = new("--screenshot-every") { Description = "Also save a picture every N frames (FILE-N.png), for a picture series." };
     private static readonly Option<int> MaxFps = new("--max-fps") { Description = "Cap of the window's frame rate (default 60; 0 draws as fast as it can, for measuring)." };
     private static readonly Option<string> Layout = new("--layout") { Description = "Start the table from a saved position (a JSON file) instead of the rack; it may play a first shot." };
     private static readonly Option<string> Trace = new("--trace") { Description = "Write every ball's state each frame to a CSV file." };
@@ -30,7 +31,7 @@ public static class CommandLine
     private static RootCommand Build()
     {
         var root = new RootCommand("PocketPool: portrait pocket billiards.");
-        foreach (var o in new Option[] { Mode, Rules, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, MaxFps, Layout, Trace, Report })
+        foreach (var o in new Option[] { Mode, Rules, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, ScreenshotEvery, MaxFps, Layout, Trace, Report })
             root.Options.Add(o);
         return root;
     }
@@ -97,6 +98,9 @@ public static class CommandLine
         string? screenshot = r.GetResult(Screenshot) != null ? r.GetValue(Screenshot) : null;
         if (atFrame != null && screenshot == null) return Fail("--at-frame needs --screenshot.");
         if (atFrame is <= 0) return Fail("--at-frame must be a positive number.");
+        int? every = r.GetResult(ScreenshotEvery) != null ? r.GetValue(ScreenshotEvery) : null;
+        if (every != null && screenshot == null) return Fail("--screenshot-every needs --screenshot.");
+        if (every is <= 0) return Fail("--screenshot-every must be a positive number.");
         bool headless = r.GetValue(Headless);
         int maxFps = r.GetResult(MaxFps) != null ? r.GetValue(MaxFps) : 60;
         if (maxFps < 0) return Fail("--max-fps must be 0 (no cap) or more.");
@@ -131,6 +135,7 @@ public static class CommandLine
             ScreenshotPath = screenshot,
             ScreenshotAtFrame = atFrame,
             MaxFps = maxFps,
+            ScreenshotEvery = every,
             Layout = layout,
             TracePath = r.GetResult(Trace) != null ? r.GetValue(Trace) : null,
             ReportPath = r.GetResult(Report) != null ? r.GetValue(Report) : null,

@@ -20,6 +20,7 @@ public sealed record RunOptions
     public string? ReportPath { get; init; }
     public bool Autoplay { get; init; }
     public int MaxFps { get; init; } = 60;
+    public int? ScreenshotEvery { get; init; }
     public PocketPool.Game.Scenes.TableSetup? Layout { get; init; }
     public string? TracePath { get; init; }
 

@@ -24,6 +24,7 @@ public static class WindowedRun
             Seconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
             ScreenshotAtFrame = options.ScreenshotAtFrame,
+            ScreenshotEvery = options.ScreenshotEvery,
             UseWindowInput = !options.Autoplay,
             TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))) + "Open TableSpotsStripesEightBallAI's shotPlayer's shot",
         });

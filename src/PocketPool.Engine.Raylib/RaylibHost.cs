@@ -94,6 +94,8 @@ public sealed class RaylibHost
                 scene.Draw(runtime);
                 ui.Draw(runtime);
                 if (capture) screenshot = Capture(options.ScreenshotPath!, log);
+                if (options.ScreenshotPath != null && options.ScreenshotEvery is > 0 && frameNumber % options.ScreenshotEvery.Value == 0)
+                    Capture(SeriesPath(options.ScreenshotPath, frameNumber), log);
                 EndDrawing();
                 resources.EndFrame();
                 frames = frameNumber;
@@ -157,4 +159,7 @@ public sealed class RaylibHost
     private static double Resident() => Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
 
     private static double PeakResident() => Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+
+    private static string SeriesPath(string path, long frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{frame}{Path.GetExtension(path)}");
 }

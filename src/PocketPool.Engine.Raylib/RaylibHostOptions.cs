@@ -57,4 +57,7 @@ public sealed record RaylibHostOptions
 
     /// <summary>Read the window's mouse, touch and keys (false leaves the engine's input source alone, for a scripted player).</summary>
     public bool UseWindowInput { get; init; } = true;
+
+    /// <summary>Also save a picture every this many frames, as the screenshot path with "-FRAME" before its extension (a picture series).</summary>
+    public long? ScreenshotEvery { get; init; }
 }

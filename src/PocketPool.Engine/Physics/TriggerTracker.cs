@@ -35,7 +35,14 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
     {
         var a = (IColliderShape)shapeA;
         var b = (IColliderShape)shapeB;
-        if (!a.IsSensor && !b.IsSensor) return next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+        if (!a.IsSensor && !b.IsSensor)
+        {
+            // A body whose height is frozen cannot be pushed up or down: its contacts with a floor carry
+            // no force and only confuse the solver (a ball held at bed height lost its speed in one step
+            // when its axes lined up with the floor's normal). Whoever froze the height models the floor.
+            if (MathF.Abs(normal.Y) > 0.7f && (HeightFrozen(a) || HeightFrozen(b))) return false;
+            return next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+        }
         // A negative penetration is a predicted contact, not an overlap.
         if (penetration >= 0f)
         {
@@ -97,4 +104,7 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
 
     private static PhysicsEvent Event(PhysicsEventKind kind, in Overlap p) =>
         new(kind, p.A, p.B, p.A.Host, p.B.Host, default, default, 0f);
+
+    private static bool HeightFrozen(IColliderShape shape) =>
+        shape.Collider.AttachedRigidBody is { } body && (body.Constraints & RigidBodyConstraints.FreezePositionY) != 0;
 }
