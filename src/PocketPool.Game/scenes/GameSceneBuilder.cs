@@ -71,7 +71,13 @@ public static class GameSceneBuilder
         _ = objectBalls;
 
         if (game.Options.Layout != null)
-            managers.AddComponent(new LayoutApplier { setup = game.Options.Layout, ballContainer = container.GetComponent<BallContainer>() });
+            managers.AddComponent(new LayoutApplier
+            {
+                setup = game.Options.Layout,
+                ballContainer = container.GetComponent<BallContainer>(),
+                freeBallController = freeBall,
+                shotInputController = shotInput,
+            });
     }
 
 }

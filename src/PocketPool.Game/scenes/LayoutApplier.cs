@@ -1,6 +1,10 @@
 using System.Numerics;
 using PocketPool.Engine;
+using PocketPool.Engine.Rendering;
+using PocketPool.Engine.Timing;
+using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
+using PocketPool.Game.Shot;
 
 namespace PocketPool.Game.Scenes;
 
@@ -9,6 +13,8 @@ public sealed class LayoutApplier : Component
 {
     public TableSetup? setup;
     public BallContainer? ballContainer;
+    public FreeBallController? freeBallController;
+    public ShotInputController? shotInputController;
 
     protected override void OnCreated()
     {
@@ -33,5 +39,34 @@ public sealed class LayoutApplier : Component
             }
         }
         ballContainer.otherBalls = kept.ToArray();
+    }
+
+    /// <summary>After the first turn is set up: put the cue ball down where the layout says and play its shot.</summary>
+    protected override void OnStart()
+    {
+        if (setup == null || freeBallController == null) return;
+        var cue = setup.Balls.First(b => b.Id == 0);
+        if (freeBallController.FreeBallIsActive)
+        {
+            freeBallController.PositionBallGuide(new Vector3(cue.X, 0, cue.Z));
+            if (!freeBallController.TryPlaceBall()) Engine.Log.Warning("The layout's cue ball could not be put down where it says.");
+        }
+        if (setup.Shot != null) StartRoutine(PlayFirstShot(setup.Shot));
+    }
+
+    private IEnumerator<object?> PlayFirstShot(TableSetup.FirstShot shot)
+    {
+        if (shotInputController == null) yield break;
+        // The shot input aims on its first free frame; wait for the cue to be shown, as a player would.
+        while (!(shotInputController.cueObject?.ActiveSelf ?? false)) yield return null;
+        var cueBall = shotInputController.Transform;
+        var direction = TableSetup.Direction(shot.HeadingDegrees);
+        cueBall.LookAt(cueBall.Position + direction, Vector3.UnitY);
+        shotInputController.ActivateLine(new Ray(cueBall.Position, cueBall.Forward));
+        // ActivateLine turns the ball to face what the line meets; the layout's heading is what counts.
+        cueBall.LookAt(cueBall.Position + direction, Vector3.UnitY);
+        yield return Wait.Seconds(0.5f);
+        shotInputController.power = shot.Power;
+        shotInputController.ShootSequence();
     }
 }

@@ -82,4 +82,28 @@ public class LayoutAndTraceTests
         Assert.Equal(-1f, up.X, 4);
         Assert.Equal(1f, right.Z, 4);
     }
+
+    [Fact]
+    public void LayoutShot_IsPlayedAtOnceAlongItsHeading()
+    {
+        GameHarness.ResetProcessState();
+        var layout = TempFile("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":3,\"x\":0.2,\"z\":0}],\"shot\":{\"heading\":0,\"power\":4}}");
+        var report = Path.GetTempFileName();
+        try
+        {
+            var options = CommandLine.Parse(new[] { "--headless", "--mode", "free", "--seconds", "4", "--layout", layout, "--report", report }).Options!;
+            Assert.Equal(0, GameRun.Run(options, TextWriter.Null));
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var root = doc.RootElement;
+            Assert.Equal(1, root.GetProperty("shots").GetInt32());
+            Assert.Equal(0, root.GetProperty("errors").GetInt32());
+            var three = root.GetProperty("balls").EnumerateArray().FirstOrDefault(b => b.GetProperty("id").GetInt32() == 3);
+            // Struck straight up the table, the object ball is driven towards the foot (or potted).
+            Assert.True(three.ValueKind == JsonValueKind.Undefined || three.GetProperty("x").GetDouble() < 0.1, "ball 3 was not hit");
+        }
+        finally
+        {
+            File.Delete(layout); File.Delete(report);
+        }
+    }
 }
