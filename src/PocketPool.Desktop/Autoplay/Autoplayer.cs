@@ -23,6 +23,9 @@ public sealed class Autoplayer
     /// <summary>Frames to wait with the aim shown before pulling, so a watcher sees the aim.</summary>
     public const int AimFrames = 30;
 
+    /// <summary>Frames the win panel stays up before the player taps it.</summary>
+    public const int WinPanelFrames = 90;
+
     private static readonly Vector3[] PlacementSpots =
     {
         new(0.85f, 0, 0), new(0.85f, 0, 0.2f), new(0.85f, 0, -0.2f), new(0.7f, 0, 0.35f), new(0.7f, 0, -0.35f),
@@ -61,6 +64,8 @@ public sealed class Autoplayer
 
         if (judge.winMenu is { ActiveInHierarchy: true } win)
         {
+            // Let a watcher enjoy the win for a moment, as a person would, before tapping it.
+            Idle(WinPanelFrames);
             Tap(Centre(win), holdFrames: 2);
             Idle(30);
             return;
