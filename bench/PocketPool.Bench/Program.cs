@@ -11,10 +11,19 @@ switch (command)
     case "game":
         GameBench.Run(args.Skip(1).ToArray());
         return 0;
+    case "autoplay":
+        AutoplayBench.Run(args.Skip(1).ToArray());
+        return 0;
+    case "ai":
+        AiBench.Run(args.Skip(1).ToArray());
+        return 0;
     default:
         Console.Error.WriteLine("usage: PocketPool.Bench <command> [options]");
         Console.Error.WriteLine("commands:");
         Console.Error.WriteLine("  physics [--runs N]   one engine physics step (moving / resting table), ray and sphere casts");
         Console.Error.WriteLine("  game [--runs N]      headless frames per second of the idle game scene");
+        Console.Error.WriteLine("  autoplay [--runs N] [--seconds S] [--seed K] [--phases]");
+        Console.Error.WriteLine("                       simulated seconds per wall second of an autoplayed free table");
+        Console.Error.WriteLine("  ai [--calls N]       the AI's shot decision (TakeShot) on game tables: median, worst, casts");
         return command is "" or "--help" or "-h" ? 0 : 2;
 }

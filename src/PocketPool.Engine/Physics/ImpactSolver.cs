@@ -10,7 +10,7 @@ namespace PocketPool.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Runs after the library's step, which moved each ball along a straight line (the library never sees
-/// these pairs, see <see cref="ImpactFilter"/>). The step is replayed in time order: the first impact on
+/// these pairs, see <see cref="PairFilter"/>). The step is replayed in time order: the first impact on
 /// those lines is found exactly, the touching bodies get their impulses there, and the search goes on
 /// from that moment with the new velocities. Each ball then ends the step where its last path takes it.
 /// So a fast cut is resolved along the true line of centres, a slow touch still bounces, and a ball never

@@ -47,9 +47,8 @@ public sealed partial class PhysicsWorld
         };
         contacts = new ContactTracker(queue);
         impacts = new ImpactSolver(queue);
-        world.BroadPhaseFilter = new ImpactFilter();
-        triggers = new TriggerTracker(world.NarrowPhaseFilter, queue);
-        world.NarrowPhaseFilter = triggers;
+        triggers = new TriggerTracker(queue);
+        world.BroadPhaseFilter = new PairFilter(triggers);
         onBegin = OnBeginCollide;
         onEnd = OnEndCollide;
         exactPre = ExactPre;

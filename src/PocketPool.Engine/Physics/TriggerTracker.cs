@@ -1,55 +1,41 @@
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
+using Jitter2.Dynamics;
 
 namespace PocketPool.Engine.Physics;
 
 /// <summary>
-/// Makes trigger shapes report overlaps instead of colliding: the narrow phase hands every touching
-/// pair to <see cref="Filter"/>, which drops the pairs that hold a trigger and records them; after the
-/// step the recorded set is compared with the last one.
+/// Makes trigger shapes report overlaps instead of colliding: the broad phase hands every pair that holds
+/// a trigger and whose boxes overlap to <see cref="Detect"/>, which tests it exactly and records it (the
+/// library never sees the pair); after the step the recorded set is compared with the last one.
 /// </summary>
-internal sealed class TriggerTracker : INarrowPhaseFilter
+internal sealed class TriggerTracker
 {
     /// <summary>An overlapping pair; <see cref="A"/> is a trigger (the one with the lower shape id when both are).</summary>
     private readonly record struct Overlap(Collider A, Collider B);
 
-    private readonly INarrowPhaseFilter? next;
     private readonly List<PhysicsEvent> queue;
     private readonly List<Overlap> scratch = new();
     private HashSet<Overlap> seen = new();
     private HashSet<Overlap> last = new();
 
-    public TriggerTracker(INarrowPhaseFilter? next, List<PhysicsEvent> queue)
-    {
-        this.next = next;
-        this.queue = queue;
-    }
+    public TriggerTracker(List<PhysicsEvent> queue) => this.queue = queue;
 
     /// <summary>Pairs overlapping after the last step.</summary>
     public int Count => last.Count;
 
-    /// <inheritdoc />
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
-        ref JVector normal, ref float penetration)
+    /// <summary>A pair with at least one trigger, near enough that its boxes overlap, during the step.</summary>
+    /// <remarks>Looks only at the pairs the library's narrow phase would: one body dynamic and one awake.</remarks>
+    public void Detect(RigidBodyShape shapeA, RigidBodyShape shapeB)
     {
+        var ba = shapeA.RigidBody;
+        var bb = shapeB.RigidBody;
+        if (!ba.IsActive && !bb.IsActive) return;
+        if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return;
+        if (!ShapeOverlap.Test(shapeA, shapeB)) return;
         var a = (IColliderShape)shapeA;
         var b = (IColliderShape)shapeB;
-        if (!a.IsSensor && !b.IsSensor)
-        {
-            // A body whose height is frozen cannot be pushed up or down: its contacts with a floor carry
-            // no force and only confuse the solver (a ball held at bed height lost its speed in one step
-            // when its axes lined up with the floor's normal). Whoever froze the height models the floor.
-            if (MathF.Abs(normal.Y) > 0.7f && (HeightFrozen(a) || HeightFrozen(b))) return false;
-            return next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
-        }
-        // A negative penetration is a predicted contact, not an overlap.
-        if (penetration >= 0f)
-        {
-            bool aFirst = a.IsSensor && (!b.IsSensor || shapeA.ShapeId < shapeB.ShapeId);
-            seen.Add(aFirst ? new Overlap(a.Collider, b.Collider) : new Overlap(b.Collider, a.Collider));
-        }
-        return false;
+        bool aFirst = a.IsSensor && (!b.IsSensor || shapeA.ShapeId < shapeB.ShapeId);
+        seen.Add(aFirst ? new Overlap(a.Collider, b.Collider) : new Overlap(b.Collider, a.Collider));
     }
 
     /// <summary>Before the step: the narrow phase skips pairs of two sleeping (or static) bodies, so their

@@ -130,4 +130,56 @@ public class TriggerTests
         rig.Steps(1);
         Assert.Same(ball, guideLog.Exits.Single(e => e.Other.GameObject == ball).Other.GameObject);
     }
+
+    /// <summary>A ball placed by code just inside (1 mm) or just outside (1 mm) of a trigger box that is
+    /// turned about two axes: on a face, and off a corner along its diagonal (where the box's world-aligned
+    /// bounds reach further than the box).</summary>
+    [Theory]
+    [InlineData("face", -0.001f, true)]
+    [InlineData("face", 0.001f, false)]
+    [InlineData("corner", -0.001f, true)]
+    [InlineData("corner", 0.001f, false)]
+    public void TriggerBox_TurnedAboutTwoAxes_ReportsABallExactlyWhileTheyOverlap(string where, float gap, bool overlaps)
+    {
+        var rig = new PhysicsRig();
+        var half = new Vector3(0.1f, 0.05f, 0.15f);
+        var zone = rig.Box("Zone", new Vector3(0.2f, 0.1f, -0.1f), 2 * half);
+        zone.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.3f, 0f);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneLog = zone.AddComponent<PhysicsRecorder>();
+        var local = where == "face"
+            ? new Vector3(half.X + R + gap, 0.01f, -0.02f)
+            : half + Vector3.Normalize(new Vector3(1, 1, 1)) * (R + gap);
+        rig.Ball("7", zone.Transform.Position + Vector3.Transform(local, zone.Transform.Rotation), gravity: false);
+
+        rig.Steps(3);
+
+        Assert.Equal(overlaps, zoneLog.Stays.Count > 0);
+    }
+
+    /// <summary>A trigger sphere on a child object, off its turned body's centre, against a static sphere
+    /// placed 1 mm nearer or farther than touching.</summary>
+    [Theory]
+    [InlineData(-0.001f, true)]
+    [InlineData(0.001f, false)]
+    public void TriggerSphere_OnAChildOfATurnedBody_ReportsOverlapsWhereTheChildIs(float gap, bool overlaps)
+    {
+        var rig = new PhysicsRig();
+        var ball = rig.Ball("9", Vector3.Zero, gravity: false);
+        ball.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+        var guide = rig.Scene.CreateObject("Guide", ball);
+        guide.Transform.LocalPosition = new Vector3(0.2f, 0, 0);
+        var trigger = guide.AddComponent<SphereCollider>();
+        trigger.Radius = 0.02f;
+        trigger.IsTrigger = true;
+        var guideLog = guide.AddComponent<PhysicsRecorder>();
+        float reach = trigger.WorldRadius + 0.03f;
+        var post = rig.Scene.CreateObject("Post");
+        post.Transform.Position = guide.Transform.Position + new Vector3(0, 0, reach + gap);
+        post.AddComponent<SphereCollider>().Radius = 0.03f;
+
+        rig.Steps(3);
+
+        Assert.Equal(overlaps, guideLog.Stays.Any(s => s.Other.GameObject == post));
+    }
 }
