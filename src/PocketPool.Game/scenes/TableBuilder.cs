@@ -56,7 +56,7 @@ public static class TableBuilder
             rail.AddComponent(new MeshRenderer
             {
                 Mesh = Mesh.Box(size),
-                Material = new Material { Color = Palette.FeltDark, Texture = TableTextures.Cloth(), Shininess = 4 },
+                Material = new Material { Color = Palette.FeltDark, Texture = TableTextures.Cloth(), Shininess = 0 },
             });
         }
 
