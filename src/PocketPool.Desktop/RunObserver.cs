@@ -1,28 +1,36 @@
 using System.Numerics;
 using PocketPool.Engine;
 using PocketPool.Game;
+using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 
 namespace PocketPool.Desktop;
 
 /// <summary>
 /// Watches a run frame by frame for the report and for faults a player would notice: counts shots,
-/// pots and cleared tables across scene loads, and logs an error when a ball leaves the table or a
-/// shot never ends.
+/// pots and cleared tables across scene loads (with the shots each table took, and which shots the AI
+/// played and whether they potted), and logs an error when a ball leaves the table, a shot never ends
+/// or an AI turn stays open without a shot.
 /// </summary>
 public sealed class RunObserver
 {
     /// <summary>A shot that has not ended after this much game time is stuck.</summary>
     public const double StuckShotSeconds = 120;
 
+    /// <summary>An AI turn without a shot after this much game time is open for good: the match hangs.</summary>
+    public const double OpenTurnSeconds = 120;
+
     private readonly EngineRuntime engine;
     private Scene? scene;
     private ShotProgressController? progress;
     private ShotResultController? judge;
-    private bool wasInShot, winSeen, stuckReported;
-    private double shotStartedAt;
-    private int pottedInEarlierScenes;
+    private TurnController? turn;
+    private FreeBallController? freeBall;
+    private bool wasInShot, winSeen, stuckReported, openTurnReported, shotIsAi;
+    private double shotStartedAt, idleSince;
+    private int pottedInEarlierScenes, pottedAtShotStart, shotsThisTable;
     private readonly HashSet<int> reportedOffTable = new();
+    private readonly List<int> shotsPerTable = new();
 
     public RunObserver(EngineRuntime engine) => this.engine = engine;
 
@@ -31,6 +39,14 @@ public sealed class RunObserver
     public int TablesCleared { get; private set; }
     public int BallsOffTable { get; private set; }
     public int StuckShots { get; private set; }
+    /// <summary>Shots played by an AI player.</summary>
+    public int AiShots { get; private set; }
+    /// <summary>AI shots after which at least one more object ball was potted.</summary>
+    public int AiShotsPotting { get; private set; }
+    /// <summary>AI turns that stayed open without a shot for <see cref="OpenTurnSeconds"/>.</summary>
+    public int OpenTurns { get; private set; }
+    /// <summary>For each cleared table, in order, the shots it took.</summary>
+    public IReadOnlyList<int> ShotsPerTable => shotsPerTable;
 
     /// <summary>Looks at the frame just run.</summary>
     public void AfterFrame()
@@ -41,7 +57,11 @@ public sealed class RunObserver
             scene = engine.ActiveScene;
             progress = scene.FindComponent<ShotProgressController>();
             judge = scene.FindComponent<ShotResultController>();
-            wasInShot = winSeen = stuckReported = false;
+            turn = scene.FindComponent<TurnController>();
+            freeBall = scene.FindComponent<FreeBallController>();
+            wasInShot = winSeen = stuckReported = openTurnReported = false;
+            shotsThisTable = 0;
+            idleSince = engine.Clock.Time;
             reportedOffTable.Clear();
         }
         if (progress == null || judge == null) return;
@@ -50,8 +70,18 @@ public sealed class RunObserver
         if (inShot && !wasInShot)
         {
             Shots++;
+            shotsThisTable++;
             shotStartedAt = engine.Clock.Time;
             stuckReported = false;
+            shotIsAi = turn?.AIOpponentsTurn ?? false;
+            pottedAtShotStart = judge.BallsPotted.Count;
+            if (shotIsAi) AiShots++;
+        }
+        if (!inShot && wasInShot)
+        {
+            if (shotIsAi && judge.BallsPotted.Count > pottedAtShotStart) AiShotsPotting++;
+            idleSince = engine.Clock.Time;
+            openTurnReported = false;
         }
         if (inShot && !stuckReported && engine.Clock.Time - shotStartedAt > StuckShotSeconds)
         {
@@ -62,12 +92,26 @@ public sealed class RunObserver
         wasInShot = inShot;
 
         bool won = judge.winMenu is { ActiveSelf: true } || judge.BallsPotted.Count >= ShotResultController.BallsToWin;
-        if (won && !winSeen) TablesCleared++;
+        if (won && !winSeen)
+        {
+            TablesCleared++;
+            shotsPerTable.Add(shotsThisTable);
+        }
         winSeen = won;
+
+        if (!inShot && !won && !openTurnReported && (turn?.AIOpponentsTurn ?? false) && engine.Clock.Time - idleSince > OpenTurnSeconds)
+        {
+            OpenTurns++;
+            openTurnReported = true;
+            engine.Log.Error($"The AI's turn has been open for {OpenTurnSeconds} s without a shot.");
+        }
 
         foreach (var ball in progress.Balls)
         {
             if (judge.BallsPottedThisShot.Contains(ball)) continue; // sinking into a pocket
+            // In hand the cue ball is off the table by rule: it waits where it dropped (over the pocket)
+            // until the guide puts it down, which for a person is at once but for the AI a few seconds on.
+            if (ball.IsCueBall() && freeBall is { FreeBallIsActive: true }) continue;
             var p = ball.Transform.Position;
             if (p.Y < -0.02f) continue; // a potted cue ball waits below the bed for its ball in hand
             bool onTable = MathF.Abs(p.X) <= HelperFunctions.TableBoundsX + 0.002f && MathF.Abs(p.Z) <= HelperFunctions.TableBoundsZ + 0.002f && p.Y < 0.05f;

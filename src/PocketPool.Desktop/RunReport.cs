@@ -32,12 +32,19 @@ public static class RunReport
             w.WriteNumber("shots", observer?.Shots ?? 0);
             w.WriteNumber("ballsPotted", observer?.BallsPotted ?? judge?.BallsPotted.Count ?? 0);
             w.WriteNumber("tablesCleared", observer?.TablesCleared ?? 0);
+            w.WriteStartArray("shotsPerTable");
+            foreach (int n in observer?.ShotsPerTable ?? []) w.WriteNumberValue(n);
+            w.WriteEndArray();
             w.WriteNumber("ballsOffTable", observer?.BallsOffTable ?? 0);
             w.WriteNumber("stuckShots", observer?.StuckShots ?? 0);
+            w.WriteNumber("openTurns", observer?.OpenTurns ?? 0);
             w.WriteNumber("tickets", 0);
             w.WriteNull("hitPoints");
-            w.WriteNumber("aiShots", 0);
-            w.WriteNumber("aiShotsPotting", 0);
+            int aiShots = observer?.AiShots ?? 0, aiShotsPotting = observer?.AiShotsPotting ?? 0;
+            w.WriteNumber("aiShots", aiShots);
+            // The count of AI shots that potted, and their share of all AI shots.
+            w.WriteNumber("aiShotsPotting", aiShotsPotting);
+            w.WriteNumber("aiPottingShare", aiShots == 0 ? 0 : Math.Round((double)aiShotsPotting / aiShots, 3));
             w.WriteNull("result");
             w.WriteStartObject("fouls");
             w.WriteEndObject();

@@ -11,6 +11,14 @@ namespace PocketPool.Engine.Physics;
 /// that contains the ray's origin or that the swept sphere overlaps at its start.</remarks>
 internal static class ShapeCasts
 {
+    /// <summary>
+    /// How far outside a sphere an origin may lie and still count as inside it. Touching balls sit exactly
+    /// on each other's aim guides, to float precision on either side: counted as outside, a ray from such a
+    /// centre would meet the guide at its own start, and what turns to face that hit would face straight
+    /// down.
+    /// </summary>
+    public const float SurfaceTolerance = 1e-5f;
+
     /// <summary>Ray (unit <paramref name="d"/>) against a sphere.</summary>
     public static bool RaySphere(Vector3 o, Vector3 d, Vector3 centre, float radius, out float t, out Vector3 normal)
     {
@@ -18,7 +26,7 @@ internal static class ShapeCasts
         normal = default;
         var m = o - centre;
         float c = Vector3.Dot(m, m) - radius * radius;
-        if (c <= 0f) return false; // starts inside
+        if (c <= 2f * radius * SurfaceTolerance) return false; // starts inside or on the surface
         float b = Vector3.Dot(m, d);
         if (b >= 0f) return false; // outside and heading away
         float disc = b * b - c;

@@ -1,31 +1,62 @@
+using System.Numerics;
+using PocketPool.Engine.Timing;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
 
 namespace PocketPool.Game.Ai;
 
 /// <summary>
-/// The player the computer drives. This first cut has its character (drawn when it is created) and
-/// its wiring; choosing and playing a shot arrives with the AI.
+/// The player the computer drives. It lives on the cue ball's object, so its position is the cue ball's
+/// and turning its object turns the cue ball: the potting search aims by turning it.
 /// </summary>
-public sealed class AIOpponent : Player
+/// <remarks>
+/// A turn: with ball in hand the guide goes onto one of its balls at once, a random walk of the guide
+/// starts a second later (one step per physics step) until the spot is free, and the shot is chosen a
+/// second after the placement; without ball in hand the shot is chosen within <see cref="OnTurn"/>.
+/// Choosing a shot runs the whole search in one call (<see cref="TakeShot"/>): pots first, picked by the
+/// shot style; else a plain hit on one of its balls; else a shot at a random point of the table. The cue
+/// strikes a second after the aim (<see cref="ShotInputController.AiLookAndShoot"/>).
+/// </remarks>
+public sealed partial class AIOpponent : Player
 {
+    /// <summary>Aim steps per search direction.</summary>
     public const int AimFineMovementCount = 2000;
+    /// <summary>Degrees turned per aim step.</summary>
     public const float RotationAmountPerIteration = 0.025f;
+    /// <summary>Lower bound of <see cref="powerCharacteristicsPotting"/>.</summary>
     public const float MaxPowerRangeScalerAggressiveCueBallToPocket = 2.0f;
+    /// <summary>Upper bound of <see cref="powerCharacteristicsPotting"/>.</summary>
     public const float MaxPowerRangeScalerCalmCueBallToPocket = 10.0f;
+    /// <summary>Lower bound of <see cref="powerCharacteristicsNoPot"/>.</summary>
     public const float MaxPowerRangeScalerAggressiveCueBallToObjectBall = 1.0f;
+    /// <summary>Upper bound of <see cref="powerCharacteristicsNoPot"/>.</summary>
     public const float MaxPowerRangeScalerCalmCueBallToObjectBall = 2.5f;
+    /// <summary>The distance that maps to no power.</summary>
     public const float MinPowerRange = 0.01f;
 
+    /// <summary>Seconds from putting the guide on a ball to the first step of the walk, and from the placement to the shot.</summary>
+    public const float FreeBallDelay = 1f;
+    /// <summary>Shortest step of the ball-in-hand walk.</summary>
+    public const float WalkStepMin = 0.25f;
+    /// <summary>Longest step of the ball-in-hand walk.</summary>
+    public const float WalkStepMax = 0.5f;
+
+    /// <summary>The AI may now try to put the cue ball down (set a second after the guide was first placed).</summary>
     public bool hasFreeBall;
+    /// <summary>Distance that maps to full power for a pot: small is aggressive, large is calm.</summary>
     public float powerCharacteristicsPotting;
+    /// <summary>The same for a plain hit.</summary>
     public float powerCharacteristicsNoPot;
+    /// <summary>Picks one of the candidate pots: this AI's character.</summary>
     public IShotStyleFilter? shotStyleFilter;
     public ShotInputController? shotInputController;
     public FreeBallController? freeBallController;
     public UIShotController? uIShotController;
 
-    /// <summary>Stores the four references.</summary>
+    /// <summary>This AI's shot was refused for lack of hit points; it strikes once they are back.</summary>
+    public bool waitingForHitPoints;
+
+    /// <summary>Stores the four references (the first into the inherited progress controller).</summary>
     public void PassDependencies(ShotProgressController shotProgressController, ShotInputController shotInputController,
         FreeBallController freeBallController, UIShotController uIShotController)
     {
@@ -37,9 +68,160 @@ public sealed class AIOpponent : Player
 
     protected override void OnCreated()
     {
+        // The draws come in this order, so a seed gives each AI of a match the same character again.
         isAI = true;
         powerCharacteristicsPotting = Engine.Random.Range(MaxPowerRangeScalerAggressiveCueBallToPocket, MaxPowerRangeScalerCalmCueBallToPocket);
         powerCharacteristicsNoPot = Engine.Random.Range(MaxPowerRangeScalerAggressiveCueBallToObjectBall, MaxPowerRangeScalerCalmCueBallToObjectBall);
         shotStyleFilter = Engine.Random.Range(0, 2) == 1 ? new AIPottingStyleStraightestAngle() : new AIPottingStyleClosestBall();
+    }
+
+    protected override void OnStart()
+    {
+        if (shotInputController != null) shotInputController.OnShotRefusedForHitPoints += OnShotRefusedForHitPoints;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (shotInputController != null) shotInputController.OnShotRefusedForHitPoints -= OnShotRefusedForHitPoints;
+    }
+
+    /// <summary>The turn begins: the base step first (it may put the player on the eight ball), then ball in hand or the shot.</summary>
+    public override void OnTurn()
+    {
+        base.OnTurn();
+        waitingForHitPoints = false;
+        CheckForFreeBall();
+    }
+
+    private bool IsMyTurn => shotInputController?.turnController?.CurrentPlayer == this;
+
+    /// <summary>Shoots at once without ball in hand; with it, puts the guide on one of its balls and starts the walk a second later.</summary>
+    private void CheckForFreeBall()
+    {
+        if (freeBallController == null || !freeBallController.FreeBallIsActive)
+        {
+            TakeShot();
+            return;
+        }
+        var myBalls = GetBallsToPlay();
+        if (myBalls.Count == 0) return;
+        var chosen = myBalls[Engine.Random.Range(0, myBalls.Count)].Ball;
+        // The guide now overlaps the chosen ball, so the walk always starts from a blocked spot.
+        freeBallController.PositionBallGuide(chosen.Transform.Position);
+        StartRoutine(DelayedFreeBallFlagSetter());
+    }
+
+    private IEnumerator<object?> DelayedFreeBallFlagSetter()
+    {
+        yield return Wait.Seconds(FreeBallDelay);
+        // Something else may have put the cue ball down meanwhile (a practice layout does, before the
+        // first shot): then there is nothing left to place, and the turn goes on with the shot.
+        if (freeBallController != null && !freeBallController.FreeBallIsActive)
+        {
+            TakeShot();
+            yield break;
+        }
+        hasFreeBall = true;
+    }
+
+    protected override void OnFixedUpdate() => TryPlaceFreeBall();
+
+    /// <summary>
+    /// One step of the ball-in-hand walk: put the cue ball down if the guide's spot is free, else move the
+    /// guide by a random step along x or z. Whether the new spot is free is known only after the physics
+    /// step has reported the guide's overlaps, so the next call judges it.
+    /// </summary>
+    private void TryPlaceFreeBall()
+    {
+        if (freeBallController == null || !freeBallController.FreeBallIsActive || !hasFreeBall) return;
+        if (freeBallController.TryPlaceBall())
+        {
+            hasFreeBall = false;
+            Invoke(TakeShot, FreeBallDelay);
+            return;
+        }
+        int axis = Engine.Random.Range(0, 2);
+        int sign = Engine.Random.Range(0, 2);
+        float distance = Engine.Random.Range(WalkStepMin, WalkStepMax);
+        TryMoveFreeballGuide(WalkStep(freeBallController.Transform.Position, axis, sign, distance));
+    }
+
+    /// <summary>The guide's next spot: <paramref name="distance"/> along x (axis 0) or z (axis 1), negative for sign 0.</summary>
+    internal static Vector3 WalkStep(Vector3 position, int axis, int sign, float distance)
+    {
+        float delta = sign == 1 ? distance : -distance;
+        return axis == 0 ? position with { X = position.X + delta } : position with { Z = position.Z + delta };
+    }
+
+    /// <summary>Moves the guide to <paramref name="offsetPosition"/> unless a cue ball there would be off the bed; then it stays put.</summary>
+    private void TryMoveFreeballGuide(Vector3 offsetPosition)
+    {
+        if (freeBallController == null || !HelperFunctions.IsInBounds(offsetPosition, subtractBallRadius: true)) return;
+        freeBallController.Transform.Position = offsetPosition;
+    }
+
+    /// <summary>
+    /// Chooses and plays the shot, all within this call: a pot picked by the shot style; else a plain hit
+    /// on the nearest ball that can be hit; else a shot at a random point with the power left as it was.
+    /// </summary>
+    internal void TakeShot()
+    {
+        if (shotInputController == null) return;
+        var myBalls = GetBallsToPlay();
+        if (myBalls.Count == 0)
+        {
+            Engine.Log.Warning("None of AI type balls were found: " + myType);
+            return;
+        }
+        var potentialPots = FindPotentialPots(myBalls);
+        if (potentialPots.Count > 0)
+        {
+            ShootViaPotPosition((shotStyleFilter ?? new AIPottingStyleStraightestAngle()).GetShot(potentialPots));
+            return;
+        }
+        foreach (var (_, ball) in myBalls)
+            if (TryHitting(ball)) return;
+        HelperFunctions.EditorLogMessage(Engine.Log, "All calculations failed taking shot");
+        shotInputController.AiLookAndShoot(HelperFunctions.GetRandomTablePosition(Engine.Random));
+    }
+
+    /// <summary>Potting power measured to the pocket aim guide, then the aim and the strike.</summary>
+    private void ShootViaPotPosition(PotPosition potPositionData)
+    {
+        SetShotPower(potPositionData.ShotPowerPosition, cueBallToPocketDistance: true);
+        shotInputController?.AiLookAndShoot(potPositionData.LookAtPosition);
+    }
+
+    /// <summary>Both potting sweeps for one ball, clockwise first.</summary>
+    private void GetPotentialPots(OrderedDictionary<int, PotPosition> potentialPots, GenericBallBehaviour selectedBall)
+    {
+        TryFindingPottingAngleForBall(potentialPots, selectedBall, clockWise: true);
+        TryFindingPottingAngleForBall(potentialPots, selectedBall, clockWise: false);
+    }
+
+    /// <summary>A plain hit on the ball, clockwise first; true when the shot has been started.</summary>
+    private bool TryHitting(GenericBallBehaviour selectedBall) =>
+        TryHittingBall(selectedBall, clockWise: true) || TryHittingBall(selectedBall, clockWise: false);
+
+    private void OnShotRefusedForHitPoints()
+    {
+        if (IsMyTurn) waitingForHitPoints = true;
+    }
+
+    /// <summary>
+    /// A refused shot is not asked for again by anyone: once the hit points are back, strike along the
+    /// aim that is still shown, with the power it was given.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (!waitingForHitPoints || shotInputController == null) return;
+        if (!IsMyTurn)
+        {
+            waitingForHitPoints = false;
+            return;
+        }
+        if (!shotInputController.HasHitPointToSpend) return;
+        waitingForHitPoints = false;
+        shotInputController.ShootSequence();
     }
 }

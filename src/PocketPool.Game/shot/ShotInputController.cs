@@ -88,6 +88,15 @@ public sealed class ShotInputController : Component
     /// <summary>Raised every time the aim line is drawn (the power bar shows itself on it).</summary>
     public event Action? onAimLineActived;
 
+    /// <summary>
+    /// Raised when a shot is refused because no hit point is left (the recovery panel has opened). Nothing
+    /// asks for that shot again by itself: a player who plays without input (the AI) listens here.
+    /// </summary>
+    public event Action? OnShotRefusedForHitPoints;
+
+    /// <summary>True when the next shot can be paid for (always, without a hit-point keeper).</summary>
+    public bool HasHitPointToSpend => hitPoints == null || hitPoints.numHp > 0;
+
     /// <summary>The single listener told when a shot is faked for a ball in hand (assigned, not added).</summary>
     public Action? onFakeShoot;
 
@@ -259,6 +268,7 @@ public sealed class ShotInputController : Component
             if (hitPoints.numHp <= 0)
             {
                 hitPoints.ShowRecoveryUI();
+                OnShotRefusedForHitPoints?.Invoke();
                 return;
             }
             hitPoints.useOneLife();

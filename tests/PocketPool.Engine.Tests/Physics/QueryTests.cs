@@ -45,6 +45,25 @@ public class QueryTests
         Assert.Equal(1.1f - 0.5f, hit.Distance, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(-1e-7f)]
+    [InlineData(0f)]
+    [InlineData(1e-7f)]
+    [InlineData(1e-6f)]
+    public void Raycast_FromACueBallTouchingTheTarget_PassesItsAimGuideAndMeetsTheBall(float gap)
+    {
+        // Touching balls: the cue ball's centre lies on the target's aim guide, to float precision.
+        var (rig, _, target) = Shot(2 * R + gap);
+
+        Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 10f));
+        Assert.Same(target, hit.GameObject);
+        Assert.False(hit.Collider.IsTrigger);
+        Assert.Equal(R + gap, hit.Distance, 1e-5f);
+
+        Assert.True(rig.Physics.SphereCast(Vector3.Zero, R, Vector3.UnitX, out hit));
+        Assert.NotSame(target, hit.GameObject);
+    }
+
     [Fact]
     public void Raycast_SeesOnlySolidColliders_WhenQueriesDoNotHitTriggers()
     {

@@ -1,0 +1,158 @@
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Engine.Rendering;
+using PocketPool.Game.Match;
+
+namespace PocketPool.Game.Ai;
+
+// The AI's geometry: which balls it may play, the potting sweep, the plain hit and the power.
+public sealed partial class AIOpponent
+{
+    /// <summary>Seconds a debug ray stays drawn in a development run.</summary>
+    private const float DebugRaySeconds = 5f;
+
+    /// <summary>
+    /// The AI's own balls in play, nearest to the cue ball first (a stable sort: equal distances keep the
+    /// order of the ball list). On an open table every object ball but the eight; on the eight ball only
+    /// the eight; with a group only that group's balls.
+    /// </summary>
+    internal List<(float Distance, GenericBallBehaviour Ball)> GetMyTypeBallsBasedOnDistanceList() =>
+        BallsByDistance(IsMyTypeBall);
+
+    /// <summary>
+    /// The balls this turn plays: its own, or, when none of its own is left but object balls are, every
+    /// object ball in play. An open table whose last ball is the eight has no own ball, and playing nothing
+    /// would leave the turn open for ever.
+    /// </summary>
+    internal List<(float Distance, GenericBallBehaviour Ball)> GetBallsToPlay()
+    {
+        var own = GetMyTypeBallsBasedOnDistanceList();
+        return own.Count > 0 ? own : BallsByDistance(ball => !ball.IsCueBall());
+    }
+
+    private bool IsMyTypeBall(GenericBallBehaviour ball) => myType switch
+    {
+        GlobalEnums.BallType.OpenTable => ball.ballId != GenericBallBehaviour.CueBallId && ball.ballId != 8,
+        GlobalEnums.BallType.EightBall => ball.ballId == 8,
+        _ => HelperFunctions.CalculateBallType(ball.ballId) == myType,
+    };
+
+    private List<(float Distance, GenericBallBehaviour Ball)> BallsByDistance(Func<GenericBallBehaviour, bool> include)
+    {
+        var result = new List<(float Distance, GenericBallBehaviour Ball)>();
+        if (shotProgressController == null) return result;
+        var cue = Transform.Position;
+        foreach (var ball in shotProgressController.Balls)
+            if (include(ball)) result.Add((Vector3.Distance(cue, ball.Transform.Position), ball));
+        // List.Sort is not stable; OrderBy is.
+        return result.OrderBy(pair => pair.Distance).ToList();
+    }
+
+    /// <summary>
+    /// Every pot the search finds for the balls this turn plays, keyed by pocket aim guide: balls nearest
+    /// first, for each ball the clockwise sweep before the counter-clockwise one. A pocket keeps the first
+    /// candidate found for it. Leaves the cue ball turned at the last aim tried.
+    /// </summary>
+    internal OrderedDictionary<int, PotPosition> FindPotentialPots() => FindPotentialPots(GetBallsToPlay());
+
+    private OrderedDictionary<int, PotPosition> FindPotentialPots(List<(float Distance, GenericBallBehaviour Ball)> balls)
+    {
+        var potentialPots = new OrderedDictionary<int, PotPosition>();
+        foreach (var (_, ball) in balls) GetPotentialPots(potentialPots, ball);
+        return potentialPots;
+    }
+
+    /// <summary>
+    /// Sweeps the aim from the centre of <paramref name="selectedBall"/> to one side in steps of
+    /// <see cref="RotationAmountPerIteration"/> and adds a candidate for every pocket aim guide that a
+    /// ball hit at that aim would roll into unhindered. The sweep ends when the aim leaves the ball (or
+    /// something else comes in front of it) or after <see cref="AimFineMovementCount"/> steps.
+    /// </summary>
+    /// <remarks>
+    /// Ray A runs from the cue ball's centre along the aim and meets the target's aim-guide trigger where
+    /// the cue ball's centre will be at contact. The target then leaves along d, from that point through its
+    /// centre: ray P asks whether a pocket guide lies that way, ray Q (from the target's centre, where the
+    /// trigger of every other ball is as wide as two balls) whether the guide is the first thing it meets.
+    /// </remarks>
+    private void TryFindingPottingAngleForBall(OrderedDictionary<int, PotPosition> potentialPots, GenericBallBehaviour selectedBall, bool clockWise)
+    {
+        var physics = Engine.Physics;
+        var cue = Transform;
+        var target = selectedBall.GameObject;
+        var targetCentre = target.Transform.Position;
+        cue.LookAt(targetCentre, Vector3.UnitY);
+        var cueCentre = cue.Position;
+        float step = clockWise ? RotationAmountPerIteration : -RotationAmountPerIteration;
+        int pocketsOnly = LayerContainer.OnlyPockets(Engine.Layers);
+        float cueToObject = Vector3.Distance(cueCentre, targetCentre);
+
+        for (int i = 0; i < AimFineMovementCount; i++)
+        {
+            var forward = cue.Forward;
+            HelperFunctions.DrawDebugRay(Engine, cueCentre, forward * 3f, Color.Red, DebugRaySeconds);
+            if (!physics.Raycast(cueCentre, forward, out var a, HelperFunctions.TableLengthRayRange)) return;
+            if (a.GameObject != target) return;
+
+            var d = targetCentre - a.Point;
+            HelperFunctions.DrawDebugRay(Engine, a.Point, d, Color.Green, DebugRaySeconds);
+            if (physics.Raycast(a.Point, d, out var p, HelperFunctions.TableLengthRayRange, pocketsOnly))
+            {
+                HelperFunctions.DrawDebugRay(Engine, targetCentre, d, Color.Yellow, DebugRaySeconds);
+                bool qHit = physics.Raycast(a.Transform.Position, d, out var q);
+                var guide = p.GameObject;
+                if (guide.Tag == TagContainer.AiPocketAimGuide && qHit && q.GameObject.Tag == TagContainer.AiPocketAimGuide
+                    && !potentialPots.ContainsKey(guide.InstanceId))
+                {
+                    var guidePosition = guide.Transform.Position;
+                    potentialPots.Add(guide.InstanceId, new PotPosition(i, a.Point, guidePosition, cueToObject,
+                        Vector3.Distance(cueCentre, guidePosition)));
+                    HelperFunctions.DrawDebugRay(Engine, a.Point, d * 50f, Color.Blue, DebugRaySeconds);
+                }
+            }
+            cue.Rotate(Vector3.UnitY, step, Space.Self);
+        }
+    }
+
+    /// <summary>
+    /// Looks through the whole sweep to one side for the first aim at which a ball-sized sphere leaving
+    /// the cue ball touches <paramref name="selectedBall"/> before anything else; on success sets the power
+    /// and starts the shot at the point touched.
+    /// </summary>
+    private bool TryHittingBall(GenericBallBehaviour selectedBall, bool clockWise)
+    {
+        var physics = Engine.Physics;
+        var cue = Transform;
+        var target = selectedBall.GameObject;
+        var targetCentre = target.Transform.Position;
+        cue.LookAt(targetCentre, Vector3.UnitY);
+        var cueCentre = cue.Position;
+        float step = clockWise ? RotationAmountPerIteration : -RotationAmountPerIteration;
+
+        for (int i = 0; i < AimFineMovementCount; i++)
+        {
+            var forward = cue.Forward;
+            if (physics.SphereCast(cueCentre, HelperFunctions.BallRadius, forward, out var hit) && hit.GameObject == target)
+            {
+                HelperFunctions.DrawDebugRay(Engine, cueCentre, hit.Point - cueCentre, Color.Cyan, DebugRaySeconds);
+                SetShotPower(targetCentre, cueBallToPocketDistance: false);
+                shotInputController?.AiLookAndShoot(new Vector3(hit.Point.X, 0, hit.Point.Z));
+                return true;
+            }
+            cue.Rotate(Vector3.UnitY, step, Space.Self);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Sets the power slider by the distance from the cue ball to <paramref name="toPosition"/>: no power at
+    /// <see cref="MinPowerRange"/> or less, full power at this AI's range or more, linear between. A pot
+    /// measures to the pocket aim guide with the potting range, a plain hit to the ball with the other one.
+    /// </summary>
+    internal void SetShotPower(Vector3 toPosition, bool cueBallToPocketDistance)
+    {
+        float range = cueBallToPocketDistance ? powerCharacteristicsPotting : powerCharacteristicsNoPot;
+        float d = Vector3.Distance(Transform.Position, toPosition);
+        float t = Math.Clamp((d - MinPowerRange) / (range - MinPowerRange), 0f, 1f);
+        uIShotController?.SetNormalizedPowerSliderValue(t);
+    }
+}
