@@ -7,10 +7,13 @@ namespace PocketPool.Game.Ai;
 
 /// <summary>
 /// The spin buttons and the hit-point marker: usable on human turns only, back to no spin at every
-/// turn set-up. Arming the cue ball's spin arrives with the spin controls.
+/// turn set-up. A button moves the marker to where the cue will strike the ball; the cue ball's
+/// <see cref="BallSpinApplicator"/> adds its own listeners through <see cref="SetOnSpinClick"/>, so a
+/// choice arms the spin for the coming shot and the reset at each turn disarms it.
 /// </summary>
 public sealed class UISpinController : Component
 {
+    /// <summary>How far from the centre of the ball picture the marker moves for a spin, reference pixels.</summary>
     public const int HitPointOffsetValue = 50;
 
     public UIButton? btnForwardSpin;
@@ -66,6 +69,16 @@ public sealed class UISpinController : Component
     public void MoveHitPoint(Vector2 newOffset)
     {
         if (imgHitPoint != null) imgHitPoint.Transform.LocalPosition = new Vector3(newOffset.X, newOffset.Y, 0);
+    }
+
+    /// <summary>Adds one more click listener to each of the five buttons (forward, reverse, side right, side left, none).</summary>
+    public void SetOnSpinClick(Action forwardSpin, Action reverseSpin, Action sideSpinRight, Action sideSpinLeft, Action noSpin)
+    {
+        btnForwardSpin?.OnClick.AddListener(forwardSpin);
+        btnReverseSpin?.OnClick.AddListener(reverseSpin);
+        btnSideSpinRight?.OnClick.AddListener(sideSpinRight);
+        btnSideSpinLeft?.OnClick.AddListener(sideSpinLeft);
+        btnNoSpin?.OnClick.AddListener(noSpin);
     }
 
     private UIButton? FindButton(string name) => Transform.FindDeep(name)?.GameObject.GetComponent<UIButton>();

@@ -19,6 +19,7 @@ public static class BallsBuilder
 
         var cue = CreateBall(scene, containerObj, "CueBall", 0, TableLayout.CueStart, sphere, withAimGuide: false);
         CueBuilder.BuildCueChildren(scene, cue);
+        cue.AddComponent<BallSpinApplicator>();
 
         var balls = new List<SceneObject>();
         var rack = TableLayout.Rack(GameSceneBuilder.ObjectBallCount);

@@ -42,6 +42,7 @@ public static class GameSceneBuilder
         var freeBall = guide.AddComponent(new FreeBallController { freeBallTutorial = tutorial.GetComponent<FreeBallTutorial>() });
 
         var hud = HudBuilder.Build(scene);
+        cueBall.GetComponent<BallSpinApplicator>()!.spinControls = hud.Spin;
         judge.winMenu = hud.WinMenu;
         judge.starButton = hud.StarButton;
         PanelsBuilder.Wire(hud.Root, judge);
@@ -52,6 +53,7 @@ public static class GameSceneBuilder
         HudBuilder.WirePowerBar(hud, shotInput);
 
         var turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial });
+        OptionsBuilder.Build(scene, hud, shotInput, freeBall, turn);
 
         managers.AddComponent(new DependenciesContainer
         {

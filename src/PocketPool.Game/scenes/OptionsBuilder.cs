@@ -1,0 +1,79 @@
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Engine.Rendering;
+using PocketPool.Engine.UI;
+using PocketPool.Game.Ai;
+using PocketPool.Game.Match;
+using PocketPool.Game.Shot;
+using PocketPool.Game.Ui;
+
+namespace PocketPool.Game.Scenes;
+
+/// <summary>
+/// The match's options and the desktop controls around the HUD: the options button in the top bar, the
+/// options panel (restart, main menu, back, and the loading text) on a canvas of its own above the HUD,
+/// and the keyboard's power pull and ball in hand.
+/// </summary>
+public static class OptionsBuilder
+{
+    /// <summary>Where the options button sits, reference pixels: in the top-left corner, under the spin controls.</summary>
+    public static readonly Vector2 OpenButtonCentre = new(88, 1690);
+
+    /// <summary>Draw order of the options canvas: above the HUD and its panels.</summary>
+    public const int CanvasOrder = 20;
+
+    private static readonly Color Key = Color.FromBytes(46, 56, 76, 245);
+
+    public static UIMatchOptions Build(Scene scene, HudBuilder.Hud hud, ShotInputController shotInput, FreeBallController freeBall, TurnController turn)
+    {
+        var desk = scene.CreateObject("DesktopControls");
+        var power = desk.AddComponent(new KeyboardPowerPull { shotInput = shotInput, powerBar = hud.Power });
+        var hand = desk.AddComponent(new KeyboardBallInHand { freeBall = freeBall, turnController = turn });
+
+        var canvas = UiFactory.Canvas(scene, "OptionsCanvas", CanvasOrder);
+        var open = OpenButton(canvas);
+
+        var dim = UiFactory.Rect(canvas, "pnlMatchOptions", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        UiFactory.Stretch(dim);
+        // Takes every press, so nothing under the panel is aimed or pressed while it is open.
+        dim.GameObject.AddComponent(new UIImage { Color = new Color(0, 0, 0, 0.6f) });
+        var card = UiFactory.Panel(dim.GameObject, "imgOptionsCard", new Vector2(0.5f, 0.5f), new Vector2(820, 880), Color.FromBytes(30, 38, 54, 248), 48);
+        card.OutlineColor = Palette.Accent.WithAlpha(0.6f);
+        card.OutlineWidth = 4;
+        var c = card.GameObject;
+        MenuSceneBuilder.Localized(c, "txtOptionsTitle", "Options", 84, new Vector2(0.5f, 0.87f), new Vector2(700, 110), Palette.Accent);
+
+        var size = new Vector2(620, 140);
+        var restart = MenuSceneBuilder.MenuButton(c, "btnRestartGame", "Restart", size, Palette.Accent, "");
+        restart.RectTransform.AnchoredPosition = new Vector2(0, 130);
+        var menu = MenuSceneBuilder.MenuButton(c, "btnBackToMainMenu", "MainMenu", size, Palette.PanelLight, "");
+        menu.RectTransform.AnchoredPosition = new Vector2(0, -50);
+        var back = MenuSceneBuilder.MenuButton(c, "btnBack", "Back", size, Palette.Panel, "Esc");
+        back.RectTransform.AnchoredPosition = new Vector2(0, -230);
+        var loading = MenuSceneBuilder.Localized(c, "txtLoading", "Loading", 64, new Vector2(0.5f, 0.45f), new Vector2(700, 100), Palette.Text);
+
+        dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { restart, menu, back }, focusRing = MenuSceneBuilder.FocusRing(c) });
+        return canvas.AddComponent(new UIMatchOptions
+        {
+            txtLoading = loading,
+            btnOpenMatchOptions = open,
+            btnRestartGame = restart,
+            btnBackToMainMenu = menu,
+            btnBack = back,
+            pnlMatchOptions = dim.GameObject,
+            pausedWhileOpen = { shotInput, power, hand },
+        });
+    }
+
+    /// <summary>A round button with three bars, like the view button beside it.</summary>
+    private static UIButton OpenButton(SceneObject canvas)
+    {
+        var image = UiFactory.Panel(canvas, "btnOpenMatchOptions", Vector2.Zero, new Vector2(104, 104), Key, 52, OpenButtonCentre);
+        image.OutlineColor = new Color(1, 1, 1, 0.18f);
+        image.OutlineWidth = 3;
+        var button = image.GameObject.AddComponent<UIButton>();
+        for (int i = -1; i <= 1; i++)
+            UiFactory.Panel(image.GameObject, "imgBar", new Vector2(0.5f, 0.5f), new Vector2(52, 9), Palette.Text, 4.5f, new Vector2(0, i * 17)).RaycastTarget = false;
+        return button;
+    }
+}

@@ -1,0 +1,43 @@
+using PocketPool.Engine;
+using PocketPool.Engine.UI;
+using PocketPool.Game.Match;
+
+namespace PocketPool.Game.Ui;
+
+/// <summary>
+/// The main menu: four buttons that choose the game mode and start a match, and one that opens the
+/// controls panel. The mode is kept in <see cref="TurnController.gameMode"/>, which outlives the scene
+/// change; the match wiring reads it to decide who plays.
+/// </summary>
+public sealed class UIMainMenu : Component
+{
+    public UIButton? btnAIVsAI;
+    public UIButton? btnPlayerVsAI;
+    public UIButton? btnPlayerVSPlayer;
+    public UIButton? btnFreeTable;
+    public UIButton? btnControls;
+    /// <summary>The controls panel (carrying <see cref="UIControls"/>), shown over the menu.</summary>
+    public SceneObject? pnlControls;
+
+    protected override void OnCreated()
+    {
+        btnAIVsAI?.OnClick.AddListener(() => Play(GlobalEnums.GameMode.AIVSAI));
+        btnPlayerVsAI?.OnClick.AddListener(() => Play(GlobalEnums.GameMode.PlayerVSAI));
+        btnPlayerVSPlayer?.OnClick.AddListener(() => Play(GlobalEnums.GameMode.PlayerVSPlayer));
+        btnFreeTable?.OnClick.AddListener(() => Play(GlobalEnums.GameMode.FreeTable));
+        btnControls?.OnClick.AddListener(() => pnlControls?.SetActive(true));
+    }
+
+    private void Play(GlobalEnums.GameMode mode)
+    {
+        TurnController.gameMode = mode;
+        LoadGameScene();
+    }
+
+    // Hiding the menu at once keeps a second click, in the frame before the load, from doing anything.
+    private void LoadGameScene()
+    {
+        GameObject.SetActive(false);
+        Engine.Scenes.LoadScene(PocketPoolGame.GameScene);
+    }
+}
