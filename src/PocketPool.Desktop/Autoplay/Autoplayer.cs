@@ -6,6 +6,7 @@ using PocketPool.Game;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
+using PocketPool.Game.Ui;
 
 namespace PocketPool.Desktop.Autoplay;
 
@@ -13,7 +14,7 @@ namespace PocketPool.Desktop.Autoplay;
 /// A simple scripted player for demos and soak runs. It plays the human's turns through the same
 /// input a person uses: it puts the cue ball down in the head of the table by moving the pointer and
 /// tapping, lets the auto-aim point at the nearest ball, pulls the power dot down to a fixed power and
-/// lets go, and taps the win panel.
+/// lets go, and taps the win panel. Started at the main menu, it picks the free table.
 /// </summary>
 public sealed class Autoplayer
 {
@@ -44,6 +45,7 @@ public sealed class Autoplayer
     private StrengthDot? powerBar;
     private ViewController? view;
     private int aimWait, placementTry;
+    private UIMainMenu? menu;
 
     public Autoplayer(EngineRuntime engine, ScriptedInput input)
     {
@@ -58,6 +60,12 @@ public sealed class Autoplayer
         if (script.Count > 0)
         {
             script.Dequeue()();
+            return;
+        }
+        if (menu is { IsActiveAndEnabled: true, btnFreeTable: { } freeTable })
+        {
+            Tap(Centre(freeTable.GameObject), holdFrames: 2);
+            Idle(10);
             return;
         }
         if (progress == null || turn == null || judge == null) return;
@@ -99,6 +107,7 @@ public sealed class Autoplayer
         shotInput = scene.FindComponent<ShotInputController>();
         powerBar = scene.FindComponent<StrengthDot>();
         view = scene.FindComponent<ViewController>();
+        menu = scene.FindComponent<UIMainMenu>();
         aimWait = placementTry = 0;
     }
 
