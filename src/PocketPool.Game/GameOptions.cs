@@ -8,8 +8,14 @@ public sealed record GameOptions
     /// <summary>The menu's mode to start a match in at once; null starts at the main menu.</summary>
     public GlobalEnums.GameMode? Mode { get; init; }
 
-    /// <summary>The country whose texts are shown ("JP" or "US").</summary>
+    /// <summary>The country whose texts are shown ("JP" or "US"), as the stand-alone emulation reports it; a connected host reports its own.</summary>
     public string Country { get; init; } = "JP";
+
+    /// <summary>
+    /// True when no host app runs the game: its requests go to the stand-alone emulation of the host.
+    /// False when the run is connected to a host process, which then owns tickets and hit points.
+    /// </summary>
+    public bool StandAlone { get; init; } = true;
 
     /// <summary>A saved position to start from instead of the rack.</summary>
     public Scenes.TableSetup? Layout { get; init; }

@@ -28,6 +28,9 @@ public sealed class PocketPoolGame
     public EngineRuntime Engine { get; }
     public GameOptions Options { get; }
 
+    /// <summary>The player economy's managers and panels, made by the boot scene; null until it is built.</summary>
+    public EconomyBuilder.Economy? Economy { get; internal set; }
+
     /// <summary>The game's sounds, made once for the run.</summary>
     public SoundBank Sounds { get; } = SoundBank.Create();
 

@@ -15,8 +15,10 @@ public sealed class EngineOptions
     public int Seed { get; init; } = 1;
     /// <summary>The persistent settings store; an in-memory one when not given.</summary>
     public ISettingsStore? Settings { get; init; }
-    /// <summary>The wall clock; the machine's when not given.</summary>
+    /// <summary>The wall clock; the machine's when not given (unless <see cref="WallClockStart"/> is).</summary>
     public IWallClock? WallClock { get; init; }
+    /// <summary>When set and no <see cref="WallClock"/> is given, the wall clock runs with game time from this date.</summary>
+    public DateTime? WallClockStart { get; init; }
     /// <summary>The input source; a scripted one when not given.</summary>
     public IInputSource? Input { get; init; }
     /// <summary>The logger; a fresh one when not given.</summary>
@@ -45,7 +47,8 @@ public sealed class EngineRuntime
         Clock = new FrameClock();
         Random = new GameRandom(options.Seed);
         Settings = options.Settings ?? new MemorySettingsStore();
-        WallClock = options.WallClock ?? new SystemWallClock();
+        WallClock = options.WallClock
+                    ?? (options.WallClockStart is { } start ? new GameTimeWallClock(Clock, start) : new SystemWallClock());
         Input = new InputState(options.Input ?? new ScriptedInput());
         Scheduler = new Scheduler(Clock);
         Tweens = new Tweens(Clock);

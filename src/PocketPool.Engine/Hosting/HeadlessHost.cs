@@ -11,6 +11,10 @@ public sealed class HeadlessHost
     /// <summary>The frame time of a headless frame: a steady 60 frames per second.</summary>
     public const float DefaultFrameTime = 1f / 60f;
 
+    /// <summary>The date a headless run's wall clock starts at, unless told otherwise: its wall clock runs
+    /// with game time, so countdowns on it keep pace with the simulation and every run sees the same dates.</summary>
+    public static readonly DateTime DefaultWallClockStart = new(2025, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
     public HeadlessHost(EngineOptions? options = null, float frameTime = DefaultFrameTime)
     {
         Input = new ScriptedInput();
@@ -20,6 +24,7 @@ public sealed class HeadlessHost
             Seed = options.Seed,
             Settings = options.Settings,
             WallClock = options.WallClock,
+            WallClockStart = options.WallClockStart ?? DefaultWallClockStart,
             Log = options.Log,
             Input = options.Input ?? Input,
             MaxFixedStepsPerFrame = options.MaxFixedStepsPerFrame,

@@ -1,41 +1,78 @@
+using System.Globalization;
 using PocketPool.Engine;
-using PocketPool.Game.Match;
+using PocketPool.Engine.UI;
+using PocketPool.Game.Scenes;
 
 namespace PocketPool.Game.Host;
 
 /// <summary>
-/// Stands in for the ticket manager until the host bridge lands. It behaves as the real manager does
-/// when no fly-in effect is configured: an award shows nothing, asks the host for nothing and never
-/// calls its completion back. It only remembers the amounts it was asked to award, so the game's
-/// rewards can be checked before the tickets are real.
+/// Shows the ticket total the host app last sent, and plays the fly-in of every award: the tickets fly
+/// to the counter, then the host is asked to grant them and the awarding part is called back. The
+/// counter changes only when the host answers with the new total.
 /// </summary>
 public sealed class CoinManager : Component
 {
     private readonly List<int> awards = new();
 
+    /// <summary>The text that shows the ticket count.</summary>
+    public UIText? txNumCoin;
+
+    /// <summary>Makes each fly-in; without it an award does nothing at all.</summary>
+    public ObjectTemplate<CoinEffect>? ticketEffectTemplate;
+
+    /// <summary>The ticket total last sent by the host.</summary>
+    public int numCoin;
+
     /// <summary>The single instance, registered when the component is created.</summary>
     public static CoinManager? Instance { get; private set; }
 
-    /// <summary>Every amount passed to <see cref="addCoin"/>, in order.</summary>
+    /// <summary>Every amount whose fly-in was started, in order (for the run report and tests).</summary>
     public IReadOnlyList<int> Awards => awards;
-
-    /// <summary>Awards <paramref name="n"/> tickets; <paramref name="onComplete"/> would run with the amount once the host granted them.</summary>
-    /// <remarks>Without the fly-in effect there is no grant, so the completion never runs.</remarks>
-    public void addCoin(int n, Action<int>? onComplete = null) => awards.Add(n);
 
     protected override void OnCreated()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this && Instance.Engine == Engine)
-        {
-            HelperFunctions.LogMultiInstance(Engine.Log, nameof(CoinManager));
-            Engine.ActiveScene.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (SingleInstance.Claim(this, Instance, nameof(CoinManager))) Instance = this;
     }
+
+    protected override void OnStart() => updateCoinPanel();
 
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>
+    /// Awards <paramref name="n"/> tickets with the fly-in. When the effect goes away (its flight ends,
+    /// or the scene is left) the host is asked for the tickets, then <paramref name="onComplete"/> runs
+    /// with the amount. Without an effect template nothing happens: no effect, no request, no completion.
+    /// </summary>
+    public void addCoin(int n, Action<int>? onComplete = null)
+    {
+        if (ticketEffectTemplate == null) return;
+        var effect = ticketEffectTemplate.Instantiate(Engine.ActiveScene);
+        effect.coinNumber = n;
+        effect.onFlyComplete = onComplete == null ? askForCoinFromServer : amount =>
+        {
+            askForCoinFromServer(amount);
+            onComplete(amount);
+        };
+        effect.flyTarget = txNumCoin?.GameObject.GetComponent<RectTransform>();
+        awards.Add(n);
+    }
+
+    /// <summary>Asks the host to grant <paramref name="n"/> tickets.</summary>
+    public void askForCoinFromServer(int n) => JavaActivity.Instance?.queryForCoin(n);
+
+    /// <summary>Shows <see cref="numCoin"/> on the counter, without grouping.</summary>
+    public void updateCoinPanel()
+    {
+        if (txNumCoin != null) txNumCoin.Text = numCoin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Takes the host's total and shows it.</summary>
+    public void setNumCoin(int n)
+    {
+        numCoin = n;
+        updateCoinPanel();
     }
 }

@@ -1,20 +1,13 @@
 using PocketPool.Engine;
-using PocketPool.Game.Match;
 
 namespace PocketPool.Game.Host;
 
 /// <summary>
 /// The flags the host app sets (pause, a rewarded video on offer, a double-reward period) and whether
-/// this build runs without a host app at all. One instance, on the boot scene's kept manager object.
+/// the game runs without a host app at all. One instance, on the boot scene's kept manager object.
 /// </summary>
 public sealed class Signals : Component
 {
-    /// <summary>
-    /// Whether this build runs on its own, with no host app around it. The desktop build is never
-    /// embedded, so the value is fixed here when the game is compiled rather than tested at run time.
-    /// </summary>
-    public const bool StandAloneBuild = true;
-
     /// <summary>The game is paused by the host.</summary>
     public bool pause;
 
@@ -24,11 +17,15 @@ public sealed class Signals : Component
     /// <summary>The host runs a double-reward period.</summary>
     public bool doubleReward;
 
-    /// <summary>A signals holder for this build.</summary>
-    public Signals() : this(StandAloneBuild) { }
+    /// <summary>A signals holder for a game that stands alone.</summary>
+    public Signals() : this(engineStandAlone: true) { }
 
-    /// <summary>A signals holder for a build that is (false) or is not (true) embedded in a host app.</summary>
-    internal Signals(bool engineStandAlone) => isEngineStandAlone = engineStandAlone;
+    /// <summary>
+    /// A signals holder for a game that is (false) or is not (true) run by a host app. The choice is
+    /// made once, before the game starts (the desktop build stands alone unless a host process is named
+    /// on its command line), and never tested again while it runs.
+    /// </summary>
+    public Signals(bool engineStandAlone) => isEngineStandAlone = engineStandAlone;
 
     /// <summary>The single instance, registered when the component is created.</summary>
     public static Signals? Instance { get; private set; }
@@ -56,13 +53,7 @@ public sealed class Signals : Component
 
     protected override void OnCreated()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this && Instance.Engine == Engine)
-        {
-            HelperFunctions.LogMultiInstance(Engine.Log, nameof(Signals));
-            Engine.ActiveScene.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (SingleInstance.Claim(this, Instance, nameof(Signals))) Instance = this;
     }
 
     protected override void OnDestroyed()

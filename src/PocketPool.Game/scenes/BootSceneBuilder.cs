@@ -4,7 +4,11 @@ using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Scenes;
 
-/// <summary>The start-up scene: the object that stays for the whole run, with the game's managers under it.</summary>
+/// <summary>
+/// The start-up scene: the object that stays for the whole run, with the game's managers under it and
+/// the economy's canvas (tickets, hit points, their panels), which therefore stays on screen in the
+/// menu and in the match.
+/// </summary>
 public static class BootSceneBuilder
 {
     public static void Build(Scene scene, PocketPoolGame game)
@@ -15,12 +19,18 @@ public static class BootSceneBuilder
             loadSceneIndex = game.Options.Mode.HasValue ? PocketPoolGame.GameIndex : PocketPoolGame.MenuIndex,
         });
 
+        // The receiver and the managers it feeds exist before the emulation's first answers, which it
+        // sends before the first frame.
         var managers = scene.CreateObject("Managers", holder);
-        var localization = managers.AddComponent(new Localization { datas = Localization.LoadBuiltInTable() });
+        managers.AddComponent(new Localization { datas = Localization.LoadBuiltInTable() });
+        var signals = managers.AddComponent(new Signals(game.Options.StandAlone));
+        managers.AddComponent<EngineFunctionCaller>();
+        managers.AddComponent<UtilityManager>();
+        var life = managers.AddComponent<LifeManager>();
+        var coins = managers.AddComponent<CoinManager>();
         managers.AddComponent<JavaActivity>();
-        managers.AddComponent(new CountrySetter { localization = localization, country = game.Options.Country });
-        var signals = managers.AddComponent<Signals>();
-        managers.AddComponent<CoinManager>();
+        managers.AddComponent(new JavaActivityEmulator { country = game.Options.Country });
+        game.Economy = EconomyBuilder.Build(scene, holder, life, coins);
         SoundBuilder.BuildMusic(scene, game.Sounds, signals);
     }
 }

@@ -48,8 +48,13 @@ public static class GameSceneBuilder
         PanelsBuilder.Wire(hud.Root, judge);
         shotInput.winMenu = hud.WinMenu;
         shotInput.ballContainer = container.GetComponent<BallContainer>();
-        // Until the lives manager arrives, every shot is paid for by a stand-in that always has a hit point.
-        shotInput.hitPoints = new UnlimitedHitPoints();
+        // Every shot costs a hit point kept by the lives manager, which stays on the boot scene's object;
+        // the achievement star also opens the extra rewards it unlocks.
+        if (game.Economy is { } economy)
+        {
+            shotInput.hitPoints = economy.Life;
+            EconomyBuilder.OpensExtraReward(hud.StarButton, economy);
+        }
         HudBuilder.WirePowerBar(hud, shotInput);
 
         var turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial });

@@ -2,10 +2,9 @@ namespace PocketPool.Game.Shot;
 
 /// <summary>
 /// What the shot input needs from the keeper of the player's hit points: every shot costs one, and with
-/// none left the shot is refused and the recovery panel opens. The lives manager implements it; until
-/// it is in the scene, <see cref="UnlimitedHitPoints"/> stands in.
+/// none left the shot is refused and the recovery panel opens. <see cref="Host.LifeManager"/> is the keeper.
 /// </summary>
-/// <remarks>The members keep the lives manager's own names, so it can implement this as it is.</remarks>
+/// <remarks>The members keep the lives manager's own names.</remarks>
 public interface IShotHitPoints
 {
     /// <summary>The hit points the player has now.</summary>

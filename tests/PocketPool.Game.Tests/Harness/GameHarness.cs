@@ -45,6 +45,7 @@ public sealed partial class GameHarness
     {
         TurnController.gameMode = GlobalEnums.GameMode.PlayerVSAI;
         GameStartupScript.setupRan = false;
+        PocketPool.Game.Host.LifeManager.refillPeriod = TimeSpan.Zero;
     }
 
     public T Find<T>() where T : class => Scene.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");

@@ -18,6 +18,7 @@ public class LocalizationTests
             "Ready", "FreeBall", "Combo", "WinTitle", "WinReward", "WinTap", "Shot", "View",
             "PlayerVsAI", "AIVsAI", "PlayerVsPlayer", "FreeTable", "Controls", "ControlsHelp", "Back",
             "Options", "Restart", "MainMenu", "Loading",
+            "RecoveryTitle", "RecoveryBody", "WatchVideo", "NoHpTitle", "NoHpNext", "GiftPage", "Close", "ExtraRewardTitle", "Claim", "Claimed",
         };
         for (int n = 2; n <= 10; n++) ids.Add("Combo" + n);
         for (int n = 2; n <= 4; n++) ids.Add("OneShot" + n);
@@ -47,10 +48,10 @@ public class LocalizationTests
     public void GameScene_FillsEveryLocalizedTextForTheCountry(string country, string winTitle)
     {
         var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable, country: country);
-        // Hidden panels fill their texts when first shown.
-        game.Object("WinMenu").SetActive(true);
+        // Hidden panels fill their texts when first shown (a claimed reward's mark shows only once it is claimed).
+        foreach (var panel in new[] { "WinMenu", "RecoveryUI", "NoHpUI", "ExtraReward" }) game.Object(panel).SetActive(true);
         game.Host.Step();
-        var autos = game.Scene.FindComponents<LocalizationAuto>();
+        var autos = game.Scene.FindComponents<LocalizationAuto>().Where(a => a.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(autos);
         Assert.All(autos, a => Assert.False(string.IsNullOrEmpty(a.text!.Text), $"{a.id} shows nothing"));
         Assert.Equal(winTitle, game.Object("txtWinTitle").GetComponent<UIText>()!.Text);

@@ -12,6 +12,11 @@ public class SingleInstanceTests
     {
         { o => o.AddComponent<Signals>(), () => Signals.Instance },
         { o => o.AddComponent<CoinManager>(), () => CoinManager.Instance },
+        { o => o.AddComponent<LifeManager>(), () => LifeManager.Instance },
+        { o => o.AddComponent<JavaActivity>(), () => JavaActivity.Instance },
+        { o => o.AddComponent<JavaActivityEmulator>(), () => JavaActivityEmulator.Instance },
+        { o => o.AddComponent<EngineFunctionCaller>(), () => EngineFunctionCaller.Instance },
+        { o => o.AddComponent<UtilityManager>(), () => UtilityManager.Instance },
     };
 
     [Theory]
@@ -32,13 +37,18 @@ public class SingleInstanceTests
         Assert.True(extra.IsDestroyed);
         Assert.Same(first, instance());
         Assert.Equal(1, game.Engine.Log.ErrorCount);
+        // The receiver the host talks to is still the first one.
+        Assert.NotNull(game.Engine.HostReceiver);
+        game.Receiver.setEntries("7");
+        Assert.Equal(7, game.Coins.numCoin);
     }
 
     [Fact]
-    public void Signals_StartClearAndKeepWhatTheSettersWrite()
+    public void Signals_StartClearWithAHost_AndKeepWhatTheSettersWrite()
     {
-        GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        GameHarness.StartConnected(GlobalEnums.GameMode.FreeTable, new RecordingHostBridge());
         var signals = Signals.Instance!;
+        Assert.False(signals.isEngineStandAlone);
         Assert.False(signals.isPause || signals.hasRewardedVideo || signals.isDoubleRewardPeroid);
         signals.setPause(true);
         signals.setPause(true);

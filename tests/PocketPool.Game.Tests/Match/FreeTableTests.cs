@@ -117,10 +117,12 @@ public class FreeTableTests
 
         Assert.Equal(new[] { WinMenu.WinReward }, game.Coins.Awards.Skip(before));
         Assert.True(panel.GetComponent<WinMenu>()!.isClicked);
-        // Without the fly-in effect the grant never completes, so no new match is started.
-        game.Wait(2f);
-        Assert.Equal(PocketPoolGame.GameScene, game.Scene.Name);
+        // The tickets fly in first: until then the match stays.
+        game.Wait(1f);
         Assert.Same(panel, game.Object("WinMenu"));
+        game.Wait(0.5f);
+        Assert.NotSame(panel, game.Object("WinMenu"));
+        Assert.Equal(new[] { WinMenu.WinReward }, game.Coins.Awards.Skip(before));
     }
 
     [Fact]

@@ -119,8 +119,9 @@ public class MainMenuTests
         game.Click(game.MainMenu.btnControls!);
         var texts = game.Scene.FindComponents<UIText>().Select(t => t.Text).ToList();
         Assert.Contains(otherText, texts);
-        // Every text the menu and its controls panel look up exists in this language.
-        foreach (var auto in game.Scene.FindComponents<PocketPool.Game.Host.LocalizationAuto>())
+        // Every text the menu and its controls panel look up exists in this language (panels still hidden, such
+        // as the hit-point panels kept from the boot scene, fill theirs when first shown).
+        foreach (var auto in game.Scene.FindComponents<PocketPool.Game.Host.LocalizationAuto>().Where(a => a.GameObject.ActiveInHierarchy))
             Assert.False(string.IsNullOrEmpty(auto.text!.Text), $"no {country} text for {auto.id}");
     }
 }

@@ -13,8 +13,7 @@ public class ShotSequenceTests
     public void AiLookAndShoot_AimsAtThePoint_AndStrikesASecondLaterWithTheSlidersPower()
     {
         var game = GameHarness.ReadyToAim();
-        var spent = new UnlimitedHitPoints();
-        game.ShotInput.hitPoints = spent;
+        var spent = game.RecordHostTraffic();
         game.Find<UIShotController>().SetNormalizedPowerSliderValue(0.7f);
         var target = new Vector3(-0.2f, 0.3f, -0.3f);
         float? speed = null;
@@ -37,8 +36,7 @@ public class ShotSequenceTests
     public void FakeShot_HidesTheCueTheLineAndThePowerBar_WithoutSpendingOrStartingAShot()
     {
         var game = GameHarness.ReadyToAim();
-        var spent = new UnlimitedHitPoints();
-        game.ShotInput.hitPoints = spent;
+        var spent = game.RecordHostTraffic();
 
         game.ShotInput.FakeShootSequenceForFreeBall();
 
@@ -56,8 +54,7 @@ public class ShotSequenceTests
     public void ShootButtonDuringTheStroke_IsIgnored()
     {
         var game = GameHarness.ReadyToAim();
-        var spent = new UnlimitedHitPoints();
-        game.ShotInput.hitPoints = spent;
+        var spent = game.RecordHostTraffic();
         int strikes = 0;
         game.CueStroke.OnAnimationComplete += () => strikes++;
 

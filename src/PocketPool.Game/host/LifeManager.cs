@@ -1,0 +1,177 @@
+using System.Globalization;
+using PocketPool.Engine;
+using PocketPool.Engine.UI;
+using PocketPool.Game.Shot;
+
+namespace PocketPool.Game.Host;
+
+/// <summary>
+/// The game's copy of the player's hit points, which the host app owns. It shows the count and the
+/// countdown to the next refilled hit point, refills its copy by itself when that countdown runs out on
+/// the device's wall clock, and asks the host to spend one for each shot. Whatever the host sends wins.
+/// </summary>
+/// <remarks>
+/// Until the host has sent its values the game has 0 of 0 hit points. The countdown runs on the wall
+/// clock, not on frame time, so it keeps running while the game is paused and catches up on the next
+/// frame. The stored keys are written for the host's sake and never read back.
+/// </remarks>
+public sealed class LifeManager : Component, IShotHitPoints
+{
+    /// <summary>The object holding the countdown, when the scene has one.</summary>
+    public SceneObject? countdownPanel;
+    /// <summary>The text showing the hit-point count, when the scene has one.</summary>
+    public UIText? txNumLife;
+    /// <summary>The text showing the countdown, when the scene has one.</summary>
+    public UIText? txCountdown;
+    /// <summary>The panel shown at 0 hit points when the host offers a rewarded video.</summary>
+    public SceneObject? recoveryUI;
+    /// <summary>The panel shown at 0 hit points otherwise.</summary>
+    public SceneObject? noHpUI;
+
+    /// <summary>The maximum hit points; 0 until the host sends it.</summary>
+    public int maxHp;
+
+    /// <summary>Time needed to refill one hit point; zero until the host sends it. It outlives the component (one per process).</summary>
+    public static TimeSpan refillPeriod;
+
+    /// <summary>Time left until the next refill, as last computed.</summary>
+    public TimeSpan refillCountdown;
+
+    /// <summary>When the next hit point is due, on the device's local clock; the earliest date until first set.</summary>
+    public DateTime refillTime = DateTime.MinValue;
+
+    /// <summary>The single instance, registered when the component is created.</summary>
+    public static LifeManager? Instance { get; private set; }
+
+    /// <summary>The copy of the player's hit points; 0 until the host sends it.</summary>
+    public int numHp { get; private set; }
+
+    protected override void OnCreated()
+    {
+        if (SingleInstance.Claim(this, Instance, nameof(LifeManager))) Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The hit points the player has.</summary>
+    public int getNumLife() => numHp;
+
+    /// <summary>The maximum hit points.</summary>
+    public int getMaxLives() => maxHp;
+
+    /// <summary>Asks the host to spend one hit point, unless there is none; the copy changes when the host answers.</summary>
+    public void useOneLife()
+    {
+        if (numHp > 0) JavaActivity.Instance?.useOneHp();
+    }
+
+    /// <summary>Asks the host to add <paramref name="n"/> hit points; nothing changes here.</summary>
+    public void addLife(int n) => JavaActivity.Instance?.earnHp(n);
+
+    /// <summary>Shows the recovery panel when the host offers a rewarded video, else the no-hit-points panel.</summary>
+    public void ShowRecoveryUI()
+    {
+        var panel = (Signals.Instance?.hasRewardedVideo ?? false) ? recoveryUI : noHpUI;
+        panel?.SetActive(true);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (numHp >= maxHp) return;
+        int secondsBefore = refillCountdown.Seconds;
+        refillCountdown = refillTime - Engine.WallClock.Now;
+        if (refillCountdown < TimeSpan.FromSeconds(1))
+        {
+            refillOneHp();
+            updatePanel();
+        }
+        else if (refillCountdown.Seconds != secondsBefore) updatePanel();
+    }
+
+    /// <summary>
+    /// One local refill. Below the maximum the next due time follows the previous one, not now, so
+    /// refills missed while away catch up one per frame; at the maximum the due time stays.
+    /// </summary>
+    public void refillOneHp()
+    {
+        numHp += 1;
+        if (numHp != maxHp) refillTime = Later(refillTime, refillPeriod);
+        SaveRefillTime();
+        Engine.Settings.SetInt(PlayerPrefKeys.INT_NUM_LIFE, numHp);
+        Engine.Settings.Save();
+    }
+
+    /// <summary>The host's count, taken as it is (no clamping); the countdown follows from the next frame.</summary>
+    public void hpNumSync(int n)
+    {
+        numHp = n;
+        if (txNumLife != null) txNumLife.Text = Decimal(n);
+        Engine.Settings.SetInt(PlayerPrefKeys.INT_NUM_LIFE, n);
+        Engine.Settings.Save();
+    }
+
+    /// <summary>The host's countdown in whole seconds; negative means no refill runs, which hides the countdown.</summary>
+    public void hpTimeSync(int n)
+    {
+        if (n < 0)
+        {
+            countdownPanel?.SetActive(false);
+            return;
+        }
+        var d = new TimeSpan(0, n / 60, n % 60);
+        refillCountdown = d;
+        refillTime = Later(Engine.WallClock.Now, d);
+        updateCountdownPanel();
+        countdownPanel?.SetActive(true);
+        SaveRefillTime();
+        Engine.Settings.Save();
+    }
+
+    /// <summary>Sets the maximum; nothing is redrawn.</summary>
+    public void setMaxHp(int n) => maxHp = n;
+
+    /// <summary>Sets the refill period to <paramref name="n"/> seconds (negative gives a negative period).</summary>
+    public void setRefillPeriod(int n) => refillPeriod = new TimeSpan(0, n / 60, n % 60);
+
+    /// <summary>Redraws the count, and the countdown while below the maximum (hidden at the maximum).</summary>
+    public void updatePanel()
+    {
+        if (txNumLife != null) txNumLife.Text = Decimal(numHp);
+        if (countdownPanel != null)
+        {
+            if (numHp < maxHp) updateCountdownPanel();
+            countdownPanel.SetActive(numHp < maxHp);
+        }
+    }
+
+    /// <summary>Writes the countdown as minutes and seconds ("02:05"); hours and days are not shown.</summary>
+    public void updateCountdownPanel()
+    {
+        if (txCountdown != null) txCountdown.Text = FormatCountdown(refillCountdown);
+    }
+
+    /// <summary>Minutes and seconds of <paramref name="countdown"/>, two digits each at least, a minus sign when negative.</summary>
+    public static string FormatCountdown(TimeSpan countdown) =>
+        countdown.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + countdown.Seconds.ToString("00", CultureInfo.InvariantCulture);
+
+    private void SaveRefillTime()
+    {
+        var s = Engine.Settings;
+        s.SetInt(PlayerPrefKeys.INT_RECOVER_YEAR, refillTime.Year);
+        s.SetInt(PlayerPrefKeys.INT_RECOVER_MONTH, refillTime.Month);
+        s.SetInt(PlayerPrefKeys.INT_RECOVER_DAY, refillTime.Day);
+        s.SetInt(PlayerPrefKeys.INT_RECOVER_HOUR, refillTime.Hour);
+        s.SetInt(PlayerPrefKeys.INT_RECOVER_MINUTE, refillTime.Minute);
+        s.SetInt(PlayerPrefKeys.INT_RECOVER_SECOND, refillTime.Second);
+    }
+
+    // The host's numbers are taken as they come, so a due time can be pushed past either end of the
+    // calendar (a negative period from the earliest date); it stops at the end instead of failing.
+    private static DateTime Later(DateTime time, TimeSpan by) =>
+        new(Math.Clamp(time.Ticks + by.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), time.Kind);
+
+    private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,41 @@
+using PocketPool.Engine;
+using PocketPool.Engine.UI;
+
+namespace PocketPool.Game.Host;
+
+/// <summary>
+/// The panel that opens at 0 hit points when no rewarded video is on offer: it says when the next hit
+/// point comes and offers the host's gift page, or closing.
+/// </summary>
+public sealed class UINoHpPanel : Component
+{
+    /// <summary>Shows the time left until the next hit point.</summary>
+    public UIText? txNextHp;
+
+    /// <summary>Whose countdown is shown; the single instance unless the scene gives one.</summary>
+    public LifeManager? lifeManager;
+
+    private LifeManager? Life => lifeManager ?? LifeManager.Instance;
+
+    protected override void OnEnabled() => Refresh();
+
+    protected override void OnUpdate() => Refresh();
+
+    /// <summary>Switches the host to its gift page and closes the panel.</summary>
+    public void OpenGiftPage()
+    {
+        JavaActivity.Instance?.goToGiftPage();
+        Close();
+    }
+
+    /// <summary>Closes the panel.</summary>
+    public void Close() => GameObject.SetActive(false);
+
+    // Before the host has told the game anything there is no countdown to show.
+    private void Refresh()
+    {
+        if (txNextHp == null) return;
+        var life = Life;
+        txNextHp.Text = life != null && life.numHp < life.maxHp ? LifeManager.FormatCountdown(life.refillCountdown) : "--:--";
+    }
+}

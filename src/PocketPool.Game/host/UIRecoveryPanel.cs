@@ -1,0 +1,20 @@
+using PocketPool.Engine;
+
+namespace PocketPool.Game.Host;
+
+/// <summary>The panel that opens at 0 hit points while the host offers a rewarded video: watch it to refill, or close.</summary>
+public sealed class UIRecoveryPanel : Component
+{
+    /// <summary>The video type asked for: the hit-point refill.</summary>
+    public int videoType = Values.VID_REFILL_HP;
+
+    /// <summary>Asks the host for the refill video and closes the panel; the hit points come back through the host's answer.</summary>
+    public void WatchVideo()
+    {
+        JavaActivity.Instance?.showRewardedVideoWithType(videoType);
+        Close();
+    }
+
+    /// <summary>Closes the panel.</summary>
+    public void Close() => GameObject.SetActive(false);
+}

@@ -1,0 +1,185 @@
+using PocketPool.Game.Host;
+using PocketPool.Game.Match;
+using PocketPool.Game.Tests.Harness;
+
+namespace PocketPool.Game.Tests.Host;
+
+/// <summary>The game's copy of the hit points: the host's values, the countdown on the wall clock, the local refill and the panels at zero.</summary>
+public class LifeManagerTests
+{
+    [Theory]
+    [InlineData(125)]
+    [InlineData(3725)]
+    public void HpTimeSync_ShowsMinutesAndSeconds_WithoutHours(int seconds)
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        game.Receiver.hpNumSync("59");
+        game.Receiver.hpTimeSync(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal("02:05", game.TextOf("txCountdown"));
+        Assert.True(game.Object("imgCountdown").ActiveSelf);
+        Assert.Equal(game.Engine.WallClock.Now.AddSeconds(seconds), game.Life.refillTime);
+    }
+
+    [Fact]
+    public void HpTimeSyncOfZero_BelowTheMaximum_ShowsZeroAndRefillsOnTheNextFrame()
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        game.Receiver.hpNumSync("40");
+        game.Receiver.hpTimeSync("0");
+        Assert.Equal("00:00", game.TextOf("txCountdown"));
+        Assert.Equal(40, game.Life.numHp);
+        game.Host.Step();
+        Assert.Equal(41, game.Life.numHp);
+        Assert.Equal("41", game.TextOf("txHitPoints"));
+    }
+
+    [Fact]
+    public void HpTimeSyncNegative_HidesTheCountdownAndKeepsTheDueTime()
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        game.Receiver.hpNumSync("50");
+        game.Receiver.hpTimeSync("30");
+        var due = game.Life.refillTime;
+        var left = game.Life.refillCountdown;
+        game.Receiver.hpTimeSync("-1");
+        Assert.False(game.Object("imgCountdown").ActiveSelf);
+        Assert.Equal((due, left, 50), (game.Life.refillTime, game.Life.refillCountdown, game.Life.numHp));
+    }
+
+    [Fact]
+    public void LocalRefill_FollowsThePreviousDueTime_AndStopsAtTheMaximum()
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        var life = game.Life;
+        game.Receiver.hpNumSync("58");
+        game.Receiver.hpTimeSync("10");
+        var firstDue = life.refillTime;
+
+        Assert.True(game.Host.Until(() => life.numHp == 59, 60 * 15));
+        var left = firstDue - game.Engine.WallClock.Now;
+        Assert.InRange(left.TotalSeconds, 1 - 1.0 / 60 - 1e-6, 1.0);
+        Assert.Equal(firstDue.AddSeconds(60), life.refillTime);
+        Assert.True(game.Object("imgCountdown").ActiveSelf);
+        // The text keeps the countdown that ran out until the next whole second of the new one.
+        Assert.Equal("00:00", game.TextOf("txCountdown"));
+        Assert.True(game.Host.Until(() => game.TextOf("txCountdown") == "00:59", 62));
+
+        Assert.True(game.Host.Until(() => life.numHp == 60, 60 * 65));
+        Assert.InRange((life.refillTime - game.Engine.WallClock.Now).TotalSeconds, 1 - 1.0 / 60 - 1e-6, 1.0);
+        Assert.Equal(firstDue.AddSeconds(60), life.refillTime);
+        Assert.False(game.Object("imgCountdown").ActiveSelf);
+        game.Wait(5f);
+        Assert.Equal(60, life.numHp);
+    }
+
+    [Fact]
+    public void CountdownText_ChangesOncePerSecond()
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        game.Receiver.hpNumSync("30");
+        game.Receiver.hpTimeSync("90");
+        var seen = new List<string>();
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            game.Host.Step();
+            var text = game.TextOf("txCountdown");
+            if (seen.Count == 0 || seen[^1] != text) seen.Add(text);
+        }
+        Assert.Equal(new[] { "01:29", "01:28", "01:27" }, seen.Take(3));
+    }
+
+    [Fact]
+    public void HpNumSync_AboveTheMaximum_IsShownAsSent_AndNothingCountsDown()
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        game.Receiver.hpNumSync("75");
+        game.Wait(2f);
+        Assert.Equal((75, "75"), (game.Life.numHp, game.TextOf("txHitPoints")));
+        Assert.False(game.Object("imgCountdown").ActiveSelf);
+    }
+
+    [Fact]
+    public void UseOneLife_AtZero_SendsNothing()
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        var traffic = game.RecordHostTraffic();
+        game.Receiver.hpNumSync("0");
+        game.Life.useOneLife();
+        Assert.Equal(0, traffic.Spent);
+        game.Receiver.hpNumSync("1");
+        game.Life.useOneLife();
+        Assert.Equal(1, traffic.Spent);
+    }
+
+    [Theory]
+    [InlineData(true, "RecoveryUI", "NoHpUI")]
+    [InlineData(false, "NoHpUI", "RecoveryUI")]
+    public void AShotWithNoHitPoints_IsRefused_AndOpensThePanelForWhatTheHostOffers(bool video, string shown, string hidden)
+    {
+        var game = GameHarness.ReadyToAim();
+        var traffic = game.RecordHostTraffic();
+        // A due time ahead, or the game would refill its copy every frame (it has never had one).
+        game.Receiver.hpNumSync("0");
+        game.Receiver.hpTimeSync("600");
+        if (!video) game.Receiver.clearRewardedVideo();
+
+        game.DragPowerDot(0.5f);
+
+        Assert.False(game.Progress.ShotIsInProgress);
+        Assert.Equal(0, traffic.Spent);
+        Assert.True(game.Object(shown).ActiveSelf);
+        Assert.False(game.Object(hidden).ActiveSelf);
+    }
+
+    [Fact]
+    public void EveryShot_SpendsOneHitPointThroughTheHost_WhichTheCounterThenShows()
+    {
+        var game = GameHarness.ReadyToAim();
+        var traffic = game.RecordHostTraffic();
+        game.DragPowerDot(0.5f);
+        Assert.True(game.Progress.ShotIsInProgress);
+        Assert.Equal(new[] { ("spendHP", "1") }, traffic.Sent("spendHP").Select(r => (r.Method, r.Arg!)));
+        Assert.Equal((59, "59"), (game.Life.numHp, game.TextOf("txHitPoints")));
+        Assert.True(game.Object("imgCountdown").ActiveSelf);
+        Assert.Equal("00:59", game.TextOf("txCountdown"));
+    }
+
+    [Fact]
+    public void RecoveryPanel_WatchesTheRefillVideo_AndTheHitPointsComeBack()
+    {
+        var game = GameHarness.ReadyToAim();
+        for (int i = 0; i < 60; i++) game.Activity.useOneHp();
+        Assert.Equal(0, game.Life.numHp);
+        game.DragPowerDot(0.5f);
+        Assert.True(game.Object("RecoveryUI").ActiveSelf);
+        var traffic = game.RecordHostTraffic();
+
+        game.Tap("btnWatchVideo");
+
+        Assert.False(game.Object("RecoveryUI").ActiveSelf);
+        Assert.Equal(new[] { ("showRewardedVideoWithType", "40") }, traffic.Requests.Select(r => (r.Method, r.Arg!)));
+        Assert.Equal((60, "60"), (game.Life.numHp, game.TextOf("txHitPoints")));
+        Assert.False(game.Object("imgCountdown").ActiveSelf);
+    }
+
+    [Fact]
+    public void NoHpPanel_SaysWhenTheNextHitPointComes_AndOffersTheGiftPage()
+    {
+        var game = GameHarness.ReadyToAim();
+        game.Receiver.clearRewardedVideo();
+        game.Receiver.hpNumSync("0");
+        game.Receiver.hpTimeSync("42");
+        game.DragPowerDot(0.5f);
+        game.Host.Step();
+        Assert.True(game.Object("NoHpUI").ActiveSelf);
+        Assert.Equal("00:41", game.TextOf("txNoHpCountdown"));
+        var traffic = game.RecordHostTraffic();
+
+        game.Tap("btnGiftPage");
+        Assert.Equal(new[] { "switchDeadlineGiftPageFragment" }, traffic.Requests.Select(r => r.Method));
+        Assert.False(game.Object("NoHpUI").ActiveSelf);
+        game.Life.ShowRecoveryUI();
+        game.Tap("btnCloseNoHp");
+        Assert.False(game.Object("NoHpUI").ActiveSelf);
+    }
+}
