@@ -56,6 +56,9 @@ public sealed partial class AIOpponent : Player
     /// <summary>This AI's shot was refused for lack of hit points; it strikes once they are back.</summary>
     public bool waitingForHitPoints;
 
+    // Where the balls stood when this AI last chose a shot.
+    internal TableSnapshot? tableBeforeLastShot;
+
     /// <summary>Stores the four references (the first into the inherited progress controller).</summary>
     public void PassDependencies(ShotProgressController shotProgressController, ShotInputController shotInputController,
         FreeBallController freeBallController, UIShotController uIShotController)
@@ -154,7 +157,7 @@ public sealed partial class AIOpponent : Player
     }
 
     /// <summary>Moves the guide to <paramref name="offsetPosition"/> unless a cue ball there would be off the bed; then it stays put.</summary>
-    private void TryMoveFreeballGuide(Vector3 offsetPosition)
+    internal void TryMoveFreeballGuide(Vector3 offsetPosition)
     {
         if (freeBallController == null || !HelperFunctions.IsInBounds(offsetPosition, subtractBallRadius: true)) return;
         freeBallController.Transform.Position = offsetPosition;
@@ -164,24 +167,35 @@ public sealed partial class AIOpponent : Player
     /// Chooses and plays the shot, all within this call: a pot picked by the shot style; else a plain hit
     /// on the nearest ball that can be hit; else a shot at a random point with the power left as it was.
     /// </summary>
+    /// <remarks>
+    /// The table is deterministic: a shot that left every ball where it was (a full hit into a ball frozen
+    /// on a cushion, whose cue ball comes straight back) would be chosen again, and again, for ever. When
+    /// the table is still as it was before this AI's last shot, the random shot is played instead.
+    /// </remarks>
     internal void TakeShot()
     {
-        if (shotInputController == null) return;
+        if (shotInputController == null || shotProgressController == null) return;
         var myBalls = GetBallsToPlay();
         if (myBalls.Count == 0)
         {
             Engine.Log.Warning("None of AI type balls were found: " + myType);
             return;
         }
-        var potentialPots = FindPotentialPots(myBalls);
-        if (potentialPots.Count > 0)
+        var table = TableSnapshot.Of(shotProgressController.Balls);
+        bool nothingChanged = tableBeforeLastShot != null && tableBeforeLastShot.IsSameTable(table);
+        tableBeforeLastShot = table;
+        if (!nothingChanged)
         {
-            ShootViaPotPosition((shotStyleFilter ?? new AIPottingStyleStraightestAngle()).GetShot(potentialPots));
-            return;
+            var potentialPots = FindPotentialPots(myBalls);
+            if (potentialPots.Count > 0)
+            {
+                ShootViaPotPosition((shotStyleFilter ?? new AIPottingStyleStraightestAngle()).GetShot(potentialPots));
+                return;
+            }
+            foreach (var (_, ball) in myBalls)
+                if (TryHitting(ball)) return;
         }
-        foreach (var (_, ball) in myBalls)
-            if (TryHitting(ball)) return;
-        HelperFunctions.EditorLogMessage(Engine.Log, "All calculations failed taking shot");
+        HelperFunctions.EditorLogMessage(Engine.Log, nothingChanged ? "The last shot changed nothing: taking a random shot" : "All calculations failed taking shot");
         shotInputController.AiLookAndShoot(HelperFunctions.GetRandomTablePosition(Engine.Random));
     }
 

@@ -54,14 +54,26 @@ public static class TableLayout
         new(0, 0, -0.625f), new(0, 0, 0.625f),
     };
 
-    /// <summary>The pocket aim guides: just inside each mouth, on the line a ball takes into the pocket.</summary>
-    public static readonly Vector3[] PocketGuides =
-    {
-        new(-1.075f, 0, -0.545f), new(1.075f, 0, -0.545f), new(-1.075f, 0, 0.545f), new(1.075f, 0, 0.545f),
-        new(0, 0, -0.56f), new(0, 0, 0.56f),
-    };
-
+    /// <summary>Radius of the pocket aim guides, the triggers the AI's search aims object balls at.</summary>
     public const float PocketGuideRadius = 0.03f;
+
+    /// <summary>
+    /// The pocket aim guides: in each mouth, on the line a ball takes into the pocket, with their far side
+    /// where a ball's centre is when it touches the pocket. A ball still in play therefore never has its
+    /// centre inside a guide (a ray from inside would pass the guide by, and a ball resting in the jaw
+    /// could never be potted), while a ray running into the mouth between the cushion ends meets it.
+    /// </summary>
+    public static readonly Vector3[] PocketGuides = Pockets.Select(PocketGuide).ToArray();
+
+    private static Vector3 PocketGuide(Vector3 pocket)
+    {
+        // Corner pockets are entered along the diagonal, side pockets straight across the rail.
+        bool corner = MathF.Abs(pocket.X) > 0.5f;
+        var inward = corner
+            ? Vector3.Normalize(new Vector3(-MathF.Sign(pocket.X), 0, -MathF.Sign(pocket.Z)))
+            : new Vector3(0, 0, -MathF.Sign(pocket.Z));
+        return pocket + inward * (PocketRadius + R - PocketGuideRadius);
+    }
 
     /// <summary>Rack positions of balls 1 to <paramref name="count"/>: a triangle pointing at the head, apex on the foot spot.</summary>
     public static Vector3[] Rack(int count)
