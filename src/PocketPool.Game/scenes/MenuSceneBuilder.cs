@@ -34,6 +34,9 @@ public static class MenuSceneBuilder
 
     private static readonly Color DarkText = Color.FromBytes(40, 26, 6);
 
+    /// <summary>Draw order of the controls panel's canvas: over the menu and over the bar of tickets and hit points.</summary>
+    public const int ControlsCanvasOrder = 30;
+
     public static void Build(Scene scene, PocketPoolGame game)
     {
         BuildBackdrop(scene);
@@ -48,7 +51,7 @@ public static class MenuSceneBuilder
         UiFactory.Panel(canvas, "imgTitleRule", new Vector2(0.5f, 0.735f), new Vector2(300, 8), Palette.Accent, 4).RaycastTarget = false;
 
         var menu = BuildMenu(canvas);
-        var controls = BuildControlsPanel(canvas);
+        var controls = BuildControlsPanel(UiFactory.Canvas(scene, "ControlsCanvas", ControlsCanvasOrder));
         menu.pnlControls = controls.GameObject;
         menu.GameObject.GetComponent<KeyboardNavigator>()!.overlays.Add(controls.GameObject);
         _ = game;
@@ -153,7 +156,7 @@ public static class MenuSceneBuilder
 
         Localized(c, "txtControlsTitle", "Controls", 84, new Vector2(0.5f, 1f), new Vector2(900, 110), Palette.Accent, new Vector2(0, -90));
         Localized(c, "txtTouchTitle", "ControlsTouchTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -200));
-        var touch = Localized(c, "txtControlsHelp", "ControlsHelp", 38, new Vector2(0.5f, 1f), new Vector2(900, 430), Palette.Text.WithAlpha(0.88f), new Vector2(0, -455));
+        var touch = Localized(c, "txtControlsHelp", "ControlsHelp", 40, new Vector2(0.5f, 1f), new Vector2(920, 430), Palette.Text.WithAlpha(0.88f), new Vector2(0, -455));
         touch.Alignment = TextAnchor.MiddleLeft;
         Localized(c, "txtKeysTitle", "ControlsKeysTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -720));
 
@@ -162,10 +165,10 @@ public static class MenuSceneBuilder
         {
             var (keys, what) = KeyRows[i];
             float y = -800 - i * rowHeight;
-            var cap = UiFactory.Panel(c, "imgKeys" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(300, 78), Palette.PanelLight, 20, new Vector2(200, y));
+            var cap = UiFactory.Panel(c, "imgKeys" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(270, 78), Palette.PanelLight, 20, new Vector2(175, y));
             cap.RaycastTarget = false;
-            Localized(cap.GameObject, "txtKeys", keys, 36, new Vector2(0.5f, 0.5f), new Vector2(280, 66), Palette.Accent);
-            var text = Localized(c, "txtKey" + i.ToString(CultureInfo.InvariantCulture), what, 36, new Vector2(0f, 1f), new Vector2(600, 86), Palette.Text, new Vector2(670, y));
+            Localized(cap.GameObject, "txtKeys", keys, 36, new Vector2(0.5f, 0.5f), new Vector2(250, 66), Palette.Accent);
+            var text = Localized(c, "txtKey" + i.ToString(CultureInfo.InvariantCulture), what, 36, new Vector2(0f, 1f), new Vector2(640, 86), Palette.Text, new Vector2(650, y));
             text.Alignment = TextAnchor.MiddleLeft;
         }
 

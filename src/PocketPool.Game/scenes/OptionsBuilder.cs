@@ -19,8 +19,8 @@ public static class OptionsBuilder
     /// <summary>Where the options button sits, reference pixels: in the top-left corner, under the spin controls.</summary>
     public static readonly Vector2 OpenButtonCentre = new(88, 1690);
 
-    /// <summary>Draw order of the options canvas: above the HUD and its panels.</summary>
-    public const int CanvasOrder = 20;
+    /// <summary>Draw order of the options canvas: above the HUD, its panels and the bar of tickets and hit points.</summary>
+    public const int CanvasOrder = 30;
 
     private static readonly Color Key = Color.FromBytes(46, 56, 76, 245);
 
