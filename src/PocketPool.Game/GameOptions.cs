@@ -17,6 +17,9 @@ public sealed record GameOptions
     /// </summary>
     public bool StandAlone { get; init; } = true;
 
+    /// <summary>The rules the main menu starts with: the free table unless eight-ball was asked for.</summary>
+    public MatchRules Rules { get; init; } = MatchRules.FreeTable;
+
     /// <summary>A saved position to start from instead of the rack.</summary>
     public Scenes.TableSetup? Layout { get; init; }
 }

@@ -19,6 +19,7 @@ public sealed class PocketPoolGame
     {
         Engine = engine;
         Options = options;
+        Rules = options.Rules;
         LayerContainer.Define(engine.Layers);
         engine.Scenes.Register(new SceneDefinition(BootScene, BootIndex, s => BootSceneBuilder.Build(s, this)));
         engine.Scenes.Register(new SceneDefinition(MenuScene, MenuIndex, s => MenuSceneBuilder.Build(s, this)));
@@ -30,6 +31,12 @@ public sealed class PocketPoolGame
 
     /// <summary>The player economy's managers and panels, made by the boot scene; null until it is built.</summary>
     public EconomyBuilder.Economy? Economy { get; internal set; }
+
+    /// <summary>
+    /// The rules of the next match: they start as the options say and the main menu may change them. Like
+    /// the game mode, they outlive scene loads, so playing again keeps them.
+    /// </summary>
+    public MatchRules Rules { get; set; }
 
     /// <summary>The game's sounds, made once for the run.</summary>
     public SoundBank Sounds { get; } = SoundBank.Create();

@@ -15,6 +15,19 @@ public static class PlayerStringHelper
         _ => "Case Not Found",
     };
 
+    /// <summary>The name of a player on the match board, by the game mode in force and the player's slot.</summary>
+    public static string GetPlayerName(bool isAI, bool playerOne) => TurnController.gameMode switch
+    {
+        GlobalEnums.GameMode.PlayerVSAI => isAI ? "AI" : "Player",
+        GlobalEnums.GameMode.AIVSAI => playerOne ? "AI one" : "AI two",
+        GlobalEnums.GameMode.PlayerVSPlayer => playerOne ? "Player one" : "Player two",
+        _ => "Player",
+    };
+
+    /// <summary>A player's group as the HUD shows it: "Open Table" before groups are assigned, else the group's name.</summary>
+    public static string GetGroupText(GlobalEnums.BallType type) =>
+        type == GlobalEnums.BallType.OpenTable ? "Open Table" : type.ToString();
+
     /// <summary>The result text for the game mode in force; <paramref name="playerOne"/> names the winner.</summary>
     public static string GetEndGameText(bool playerOne) => TurnController.gameMode switch
     {

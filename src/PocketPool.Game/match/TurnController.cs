@@ -30,6 +30,12 @@ public sealed class TurnController : Component
     /// <summary>True once a turn has been set up with the turn message and ball in hand.</summary>
     public bool freeBallOneTimeReady;
 
+    /// <summary>
+    /// Set by the scene for an eight-ball match: the first-frame step then keeps the mode the menu chose
+    /// instead of making every match a free table, and the match is judged by the eight-ball rules.
+    /// </summary>
+    public bool eightBallRules;
+
     public UIShotController? uIShotController;
     public ShotInputController? shotInputController;
     public ShotResultController? shotResultController;
@@ -73,7 +79,7 @@ public sealed class TurnController : Component
             return;
         }
         PassPlayers();
-        gameMode = GlobalEnums.GameMode.FreeTable;
+        if (!eightBallRules) gameMode = GlobalEnums.GameMode.FreeTable;
         if (gameMode == GlobalEnums.GameMode.FreeTable) PlayerOnesTurn = false;
         else PlayerOnesTurn = HelperFunctions.GetRandomBool(Engine.Random);
     }
@@ -97,18 +103,28 @@ public sealed class TurnController : Component
 
     /// <summary>Writes the player's group into the HUD's lower-left text.</summary>
     public void SetPlayersTypeText(Player player) =>
-        uIShotController?.SetLowerLeftMessage(player.myType == GlobalEnums.BallType.OpenTable ? "Open Table" : player.myType.ToString());
+        uIShotController?.SetLowerLeftMessage(PlayerStringHelper.GetGroupText(player.myType));
 
-    /// <summary>Sets up a turn for <paramref name="player"/>.</summary>
+    /// <summary>
+    /// Sets up a turn for <paramref name="player"/>. The free table shows the turn message and gives ball
+    /// in hand on the first turn only. An eight-ball match shows the turn message on every turn but gives
+    /// ball in hand only for the break: after a foul the judge has already given it to the incoming
+    /// player, and any other turn is played from where the cue ball stopped.
+    /// </summary>
     public void SetupTurn(Player player, bool isPlayerOne)
     {
         if (gameMode != GlobalEnums.GameMode.FreeTable || !freeBallOneTimeReady)
         {
+            bool opening = !freeBallOneTimeReady;
             freeBallOneTimeReady = true;
             uIShotController?.ActivateTurnMessage(PlayerStringHelper.GetTurnText(player.isAI, isPlayerOne));
-            shotInputController?.FakeShootSequenceForFreeBall();
-            shotResultController?.freeBallController?.ActivateFreeBall();
-            if (Engine.Settings.GetInt(FreeBallTutorialKey, 0) != 1) freeBallTutorial?.SetActive(true);
+            if (opening)
+            {
+                shotInputController?.FakeShootSequenceForFreeBall();
+                shotResultController?.freeBallController?.ActivateFreeBall();
+            }
+            bool inHand = shotResultController?.freeBallController?.FreeBallIsActive ?? opening;
+            if (inHand && Engine.Settings.GetInt(FreeBallTutorialKey, 0) != 1) freeBallTutorial?.SetActive(true);
         }
         if (!player.isAI) EnableUIControls();
         player.OnTurn();

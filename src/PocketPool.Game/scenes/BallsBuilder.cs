@@ -12,7 +12,8 @@ namespace PocketPool.Game.Scenes;
 /// <summary>The balls under "BallContainer": the cue ball and the racked object balls, each with its colliders.</summary>
 public static class BallsBuilder
 {
-    public static (SceneObject Container, SceneObject CueBall, List<SceneObject> ObjectBalls) BuildBalls(Scene scene)
+    /// <summary>Builds the balls: ten racked for a free table, or fifteen with the 8 in the middle for <paramref name="eightBall"/>.</summary>
+    public static (SceneObject Container, SceneObject CueBall, List<SceneObject> ObjectBalls) BuildBalls(Scene scene, bool eightBall = false)
     {
         var containerObj = scene.CreateObject("BallContainer");
         var sphere = Mesh.Sphere(TableLayout.R / GenericBallBehaviour.TableScale, 24, 32);
@@ -22,8 +23,9 @@ public static class BallsBuilder
         cue.AddComponent<BallSpinApplicator>();
 
         var balls = new List<SceneObject>();
-        var rack = TableLayout.Rack(GameSceneBuilder.ObjectBallCount);
-        for (int id = 1; id <= GameSceneBuilder.ObjectBallCount; id++)
+        int count = eightBall ? TableLayout.EightBallCount : GameSceneBuilder.ObjectBallCount;
+        var rack = eightBall ? TableLayout.EightBallRack() : TableLayout.Rack(count);
+        for (int id = 1; id <= count; id++)
             balls.Add(CreateBall(scene, containerObj, id.ToString(System.Globalization.CultureInfo.InvariantCulture), id, rack[id - 1], sphere, withAimGuide: true));
 
         containerObj.AddComponent(new BallContainer

@@ -32,7 +32,9 @@ public static class GameSceneBuilder
 
         TableBuilder.BuildLighting(scene);
         TableBuilder.BuildTable(scene);
-        var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene);
+        // Eight-ball needs two sides: asked for with the free table's single player, the table stays free.
+        bool eightBall = game.Rules == MatchRules.EightBall && TurnController.gameMode != GlobalEnums.GameMode.FreeTable;
+        var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene, eightBall);
 
         var shotInput = cueBall.AddComponent<ShotInputController>();
         var aimLine = cueBall.AddComponent<AimLineController>();
@@ -57,7 +59,8 @@ public static class GameSceneBuilder
         }
         HudBuilder.WirePowerBar(hud, shotInput);
 
-        var turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial });
+        var turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial, eightBallRules = eightBall });
+        if (eightBall) HudBuilder.UseMatchBoard(hud, turn);
         OptionsBuilder.Build(scene, hud, shotInput, freeBall, turn);
 
         managers.AddComponent(new DependenciesContainer

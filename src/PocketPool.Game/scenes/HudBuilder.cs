@@ -19,7 +19,11 @@ public static class HudBuilder
 {
     /// <summary>What the game scene needs to hold on to after the HUD is built.</summary>
     public sealed record Hud(SceneObject Root, UIShotController Shot, UISpinController Spin, UIFoulPopup FoulPopup,
-        UIPnlMatchResult MatchResult, SceneObject WinMenu, SceneObject StarButton, StrengthDot Power);
+        UIPnlMatchResult MatchResult, SceneObject WinMenu, SceneObject StarButton, StrengthDot Power)
+    {
+        /// <summary>The eight-ball match board at the top; hidden unless <see cref="UseMatchBoard"/> shows it.</summary>
+        public UIMatchBoard? Board { get; init; }
+    }
 
     private static readonly Color Dock = Color.FromBytes(16, 20, 28, 235);
     private static readonly Color Key = Color.FromBytes(46, 56, 76, 245);
@@ -47,9 +51,55 @@ public static class HudBuilder
 
         var shot = root.AddComponent<UIShotController>();
         var spin = BuildSpin(root);
+        var board = BuildMatchBoard(root);
         var panels = PanelsBuilder.Build(root);
 
-        return new Hud(root, shot, spin, panels.FoulPopup, panels.MatchResult, panels.WinMenu, panels.StarButton, power);
+        return new Hud(root, shot, spin, panels.FoulPopup, panels.MatchResult, panels.WinMenu, panels.StarButton, power) { Board = board };
+    }
+
+    /// <summary>
+    /// Shows the match board of a two-sided match in place of the combo, which only the free table
+    /// counts, and gives it the turn controller it follows.
+    /// </summary>
+    public static void UseMatchBoard(Hud hud, TurnController turnController)
+    {
+        if (hud.Board == null) return;
+        hud.Board.turnController = turnController;
+        hud.Board.GameObject.SetActive(true);
+        hud.Root.Transform.Find("imgCombo")?.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The match board: two player cards side by side at the top centre, between the spin controls and
+    /// the view button, each with the player's name over their group, and the turn text under them.
+    /// </summary>
+    private static UIMatchBoard BuildMatchBoard(SceneObject root)
+    {
+        var boardRect = UiFactory.Rect(root, "MatchBoard", Vector2.Zero, new Vector2(700, 190), new Vector2(540, 1815));
+        var b = boardRect.GameObject;
+        (UIImage Card, UIText Name, UIText Group) Card(string name, float x)
+        {
+            var card = UiFactory.Panel(b, name, new Vector2(0.5f, 1f), new Vector2(336, 112), Dock, 30, new Vector2(x, -58));
+            card.RaycastTarget = false;
+            var nameText = UiFactory.Text(card.GameObject, "txtName", "", 40, new Vector2(0.5f, 0.68f), new Vector2(310, 48), Palette.Text);
+            nameText.AutoShrink = true;
+            var group = UiFactory.Text(card.GameObject, "txtGroup", "", 32, new Vector2(0.5f, 0.27f), new Vector2(310, 40), Palette.Accent.WithAlpha(0.9f));
+            group.AutoShrink = true;
+            return (card, nameText, group);
+        }
+        var one = Card("imgPlayerOne", -176);
+        var two = Card("imgPlayerTwo", 176);
+        var turnText = UiFactory.Text(b, "txtBoardTurn", "", 36, new Vector2(0.5f, 0f), new Vector2(600, 52), Palette.Text.WithAlpha(0.85f),
+            offset: new Vector2(0, 30));
+        turnText.AutoShrink = true;
+        var board = b.AddComponent(new UIMatchBoard
+        {
+            playerOneCard = one.Card, txtPlayerOneName = one.Name, txtPlayerOneGroup = one.Group,
+            playerTwoCard = two.Card, txtPlayerTwoName = two.Name, txtPlayerTwoGroup = two.Group,
+            txtTurn = turnText,
+        });
+        b.SetActive(false);
+        return board;
     }
 
     /// <summary>Gives the power bar the shot input it fires through and the cue it draws back.</summary>

@@ -51,10 +51,27 @@ public static class MenuSceneBuilder
         UiFactory.Panel(canvas, "imgTitleRule", new Vector2(0.5f, 0.735f), new Vector2(300, 8), Palette.Accent, 4).RaycastTarget = false;
 
         var menu = BuildMenu(canvas);
+        BuildRulesToggle(menu, game);
         var controls = BuildControlsPanel(UiFactory.Canvas(scene, "ControlsCanvas", ControlsCanvasOrder));
         menu.pnlControls = controls.GameObject;
         menu.GameObject.GetComponent<KeyboardNavigator>()!.overlays.Add(controls.GameObject);
-        _ = game;
+    }
+
+    /// <summary>
+    /// The rule choice under the controls button: it says which rules the next match is played by and
+    /// switches them (free table or eight-ball). Key 6, after the five menu buttons.
+    /// </summary>
+    private static void BuildRulesToggle(UIMainMenu menu, PocketPoolGame game)
+    {
+        var size = new Vector2(620, 110);
+        var button = UiFactory.Button(menu.GameObject, "btnRules", "", new Vector2(0.5f, 0f), size, Palette.Panel, offset: new Vector2(0, -80));
+        var face = button.GameObject.GetComponent<UIImage>()!;
+        face.CornerRadius = size.Y / 2;
+        face.OutlineColor = Palette.Accent.WithAlpha(0.6f);
+        var label = UiFactory.Text(button.GameObject, "txtRules", "", 44, new Vector2(0.5f, 0.5f), new Vector2(size.X - 80, 80), Palette.Accent);
+        label.AutoShrink = true;
+        menu.GameObject.AddComponent(new UIRulesToggle { btnRules = button, txtRules = label, game = game });
+        menu.GameObject.GetComponent<KeyboardNavigator>()!.buttons.Add(button);
     }
 
     /// <summary>The table, a few balls scattered on it, and the camera over it: the menu's backdrop.</summary>

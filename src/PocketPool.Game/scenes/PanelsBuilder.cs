@@ -24,20 +24,15 @@ public static class PanelsBuilder
 
     private static readonly Color Gold = Palette.Accent;
     private static readonly Color CardTop = Color.FromBytes(30, 38, 54, 245);
+    private static readonly Color FoulRed = Color.FromBytes(232, 72, 60);
 
     public static Panels Build(SceneObject root)
     {
         var combo = BuildCombo(root);
         var star = BuildStar(root);
 
-        var foul = UiFactory.Panel(root, "UIFoulPopup", new Vector2(0.5f, 0.5f), new Vector2(860, 420), Palette.Panel, 36);
-        var foulPopup = foul.GameObject.AddComponent<UIFoulPopup>();
-
-        var result = UiFactory.Panel(root, "UIPnlMatchResult", new Vector2(0.5f, 0.5f), new Vector2(860, 520), Palette.Panel, 36);
-        var resultText = UiFactory.Text(result.GameObject, "txtResult", "", 80, new Vector2(0.5f, 0.6f), new Vector2(800, 160), Palette.Accent);
-        var matchResult = result.GameObject.AddComponent(new UIPnlMatchResult { txtResult = resultText });
-        result.GameObject.SetActive(false);
-
+        var foulPopup = BuildFoulPopup(root);
+        var matchResult = BuildMatchResult(root);
         var win = BuildWinMenu(root);
         return new Panels(foulPopup, matchResult, win, star.GameObject) { Combo = combo };
     }
@@ -67,6 +62,79 @@ public static class PanelsBuilder
         rect.GameObject.AddComponent(new UIImage { Texture = HudArt.Star(), PreserveAspect = true });
         var button = rect.GameObject.AddComponent<UIButton>();
         rect.GameObject.AddComponent<StarButton>();
+        return button;
+    }
+
+    /// <summary>
+    /// The foul popup: the screen dims and takes every press, so nobody aims or shoots under it; a card
+    /// with a red badge names the foul, and Continue plays on. Hidden until a foul is called.
+    /// </summary>
+    private static UIFoulPopup BuildFoulPopup(SceneObject root)
+    {
+        var dim = Dim(root, "UIFoulPopup");
+        var card = UiFactory.Panel(dim.GameObject, "imgFoulCard", new Vector2(0.5f, 0.5f), new Vector2(880, 620), CardTop, 48);
+        card.OutlineColor = FoulRed;
+        card.OutlineWidth = 5;
+        card.RaycastTarget = false;
+
+        var badge = UiFactory.Panel(card.GameObject, "imgFoulBadge", new Vector2(0.5f, 0.83f), new Vector2(132, 132), FoulRed, 66);
+        badge.OutlineColor = new Color(1, 1, 1, 0.35f);
+        badge.OutlineWidth = 4;
+        badge.RaycastTarget = false;
+        UiFactory.Text(badge.GameObject, "txtFoulMark", "!", 96, new Vector2(0.5f, 0.5f), new Vector2(120, 120), Palette.Text);
+
+        Localized(card.GameObject, "txtFoulTitle", "Foul", 84, new Vector2(0.5f, 0.61f), new Vector2(800, 110), FoulRed);
+        var message = UiFactory.Text(card.GameObject, "txtFoulMessage", "", 58, new Vector2(0.5f, 0.43f), new Vector2(800, 100), Palette.Text);
+        message.AutoShrink = true;
+
+        var cont = WideButton(card.GameObject, "btnContinue", "Continue", new Vector2(0.5f, 0.16f), Palette.Accent);
+        var popup = dim.GameObject.AddComponent(new UIFoulPopup { txtFoulMessage = message, btnContinue = cont });
+        return popup;
+    }
+
+    /// <summary>
+    /// The match result: the screen dims, a card under a star names the winner and offers a new match or
+    /// the main menu. Hidden until the 8-ball ends a match.
+    /// </summary>
+    private static UIPnlMatchResult BuildMatchResult(SceneObject root)
+    {
+        var dim = Dim(root, "UIPnlMatchResult");
+        var card = UiFactory.Panel(dim.GameObject, "imgResultCard", new Vector2(0.5f, 0.5f), new Vector2(900, 860), CardTop, 48);
+        card.OutlineColor = Gold;
+        card.OutlineWidth = 5;
+        card.RaycastTarget = false;
+
+        var starRect = UiFactory.Rect(card.GameObject, "imgResultStar", new Vector2(0.5f, 0.84f), new Vector2(190, 190));
+        starRect.GameObject.AddComponent(new UIImage { Texture = HudArt.Star(256), PreserveAspect = true, RaycastTarget = false });
+        Localized(card.GameObject, "txtResultTitle", "MatchOver", 56, new Vector2(0.5f, 0.68f), new Vector2(800, 80), Palette.Text.WithAlpha(0.8f));
+        var resultText = UiFactory.Text(card.GameObject, "txtResult", "", 96, new Vector2(0.5f, 0.55f), new Vector2(820, 130), Gold);
+        resultText.AutoShrink = true;
+
+        var again = WideButton(card.GameObject, "btnPlayAgain", "PlayAgain", new Vector2(0.5f, 0.33f), Palette.Accent);
+        var menu = WideButton(card.GameObject, "btnMainMenu", "MainMenu", new Vector2(0.5f, 0.14f), Palette.PanelLight);
+        var panel = dim.GameObject.AddComponent(new UIPnlMatchResult { txtResult = resultText, btnPlayAgain = again, btnMainMenu = menu });
+        dim.GameObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A dimmed layer over the whole screen that takes every press, for a modal panel.</summary>
+    private static RectTransform Dim(SceneObject root, string name)
+    {
+        var dim = UiFactory.Rect(root, name, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        UiFactory.Stretch(dim);
+        dim.GameObject.AddComponent(new UIImage { Color = new Color(0, 0, 0, 0.6f) });
+        return dim;
+    }
+
+    /// <summary>A wide rounded button whose label the translation table fills; dark text on a light colour.</summary>
+    private static UIButton WideButton(SceneObject parent, string name, string labelId, Vector2 anchor, Color color)
+    {
+        var button = UiFactory.Button(parent, name, "", anchor, new Vector2(560, 130), color);
+        var image = button.GameObject.GetComponent<UIImage>()!;
+        image.CornerRadius = 65;
+        bool light = color.R + color.G + color.B > 1.5f;
+        Localized(button.GameObject, "Label", labelId, 58, new Vector2(0.5f, 0.5f), new Vector2(520, 110),
+            light ? Color.FromBytes(40, 26, 6) : Palette.Text);
         return button;
     }
 

@@ -87,6 +87,25 @@ public static class TableLayout
         return positions.ToArray();
     }
 
+    /// <summary>Object balls of an eight-ball rack.</summary>
+    public const int EightBallCount = 15;
+
+    /// <summary>
+    /// Which ball stands on each spot of the fifteen-ball triangle, row by row from the apex: the 1 on the
+    /// foot spot, the 8 in the middle of the third row, a spot and a stripe in the two back corners, and
+    /// the groups mixed in between.
+    /// </summary>
+    public static readonly int[] EightBallRackOrder = { 1, 9, 2, 10, 8, 3, 11, 4, 12, 5, 6, 13, 14, 7, 15 };
+
+    /// <summary>Rack positions of balls 1 to 15 for eight-ball (index = id - 1).</summary>
+    public static Vector3[] EightBallRack()
+    {
+        var spots = Rack(EightBallCount);
+        var byId = new Vector3[EightBallCount];
+        for (int spot = 0; spot < EightBallCount; spot++) byId[EightBallRackOrder[spot] - 1] = spots[spot];
+        return byId;
+    }
+
     /// <summary>The cushion segments as (centre, full size): the rails with gaps at the six pockets.</summary>
     public static IEnumerable<(Vector3 Centre, Vector3 Size)> Cushions()
     {

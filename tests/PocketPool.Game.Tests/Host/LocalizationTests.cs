@@ -19,6 +19,7 @@ public class LocalizationTests
             "PlayerVsAI", "AIVsAI", "PlayerVsPlayer", "FreeTable", "Controls", "ControlsHelp", "Back",
             "Options", "Restart", "MainMenu", "Loading",
             "RecoveryTitle", "RecoveryBody", "WatchVideo", "NoHpTitle", "NoHpNext", "GiftPage", "Close", "ExtraRewardTitle", "Claim", "Claimed",
+            "Foul", "Continue", "MatchOver", "PlayAgain", "EightBall", "Rules",
         };
         for (int n = 2; n <= 10; n++) ids.Add("Combo" + n);
         for (int n = 2; n <= 4; n++) ids.Add("OneShot" + n);
@@ -49,7 +50,7 @@ public class LocalizationTests
     {
         var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable, country: country);
         // Hidden panels fill their texts when first shown (a claimed reward's mark shows only once it is claimed).
-        foreach (var panel in new[] { "WinMenu", "RecoveryUI", "NoHpUI", "ExtraReward" }) game.Object(panel).SetActive(true);
+        foreach (var panel in new[] { "WinMenu", "RecoveryUI", "NoHpUI", "ExtraReward", "UIFoulPopup", "UIPnlMatchResult" }) game.Object(panel).SetActive(true);
         game.Host.Step();
         var autos = game.Scene.FindComponents<LocalizationAuto>().Where(a => a.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(autos);
