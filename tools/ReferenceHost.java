@@ -1,12 +1,14 @@
 // A reference host for PocketPool's desktop host wire, for embedders to start from.
 //
-// Run it with the JDK's source launcher:   java tools/ReferenceHost.java [PORT]
+// Run it with the JDK's source launcher:   java tools/ReferenceHost.java [PORT] [--hit-points N] [--no-rewarded-video]
 // then start the game against it:          pocketpool --host 127.0.0.1:PORT
 //
 // It listens on the loopback address only and plays the host app's part: it owns the player's
 // tickets and hit points, answers every call the way the game expects, and tells the game its
 // start-up values when the game connects. PORT 0 (the default) picks a free port; the first line
-// printed is "listening on PORT".
+// printed is "listening on PORT". --hit-points starts the player with fewer hit points (their refill
+// already running) and --no-rewarded-video offers no video, to try the game's empty-handed panels.
+// Every call the game makes is written to standard error as "[host] call METHOD ARG".
 //
 // The wire: one JSON object per line, UTF-8, at most 4 KiB.
 //   game to host: {"class":"app.quorvel.sdk.MainPageV4Activity","method":"spendHP","arg":"1"}
@@ -29,11 +31,23 @@ public final class ReferenceHost {
     private int numCoin = 0;
     private int numHp = MAX_LIFE;
     private double recoverTime = 0;
+    private boolean rewardedVideo = true;
     private Writer out;
 
     public static void main(String[] args) throws Exception {
-        int port = args.length > 0 ? Integer.parseInt(args[0]) : 0;
-        new ReferenceHost().serve(port);
+        var host = new ReferenceHost();
+        int port = 0;
+        for (int i = 0; i < args.length; i++) {
+            switch (args[i]) {
+                case "--hit-points" -> {
+                    host.numHp = Math.max(0, Math.min(MAX_LIFE, Integer.parseInt(args[++i])));
+                    if (host.numHp < MAX_LIFE) host.recoverTime = RECOVER_TIME;
+                }
+                case "--no-rewarded-video" -> host.rewardedVideo = false;
+                default -> port = Integer.parseInt(args[i]);
+            }
+        }
+        host.serve(port);
     }
 
     void serve(int port) throws IOException {
@@ -64,7 +78,7 @@ public final class ReferenceHost {
         send("setEntries", Integer.toString(numCoin));
         send("setCountry", "JP");
         send("setDoubleReward", null);
-        send("setRewardedVideo", null);
+        send(rewardedVideo ? "setRewardedVideo" : "clearRewardedVideo", null);
         send("setMaxHp", Integer.toString(MAX_LIFE));
         send("setRefillPeriod", Integer.toString(RECOVER_TIME));
         send("hpNumSync", Integer.toString(numHp));
@@ -104,6 +118,8 @@ public final class ReferenceHost {
         }
         String method = call.getOrDefault("method", "");
         String arg = call.get("arg");
+        // Every call is written to standard error, so a watcher (or a test) sees what the game asked for.
+        log("call " + method + (arg == null ? "" : " " + arg));
         synchronized (lock) {
             switch (method) {
                 case "showInterstitialAd" -> later(1.0, () -> send("gameResume", null));

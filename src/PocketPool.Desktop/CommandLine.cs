@@ -26,12 +26,13 @@ public static class CommandLine
     private static readonly Option<int> MaxFps = new("--max-fps") { Description = "Cap of the window's frame rate (default 60; 0 draws as fast as it can, for measuring)." };
     private static readonly Option<string> Layout = new("--layout") { Description = "Start the table from a saved position (a JSON file) instead of the rack; it may play a first shot." };
     private static readonly Option<string> Trace = new("--trace") { Description = "Write every ball's state each frame to a CSV file." };
+    private static readonly Option<string> Host = new("--host") { Description = "Connect to a host app listening on this loopback HOST:PORT; it owns tickets and hit points. Without it the game stands alone." };
     private static readonly Option<string> Report = new("--report") { Description = "Write a one-line JSON report at the end, to FILE or - for standard output." };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("PocketPool: portrait pocket billiards.");
-        foreach (var o in new Option[] { Mode, Rules, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, ScreenshotEvery, MaxFps, Layout, Trace, Report })
+        foreach (var o in new Option[] { Mode, Rules, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, ScreenshotEvery, MaxFps, Layout, Trace, Host, Report })
             root.Options.Add(o);
         return root;
     }
@@ -119,6 +120,19 @@ public static class CommandLine
             }
         }
 
+        PocketPool.Engine.Bridge.HostEndpoint? host = null;
+        if (r.GetResult(Host) != null)
+        {
+            try
+            {
+                host = PocketPool.Engine.Bridge.HostEndpoint.Parse(r.GetValue(Host) ?? "");
+            }
+            catch (FormatException e)
+            {
+                return Fail(e.Message + ".");
+            }
+        }
+
         return new Parsed(new RunOptions
         {
             Mode = mode,
@@ -137,6 +151,7 @@ public static class CommandLine
             MaxFps = maxFps,
             ScreenshotEvery = every,
             Layout = layout,
+            Host = host,
             TracePath = r.GetResult(Trace) != null ? r.GetValue(Trace) : null,
             ReportPath = r.GetResult(Report) != null ? r.GetValue(Report) : null,
         }, 0, null);

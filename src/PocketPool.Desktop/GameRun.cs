@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using PocketPool.Engine;
+using PocketPool.Engine.Bridge;
 using PocketPool.Engine.Diagnostics;
 using PocketPool.Engine.Hosting;
 using PocketPool.Engine.Settings;
+using PocketPool.Engine.Timing;
 using PocketPool.Game;
 
 namespace PocketPool.Desktop;
@@ -10,6 +12,13 @@ namespace PocketPool.Desktop;
 /// <summary>Runs the game with the chosen options, headless or in a window, and writes the report.</summary>
 public static class GameRun
 {
+    /// <summary>Waits until the machine's clock has caught up with <paramref name="gameSeconds"/> of game time.</summary>
+    private static void PaceToRealTime(Stopwatch since, double gameSeconds)
+    {
+        double ahead = gameSeconds - since.Elapsed.TotalSeconds;
+        if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+    }
+
     /// <summary>Runs and returns the process exit code.</summary>
     public static int Run(RunOptions options, TextWriter? logWriter = null)
     {
@@ -19,7 +28,9 @@ public static class GameRun
             ? new JsonFileSettingsStore(options.PrefsPath, log)
             : options.Headless ? new MemorySettingsStore() : new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(), log);
 
-        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, Layout = options.Layout };
+        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, Layout = options.Layout, StandAlone = options.Host == null };
+        using var bridge = options.Host != null ? new SocketHostBridge(options.Host) : null;
+        bridge?.LogTo(log);
         var watch = Stopwatch.StartNew();
         long frames;
         RunObserver observer;
@@ -27,8 +38,16 @@ public static class GameRun
         EngineRuntime engine;
         if (options.Headless)
         {
-            var host = new HeadlessHost(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log });
+            // A host process lives in real time: against one, the frames keep its pace and the wall clock is the machine's.
+            var host = new HeadlessHost(new EngineOptions
+            {
+                Seed = options.Seed,
+                Settings = settings,
+                Log = log,
+                WallClock = bridge != null ? new SystemWallClock() : null,
+            });
             engine = host.Runtime;
+            engine.HostBridge = bridge;
             new PocketPoolGame(engine, gameOptions).Start();
             using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
             if (trace != null) host.FrameDone += trace.WriteFrame;
@@ -36,12 +55,17 @@ public static class GameRun
             host.FrameDone += observer.AfterFrame;
             if (options.Autoplay) host.FrameDone += new Autoplay.Autoplayer(engine, host.Input).AfterFrame;
             int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / HeadlessHost.DefaultFrameTime - 1e-4f) : RunOptions.DefaultHeadlessFrames);
-            for (int i = 0; i < limit; i++) host.Step();
+            var pace = Stopwatch.StartNew();
+            for (int i = 0; i < limit; i++)
+            {
+                host.Step();
+                if (bridge != null) PaceToRealTime(pace, engine.Clock.Time);
+            }
             frames = limit;
         }
         else
         {
-            (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, settings, log);
+            (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, settings, log, bridge);
         }
         settings.Save();
 

@@ -32,7 +32,14 @@ public sealed class RunObserver
     private readonly HashSet<int> reportedOffTable = new();
     private readonly List<int> shotsPerTable = new();
 
-    public RunObserver(EngineRuntime engine) => this.engine = engine;
+    public RunObserver(EngineRuntime engine)
+    {
+        this.engine = engine;
+        Economy = new EconomyLedger(PocketPool.Game.Host.JavaActivity.Instance);
+    }
+
+    /// <summary>What the game asked the host for during the run.</summary>
+    public EconomyLedger Economy { get; }
 
     public int Shots { get; private set; }
     public int BallsPotted => pottedInEarlierScenes + (judge?.BallsPotted.Count ?? 0);

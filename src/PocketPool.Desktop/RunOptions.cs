@@ -23,6 +23,8 @@ public sealed record RunOptions
     public int? ScreenshotEvery { get; init; }
     public PocketPool.Game.Scenes.TableSetup? Layout { get; init; }
     public string? TracePath { get; init; }
+    /// <summary>The host process to connect to; null runs the game stand-alone against the host emulation.</summary>
+    public PocketPool.Engine.Bridge.HostEndpoint? Host { get; init; }
 
     /// <summary>How many frames a headless run lasts when no limit was given: one simulated minute.</summary>
     public const int DefaultHeadlessFrames = 3600;

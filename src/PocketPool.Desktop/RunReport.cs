@@ -38,8 +38,9 @@ public static class RunReport
             w.WriteNumber("ballsOffTable", observer?.BallsOffTable ?? 0);
             w.WriteNumber("stuckShots", observer?.StuckShots ?? 0);
             w.WriteNumber("openTurns", observer?.OpenTurns ?? 0);
-            w.WriteNumber("tickets", 0);
-            w.WriteNull("hitPoints");
+            // The game's own copies: the ticket total the host last sent and the hit points as the host left them.
+            w.WriteNumber("tickets", CoinManager.Instance?.numCoin ?? 0);
+            if (LifeManager.Instance is { } life) w.WriteNumber("hitPoints", life.numHp); else w.WriteNull("hitPoints");
             int aiShots = observer?.AiShots ?? 0, aiShotsPotting = observer?.AiShotsPotting ?? 0;
             w.WriteNumber("aiShots", aiShots);
             // The count of AI shots that potted, and their share of all AI shots.
@@ -79,11 +80,43 @@ public static class RunReport
                 w.WriteBoolean("audio", window.AudioReady);
                 w.WriteEndObject();
             }
+            WriteEconomy(w, observer?.Economy);
             w.WriteNumber("warnings", engine.Log.WarningCount);
             w.WriteNumber("errors", engine.Log.ErrorCount);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>
+    /// What the game asked the host for, and, standing alone, what the emulated host holds: the game's
+    /// tickets and hit points above are its copies of those.
+    /// </summary>
+    private static void WriteEconomy(Utf8JsonWriter w, EconomyLedger? ledger)
+    {
+        w.WriteStartObject("economy");
+        bool standAlone = Signals.Instance?.isEngineStandAlone ?? true;
+        w.WriteBoolean("standAlone", standAlone);
+        if (LifeManager.Instance is { } life)
+        {
+            w.WriteNumber("maxHitPoints", life.maxHp);
+            w.WriteNumber("refillCountdownSeconds", Math.Round(life.refillCountdown.TotalSeconds, 3));
+        }
+        if (ledger != null)
+        {
+            w.WriteNumber("hitPointsSpent", ledger.HitPointsSpent);
+            w.WriteNumber("ticketGrants", ledger.TicketGrants);
+            w.WriteNumber("ticketsRequested", ledger.TicketsRequested);
+            w.WriteNumber("rewardedVideos", ledger.RewardedVideos);
+            w.WriteNumber("interstitials", ledger.Interstitials);
+        }
+        if (standAlone && JavaActivityEmulator.Instance is { } host)
+        {
+            w.WriteNumber("hostTickets", host.numCoin);
+            w.WriteNumber("hostHitPoints", host.numHp);
+            w.WriteNumber("hostRefillSeconds", Math.Round(host.recoverTime, 3));
+        }
+        w.WriteEndObject();
     }
 
     /// <summary>Writes the report to <paramref name="path"/>, or to standard output for "-".</summary>

@@ -10,9 +10,10 @@ namespace PocketPool.Desktop;
 /// <summary>Runs the game in a window through the Raylib backend.</summary>
 public static class WindowedRun
 {
-    public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log)
+    public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log,
+        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null)
     {
-        var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log });
+        var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log }) { HostBridge = hostBridge };
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         var host = new RaylibHost(new RaylibHostOptions
         {

@@ -4,6 +4,7 @@ using PocketPool.Engine.Input;
 using PocketPool.Engine.UI;
 using PocketPool.Game;
 using PocketPool.Game.Ai;
+using PocketPool.Game.Host;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Ui;
@@ -14,7 +15,8 @@ namespace PocketPool.Desktop.Autoplay;
 /// A simple scripted player for demos and soak runs. It plays the human's turns through the same
 /// input a person uses: it puts the cue ball down in the head of the table by moving the pointer and
 /// tapping, lets the auto-aim point at the nearest ball, pulls the power dot down to a fixed power and
-/// lets go, and taps the win panel. Started at the main menu, it picks the free table.
+/// lets go, and taps the win panel. Started at the main menu, it picks the free table. Out of hit
+/// points it watches the refill video, and when the achievement star spins it claims the extra rewards.
 /// </summary>
 public sealed class Autoplayer
 {
@@ -26,6 +28,9 @@ public sealed class Autoplayer
 
     /// <summary>Frames the win panel stays up before the player taps it.</summary>
     public const int WinPanelFrames = 90;
+
+    /// <summary>Frames an economy panel (out of hit points, extra rewards) stays up before the player answers it.</summary>
+    public const int PanelFrames = 45;
 
     private static readonly Vector3[] PlacementSpots =
     {
@@ -46,6 +51,8 @@ public sealed class Autoplayer
     private ViewController? view;
     private int aimWait, placementTry;
     private UIMainMenu? menu;
+    private SceneObject? recoveryUI, noHpUI, extraReward;
+    private bool waitingForHitPoint;
 
     public Autoplayer(EngineRuntime engine, ScriptedInput input)
     {
@@ -62,6 +69,7 @@ public sealed class Autoplayer
             script.Dequeue()();
             return;
         }
+        if (AnswerEconomyPanels()) return;
         if (menu is { IsActiveAndEnabled: true, btnFreeTable: { } freeTable })
         {
             Tap(Centre(freeTable.GameObject), holdFrames: 2);
@@ -91,6 +99,9 @@ public sealed class Autoplayer
             aimWait = 0;
             return;
         }
+        // Told there is no hit point and no video: wait for the next hit point, as a person would.
+        if (waitingForHitPoint && shotInput?.hitPoints is { numHp: <= 0 }) return;
+        waitingForHitPoint = false;
         if (++aimWait < AimFrames) return;
         aimWait = 0;
         PlanPowerPull();
@@ -108,7 +119,56 @@ public sealed class Autoplayer
         powerBar = scene.FindComponent<StrengthDot>();
         view = scene.FindComponent<ViewController>();
         menu = scene.FindComponent<UIMainMenu>();
+        recoveryUI = scene.Find("RecoveryUI");
+        noHpUI = scene.Find("NoHpUI");
+        extraReward = scene.Find("ExtraReward");
         aimWait = placementTry = 0;
+    }
+
+    /// <summary>
+    /// Answers the economy's panels the way a person would: out of hit points, watches the refill video
+    /// (or, with none on offer, closes the panel and waits for the next hit point); when the achievement
+    /// star spins, opens the extra rewards, claims each one on offer and closes the panel.
+    /// </summary>
+    private bool AnswerEconomyPanels()
+    {
+        if (recoveryUI is { ActiveInHierarchy: true })
+        {
+            Idle(PanelFrames);
+            TapChild(recoveryUI, "btnWatchVideo");
+            return true;
+        }
+        if (noHpUI is { ActiveInHierarchy: true })
+        {
+            Idle(PanelFrames);
+            TapChild(noHpUI, "btnCloseNoHp");
+            waitingForHitPoint = true;
+            return true;
+        }
+        if (extraReward is { ActiveInHierarchy: true })
+        {
+            Idle(PanelFrames / 3);
+            var claimable = extraReward.GetComponentsInChildren<ExtraRewardItem>().FirstOrDefault(i => i.button is { Interactable: true });
+            if (claimable != null) Tap(Centre(claimable.button!.GameObject), holdFrames: 2);
+            else TapChild(extraReward, "btnCloseExtraReward");
+            return true;
+        }
+        if (judge?.starButton is { ActiveInHierarchy: true } star && progress is { ShotIsInProgress: false } && engine.Tweens.IsTweening(star))
+        {
+            Idle(PanelFrames);
+            Tap(Centre(star), holdFrames: 2);
+            Idle(10);
+            return true;
+        }
+        return false;
+    }
+
+    private void TapChild(SceneObject panel, string button)
+    {
+        var target = panel.Transform.FindDeep(button)?.GameObject;
+        if (target == null) return;
+        Tap(Centre(target), holdFrames: 2);
+        Idle(10);
     }
 
     private void PlanPlacement()

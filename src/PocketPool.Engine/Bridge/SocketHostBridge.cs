@@ -28,6 +28,7 @@ public sealed class SocketHostBridge : IHostBridge
     private readonly CancellationTokenSource stop = new();
     private readonly Thread thread;
     private volatile bool connected;
+    private volatile TcpClient? current;
 
     public SocketHostBridge(HostEndpoint endpoint)
     {
@@ -71,13 +72,15 @@ public sealed class SocketHostBridge : IHostBridge
         while (!stop.IsCancellationRequested)
         {
             using var client = new TcpClient(endpoint.Address.AddressFamily) { NoDelay = true };
+            current = client;
+            if (stop.IsCancellationRequested) break;
             try
             {
                 using var cts = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
                 cts.CancelAfter(TimeSpan.FromSeconds(2));
                 client.ConnectAsync(endpoint.Address, endpoint.Port, cts.Token).AsTask().GetAwaiter().GetResult();
             }
-            catch (Exception e) when (e is SocketException or OperationCanceledException or IOException)
+            catch (Exception e) when (e is SocketException or OperationCanceledException or IOException or ObjectDisposedException)
             {
                 if (stop.IsCancellationRequested) break;
                 if (!lossReported)
@@ -97,7 +100,15 @@ public sealed class SocketHostBridge : IHostBridge
             wait = FirstRetry;
             logs.Enqueue(new LogEntry(LogLevel.Information, $"Host bridge: connected to {endpoint}."));
             lossReported = false;
-            var stream = client.GetStream();
+            NetworkStream stream;
+            try
+            {
+                stream = client.GetStream();
+            }
+            catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
+            {
+                break; // closed by Dispose between the connection and here
+            }
             var writer = new Thread(() => WriteLoop(stream)) { IsBackground = true, Name = "host bridge writer" };
             writer.Start();
             try
@@ -187,7 +198,11 @@ public sealed class SocketHostBridge : IHostBridge
     {
         stop.Cancel();
         outboxSignal.Set();
-        thread.Join(TimeSpan.FromSeconds(3));
+        // A read blocks until the host sends or closes: closing the socket is what wakes it.
+        current?.Close();
+        // Should the thread still be running, it keeps its handles (the finalizer takes them); disposing them
+        // under it would end the process.
+        if (!thread.Join(TimeSpan.FromSeconds(3))) return;
         stop.Dispose();
         outboxSignal.Dispose();
     }
