@@ -37,6 +37,8 @@ public class InputFuzzTests(ITestOutputHelper output)
         public int StrikesThisShot;
         public bool WasInShot;
         public bool ShotMayStart;
+        /// <summary>A shot ended during this frame: the turn set up after it may open the gate for a new one at once.</summary>
+        public bool EndedThisFrame;
     }
 
     [Theory]
@@ -155,6 +157,11 @@ public class InputFuzzTests(ITestOutputHelper output)
                         if (!w.Progress.ShotIsInProgress) Fail("the cue ball was struck with no shot in progress");
                         if (++w.StrikesThisShot > 1) Fail("a second strike in one shot");
                     };
+                    progress.OnShotOver += () =>
+                    {
+                        w.StrikesThisShot = 0;
+                        w.EndedThisFrame = true;
+                    };
                     w.WasInShot = progress.ShotIsInProgress;
                     watch = w;
                 }
@@ -163,13 +170,16 @@ public class InputFuzzTests(ITestOutputHelper output)
             {
                 matchFrames++;
                 bool inShot = watch.Progress.ShotIsInProgress;
-                if (inShot && !watch.WasInShot)
+                if (inShot && (!watch.WasInShot || watch.EndedThisFrame))
                 {
                     shots++;
-                    if (!watch.ShotMayStart) Fail("a shot started while the shot input takes no input");
+                    // A shot played in the very frame the last one ended was checked by the aim rule: it was
+                    // aimed in that frame, after the turn set-up had opened the gate.
+                    if (!watch.ShotMayStart && !watch.EndedThisFrame) Fail("a shot started while the shot input takes no input");
                 }
                 if (!inShot) watch.StrikesThisShot = 0;
                 watch.WasInShot = inShot;
+                watch.EndedThisFrame = false;
                 var options = watch.Options;
                 if (options.pnlMatchOptions!.ActiveInHierarchy == options.btnOpenMatchOptions!.GameObject.ActiveInHierarchy)
                     Fail("the options panel and its open button are both shown or both hidden");
