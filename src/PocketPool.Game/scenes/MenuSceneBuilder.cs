@@ -26,6 +26,7 @@ public static class MenuSceneBuilder
         ("KeysTurn", "KeyTurn"),
         ("KeysPull", "KeyPull"),
         ("KeysShoot", "KeyShoot"),
+        ("KeysSpin", "KeySpin"),
         ("KeysHand", "KeyHand"),
         ("KeysEsc", "KeyEsc"),
         ("KeysFull", "KeyFull"),

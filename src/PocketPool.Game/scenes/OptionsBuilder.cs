@@ -12,7 +12,7 @@ namespace PocketPool.Game.Scenes;
 /// <summary>
 /// The match's options and the desktop controls around the HUD: the options button in the top bar, the
 /// options panel (restart, main menu, back, and the loading text) on a canvas of its own above the HUD,
-/// and the keyboard's power pull and ball in hand.
+/// and the keyboard's power pull, ball in hand and spin.
 /// </summary>
 public static class OptionsBuilder
 {
@@ -29,6 +29,7 @@ public static class OptionsBuilder
         var desk = scene.CreateObject("DesktopControls");
         var power = desk.AddComponent(new KeyboardPowerPull { shotInput = shotInput, powerBar = hud.Power });
         var hand = desk.AddComponent(new KeyboardBallInHand { freeBall = freeBall, turnController = turn });
+        var spin = desk.AddComponent(new KeyboardSpin { spinControls = hud.Spin, ballSpinApplicator = shotInput.GetComponent<BallSpinApplicator>() });
 
         var canvas = UiFactory.Canvas(scene, "OptionsCanvas", CanvasOrder);
         var open = OpenButton(canvas);
@@ -61,7 +62,7 @@ public static class OptionsBuilder
             btnBackToMainMenu = menu,
             btnBack = back,
             pnlMatchOptions = dim.GameObject,
-            pausedWhileOpen = { shotInput, power, hand },
+            pausedWhileOpen = { shotInput, power, hand, spin },
         });
     }
 

@@ -73,4 +73,31 @@ public class KeyboardPlayTests
         Assert.False(hand.Engaged);
         Assert.Equal(spot.Z, game.Guide.Transform.Position.Z, 2);
     }
+
+    [Fact]
+    public void QKey_GoesThroughTheSpins_MovingTheMarkerAndArmingEach_OnHumanTurnsOnly()
+    {
+        var game = GameHarness.ReadyToAim();
+        var applicator = game.CueBall.GetComponent<PocketPool.Game.Ai.BallSpinApplicator>()!;
+        var marker = game.Find<PocketPool.Game.Ai.UISpinController>().imgHitPoint!;
+        var expected = new (PocketPool.Game.Ai.BallSpinApplicator.SpinType Spin, Vector3 Marker)[]
+        {
+            (PocketPool.Game.Ai.BallSpinApplicator.SpinType.Forward, new Vector3(0, 50, 0)),
+            (PocketPool.Game.Ai.BallSpinApplicator.SpinType.Reverse, new Vector3(0, -50, 0)),
+            (PocketPool.Game.Ai.BallSpinApplicator.SpinType.SideLeft, new Vector3(-50, 0, 0)),
+            (PocketPool.Game.Ai.BallSpinApplicator.SpinType.SideRight, new Vector3(50, 0, 0)),
+            (PocketPool.Game.Ai.BallSpinApplicator.SpinType.None, Vector3.Zero),
+        };
+        foreach (var (spin, at) in expected)
+        {
+            game.PressKey(Key.Q);
+            Assert.Equal(spin, applicator.spinType);
+            Assert.Equal(spin != PocketPool.Game.Ai.BallSpinApplicator.SpinType.None, applicator.addSpin);
+            Assert.Equal(at, marker.Transform.LocalPosition);
+        }
+
+        var ai = GameHarness.StartMatch(PocketPool.Game.Match.GlobalEnums.GameMode.AIVSAI);
+        ai.PressKey(Key.Q);
+        Assert.False(ai.CueBall.GetComponent<PocketPool.Game.Ai.BallSpinApplicator>()!.addSpin);
+    }
 }

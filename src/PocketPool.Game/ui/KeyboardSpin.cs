@@ -1,0 +1,40 @@
+using PocketPool.Engine;
+using PocketPool.Engine.Input;
+using PocketPool.Engine.UI;
+using PocketPool.Game.Ai;
+using SpinKind = PocketPool.Game.Ai.BallSpinApplicator.SpinType;
+
+namespace PocketPool.Game.Ui;
+
+/// <summary>
+/// Spin from the keyboard: Q goes on to the next spin (forward, reverse, left, right, none, and round
+/// again) by pressing that spot of the spin controls, so the marker moves and the coming shot is armed
+/// just as with a click. Only while the spin controls can be pressed (a human's turn).
+/// </summary>
+public sealed class KeyboardSpin : Component
+{
+    /// <summary>The order Q goes through.</summary>
+    public static readonly SpinKind[] Order = { SpinKind.Forward, SpinKind.Reverse, SpinKind.SideLeft, SpinKind.SideRight, SpinKind.None };
+
+    public UISpinController? spinControls;
+    public BallSpinApplicator? ballSpinApplicator;
+
+    protected override void OnUpdate()
+    {
+        if (spinControls == null || ballSpinApplicator == null || !Engine.Input.GetKeyDown(Key.Q)) return;
+        // The choice in force is armed or none: a spin already spent counts as none.
+        var current = ballSpinApplicator.addSpin ? ballSpinApplicator.spinType : SpinKind.None;
+        var next = Order[(Array.IndexOf(Order, current) + 1) % Order.Length];
+        var button = ButtonFor(next);
+        if (button != null && button.IsInteractable()) button.OnClick.Invoke();
+    }
+
+    private UIButton? ButtonFor(SpinKind spin) => spin switch
+    {
+        SpinKind.Forward => spinControls!.btnForwardSpin,
+        SpinKind.Reverse => spinControls!.btnReverseSpin,
+        SpinKind.SideLeft => spinControls!.btnSideSpinLeft,
+        SpinKind.SideRight => spinControls!.btnSideSpinRight,
+        _ => spinControls!.btnNoSpin,
+    };
+}
