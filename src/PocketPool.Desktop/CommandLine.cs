@@ -11,7 +11,7 @@ public static class CommandLine
     public sealed record Parsed(RunOptions? Options, int ExitCode, string? Error);
 
     private static readonly Option<string> Mode = new("--mode") { Description = "Start a match at once: free, pva (player vs AI), ava (AI vs AI) or pvp. Without it the game starts at the main menu." };
-    private static readonly Option<string> Rules = new("--rules") { Description = "Rules of the match: free (the free table)." };
+    private static readonly Option<string> Rules = new("--rules") { Description = "Rules of the match: free (the free table, the default) or eightball (two-sided eight-ball with pva, ava or pvp)." };
     private static readonly Option<string> Country = new("--country") { Description = "Country of the texts: JP (the default) or US." };
     private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the game's random numbers (default 1)." };
     private static readonly Option<string> Prefs = new("--prefs") { Description = "Settings file to use instead of the one in your configuration folder." };
@@ -72,7 +72,9 @@ public static class CommandLine
         }
 
         string rules = r.GetResult(Rules) != null ? r.GetValue(Rules)! : "free";
-        if (rules != "free") return Fail($"--rules must be free, not '{rules}'.");
+        if (rules is not ("free" or "eightball")) return Fail($"--rules must be free or eightball, not '{rules}'.");
+        if (rules == "eightball" && mode == GlobalEnums.GameMode.FreeTable)
+            return Fail("--rules eightball needs two sides: use --mode pva, ava or pvp.");
 
         string country = r.GetResult(Country) != null ? r.GetValue(Country)! : "JP";
         if (country is not ("JP" or "US")) return Fail($"--country must be JP or US, not '{country}'.");

@@ -42,7 +42,13 @@ public sealed class RunObserver
     public EconomyLedger Economy { get; }
 
     public int Shots { get; private set; }
-    public int BallsPotted => pottedInEarlierScenes + (judge?.BallsPotted.Count ?? 0);
+    public int BallsPotted => pottedInEarlierScenes + PottedInScene;
+
+    // The free table banks its pots in the judge; eight-ball does not, so there the rack's balls that
+    // have left the ball list are the pots.
+    private int PottedInScene => turn is { eightBallRules: true } && progress != null
+        ? PocketPool.Game.Scenes.TableLayout.EightBallCount - progress.Balls.Count(b => !b.IsCueBall())
+        : judge?.BallsPotted.Count ?? 0;
     public int TablesCleared { get; private set; }
     public int BallsOffTable { get; private set; }
     public int StuckShots { get; private set; }
@@ -55,15 +61,33 @@ public sealed class RunObserver
     /// <summary>For each cleared table, in order, the shots it took.</summary>
     public IReadOnlyList<int> ShotsPerTable => shotsPerTable;
 
+    private readonly SortedDictionary<string, int> fouls = new(StringComparer.Ordinal);
+    private bool matchOverSeen;
+
+    /// <summary>Fouls called in eight-ball matches, counted by name.</summary>
+    public IReadOnlyDictionary<string, int> Fouls => fouls;
+    /// <summary>Eight-ball matches that reached their result panel.</summary>
+    public int MatchesPlayed { get; private set; }
+    /// <summary>The text of the last result panel shown, or null.</summary>
+    public string? Result { get; private set; }
+    /// <summary>The slot that won the last match ("playerOne" or "playerTwo"), or null.</summary>
+    public string? Winner { get; private set; }
+
+    private void CountFoul(ShotResultController.Fouls foul) =>
+        fouls[foul.ToString()] = fouls.GetValueOrDefault(foul.ToString()) + 1;
+
     /// <summary>Looks at the frame just run.</summary>
     public void AfterFrame()
     {
         if (engine.ActiveScene != scene)
         {
-            pottedInEarlierScenes += judge?.BallsPotted.Count ?? 0;
+            pottedInEarlierScenes += PottedInScene;
+            if (judge != null) judge.OnFoulCalled -= CountFoul;
             scene = engine.ActiveScene;
             progress = scene.FindComponent<ShotProgressController>();
             judge = scene.FindComponent<ShotResultController>();
+            if (judge != null) judge.OnFoulCalled += CountFoul;
+            matchOverSeen = false;
             turn = scene.FindComponent<TurnController>();
             freeBall = scene.FindComponent<FreeBallController>();
             wasInShot = winSeen = stuckReported = openTurnReported = false;
@@ -81,12 +105,12 @@ public sealed class RunObserver
             shotStartedAt = engine.Clock.Time;
             stuckReported = false;
             shotIsAi = turn?.AIOpponentsTurn ?? false;
-            pottedAtShotStart = judge.BallsPotted.Count;
+            pottedAtShotStart = PottedInScene;
             if (shotIsAi) AiShots++;
         }
         if (!inShot && wasInShot)
         {
-            if (shotIsAi && judge.BallsPotted.Count > pottedAtShotStart) AiShotsPotting++;
+            if (shotIsAi && PottedInScene > pottedAtShotStart) AiShotsPotting++;
             idleSince = engine.Clock.Time;
             openTurnReported = false;
         }
@@ -106,6 +130,16 @@ public sealed class RunObserver
         }
         winSeen = won;
 
+        if (judge.MatchIsOver && !matchOverSeen)
+        {
+            MatchesPlayed++;
+            Result = judge.uiPnlMatchResult?.txtResult?.Text;
+            Winner = judge.PlayerOneWon == true ? "playerOne" : "playerTwo";
+        }
+        matchOverSeen = judge.MatchIsOver;
+        // After the result panel no turn follows: the match is over, not hanging.
+        won |= judge.MatchIsOver;
+
         if (!inShot && !won && !openTurnReported && (turn?.AIOpponentsTurn ?? false) && engine.Clock.Time - idleSince > OpenTurnSeconds)
         {
             OpenTurns++;
@@ -119,6 +153,9 @@ public sealed class RunObserver
             // In hand the cue ball is off the table by rule: it waits where it dropped (over the pocket)
             // until the guide puts it down, which for a person is at once but for the AI a few seconds on.
             if (ball.IsCueBall() && freeBall is { FreeBallIsActive: true }) continue;
+            // After a scratch in eight-ball the ball in hand comes only once the foul popup is closed, and
+            // a cue ball that dropped with the match-ending 8-ball stays in its pocket for good.
+            if (ball.IsCueBall() && (judge.MatchIsOver || judge.uiFoulPopup is { GameObject.ActiveSelf: true })) continue;
             var p = ball.Transform.Position;
             if (p.Y < -0.02f) continue; // a potted cue ball waits below the bed for its ball in hand
             bool onTable = MathF.Abs(p.X) <= HelperFunctions.TableBoundsX + 0.002f && MathF.Abs(p.Z) <= HelperFunctions.TableBoundsZ + 0.002f && p.Y < 0.05f;

@@ -7,6 +7,8 @@ public sealed record RunOptions
 {
     public GlobalEnums.GameMode? Mode { get; init; }
     public string Rules { get; init; } = "free";
+    /// <summary>The rules as the game takes them.</summary>
+    public MatchRules MatchRules => Rules == "eightball" ? MatchRules.EightBall : MatchRules.FreeTable;
     public string Country { get; init; } = "JP";
     public int Seed { get; init; } = 1;
     public string? PrefsPath { get; init; }

@@ -46,8 +46,11 @@ public static class RunReport
             // The count of AI shots that potted, and their share of all AI shots.
             w.WriteNumber("aiShotsPotting", aiShotsPotting);
             w.WriteNumber("aiPottingShare", aiShots == 0 ? 0 : Math.Round((double)aiShotsPotting / aiShots, 3));
-            w.WriteNull("result");
+            if (observer?.Result is { } result) w.WriteString("result", result); else w.WriteNull("result");
+            if (observer?.Winner is { } winner) w.WriteString("winner", winner); else w.WriteNull("winner");
+            w.WriteNumber("matches", observer?.MatchesPlayed ?? 0);
             w.WriteStartObject("fouls");
+            foreach (var (name, count) in observer?.Fouls ?? new Dictionary<string, int>()) w.WriteNumber(name, count);
             w.WriteEndObject();
             w.WriteStartArray("balls");
             if (progress != null)
