@@ -44,16 +44,18 @@ internal static class AutoplayBench
 
         Console.WriteLine($"autoplay, free table, seed {seed}, {seconds:0} s simulated, headless, boot included; median of {runs} runs");
         Console.WriteLine($"  {Measure.Median(speeds),8:0.0} simulated s per wall s   runs: {string.Join(" ", speeds.Select(s => s.ToString("0.0", CultureInfo.InvariantCulture)))}");
-        Console.WriteLine($"  played: {last.Shots} shots, {last.Potted} balls potted, {last.Cleared} tables cleared; " +
-                          $"{last.Steps} physics steps, {last.Skipped} of them skipped (nothing could move)");
+        Console.WriteLine($"  played: {last.Shots} shots, {last.Potted} balls potted, {last.Cleared} tables cleared");
+        Console.WriteLine($"  {last.Steps} physics steps: {last.Skipped} skipped (nothing could move), {last.LibrarySteps} stepped by the library, " +
+                          $"the rest moved by the pool rules alone");
         if (last.Phases != null)
         {
-            Console.WriteLine($"  library step phases, µs per stepped step (last run, {last.Steps - last.Skipped} steps):");
+            Console.WriteLine($"  library step phases, µs per library step (last run):");
             foreach (var (name, micros) in last.Phases) Console.WriteLine($"    {name,-18} {micros,8:0.00}");
         }
     }
 
-    private readonly record struct Result(double Wall, int Shots, int Potted, int Cleared, long Steps, long Skipped, List<(string, double)>? Phases);
+    private readonly record struct Result(double Wall, int Shots, int Potted, int Cleared, long Steps, long Skipped, long LibrarySteps,
+        List<(string, double)>? Phases);
 
     private static Result Play(int seed, float seconds, bool phases)
     {
@@ -81,10 +83,10 @@ internal static class AutoplayBench
 
         host.Seconds(seconds);
         watch.Stop();
-        long stepped = engine.Physics.StepCount - engine.Physics.SkippedStepCount;
-        var breakdown = totals?.Select((ms, i) => (((World.Timings)i).ToString(), ms * 1000.0 / Math.Max(1, stepped)))
+        long library = engine.Physics.LibraryStepCount;
+        var breakdown = totals?.Select((ms, i) => (((World.Timings)i).ToString(), ms * 1000.0 / Math.Max(1, library)))
             .Take((int)World.Timings.PostStep).ToList();
         return new Result(watch.Elapsed.TotalSeconds, observer.Shots, observer.BallsPotted, observer.TablesCleared,
-            engine.Physics.StepCount, engine.Physics.SkippedStepCount, breakdown);
+            engine.Physics.StepCount, engine.Physics.SkippedStepCount, library, breakdown);
     }
 }

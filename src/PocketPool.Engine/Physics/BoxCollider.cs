@@ -37,6 +37,8 @@ public sealed class BoxCollider : Collider
     /// <summary>Half the world size of the shape in the world, kept for the queries.</summary>
     internal Vector3 ShapeHalfSize { get; private set; }
 
+    internal override float ShapeReach => ShapeHalfSize.Length();
+
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         var s = WorldSizeFor(scale);

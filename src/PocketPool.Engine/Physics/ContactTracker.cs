@@ -42,6 +42,8 @@ internal sealed class ContactTracker
 
         var touch = new Touch(a, b, a.Host, b.Host, point, normal);
         touching[key] = touch;
+        if (a.Host != null) a.Host.LibraryContacts++;
+        if (b.Host != null) b.Host.LibraryContacts++;
         queue.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, a, b, a.Host, b.Host, point, normal, impact));
     }
 
@@ -68,10 +70,22 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Forgets every pair without telling anyone (the scene they belonged to is gone).</summary>
-    public void Clear() => touching.Clear();
+    public void Clear()
+    {
+        foreach (var t in touching.Values)
+        {
+            if (t.BodyA != null) t.BodyA.LibraryContacts--;
+            if (t.BodyB != null) t.BodyB.LibraryContacts--;
+        }
+        touching.Clear();
+    }
 
-    private void QueueEnd(in Touch t) =>
+    private void QueueEnd(in Touch t)
+    {
+        if (t.BodyA != null) t.BodyA.LibraryContacts--;
+        if (t.BodyB != null) t.BodyB.LibraryContacts--;
         queue.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, t.A, t.B, t.BodyA, t.BodyB, t.Point, t.Normal, 0f));
+    }
 
     private static ref ContactData.Contact FirstUsed(ref ContactData cd)
     {

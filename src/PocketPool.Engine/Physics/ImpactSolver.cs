@@ -43,6 +43,9 @@ internal sealed class ImpactSolver
     /// <summary>Pairs touching now.</summary>
     public int Count => touching.Count;
 
+    /// <summary>The <see cref="ImpactModel.Ball"/> colliders on rigid bodies.</summary>
+    public IReadOnlyList<SphereCollider> Balls => balls;
+
     /// <summary>Impacts resolved since the world was made.</summary>
     public long ImpactCount { get; private set; }
 

@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld
     private bool ExactSweep(Collider c, Vector3 origin, Vector3 direction, float radius, float maxDistance,
         out float t, out Vector3 point, out Vector3 normal)
     {
+        EnsureTreeCurrent();
         exactShape = c.Shape;
         JVector o = origin, d = direction;
         bool found = float.IsPositiveInfinity(maxDistance)

@@ -7,12 +7,17 @@ namespace PocketPool.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// One physics step: objects moved by code teleport their bodies, damping is applied, the library
-    /// steps, and the bodies' poses are written back into their transforms.
+    /// One physics step: objects moved by code teleport their bodies, damping is applied, the beds carry
+    /// the balls, trigger overlaps are found, the bodies move (the library steps, or the pool rules move the
+    /// balls on their own), the ball impacts are replayed, and the bodies' poses are written back into their
+    /// transforms.
     /// </summary>
     /// <remarks>When every body rests exactly (no velocity, no pending force) and nothing was moved,
-    /// added, removed or resized, nothing can happen: the library is not stepped, and triggers go on
-    /// reporting the overlaps of the last step.</remarks>
+    /// added, removed or resized, nothing can happen: nothing is stepped, and triggers go on reporting the
+    /// overlaps of the last step. When the only bodies that move are balls over their beds that touch nothing
+    /// the library solves (no pocket, no body of its own, no force pending, no contact of its own), the
+    /// library would only carry them along straight lines: the step moves them the same way itself and
+    /// spares the library's fixed cost, which is most of a step.</remarks>
     internal void Step(float dt)
     {
         StepCount++;
@@ -26,14 +31,131 @@ public sealed partial class PhysicsWorld
             return;
         }
         LastStepSkipped = false;
+        bool library = structureChanged;
         structureChanged = false;
 
+        beds.BeforeStep(impacts.Balls);
+        library = library || NeedsLibrary();
         triggers.BeforeStep();
+        triggers.Detect(queryable);
         impacts.BeforeStep();
-        world.Step(dt, multiThread: false);
+        if (library)
+        {
+            EnsureTreeCurrent();
+            world.Step(dt, multiThread: false);
+            LibraryStepCount++;
+        }
+        else
+        {
+            MoveBalls(dt);
+        }
         impacts.AfterStep(dt);
+        beds.AfterStep();
         triggers.AfterStep();
         WriteBack();
+    }
+
+    /// <summary>Whether a body moves that only the library can move this step.</summary>
+    private bool NeedsLibrary()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.FreshSteps > 0) return true;
+            var body = rb.Body!;
+            if (AtRest(body)) continue;
+            if (!MovedByPoolRules(rb, body)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A dynamic body free to turn whose only solid collider is a ball over its bed, centred on the
+    /// body, with no contact of the library's and nothing the library solves within reach.</summary>
+    private bool MovedByPoolRules(RigidBody rb, Jitter2.Dynamics.RigidBody body)
+    {
+        if (body.MotionType != MotionType.Dynamic || !body.IsActive || rb.LibraryContacts != 0) return false;
+        if ((body.AllowedMotion & MotionAxes.Angular) != MotionAxes.Angular) return false;
+        SphereCollider? ball = null;
+        var carried = rb.Colliders;
+        for (int i = 0; i < carried.Count; i++)
+        {
+            var c = carried[i];
+            if (c.IsTrigger) continue;
+            if (ball != null || c is not SphereCollider { Impacts: ImpactModel.Ball, Bed: not null } s || s.ShapeOffset != Vector3.Zero) return false;
+            ball = s;
+        }
+        return ball != null && !NearLibrarySolid(ball);
+    }
+
+    /// <summary>How near (m) a ball may come to a collider the library solves before the library steps: its
+    /// narrow phase finds a contact only once the shapes overlap at the start of a step.</summary>
+    private const float LibraryReach = 0.001f;
+
+    private bool NearLibrarySolid(SphereCollider ball)
+    {
+        Vector3 centre = ball.Body!.Position;
+        float reach = ball.ShapeRadius + LibraryReach;
+        for (int i = 0; i < librarySolids.Count; i++)
+        {
+            var c = librarySolids[i];
+            if (c == ball.Bed || c.Host == ball.Host) continue;
+            if (c is SphereCollider sphere)
+            {
+                float r = reach + sphere.ShapeRadius;
+                if (Vector3.DistanceSquared(centre, WorldCentre(c)) <= r * r) return true;
+                continue;
+            }
+            var box = c.Shape!.WorldBoundingBox;
+            var nearest = Vector3.Clamp(centre, box.Min, box.Max);
+            if (Vector3.DistanceSquared(centre, nearest) <= reach * reach) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Moves the balls as the library's step would move a body that touches nothing: the velocity
+    /// change it was to apply (gravity, cancelled by the bed for a ball on it), then along straight lines.</summary>
+    private void MoveBalls(float dt)
+    {
+        JVector fall = world.Gravity * dt;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].Body!;
+            if (AtRest(body)) continue;
+            ref RigidBodyData d = ref body.Data;
+            d.AngularVelocity += d.DeltaAngularVelocity;
+            d.Velocity += d.DeltaVelocity;
+            d.Position += d.Velocity * dt;
+            d.Orientation = JQuaternion.Normalize(MathHelper.RotationQuaternion(d.AngularVelocity, dt) * d.Orientation);
+            // What the library's body update leaves for the next step: the inertia turned with the body,
+            // locked axes still, gravity to come.
+            JSymmetricMatrix.Transform(body.InverseInertia, JMatrix.CreateFromQuaternion(d.Orientation), out d.InverseInertiaWorld);
+            var axes = d.AllowedMotion;
+            d.Velocity = Restrict(d.Velocity, axes, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ);
+            d.AngularVelocity = Restrict(d.AngularVelocity, axes, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ);
+            d.DeltaVelocity = body.AffectedByGravity ? Restrict(fall, axes, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ) : JVector.Zero;
+            d.DeltaAngularVelocity = JVector.Zero;
+        }
+        treeStaleSince = dt;
+    }
+
+    private static JVector Restrict(JVector v, MotionAxes allowed, MotionAxes x, MotionAxes y, MotionAxes z)
+    {
+        if ((allowed & x) == 0) v.X = 0f;
+        if ((allowed & y) == 0) v.Y = 0f;
+        if ((allowed & z) == 0) v.Z = 0f;
+        return v;
+    }
+
+    /// <summary>The step of the last move the library's tree has not seen yet; 0 when it is current.</summary>
+    private float treeStaleSince;
+
+    /// <summary>Brings the library's tree of bounding boxes to where the balls moved on their own, as its step
+    /// does at its end, before anything reads it.</summary>
+    private void EnsureTreeCurrent()
+    {
+        if (treeStaleSince == 0f) return;
+        world.DynamicTree.Update(multiThread: false, treeStaleSince);
+        treeStaleSince = 0f;
     }
 
     /// <summary>Teleports moved bodies, damps, and tells whether any body can move.</summary>

@@ -19,7 +19,8 @@ namespace PocketPool.Engine.Physics;
 /// freeze mid-roll) and with no damping of its own (the library's damps per step, ours per second).
 /// Queries see the colliders where the last step left them. Everything runs on the main thread.
 /// Balls and cushions can take the pool impact rules instead of the library's solver (see
-/// <see cref="ImpactModel"/>): their impacts are resolved right after the library's step, inside it in time.
+/// <see cref="ImpactModel"/>): their impacts are resolved right after the library's step, inside it in time,
+/// the bed under the balls is theirs too, and a step in which only such balls move skips the library.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -30,7 +31,9 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsEvent> queue = new();
     private readonly ContactTracker contacts;
     private readonly ImpactSolver impacts;
+    private readonly BedSupport beds;
     private readonly TriggerTracker triggers;
+    private readonly List<Collider> librarySolids = new();
     private readonly Action<Arbiter> onBegin, onEnd;
     private bool structureChanged;
 
@@ -47,8 +50,9 @@ public sealed partial class PhysicsWorld
         };
         contacts = new ContactTracker(queue);
         impacts = new ImpactSolver(queue);
+        beds = new BedSupport(queue);
         triggers = new TriggerTracker(queue);
-        world.BroadPhaseFilter = new PairFilter(triggers);
+        world.BroadPhaseFilter = new PairFilter();
         onBegin = OnBeginCollide;
         onEnd = OnEndCollide;
         exactPre = ExactPre;
@@ -85,7 +89,7 @@ public sealed partial class PhysicsWorld
     public int ColliderCount { get; private set; }
 
     /// <summary>Collider pairs touching now.</summary>
-    public int ContactCount => contacts.Count + impacts.Count;
+    public int ContactCount => contacts.Count + impacts.Count + beds.Count;
 
     /// <summary>Impacts resolved by the pool impact rules (<see cref="ImpactModel"/>) since the world was made.</summary>
     public long ImpactCount => impacts.ImpactCount;
@@ -98,6 +102,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Steps in which nothing could move, so the library was not stepped.</summary>
     public long SkippedStepCount { get; private set; }
+
+    /// <summary>Steps in which the library was stepped; in the others nothing moved, or only balls the pool
+    /// rules move on their own (see <see cref="Step"/>).</summary>
+    public long LibraryStepCount { get; private set; }
 
     /// <summary>Ray casts made through <see cref="Raycast"/>.</summary>
     public long RaycastCount { get; private set; }
@@ -212,6 +220,9 @@ public sealed partial class PhysicsWorld
         c.SyncedVersion = PoseVersion(t);
         queryable.Add(c);
         if (!c.IsTrigger) impacts.Add(c);
+        beds.Add(c);
+        triggers.Add(c);
+        if (!c.IsTrigger && c.Impacts == ImpactModel.Solver) librarySolids.Add(c);
         ColliderCount++;
         structureChanged = true;
         if (rb != null && !c.IsTrigger) RefreshMass(rb);
@@ -223,6 +234,8 @@ public sealed partial class PhysicsWorld
         contacts.Remove(c);
         triggers.Remove(c);
         impacts.Remove(c);
+        beds.Remove(c);
+        librarySolids.Remove(c);
         var rb = c.Host;
         if (rb != null)
         {

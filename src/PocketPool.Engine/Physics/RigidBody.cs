@@ -155,6 +155,8 @@ public sealed class RigidBody : Component
     internal JRigidBody? Body { get; set; }
     internal int SyncedVersion { get; set; }
     internal int FreshSteps { get; set; }
+    /// <summary>Contacts of this body that the library solves now.</summary>
+    internal int LibraryContacts { get; set; }
     internal List<Collider> Colliders { get; } = new();
 
     /// <summary>What the body carries while it is out of the world: handed to the library body on entry.</summary>

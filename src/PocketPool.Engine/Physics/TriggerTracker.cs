@@ -1,13 +1,15 @@
-using Jitter2.Collision.Shapes;
+using System.Numerics;
 using Jitter2.Dynamics;
 
 namespace PocketPool.Engine.Physics;
 
 /// <summary>
-/// Makes trigger shapes report overlaps instead of colliding: the broad phase hands every pair that holds
-/// a trigger and whose boxes overlap to <see cref="Detect"/>, which tests it exactly and records it (the
-/// library never sees the pair); after the step the recorded set is compared with the last one.
+/// Makes trigger shapes report overlaps instead of colliding: at the start of each step every pair with a
+/// trigger is tested exactly (the library never sees these pairs, see <see cref="PairFilter"/>), and after
+/// the step the overlapping set is compared with the last one.
 /// </summary>
+/// <remarks>Only the pairs the library's narrow phase would look at count: two bodies, one of them dynamic
+/// and one awake.</remarks>
 internal sealed class TriggerTracker
 {
     /// <summary>An overlapping pair; <see cref="A"/> is a trigger (the one with the lower shape id when both are).</summary>
@@ -15,6 +17,7 @@ internal sealed class TriggerTracker
 
     private readonly List<PhysicsEvent> queue;
     private readonly List<Overlap> scratch = new();
+    private readonly List<Collider> sensors = new();
     private HashSet<Overlap> seen = new();
     private HashSet<Overlap> last = new();
 
@@ -23,19 +26,37 @@ internal sealed class TriggerTracker
     /// <summary>Pairs overlapping after the last step.</summary>
     public int Count => last.Count;
 
-    /// <summary>A pair with at least one trigger, near enough that its boxes overlap, during the step.</summary>
-    /// <remarks>Looks only at the pairs the library's narrow phase would: one body dynamic and one awake.</remarks>
-    public void Detect(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    /// <summary>A collider joined the world.</summary>
+    public void Add(Collider c)
     {
-        var ba = shapeA.RigidBody;
-        var bb = shapeB.RigidBody;
-        if (!ba.IsActive && !bb.IsActive) return;
-        if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return;
-        if (!ShapeOverlap.Test(shapeA, shapeB)) return;
-        var a = (IColliderShape)shapeA;
-        var b = (IColliderShape)shapeB;
-        bool aFirst = a.IsSensor && (!b.IsSensor || shapeA.ShapeId < shapeB.ShapeId);
-        seen.Add(aFirst ? new Overlap(a.Collider, b.Collider) : new Overlap(b.Collider, a.Collider));
+        if (c.IsTrigger) sensors.Add(c);
+    }
+
+    /// <summary>Finds the overlaps of the triggers with <paramref name="colliders"/> (every collider in the
+    /// world) where the step starts.</summary>
+    public void Detect(List<Collider> colliders)
+    {
+        if (sensors.Count == 0) return;
+        for (int i = 0; i < colliders.Count; i++) colliders[i].UpdateReach();
+        for (int i = 0; i < sensors.Count; i++)
+        {
+            var t = sensors[i];
+            var tb = t.Body!;
+            for (int j = 0; j < colliders.Count; j++)
+            {
+                var c = colliders[j];
+                var cb = c.Body!;
+                if (cb == tb) continue;
+                // A pair of triggers is tested once, from the one with the lower shape id.
+                if (c.IsTrigger && c.Shape!.ShapeId < t.Shape!.ShapeId) continue;
+                float reach = t.Reach + c.Reach;
+                if (Vector3.DistanceSquared(t.ReachCentre, c.ReachCentre) > reach * reach) continue;
+                if (!tb.IsActive && !cb.IsActive) continue;
+                if (tb.MotionType != MotionType.Dynamic && cb.MotionType != MotionType.Dynamic) continue;
+                if (!ShapeOverlap.Test(t.Shape!, c.Shape!)) continue;
+                seen.Add(new Overlap(t, c));
+            }
+        }
     }
 
     /// <summary>Before the step: the narrow phase skips pairs of two sleeping (or static) bodies, so their
@@ -69,6 +90,7 @@ internal sealed class TriggerTracker
     /// <summary>Ends every overlap of a collider that leaves the world.</summary>
     public void Remove(Collider collider)
     {
+        sensors.Remove(collider);
         if (last.Count == 0) return;
         scratch.Clear();
         foreach (var p in last)
