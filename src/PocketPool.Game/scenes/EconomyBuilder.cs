@@ -14,11 +14,11 @@ namespace PocketPool.Game.Scenes;
 /// </summary>
 public static class EconomyBuilder
 {
-    /// <summary>The economy's canvas draws over the match HUD, so its panels cover it.</summary>
-    public const int CanvasSortOrder = 10;
+    /// <summary>The economy's canvas draws over the match HUD and its options, so its panels cover them.</summary>
+    public const int CanvasSortOrder = 40;
 
     /// <summary>A ticket fly-in draws over everything, the reward panel included.</summary>
-    public const int EffectSortOrder = 20;
+    public const int EffectSortOrder = 50;
 
     /// <summary>Where the ticket and hit-point pills sit: the top band's gaps beside the combo display.</summary>
     public static readonly Vector2 TicketsAt = new(256, 1842), HitPointsAt = new(832, 1842);
@@ -53,13 +53,14 @@ public static class EconomyBuilder
         var canvas = UiFactory.Canvas(scene, "EconomyCanvas", CanvasSortOrder);
         canvas.Transform.SetParent(kept.Transform, worldPositionStays: false);
 
-        coins.txNumCoin = BuildTickets(canvas);
-        BuildHitPoints(canvas, life);
-        coins.ticketEffectTemplate = TicketEffect();
-
         life.recoveryUI = BuildRecovery(canvas);
         life.noHpUI = BuildNoHp(canvas, life);
         var extra = BuildExtraReward(canvas);
+
+        // The bar comes after the panels so it stays bright over their dim: claimed tickets are seen arriving.
+        coins.txNumCoin = BuildTickets(canvas);
+        BuildHitPoints(canvas, life);
+        coins.ticketEffectTemplate = TicketEffect();
         return new Economy(life, coins, canvas, life.recoveryUI, life.noHpUI, extra);
     }
 
@@ -129,16 +130,24 @@ public static class EconomyBuilder
         return dim;
     }
 
-    /// <summary>The extra-reward panel: a card that slides in, with one line per reward and a close button.</summary>
+    /// <summary>Height of one reward line and the gap between lines, reference pixels.</summary>
+    private const float RewardLine = 96, RewardGap = 8;
+
+    /// <summary>
+    /// The extra-reward panel: a card that slides in, with one line per reward and a close button. It
+    /// stops short of the bar at the top, which stays in sight above it.
+    /// </summary>
     private static ExtraReward BuildExtraReward(SceneObject canvas)
     {
-        var (dim, card) = Modal(canvas, "ExtraReward", "pnlExtraReward", new Vector2(980, 1720));
-        Localized(card, "txExtraRewardTitle", "ExtraRewardTitle", 72, new Vector2(0.5f, 0.955f), new Vector2(900, 110), Palette.Accent);
-        var list = UiFactory.Rect(card, "ExtraRewardContent", new Vector2(0.5f, 0.5f), new Vector2(920, 1380), new Vector2(0, 10));
+        var rewards = Rewards();
+        float listHeight = rewards.Length * RewardLine + (rewards.Length - 1) * RewardGap;
+        var (dim, card) = Modal(canvas, "ExtraReward", "pnlExtraReward", new Vector2(980, listHeight + 300));
+        Localized(card, "txExtraRewardTitle", "ExtraRewardTitle", 68, new Vector2(0.5f, 1), new Vector2(900, 100), Palette.Accent, new Vector2(0, -72));
+        var list = UiFactory.Rect(card, "ExtraRewardContent", new Vector2(0.5f, 1), new Vector2(920, listHeight), new Vector2(0, -135 - listHeight / 2));
         list.GameObject.AddComponent(new GridLayoutGroup
         {
-            CellSize = new Vector2(920, 104),
-            Spacing = new Vector2(0, 11),
+            CellSize = new Vector2(920, RewardLine),
+            Spacing = new Vector2(0, RewardGap),
             Constraint = GridConstraint.FixedColumnCount,
             ConstraintCount = 1,
         });
@@ -149,9 +158,9 @@ public static class EconomyBuilder
             usCoin = EconomyArt.UsCoin(),
             jpCoin = EconomyArt.JpCoin(),
             extraRewardItemTemplate = RewardItem(),
-            extraRewardInfos = Rewards(),
+            extraRewardInfos = rewards,
         });
-        var close = TextButton(card, "btnCloseExtraReward", "Close", new Vector2(0.5f, 0.045f), new Vector2(600, 100), Grey);
+        var close = TextButton(card, "btnCloseExtraReward", "Close", new Vector2(0.5f, 0), new Vector2(600, 96), Grey, offset: new Vector2(0, 78));
         close.OnClick.AddListener(extra.Close);
         dim.SetActive(false);
         return extra;
@@ -161,7 +170,7 @@ public static class EconomyBuilder
     private static ObjectTemplate<ExtraRewardItem> RewardItem() => new((scene, parent) =>
     {
         var bg = parent != null
-            ? UiFactory.Panel(parent, "ExtraRewardItem", new Vector2(0.5f, 0.5f), new Vector2(920, 104), Line, 26)
+            ? UiFactory.Panel(parent, "ExtraRewardItem", new Vector2(0.5f, 0.5f), new Vector2(920, RewardLine), Line, 26)
             : throw new ArgumentNullException(nameof(parent), "A reward line is made under the panel's list.");
         var o = bg.GameObject;
         var icon = UiFactory.Image(o, "imgIcon", EconomyArt.UsCoin(), new Vector2(0, 0.5f), new Vector2(90, 56), new Vector2(64, 0));
@@ -183,7 +192,7 @@ public static class EconomyBuilder
             coin = coin,
             button = button,
             completeMask = mask.GameObject,
-            contentSizeParam = 3f,
+            contentSizeParam = 2.8f,
         });
         button.OnClick.AddListener(item.Complete);
         return item;
@@ -202,7 +211,8 @@ public static class EconomyBuilder
             if (parent != null) root.Transform.SetParent(parent.Transform, worldPositionStays: false);
             var body = UiFactory.Rect(root, "CoinEffect", new Vector2(0.5f, 0.6f), new Vector2(440, 200));
             var b = body.GameObject;
-            var image = UiFactory.Image(b, "imgTicket", ticket, new Vector2(0.5f, 0.5f), new Vector2(160, 100), new Vector2(0, -120));
+            // Starts well below the label: it rises a tenth of the screen in the shake's second, to just under it.
+            var image = UiFactory.Image(b, "imgTicket", ticket, new Vector2(0.5f, 0.5f), new Vector2(160, 100), new Vector2(0, -250));
             var shadow = UiFactory.Text(b, "txCoinShadow", "", 120, new Vector2(0.5f, 0.5f), new Vector2(440, 160), new Color(0, 0, 0, 0.55f), offset: new Vector2(6, 24));
             var label = UiFactory.Text(b, "txCoin", "", 120, new Vector2(0.5f, 0.5f), new Vector2(440, 160), Palette.Accent, offset: new Vector2(0, 30));
             return b.AddComponent(new CoinEffect
