@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -9,7 +10,8 @@ public sealed partial class PhysicsWorld
 {
     // Queries walk the colliders with exact sphere and box tests (ShapeCasts): on a table of a few dozen
     // shapes that is several times cheaper than the library's tree casts, which test every candidate
-    // through support maps. Only a sphere cast that may graze a box's edge asks the library.
+    // through support maps. Only a sphere cast that may graze a box's edge asks the library. They read
+    // the colliders' poses from their own copy (PhysicsWorld.QueryShapes), made once per step.
     private readonly List<Collider> queryable = new();
     private readonly DynamicTree.SweepCastFilterPre exactPre;
     private readonly DynamicTree.SweepCastFilterPost exactPost;
@@ -20,6 +22,7 @@ public sealed partial class PhysicsWorld
     /// layers of <paramref name="layerMask"/>. A collider that contains the origin is not reported: the
     /// ray goes on past it. Colliders are where the last physics step left them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = LayerTable.DefaultRaycastMask)
     {
@@ -30,20 +33,21 @@ public sealed partial class PhysicsWorld
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
-        for (int i = 0; i < queryable.Count; i++)
+        RefreshQueryShapes();
+        for (int i = 0; i < queryShapeCount; i++)
         {
-            var c = queryable[i];
+            ref readonly var s = ref queryShapes[i];
+            var c = s.Collider;
             if (!Visible(c, layerMask, triggersToo)) continue;
             bool found;
             float t;
             Vector3 normal;
-            if (c is SphereCollider sphere)
-                found = ShapeCasts.RaySphere(origin, direction, WorldCentre(c), sphere.ShapeRadius, out t, out normal);
+            if (s.IsSphere)
+                found = ShapeCasts.RaySphere(origin, direction, s.Centre, s.Radius, out t, out normal);
+            else if (s.AxisAligned)
+                found = ShapeCasts.RayAlignedBox(origin, direction, s.Centre, s.Half, out t, out normal);
             else
-            {
-                WorldPose(c, out var centre, out var turn);
-                found = ShapeCasts.RayBox(origin, direction, centre, turn, ((BoxCollider)c).ShapeHalfSize, out t, out normal);
-            }
+                found = ShapeCasts.RayBox(origin, direction, s.Centre, s.Turn, s.Half, out t, out normal);
             if (found && t < best) { best = t; bestCollider = c; bestNormal = normal; }
         }
         if (bestCollider == null) return false;
@@ -57,6 +61,7 @@ public sealed partial class PhysicsWorld
     /// <see cref="RaycastHit.Point"/> lies on the collider hit. Colliders the sphere overlaps at its start
     /// are not reported.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = LayerTable.DefaultRaycastMask)
     {
@@ -67,23 +72,27 @@ public sealed partial class PhysicsWorld
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestPoint = default, bestNormal = default;
-        for (int i = 0; i < queryable.Count; i++)
+        RefreshQueryShapes();
+        for (int i = 0; i < queryShapeCount; i++)
         {
-            var c = queryable[i];
+            ref readonly var s = ref queryShapes[i];
+            var c = s.Collider;
             if (!Visible(c, layerMask, triggersToo)) continue;
             float t;
             Vector3 point, normal;
-            if (c is SphereCollider sphere)
+            if (s.IsSphere)
             {
-                if (!ShapeCasts.SweepSphere(origin, direction, radius, WorldCentre(c), sphere.ShapeRadius, out t, out point, out normal)) continue;
+                if (!ShapeCasts.SweepSphere(origin, direction, radius, s.Centre, s.Radius, out t, out point, out normal)) continue;
             }
             else
             {
-                WorldPose(c, out var centre, out var turn);
-                var half = ((BoxCollider)c).ShapeHalfSize;
-                var result = ShapeCasts.SweepBox(origin, direction, radius, centre, turn, half, out t, out point, out normal);
+                var result = s.AxisAligned
+                    ? ShapeCasts.SweepAlignedBox(origin, direction, radius, s.Centre, s.Half, out t, out point, out normal)
+                    : ShapeCasts.SweepBox(origin, direction, radius, s.Centre, s.Turn, s.Half, out t, out point, out normal);
                 if (result == ShapeCasts.BoxSweep.Miss) continue;
-                if (result == ShapeCasts.BoxSweep.NeedsExactTest && !ExactSweep(c, origin, direction, radius, best, out t, out point, out normal)) continue;
+                // The grown box is entered no later than the rounded one: one entered beyond the best hit
+                // so far cannot come first, and needs no exact test.
+                if (result == ShapeCasts.BoxSweep.NeedsExactTest && (t >= best || !ExactSweep(c, origin, direction, radius, best, out t, out point, out normal))) continue;
             }
             if (t < best) { best = t; bestCollider = c; bestPoint = point; bestNormal = normal; }
         }

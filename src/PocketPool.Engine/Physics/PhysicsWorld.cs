@@ -219,6 +219,7 @@ public sealed partial class PhysicsWorld
         c.World = this;
         c.SyncedVersion = PoseVersion(t);
         queryable.Add(c);
+        QueryableChanged();
         if (!c.IsTrigger) impacts.Add(c);
         beds.Add(c);
         triggers.Add(c);
@@ -249,6 +250,7 @@ public sealed partial class PhysicsWorld
             staticColliders.Remove(c);
         }
         queryable.Remove(c);
+        QueryableChanged();
         c.Shape = c.BaseShape = null;
         c.Body = null;
         c.Host = null;
@@ -276,6 +278,7 @@ public sealed partial class PhysicsWorld
             PlaceStatic(c, c.Body!);
         }
         else RefreshGeometry(c);
+        QueryableChanged();
         structureChanged = true;
     }
 

@@ -54,6 +54,21 @@ internal static class ShapeCasts
         return true;
     }
 
+    /// <summary>
+    /// <see cref="RayBox"/> for a box that is not turned: the same answer without the turns into and out of
+    /// the box's frame (by the identity they change nothing, to the last bit).
+    /// </summary>
+    public static bool RayAlignedBox(Vector3 o, Vector3 d, Vector3 centre, Vector3 half, out float t, out Vector3 normal)
+    {
+        t = 0f;
+        normal = default;
+        var lo = o - centre;
+        if (MathF.Abs(lo.X) <= half.X && MathF.Abs(lo.Y) <= half.Y && MathF.Abs(lo.Z) <= half.Z) return false;
+        if (!Slab(lo, d, half, out t, out int axis)) return false;
+        normal = AxisNormal(axis, d);
+        return true;
+    }
+
     /// <summary>Sphere of <paramref name="r"/> swept along a ray against a sphere; the point lies on the target.</summary>
     public static bool SweepSphere(Vector3 o, Vector3 d, float r, Vector3 centre, float radius, out float t, out Vector3 point, out Vector3 normal)
     {
@@ -92,6 +107,35 @@ internal static class ShapeCasts
         point = centre + Vector3.Transform(onBox, turn);
         normal = Vector3.Transform(n, turn);
         return BoxSweep.Hit;
+    }
+
+    /// <summary><see cref="SweepBox"/> for a box that is not turned (the same answer, without the turns).</summary>
+    public static BoxSweep SweepAlignedBox(Vector3 o, Vector3 d, float r, Vector3 centre, Vector3 half,
+        out float t, out Vector3 point, out Vector3 normal)
+    {
+        t = 0f;
+        point = normal = default;
+        var lo = o - centre;
+        var closest = Vector3.Clamp(lo, -half, half);
+        if (Vector3.DistanceSquared(closest, lo) <= r * r) return BoxSweep.Miss; // overlaps at the start
+        var grown = half + new Vector3(r);
+        if (!Slab(lo, d, grown, out t, out int axis)) return BoxSweep.Miss;
+        var at = lo + d * t;
+        int outside = (MathF.Abs(at.X) > half.X ? 1 : 0) + (MathF.Abs(at.Y) > half.Y ? 1 : 0) + (MathF.Abs(at.Z) > half.Z ? 1 : 0);
+        if (outside > 1) return BoxSweep.NeedsExactTest;
+        var n = AxisNormal(axis, d);
+        point = centre + Vector3.Clamp(at - n * r, -half, half);
+        normal = n;
+        return BoxSweep.Hit;
+    }
+
+    // The outward normal of the face of `axis` that a ray along d enters.
+    private static Vector3 AxisNormal(int axis, Vector3 d)
+    {
+        var n = Vector3.Zero;
+        float s = -MathF.Sign(Component(d, axis));
+        if (axis == 0) n.X = s; else if (axis == 1) n.Y = s; else n.Z = s;
+        return n;
     }
 
     // Ray entering an axis-aligned box from outside: the entry distance and the axis of the face entered.

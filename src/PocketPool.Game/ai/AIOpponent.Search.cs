@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PocketPool.Engine;
 using PocketPool.Engine.Rendering;
 using PocketPool.Game.Match;
@@ -74,6 +75,7 @@ public sealed partial class AIOpponent
     /// centre: ray P asks whether a pocket guide lies that way, ray Q (from the target's centre, where the
     /// trigger of every other ball is as wide as two balls) whether the guide is the first thing it meets.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TryFindingPottingAngleForBall(OrderedDictionary<int, PotPosition> potentialPots, GenericBallBehaviour selectedBall, bool clockWise)
     {
         var physics = Engine.Physics;
@@ -118,6 +120,7 @@ public sealed partial class AIOpponent
     /// the cue ball touches <paramref name="selectedBall"/> before anything else; on success sets the power
     /// and starts the shot at the point touched.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryHittingBall(GenericBallBehaviour selectedBall, bool clockWise)
     {
         var physics = Engine.Physics;
@@ -127,11 +130,15 @@ public sealed partial class AIOpponent
         cue.LookAt(targetCentre, Vector3.UnitY);
         var cueCentre = cue.Position;
         float step = clockWise ? RotationAmountPerIteration : -RotationAmountPerIteration;
+        // A sphere that touches the target does so before its centre has travelled as far as the target's
+        // centre is: the cast need look no farther (whatever lies beyond cannot come before the target),
+        // and the cushions beyond are never tested.
+        float reach = Vector3.Distance(cueCentre, targetCentre) + HelperFunctions.BallRadius;
 
         for (int i = 0; i < AimFineMovementCount; i++)
         {
             var forward = cue.Forward;
-            if (physics.SphereCast(cueCentre, HelperFunctions.BallRadius, forward, out var hit) && hit.GameObject == target)
+            if (physics.SphereCast(cueCentre, HelperFunctions.BallRadius, forward, out var hit, reach) && hit.GameObject == target)
             {
                 HelperFunctions.DrawDebugRay(Engine, cueCentre, hit.Point - cueCentre, Color.Cyan, DebugRaySeconds);
                 SetShotPower(targetCentre, cueBallToPocketDistance: false);

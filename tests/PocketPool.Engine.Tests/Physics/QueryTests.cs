@@ -130,6 +130,32 @@ public class QueryTests
         Assert.Equal(0.3f - 2 * R, hit.Distance, 1e-3f);
     }
 
+    [Fact]
+    public void Queries_BetweenTwoSteps_SeeCollidersAddedResizedAndRemoved()
+    {
+        var (rig, _, _) = Shot();
+        var physics = rig.Physics;
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("CushionN", hit.GameObject.Name);
+
+        // No step runs between these casts: each sees the change made just before it.
+        var post = rig.Scene.CreateObject("Post");
+        post.Transform.Position = new Vector3(0, 0, 0.3f);
+        var sphere = post.AddComponent<SphereCollider>();
+        sphere.Radius = 0.05f;
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Same(post, hit.GameObject);
+        Assert.Equal(0.25f, hit.Distance, 1e-4f);
+
+        sphere.Radius = 0.1f;
+        Assert.True(physics.SphereCast(Vector3.Zero, R, Vector3.UnitZ, out hit));
+        Assert.Equal(0.3f - 0.1f - R, hit.Distance, 1e-4f);
+
+        sphere.Enabled = false;
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal("CushionN", hit.GameObject.Name);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.02f)]

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Engine.Hosting;
+using PocketPool.Engine.Physics;
+using PocketPool.Game;
+using PocketPool.Game.Ai;
+using PocketPool.Game.Match;
+using PocketPool.Game.Scenes;
+
+namespace PocketPool.Bench;
+
+/// <summary>
+/// The AI's whole shot decision (<see cref="AIOpponent.TakeShot"/>: the potting sweeps, the plain hits,
+/// the power and the aim) on real game tables, timed call by call. All of it runs inside one frame, so
+/// its worst case is what a frame may stutter by.
+/// </summary>
+internal static class AiBench
+{
+    private const int Calls = 300;
+    private const int WarmCalls = 50;
+    private const int WarmMilliseconds = 1500;
+
+    private sealed record Case(string Name, string Note, Func<GameTable> Build);
+
+    public static void Run(string[] args)
+    {
+        int calls = Calls;
+        for (int i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--calls") calls = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+
+        var cases = new[]
+        {
+            new Case("rack after the break", "ten balls spread by a full-power break from the head",
+                () => GameTable.AfterBreak()),
+            new Case("ball hidden behind the eight", "no pot, no plain hit: both plain-hit sweeps run to their end",
+                () => GameTable.Layout(new(0.5f, 0, 0), (8, 0.2f, 0), (1, -0.1f, 0))),
+            new Case("ball close to the cue ball", "the aim stays on the ball for all 2 x 2000 steps",
+                () => GameTable.Layout(new(0.3f, 0, 0.1f), (1, 0.3f - 0.06f, 0.1f))),
+            new Case("two balls close, one behind", "wide sweeps on the near ball, the far one hidden",
+                () => GameTable.Layout(new(0.3f, 0, 0.1f), (1, 0.24f, 0.1f), (2, -0.2f, 0.1f), (3, -0.5f, -0.3f))),
+            new Case("ready rack from the head", "the opening table before any shot",
+                () => GameTable.Layout(TableLayout.CueStart, RackBalls())),
+        };
+
+        Console.WriteLine($"ai: AIOpponent.TakeShot on game tables, median and worst of {calls} timed calls each, Release, one thread,");
+        Console.WriteLine($"  after every table has been warmed up (the JIT has settled); casts are counted per call. Goal: worst case < 4 ms.");
+        Console.WriteLine($"  Run it pinned to one core (taskset -c N); on a loaded machine a lone worst call may be another process's time.");
+        Console.WriteLine($"  {"case",-30} {"median ms",10} {"p99 ms",7} {"worst ms",9} {"rays",6} {"spheres",8}  table");
+        var tables = cases.Select(c => (Case: c, Table: c.Build())).ToList();
+        foreach (var (_, table) in tables) table.Warm();
+        foreach (var (c, table) in tables)
+        {
+            var (median, p99, worst, rays, spheres, outcome) = table.TimeTakeShot(calls);
+            Console.WriteLine($"  {c.Name,-30} {median,10:0.000} {p99,7:0.000} {worst,9:0.000} {rays,6} {spheres,8}  {outcome} ({c.Note})");
+        }
+    }
+
+    private static (int, float, float)[] RackBalls()
+    {
+        var rack = TableLayout.Rack(GameSceneBuilder.ObjectBallCount);
+        return rack.Select((p, i) => (i + 1, p.X, p.Z)).ToArray();
+    }
+
+    /// <summary>A headless game in the player-against-AI mode: its AI never gets a turn, so the table stays as set.</summary>
+    private sealed class GameTable
+    {
+        private readonly HeadlessHost host;
+        private readonly AIOpponent ai;
+
+        private GameTable(HeadlessHost host)
+        {
+            this.host = host;
+            var turn = host.Runtime.ActiveScene.FindComponent<TurnController>()!;
+            ai = (AIOpponent)turn.playerOne!;
+        }
+
+        private EngineRuntime Engine => host.Runtime;
+
+        private static HeadlessHost Boot(TableSetup? layout)
+        {
+            TurnController.gameMode = GlobalEnums.GameMode.PlayerVSAI;
+            GameStartupScript.setupRan = false;
+            var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+            new PocketPoolGame(host.Runtime, new GameOptions { Mode = GlobalEnums.GameMode.PlayerVSAI, Layout = layout }).Start();
+            if (!host.Until(() => host.Runtime.ActiveScene.Name == PocketPoolGame.GameScene
+                    && (host.Runtime.ActiveScene.FindComponent<TurnController>()?.freeBallOneTimeReady ?? false), 600))
+                throw new InvalidOperationException("the match never started");
+            return host;
+        }
+
+        private static void PutCueBallDown(HeadlessHost host, Vector3 at)
+        {
+            var freeBall = host.Runtime.ActiveScene.FindComponent<FreeBallController>()!;
+            freeBall.PositionBallGuide(at);
+            host.Step();
+            if (!freeBall.TryPlaceBall()) throw new InvalidOperationException($"the cue ball cannot be put down at {at}");
+            host.Step();
+        }
+
+        public static GameTable Layout(Vector3 cue, params (int Id, float X, float Z)[] balls)
+        {
+            var host = Boot(new TableSetup([(0, cue.X, cue.Z), .. balls], null));
+            PutCueBallDown(host, cue);
+            return new GameTable(host);
+        }
+
+        public static GameTable AfterBreak()
+        {
+            var host = Boot(null);
+            PutCueBallDown(host, TableLayout.CueStart);
+            var scene = host.Runtime.ActiveScene;
+            var cue = scene.Find("CueBall")!;
+            var body = cue.GetComponent<RigidBody>()!;
+            // A boosted first shot: the power bar's 10, times 1.5, straight at the apex ball.
+            body.AddForce(Vector3.Normalize(TableLayout.FootSpot - TableLayout.CueStart) * 15f, ForceMode.Impulse);
+            var progress = scene.FindComponent<ShotProgressController>()!;
+            host.Frames(60);
+            if (!host.Until(() => progress.Balls.All(b => !b.IsMoving), 60 * 60)) throw new InvalidOperationException("the break never settled");
+            host.Frames(2);
+            return new GameTable(host);
+        }
+
+        /// <summary>Calls the shot decision often enough for the JIT to have compiled it fully.</summary>
+        public void Warm()
+        {
+            var heading = ai.Transform.Rotation;
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < WarmCalls || watch.ElapsedMilliseconds < WarmMilliseconds; i++) Once(heading);
+        }
+
+        /// <summary>Times <paramref name="calls"/> calls of the AI's shot decision on this table.</summary>
+        public (double Median, double P99, double Worst, long Rays, long Spheres, string Outcome) TimeTakeShot(int calls)
+        {
+            var physics = Engine.Physics;
+            var heading = ai.Transform.Rotation;
+            long rays0 = physics.RaycastCount, spheres0 = physics.SphereCastCount;
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            Once(heading);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            long rays = physics.RaycastCount - rays0, spheres = physics.SphereCastCount - spheres0;
+
+            var samples = new double[calls];
+            int collections = GC.CollectionCount(0);
+            for (int i = 0; i < calls; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                Once(heading);
+                samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            collections = GC.CollectionCount(0) - collections;
+            var sorted = samples.OrderBy(x => x).ToArray();
+            double p99 = sorted[Math.Min(sorted.Length - 1, (int)(0.99 * sorted.Length))];
+            return (Measure.Median(samples), p99, sorted[^1], rays, spheres,
+                $"{Describe()}, {bytes} B allocated, {collections} collections while timed");
+        }
+
+        // Each call starts from the same table and heading, as a fresh turn would: the AI does not remember
+        // that it chose a shot here a moment ago.
+        private void Once(Quaternion heading)
+        {
+            ai.Transform.Rotation = heading;
+            ai.tableBeforeLastShot = null;
+            ai.TakeShot();
+        }
+
+        private string Describe()
+        {
+            int pots = ai.FindPotentialPots().Count;
+            int balls = Engine.ActiveScene.FindComponent<ShotProgressController>()!.Balls.Count - 1;
+            return pots > 0 ? $"{balls} balls, {pots} pots" : $"{balls} balls, no pot";
+        }
+    }
+}
