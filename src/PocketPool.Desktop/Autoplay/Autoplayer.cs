@@ -15,8 +15,9 @@ namespace PocketPool.Desktop.Autoplay;
 /// A simple scripted player for demos and soak runs. It plays the human's turns through the same
 /// input a person uses: it puts the cue ball down in the head of the table by moving the pointer and
 /// tapping, lets the auto-aim point at the nearest ball, pulls the power dot down to a fixed power and
-/// lets go, and taps the win panel. Started at the main menu, it picks the free table. Out of hit
-/// points it watches the refill video, and when the achievement star spins it claims the extra rewards.
+/// lets go, taps the win panel and, in eight-ball, the foul popup's Continue. Started at the main menu,
+/// it picks the free table. Out of hit points it watches the refill video, and when the achievement
+/// star spins it claims the extra rewards.
 /// </summary>
 public sealed class Autoplayer
 {
@@ -86,7 +87,16 @@ public sealed class Autoplayer
             Idle(30);
             return;
         }
-        if (turn.AIOpponentsTurn) return;
+        // An eight-ball foul of the person: read the popup for a moment, then play on. The AI's popup
+        // closes by itself; after the result panel the match is over.
+        if (judge.uiFoulPopup is { GameObject.ActiveInHierarchy: true, btnContinue: { Interactable: true } cont })
+        {
+            Idle(PanelFrames);
+            Tap(Centre(cont.GameObject), holdFrames: 2);
+            Idle(10);
+            return;
+        }
+        if (judge.MatchIsOver || turn.AIOpponentsTurn) return;
 
         if (freeBall is { FreeBallIsActive: true })
         {

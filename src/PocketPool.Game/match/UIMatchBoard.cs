@@ -5,8 +5,9 @@ using PocketPool.Engine.UI;
 namespace PocketPool.Game.Match;
 
 /// <summary>
-/// The board at the top of an eight-ball match: both players with their groups, the one at the table
-/// lit up, and the turn text of whoever shoots. The turn message fades after two seconds; this stays.
+/// The board at the top of an eight-ball match: both players with their groups, and the card of the one
+/// at the table lit up and reading the turn text ("AI one's shot"). The turn message in the middle of
+/// the screen fades after two seconds; the board stays.
 /// </summary>
 public sealed class UIMatchBoard : Component
 {
@@ -16,10 +17,8 @@ public sealed class UIMatchBoard : Component
     public UIText? txtPlayerOneName, txtPlayerTwoName;
     /// <summary>The groups on the cards, set in the scene.</summary>
     public UIText? txtPlayerOneGroup, txtPlayerTwoGroup;
-    /// <summary>Whose shot it is, set in the scene.</summary>
-    public UIText? txtTurn;
-    /// <summary>Outline of the card of the player at the table, and of the other one.</summary>
-    public Color activeOutline = Palette.Accent, idleOutline = new(1, 1, 1, 0.12f);
+    /// <summary>Outline and name colour of the card of the player at the table, and of the other one.</summary>
+    public Color activeColor = Palette.Accent, idleOutline = new(1, 1, 1, 0.12f), idleName = Palette.Text.WithAlpha(0.75f);
 
     public TurnController? turnController;
 
@@ -38,25 +37,27 @@ public sealed class UIMatchBoard : Component
     // the turn change is the moment to read them.
     private void OnTurnToggle(bool isAI) => Refresh();
 
-    /// <summary>Writes both cards and the turn text from the players as they stand.</summary>
+    /// <summary>Writes both cards from the players as they stand.</summary>
     public void Refresh()
     {
         if (turnController?.playerOne is not { } one || turnController.playerTwo is not { } two) return;
         bool oneAtTable = turnController.PlayerOnesTurn;
         Write(one, true, oneAtTable, playerOneCard, txtPlayerOneName, txtPlayerOneGroup);
         Write(two, false, !oneAtTable, playerTwoCard, txtPlayerTwoName, txtPlayerTwoGroup);
-        var current = oneAtTable ? one : two;
-        if (txtTurn != null) txtTurn.Text = PlayerStringHelper.GetTurnText(current.isAI, oneAtTable);
     }
 
     private void Write(Player player, bool playerOne, bool atTable, UIImage? card, UIText? name, UIText? group)
     {
         if (card != null)
         {
-            card.OutlineColor = atTable ? activeOutline : idleOutline;
+            card.OutlineColor = atTable ? activeColor : idleOutline;
             card.OutlineWidth = atTable ? 5 : 3;
         }
-        if (name != null) name.Text = PlayerStringHelper.GetPlayerName(player.isAI, playerOne);
+        if (name != null)
+        {
+            name.Text = atTable ? PlayerStringHelper.GetTurnText(player.isAI, playerOne) : PlayerStringHelper.GetPlayerName(player.isAI, playerOne);
+            name.Color = atTable ? activeColor : idleName;
+        }
         if (group != null) group.Text = PlayerStringHelper.GetGroupText(player.myType);
     }
 }

@@ -70,33 +70,31 @@ public static class HudBuilder
     }
 
     /// <summary>
-    /// The match board: two player cards side by side at the top centre, between the spin controls and
-    /// the view button, each with the player's name over their group, and the turn text under them.
+    /// The match board: two player cards side by side over the far cushion, under the ticket and
+    /// hit-point bar (and its refill countdown) and between the options button and the achievement star;
+    /// see-through enough that a ball under them still shows. Each card names its player over
+    /// their group; the card of the player at the table reads the turn text instead of the name.
     /// </summary>
     private static UIMatchBoard BuildMatchBoard(SceneObject root)
     {
-        var boardRect = UiFactory.Rect(root, "MatchBoard", Vector2.Zero, new Vector2(700, 190), new Vector2(540, 1815));
+        var boardRect = UiFactory.Rect(root, "MatchBoard", Vector2.Zero, new Vector2(700, 64), new Vector2(540, 1700));
         var b = boardRect.GameObject;
         (UIImage Card, UIText Name, UIText Group) Card(string name, float x)
         {
-            var card = UiFactory.Panel(b, name, new Vector2(0.5f, 1f), new Vector2(336, 112), Dock, 30, new Vector2(x, -58));
+            var card = UiFactory.Panel(b, name, new Vector2(0.5f, 0.5f), new Vector2(344, 64), Dock.WithAlpha(0.7f), 22, new Vector2(x, 0));
             card.RaycastTarget = false;
-            var nameText = UiFactory.Text(card.GameObject, "txtName", "", 40, new Vector2(0.5f, 0.68f), new Vector2(310, 48), Palette.Text);
+            var nameText = UiFactory.Text(card.GameObject, "txtName", "", 28, new Vector2(0.5f, 0.7f), new Vector2(320, 32), Palette.Text);
             nameText.AutoShrink = true;
-            var group = UiFactory.Text(card.GameObject, "txtGroup", "", 32, new Vector2(0.5f, 0.27f), new Vector2(310, 40), Palette.Accent.WithAlpha(0.9f));
+            var group = UiFactory.Text(card.GameObject, "txtGroup", "", 22, new Vector2(0.5f, 0.26f), new Vector2(320, 26), Palette.Text.WithAlpha(0.75f));
             group.AutoShrink = true;
             return (card, nameText, group);
         }
         var one = Card("imgPlayerOne", -176);
         var two = Card("imgPlayerTwo", 176);
-        var turnText = UiFactory.Text(b, "txtBoardTurn", "", 36, new Vector2(0.5f, 0f), new Vector2(600, 52), Palette.Text.WithAlpha(0.85f),
-            offset: new Vector2(0, 30));
-        turnText.AutoShrink = true;
         var board = b.AddComponent(new UIMatchBoard
         {
             playerOneCard = one.Card, txtPlayerOneName = one.Name, txtPlayerOneGroup = one.Group,
             playerTwoCard = two.Card, txtPlayerTwoName = two.Name, txtPlayerTwoGroup = two.Group,
-            txtTurn = turnText,
         });
         b.SetActive(false);
         return board;

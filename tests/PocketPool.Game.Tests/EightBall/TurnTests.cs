@@ -15,6 +15,9 @@ public class TurnTests
 {
     private static UIText Text(GameHarness game, string name) => game.Object(name).GetComponent<UIText>()!;
 
+    private static string Card(GameHarness game, string card, string text) =>
+        game.Object(card).Transform.Find(text)!.GameObject.GetComponent<UIText>()!.Text;
+
     private static int ObjectBallsOnTable(GameHarness game) => game.Progress.Balls.Count(b => !b.IsCueBall());
 
     [Theory]
@@ -73,9 +76,10 @@ public class TurnTests
         Assert.Equal(one ? "Player one's shot" : "Player two's shot", Text(game, "txtSliderMessage").Text);
         Assert.True(game.Object("MatchBoard").ActiveSelf);
         Assert.False(game.Object("imgCombo").ActiveSelf);
-        Assert.Equal("Player one", game.Object("imgPlayerOne").Transform.Find("txtName")!.GameObject.GetComponent<UIText>()!.Text);
-        Assert.Equal("Open Table", game.Object("imgPlayerTwo").Transform.Find("txtGroup")!.GameObject.GetComponent<UIText>()!.Text);
-        Assert.Equal(Text(game, "txtSliderMessage").Text, Text(game, "txtBoardTurn").Text);
+        // The card of the player at the table reads the turn text; the other one names its player.
+        Assert.Equal(one ? "Player one's shot" : "Player one", Card(game, "imgPlayerOne", "txtName"));
+        Assert.Equal(one ? "Player two" : "Player two's shot", Card(game, "imgPlayerTwo", "txtName"));
+        Assert.Equal("Open Table", Card(game, "imgPlayerTwo", "txtGroup"));
     }
 
     [Fact]
@@ -92,8 +96,9 @@ public class TurnTests
         Assert.True(Text(game, "txtSliderMessage").GameObject.ActiveSelf);
         Assert.Equal("Player two's shot", Text(game, "txtSliderMessage").Text);
         Assert.Equal("Spots", Text(game, "txtYourType").Text);
-        Assert.Equal("Player two's shot", Text(game, "txtBoardTurn").Text);
-        Assert.Equal("Stripes", game.Object("imgPlayerOne").Transform.Find("txtGroup")!.GameObject.GetComponent<UIText>()!.Text);
+        Assert.Equal("Player two's shot", Card(game, "imgPlayerTwo", "txtName"));
+        Assert.Equal("Player one", Card(game, "imgPlayerOne", "txtName"));
+        Assert.Equal("Stripes", Card(game, "imgPlayerOne", "txtGroup"));
     }
 
     [Fact]
