@@ -26,7 +26,7 @@ public sealed class CoinManager : Component
     /// <summary>The single instance, registered when the component is created.</summary>
     public static CoinManager? Instance { get; private set; }
 
-    /// <summary>Every amount whose fly-in was started, in order (for the run report and tests).</summary>
+    /// <summary>Every amount whose fly-in was started, in order: what the game has awarded, whether or not the host has granted it yet.</summary>
     public IReadOnlyList<int> Awards => awards;
 
     protected override void OnCreated()
