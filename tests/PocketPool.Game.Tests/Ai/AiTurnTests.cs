@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketPool.Game.Ai;
+using PocketPool.Game.Host;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Tests.Harness;
@@ -154,5 +155,27 @@ public class AiTurnTests
         Assert.True(game.Progress.ShotIsInProgress);
         Assert.Equal(1, hitPoints.Spent);
         Assert.False(game.Ai.waitingForHitPoints);
+    }
+
+    [Fact]
+    public void AiShot_WithTheGamesOwnHitPointKeeper_WaitsForTheRefillVideo_ThenStrikes()
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.AIVSAI, seed: 3);
+        var life = LifeManager.Instance!;
+        Assert.Same(life, game.ShotInput.hitPoints);
+        // The host has none left, and the next hit point is far off.
+        JavaActivityEmulator.Instance!.numHp = 0;
+        life.hpNumSync(0);
+        life.hpTimeSync(3000);
+
+        Assert.True(game.Host.Until(() => life.recoveryUI!.ActiveSelf || life.noHpUI!.ActiveSelf, 60 * 10), "no recovery panel");
+        game.Wait(3);
+        Assert.False(game.Progress.ShotIsInProgress);
+
+        // The refill video, as the recovery panel's button plays it.
+        JavaActivity.Instance!.showRewardedVideoWithType(10);
+        Assert.True(game.Host.Until(() => game.Progress.ShotIsInProgress, 60 * 3), "the AI never struck after the refill");
+        // The struck shot was paid for from the refilled hit points.
+        Assert.Equal(Parameters.MAX_LIFE - 1, JavaActivityEmulator.Instance.numHp);
     }
 }
