@@ -62,7 +62,7 @@ public static class OptionsBuilder
             btnBackToMainMenu = menu,
             btnBack = back,
             pnlMatchOptions = dim.GameObject,
-            pausedWhileOpen = { shotInput, power, hand, spin },
+            pausedWhileOpen = { shotInput, hud.Power, power, hand, spin },
         });
     }
 

@@ -10,9 +10,11 @@ namespace PocketPool.Game.Ui;
 /// the main menu, behind a loading text while the next scene loads. Esc opens and closes the panel.
 /// </summary>
 /// <remarks>
-/// While the panel is shown, the components in <see cref="pausedWhileOpen"/> (the player's shot input)
-/// are switched off, so keys and clicks meant for the panel never aim or shoot on the table below it.
-/// Only their per-frame input stops: a shot under way, its timed calls and the AI's turn go on.
+/// While the panel is shown, the components in <see cref="pausedWhileOpen"/> (the player's shot input,
+/// the power bar) are switched off, so keys and clicks meant for the panel never aim or shoot on the
+/// table below it, and a pull of the power bar begun before the panel opened does not fire when the
+/// finger is lifted over the panel. Only their input stops: a shot under way, its timed calls and the
+/// AI's turn go on.
 /// <para>The match replaces the menu's mode with the mode in force for judging when its first turn is
 /// set up, so this component notes the menu's mode when the scene is created and puts it back before a
 /// restart: the restarted match has the players the menu chose.</para>

@@ -57,6 +57,20 @@ public class MatchOptionsTests
         Assert.NotEqual(heading, game.Heading, 1);
     }
 
+    [Fact]
+    public void APowerPullBegunBeforeTheOptionsOpen_FiresNothingWhenLetGoOverThePanel()
+    {
+        var game = GameHarness.ReadyToAim();
+        game.PullPowerDot(0.6f);
+        game.PressKey(Key.Escape);
+        game.Release();
+        Assert.False(game.Progress.ShotIsInProgress);
+        game.PressKey(Key.Escape);
+        // The bar works again once the panel is closed.
+        game.DragPowerDot(0.5f);
+        Assert.True(game.Progress.ShotIsInProgress);
+    }
+
     [Theory]
     [InlineData(Mode.PlayerVSAI, 1)]
     [InlineData(Mode.PlayerVSPlayer, 0)]
