@@ -121,7 +121,7 @@ public sealed partial class AIOpponent : Player
         // first shot): then there is nothing left to place, and the turn goes on with the shot.
         if (freeBallController != null && !freeBallController.FreeBallIsActive)
         {
-            TakeShot();
+            if (IsMyTurn) TakeShot();
             yield break;
         }
         hasFreeBall = true;
