@@ -43,6 +43,9 @@ public abstract class Component
     internal bool EnabledCallbackDone { get; set; }
     internal bool Destroyed { get; set; }
 
+    /// <summary>The physics notifications this component's type overrides (set when it is added).</summary>
+    internal PhysicsCallbacks PhysicsCallbacks { get; set; }
+
     /// <summary>Whether the component takes part in frames and physics steps.</summary>
     public bool Enabled
     {

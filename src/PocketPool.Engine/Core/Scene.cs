@@ -30,6 +30,12 @@ public sealed class Scene
     /// <summary>The engine running the scene.</summary>
     public EngineRuntime Runtime { get; }
 
+    /// <summary>Changes whenever an object of the scene is shown, hidden, moved under another, destroyed or
+    /// taken in: what an object remembered of its place in the hierarchy is out of date then.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>True while the scene's builder runs: creation steps are held back until it returns.</summary>
     public bool IsBuilding { get; internal set; }
 
@@ -238,6 +244,7 @@ public sealed class Scene
     /// <summary>Moves a kept object, with its components, into this scene.</summary>
     internal void Adopt(SceneObject root)
     {
+        HierarchyChanged();
         foreach (var o in Descendants(root))
         {
             o.Scene = this;

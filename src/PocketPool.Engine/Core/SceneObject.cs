@@ -8,6 +8,12 @@ public sealed class SceneObject
     private static int nextInstanceId = 1;
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private bool destroyed;
+    private Scene scene = null!;
+    // Components ask whether their object is active on every step; the answer is kept until the
+    // scene's hierarchy next changes (an object shown, hidden, moved under another or destroyed).
+    private bool activeInHierarchy;
+    private int activeKeptAt = -1;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -33,7 +39,15 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     /// <summary>The scene the object belongs to (the current one for objects kept across loads).</summary>
-    public Scene Scene { get; internal set; }
+    public Scene Scene
+    {
+        get => scene;
+        internal set
+        {
+            scene = value;
+            activeKeptAt = -1; // kept against the other scene's changes
+        }
+    }
 
     internal EngineRuntime Runtime => Scene.Runtime;
 
@@ -41,10 +55,28 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>True when the object and all its parents are active.</summary>
-    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true) && !IsDestroyed;
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            int version = Scene.HierarchyVersion;
+            if (activeKeptAt == version) return activeInHierarchy;
+            activeInHierarchy = activeSelf && !destroyed && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+            activeKeptAt = version;
+            return activeInHierarchy;
+        }
+    }
 
     /// <summary>True once the object has been destroyed (at the end of the frame of <see cref="Scene.Destroy"/>).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            destroyed = value;
+            Scene.HierarchyChanged();
+        }
+    }
 
     /// <summary>True from the call of <see cref="Scene.Destroy"/> on.</summary>
     public bool IsDestroyPending { get; internal set; }
@@ -55,12 +87,16 @@ public sealed class SceneObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The physics notifications some component of the object handles: the others pass it by.</summary>
+    internal PhysicsCallbacks PhysicsListeners { get; private set; }
+
     /// <summary>Shows (true) or hides (false) the object and, with it, its children.</summary>
     public void SetActive(bool active)
     {
         if (activeSelf == active) return;
         bool before = ActiveInHierarchy;
         activeSelf = active;
+        Scene.HierarchyChanged();
         if (before != ActiveInHierarchy) Scene.OnActiveInHierarchyChanged(this);
     }
 
@@ -72,6 +108,8 @@ public sealed class SceneObject
     {
         if (component.GameObject != null) throw new InvalidOperationException("The component already belongs to an object.");
         component.GameObject = this;
+        component.PhysicsCallbacks = Overrides.PhysicsOf(component.GetType());
+        PhysicsListeners |= component.PhysicsCallbacks;
         components.Add(component);
         Scene.OnComponentAdded(component);
         return component;
@@ -125,7 +163,13 @@ public sealed class SceneObject
     /// <summary>Removes a component at the end of the frame.</summary>
     public void DestroyComponent(Component component) => Scene.DestroyComponent(component);
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        components.Remove(component);
+        var listeners = PhysicsCallbacks.None;
+        foreach (var c in components) listeners |= c.PhysicsCallbacks;
+        PhysicsListeners = listeners;
+    }
 
     internal void RefreshEnabledState(Component component) => Scene.RefreshEnabled(component);
 

@@ -107,6 +107,7 @@ public sealed class Transform
         bool wasActive = GameObject.ActiveInHierarchy;
         if (Parent == null) GameObject.Scene.RemoveRoot(GameObject); else Parent.children.Remove(this);
         Parent = parent;
+        GameObject.Scene.HierarchyChanged();
         if (parent == null) GameObject.Scene.AddRoot(GameObject); else parent.children.Add(this);
         if (worldPositionStays)
         {
@@ -197,5 +198,6 @@ public sealed class Transform
     {
         if (Parent != null) Parent.children.Remove(this);
         Parent = null;
+        GameObject.Scene.HierarchyChanged();
     }
 }

@@ -76,20 +76,24 @@ public abstract class Collider : Component
     internal Vector3 ShapeOffset { get; set; }
     internal Quaternion ShapeTurn { get; set; } = Quaternion.Identity;
 
-    /// <summary>Centre and radius of a sphere around the shape where the step starts (see <see cref="UpdateReach"/>).</summary>
+    /// <summary>Centre and radius of a sphere around the shape where the step starts, and whether its body
+    /// is dynamic and awake then (see <see cref="UpdateReach"/>).</summary>
     internal Vector3 ReachCentre;
     internal float Reach;
+    internal bool ReachDynamic, ReachAwake;
 
     /// <summary>The radius of a sphere around the shape, about its centre.</summary>
     internal abstract float ShapeReach { get; }
 
-    /// <summary>Brings <see cref="ReachCentre"/> and <see cref="Reach"/> to the body's pose now.</summary>
+    /// <summary>Brings <see cref="ReachCentre"/>, <see cref="Reach"/> and the body's state to now.</summary>
     internal void UpdateReach()
     {
         var body = Body!;
         Vector3 position = body.Position;
         ReachCentre = ShapeOffset == Vector3.Zero ? position : position + Vector3.Transform(ShapeOffset, (Quaternion)body.Orientation);
         Reach = ShapeReach;
+        ReachDynamic = body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
+        ReachAwake = body.IsActive;
     }
 
     /// <summary>The library shape at world size for an object of scale <paramref name="scale"/>.</summary>

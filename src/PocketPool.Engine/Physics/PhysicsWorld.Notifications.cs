@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld
             case PhysicsEventKind.ContactEnd:
             {
                 bool begin = e.Kind == PhysicsEventKind.ContactBegin;
+                var flag = begin ? PhysicsCallbacks.ContactBegin : PhysicsCallbacks.ContactEnd;
+                if (!Listens(e.A, e.BodyA, flag) && !Listens(e.B, e.BodyB, flag)) break;
                 Vector3 va = e.BodyA?.Velocity ?? Vector3.Zero, vb = e.BodyB?.Velocity ?? Vector3.Zero;
                 // The library's normal points from A to B.
                 var forA = new Contact(e.A, e.B, e.BodyB, va - vb, e.Point, -e.Normal, e.ImpactSpeed);
@@ -45,39 +47,49 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Whether a component of the side's object, or of its body's object, handles <paramref name="flag"/>.</summary>
+    private static bool Listens(Collider side, RigidBody? body, PhysicsCallbacks flag) =>
+        (side.GameObject.PhysicsListeners & flag) != 0 || (body != null && (body.GameObject.PhysicsListeners & flag) != 0);
+
     private static void DeliverContact(Collider side, RigidBody? body, Contact contact, bool begin)
     {
+        var flag = begin ? PhysicsCallbacks.ContactBegin : PhysicsCallbacks.ContactEnd;
         var own = side.GameObject;
-        ContactTo(own, contact, begin);
-        if (body != null && body.GameObject != own) ContactTo(body.GameObject, contact, begin);
+        if ((own.PhysicsListeners & flag) != 0) ContactTo(own, contact, begin, flag);
+        if (body != null && body.GameObject != own && (body.GameObject.PhysicsListeners & flag) != 0)
+            ContactTo(body.GameObject, contact, begin, flag);
     }
 
-    private static void ContactTo(SceneObject target, Contact contact, bool begin)
+    private static void ContactTo(SceneObject target, Contact contact, bool begin, PhysicsCallbacks flag)
     {
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if ((c.PhysicsCallbacks & flag) == 0 || !c.IsActiveAndEnabled) continue;
             if (begin) c.OnContactBegin(contact);
             else c.OnContactEnd(contact);
         }
     }
 
+    // Only components that handle a notification get it: the base callbacks do nothing, and a resting rack
+    // has dozens of overlaps (aim guides in each other and in the bed) reported every step.
     private static void DeliverTrigger(Collider side, RigidBody? body, Collider other, bool stay)
     {
+        var flag = stay ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerExit;
         var own = side.GameObject;
-        TriggerTo(own, other, stay);
-        if (body != null && body.GameObject != own) TriggerTo(body.GameObject, other, stay);
+        if ((own.PhysicsListeners & flag) != 0) TriggerTo(own, other, stay, flag);
+        if (body != null && body.GameObject != own && (body.GameObject.PhysicsListeners & flag) != 0)
+            TriggerTo(body.GameObject, other, stay, flag);
     }
 
-    private static void TriggerTo(SceneObject target, Collider other, bool stay)
+    private static void TriggerTo(SceneObject target, Collider other, bool stay, PhysicsCallbacks flag)
     {
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if ((c.PhysicsCallbacks & flag) == 0 || !c.IsActiveAndEnabled) continue;
             if (stay) c.OnTriggerStay(other);
             else c.OnTriggerExit(other);
         }

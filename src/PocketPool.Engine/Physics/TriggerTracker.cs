@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics;
 
 namespace PocketPool.Engine.Physics;
 
@@ -41,18 +40,16 @@ internal sealed class TriggerTracker
         for (int i = 0; i < sensors.Count; i++)
         {
             var t = sensors[i];
-            var tb = t.Body!;
+            var tb = t.Body;
             for (int j = 0; j < colliders.Count; j++)
             {
                 var c = colliders[j];
-                var cb = c.Body!;
-                if (cb == tb) continue;
-                // A pair of triggers is tested once, from the one with the lower shape id.
-                if (c.IsTrigger && c.Shape!.ShapeId < t.Shape!.ShapeId) continue;
+                if (!t.ReachDynamic && !c.ReachDynamic || !t.ReachAwake && !c.ReachAwake) continue;
                 float reach = t.Reach + c.Reach;
                 if (Vector3.DistanceSquared(t.ReachCentre, c.ReachCentre) > reach * reach) continue;
-                if (!tb.IsActive && !cb.IsActive) continue;
-                if (tb.MotionType != MotionType.Dynamic && cb.MotionType != MotionType.Dynamic) continue;
+                if (c.Body == tb) continue;
+                // A pair of triggers is tested once, from the one with the lower shape id.
+                if (c.IsTrigger && c.Shape!.ShapeId < t.Shape!.ShapeId) continue;
                 if (!ShapeOverlap.Test(t.Shape!, c.Shape!)) continue;
                 seen.Add(new Overlap(t, c));
             }

@@ -150,4 +150,44 @@ public class LifecycleTests
         Assert.Equal(["child.Disabled", "child.Enabled"], log);
         Assert.False(hidden.ActiveInHierarchy);
     }
+
+    /// <summary>A child's answer, once asked, follows every change above it: a grandparent hidden, a move
+    /// under a hidden object or out of one, a parent destroyed, a move into the scene of the next load.</summary>
+    [Theory]
+    [InlineData("hide grandparent", false)]
+    [InlineData("move under hidden", false)]
+    [InlineData("move out of hidden", true)]
+    [InlineData("destroy parent", false)]
+    [InlineData("kept across a load", true)]
+    public void ActiveInHierarchy_FollowsEveryChangeAbove_OnceItWasAsked(string change, bool activeAfter)
+    {
+        var host = TestScenes.Loaded(_ => { });
+        host.Runtime.Scenes.Register(new SceneDefinition("Next", 1, _ => { }));
+        var scene = host.Runtime.ActiveScene;
+        var grandparent = scene.CreateObject("Grandparent");
+        var parent = scene.CreateObject("Parent", grandparent);
+        var child = scene.CreateObject("Child", parent);
+        var probe = child.AddComponent(new Probe("child"));
+        var hidden = scene.CreateObject("Hidden");
+        hidden.SetActive(false);
+        if (change == "move out of hidden") parent.Transform.SetParent(hidden.Transform);
+        bool before = child.ActiveInHierarchy;
+
+        switch (change)
+        {
+            case "hide grandparent": grandparent.SetActive(false); break;
+            case "move under hidden": parent.Transform.SetParent(hidden.Transform); break;
+            case "move out of hidden": parent.Transform.SetParent(null); break;
+            case "destroy parent": scene.Destroy(parent); host.Step(); break;
+            case "kept across a load":
+                host.Runtime.Scenes.KeepAcrossLoads(grandparent);
+                host.Runtime.Scenes.LoadScene("Next");
+                host.Step();
+                break;
+        }
+
+        Assert.Equal(change != "move out of hidden", before);
+        Assert.Equal(activeAfter, child.ActiveInHierarchy);
+        Assert.Equal(activeAfter, probe.IsActiveAndEnabled);
+    }
 }

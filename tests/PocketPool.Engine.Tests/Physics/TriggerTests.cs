@@ -182,4 +182,34 @@ public class TriggerTests
 
         Assert.Equal(overlaps, guideLog.Stays.Any(s => s.Other.GameObject == post));
     }
+
+    /// <summary>Handles trigger exits only.</summary>
+    private sealed class ExitLog : Component
+    {
+        public int Exits { get; private set; }
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    [Fact]
+    public void TriggerNotifications_ReachComponentsAddedLater_AndStopForOnesRemoved()
+    {
+        var rig = new PhysicsRig();
+        var zone = rig.Box("Zone", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var ball = rig.Ball("3", Vector3.Zero, gravity: false);
+        rig.Steps(3);
+
+        var exits = zone.AddComponent<ExitLog>();
+        var log = zone.AddComponent<PhysicsRecorder>();
+        rig.Steps(2);
+        Assert.Equal(2, log.Stays.Count);
+        zone.DestroyComponent(log);
+        rig.Steps(2);
+        ball.GetComponent<RigidBody>()!.Position = new Vector3(0.5f, 0, 0);
+        rig.Steps(2);
+
+        // The recorder still hears the step of the frame at whose end it goes.
+        Assert.Equal(3, log.Stays.Count);
+        Assert.Equal(1, exits.Exits);
+    }
 }
