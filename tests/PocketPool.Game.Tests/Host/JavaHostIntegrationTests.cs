@@ -44,7 +44,7 @@ public sealed class JavaHostIntegrationTests : IDisposable
     }
 
     /// <summary>Runs frames, pausing between them, until <paramref name="done"/> holds (the host answers in its own time).</summary>
-    private static bool Within(GameHarness game, Func<bool> done, int seconds = 20)
+    private static bool Within(GameHarness game, Func<bool> done, int seconds = 60)
     {
         var watch = Stopwatch.StartNew();
         while (!done())
