@@ -67,6 +67,15 @@ public sealed class LayoutApplier : Component
         cueBall.LookAt(cueBall.Position + direction, Vector3.UnitY);
         yield return Wait.Seconds(0.5f);
         shotInputController.power = shot.Power;
+        var spin = shotInputController.GetComponent<BallSpinApplicator>();
+        spin?.SelectSpin(shot.Spin switch
+        {
+            "forward" => BallSpinApplicator.SpinType.Forward,
+            "reverse" => BallSpinApplicator.SpinType.Reverse,
+            "left" => BallSpinApplicator.SpinType.SideLeft,
+            "right" => BallSpinApplicator.SpinType.SideRight,
+            _ => BallSpinApplicator.SpinType.None,
+        });
         shotInputController.ShootSequence();
     }
 }

@@ -106,4 +106,23 @@ public class LayoutAndTraceTests
             File.Delete(layout); File.Delete(report);
         }
     }
+
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("reverse", true)]
+    public void LayoutShot_WithSpin_ArmsTheCueBallsSpin(string spin, bool armed)
+    {
+        var setup = TableSetup.Parse("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":3,\"x\":0.2,\"z\":0}],\"shot\":{\"heading\":0,\"power\":4,\"spin\":\"" + spin + "\"}}");
+        GameHarness.ResetProcessState();
+        var host = new PocketPool.Engine.Hosting.HeadlessHost();
+        new PocketPoolGame(host.Runtime, new GameOptions { Mode = PocketPool.Game.Match.GlobalEnums.GameMode.FreeTable, Layout = setup }).Start();
+        bool seenArmed = false;
+        for (int f = 0; f < 120; f++)
+        {
+            host.Step();
+            var applicator = host.Runtime.ActiveScene.FindComponent<PocketPool.Game.Ai.BallSpinApplicator>();
+            if (applicator != null && applicator.addSpin) seenArmed = true;
+        }
+        Assert.Equal(armed, seenArmed);
+    }
 }
