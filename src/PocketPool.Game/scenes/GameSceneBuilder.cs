@@ -49,6 +49,8 @@ public static class GameSceneBuilder
         judge.starButton = hud.StarButton;
         PanelsBuilder.Wire(hud.Root, judge);
         shotInput.winMenu = hud.WinMenu;
+        shotInput.foulPopup = hud.FoulPopup.GameObject;
+        shotInput.matchResult = hud.MatchResult.GameObject;
         shotInput.ballContainer = container.GetComponent<BallContainer>();
         // Every shot costs a hit point kept by the lives manager, which stays on the boot scene's object;
         // the achievement star also opens the extra rewards it unlocks.

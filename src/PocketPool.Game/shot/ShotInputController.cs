@@ -80,6 +80,12 @@ public sealed class ShotInputController : Component
     public SceneObject? winMenu;
 
     /// <summary>
+    /// The eight-ball panels, set in the scene: no shot while the foul popup waits for Continue (the turn
+    /// passes when it closes), and none for good once the match result has been shown.
+    /// </summary>
+    public SceneObject? foulPopup, matchResult;
+
+    /// <summary>
     /// Who keeps the hit points every shot costs, set in the scene. Without one, shots are free (and the
     /// first frame says so in the log).
     /// </summary>
@@ -167,16 +173,17 @@ public sealed class ShotInputController : Component
         onAimLineActived?.Invoke();
     }
 
-    /// <summary>True while input may aim and shoot: no AI turn, no shot under way, no ball in hand, no win.</summary>
+    /// <summary>True while input may aim and shoot: no AI turn, no shot under way, no ball in hand, no foul popup, no win.</summary>
     public bool InputAllowed =>
         !(turnController?.AIOpponentsTurn ?? false)
         && !(shotProgressController?.ShotIsInProgress ?? false)
         && !(freeBallController?.FreeBallIsActive ?? false)
+        && !(foulPopup?.ActiveSelf ?? false)
         && !isWin;
 
     protected override void OnUpdate()
     {
-        if (winMenu != null && winMenu.ActiveSelf) isWin = true;
+        if ((winMenu != null && winMenu.ActiveSelf) || (matchResult != null && matchResult.ActiveSelf)) isWin = true;
         if (!InputAllowed) return;
         KeyControls();
         AimUpdate();

@@ -30,6 +30,23 @@ public class PanelTests
     }
 
     [Fact]
+    public void NeitherTheFoulPopupNorTheResultPanel_LetsAKeyShotThrough()
+    {
+        var game = GameHarness.StartEightBall(GameMode.PlayerVSPlayer).AtTable(playerOne: true, BallType.Spots);
+        game.PlayShot(_ => { });
+        Assert.True(game.FoulPopupShown);
+
+        game.HoldKey(Engine.Input.Key.W, 0.1f).Wait(0.5f);
+        Assert.False(game.Progress.ShotIsInProgress);
+
+        game.TapContinue();
+        game.PutCueBallDown(new System.Numerics.Vector3(0.9f, 0, 0.3f));
+        game.Judge.ShowWinText(playerOnesTurn: false, lostGame: false);
+        game.HoldKey(Engine.Input.Key.W, 0.1f).Wait(0.5f);
+        Assert.False(game.Progress.ShotIsInProgress);
+    }
+
+    [Fact]
     public void FoulPopupOfTheAI_CannotBeTapped_AndClosesItselfAfterThreeSeconds()
     {
         var game = GameHarness.StartEightBall(GameMode.AIVSAI, seed: 1);
