@@ -179,14 +179,19 @@ public sealed class Transform
     }
 
     /// <summary>A local point of this object in world space.</summary>
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    public Vector3 TransformPoint(Vector3 local) => IsPlainOffset ? local + localPosition : Vector3.Transform(local, LocalToWorldMatrix);
 
     /// <summary>A world point in this object's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
+        if (IsPlainOffset) return world - localPosition;
         Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
         return Vector3.Transform(world, inv);
     }
+
+    // A root that neither turns nor scales (a container of balls) only shifts points: adding its position
+    // gives what its matrix gives, without building and inverting the matrix for every ball read or moved.
+    private bool IsPlainOffset => Parent == null && localRotation == Quaternion.Identity && localScale == Vector3.One;
 
     /// <summary>A local direction in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);

@@ -33,7 +33,16 @@ internal sealed class BedSupport
     /// <summary>A ball on its bed; <see cref="A"/> and <see cref="B"/> in shape-id order, the normal from A toward B.</summary>
     private readonly record struct Touch(BoxCollider Bed, Collider A, Collider B, Vector3 Point, Vector3 Normal);
 
+    /// <summary>A bed where the step starts: where its top is and which way it faces.</summary>
+    private struct BedFrame
+    {
+        public Vector3 Position, Up, Half;
+        public Quaternion Inverse;
+        public bool Level;
+    }
+
     private readonly List<BoxCollider> beds = new();
+    private BedFrame[] frames = new BedFrame[4];
     private readonly Dictionary<SphereCollider, Touch> touching = new();
     private readonly List<SphereCollider> scratch = new();
     private readonly List<PhysicsEvent> queue;
@@ -76,12 +85,29 @@ internal sealed class BedSupport
     /// <summary>Before the step: finds each ball's bed and applies the bed's push and friction.</summary>
     public void BeforeStep(IReadOnlyList<SphereCollider> balls)
     {
+        if (beds.Count == 0)
+        {
+            for (int i = 0; i < balls.Count; i++) balls[i].Bed = null;
+            return;
+        }
+        if (frames.Length < beds.Count) frames = new BedFrame[Math.Max(beds.Count, 2 * frames.Length)];
+        for (int i = 0; i < beds.Count; i++)
+        {
+            var body = beds[i].Body!;
+            Quaternion q = body.Orientation;
+            ref var f = ref frames[i];
+            f.Position = body.Position;
+            f.Up = Vector3.Transform(Vector3.UnitY, q);
+            f.Level = f.Up.Y >= 0.9999f; // only a level top carries balls
+            f.Inverse = Quaternion.Conjugate(q);
+            f.Half = beds[i].ShapeHalfSize;
+        }
         for (int i = 0; i < balls.Count; i++)
         {
             var ball = balls[i];
             var body = ball.Body!;
             ball.Bed = null;
-            if (beds.Count == 0 || body.MotionType != MotionType.Dynamic || ball.ShapeOffset != Vector3.Zero) continue;
+            if (body.MotionType != MotionType.Dynamic || ball.ShapeOffset != Vector3.Zero) continue;
             var bed = FindBed(ball, body.Position, out var up, out float gap);
             if (bed == null) continue;
             ball.Bed = bed;
@@ -126,21 +152,18 @@ internal sealed class BedSupport
         float bestTop = float.MinValue;
         for (int i = 0; i < beds.Count; i++)
         {
-            var bed = beds[i];
-            var body = bed.Body!;
-            Quaternion q = body.Orientation;
-            var bedUp = Vector3.Transform(Vector3.UnitY, q);
-            if (bedUp.Y < 0.9999f) continue; // only a level top carries balls
-            var p = Vector3.Transform(centre - (Vector3)body.Position, Quaternion.Conjugate(q));
-            var h = bed.ShapeHalfSize;
+            ref readonly var f = ref frames[i];
+            if (!f.Level) continue;
+            var p = Vector3.Transform(centre - f.Position, f.Inverse);
+            var h = f.Half;
             if (MathF.Abs(p.X) > h.X || MathF.Abs(p.Z) > h.Z) continue;
             float g = p.Y - h.Y - ball.ShapeRadius;
             if (g < -AllowedPenetration) continue;
-            float top = ((Vector3)body.Position).Y + h.Y;
+            float top = f.Position.Y + h.Y;
             if (top <= bestTop) continue;
-            best = bed;
+            best = beds[i];
             bestTop = top;
-            up = bedUp;
+            up = f.Up;
             gap = g;
         }
         return best;

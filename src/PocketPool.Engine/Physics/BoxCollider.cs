@@ -37,7 +37,16 @@ public sealed class BoxCollider : Collider
     /// <summary>Half the world size of the shape in the world, kept for the queries.</summary>
     internal Vector3 ShapeHalfSize { get; private set; }
 
-    internal override float ShapeReach => ShapeHalfSize.Length();
+    internal override Vector3 ShapeExtent(Quaternion turn)
+    {
+        if (turn == Quaternion.Identity) return ShapeHalfSize;
+        var m = Matrix4x4.CreateFromQuaternion(turn);
+        var h = ShapeHalfSize;
+        return new Vector3(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+    }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {

@@ -76,22 +76,25 @@ public abstract class Collider : Component
     internal Vector3 ShapeOffset { get; set; }
     internal Quaternion ShapeTurn { get; set; } = Quaternion.Identity;
 
-    /// <summary>Centre and radius of a sphere around the shape where the step starts, and whether its body
-    /// is dynamic and awake then (see <see cref="UpdateReach"/>).</summary>
-    internal Vector3 ReachCentre;
-    internal float Reach;
+    /// <summary>A world box around the shape where the step starts, and whether its body is dynamic and
+    /// awake then (see <see cref="UpdateReach"/>).</summary>
+    internal Vector3 ReachMin, ReachMax;
     internal bool ReachDynamic, ReachAwake;
 
-    /// <summary>The radius of a sphere around the shape, about its centre.</summary>
-    internal abstract float ShapeReach { get; }
+    /// <summary>Half the size of a world box around the shape, centred on it, when it is turned by <paramref name="turn"/>.</summary>
+    internal abstract Vector3 ShapeExtent(Quaternion turn);
 
-    /// <summary>Brings <see cref="ReachCentre"/>, <see cref="Reach"/> and the body's state to now.</summary>
+    /// <summary>Brings <see cref="ReachMin"/>, <see cref="ReachMax"/> and the body's state to now; the box is
+    /// grown by a hundredth of a millimetre so that it never cuts a shape short.</summary>
     internal void UpdateReach()
     {
         var body = Body!;
         Vector3 position = body.Position;
-        ReachCentre = ShapeOffset == Vector3.Zero ? position : position + Vector3.Transform(ShapeOffset, (Quaternion)body.Orientation);
-        Reach = ShapeReach;
+        Quaternion orientation = body.Orientation;
+        var centre = ShapeOffset == Vector3.Zero ? position : position + Vector3.Transform(ShapeOffset, orientation);
+        var extent = ShapeExtent(ShapeTurn == Quaternion.Identity ? orientation : orientation * ShapeTurn) + new Vector3(1e-5f);
+        ReachMin = centre - extent;
+        ReachMax = centre + extent;
         ReachDynamic = body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
         ReachAwake = body.IsActive;
     }

@@ -36,6 +36,7 @@ internal sealed class ImpactSolver
     private readonly List<PhysicsEvent> queue;
     private Vector3[] start = new Vector3[16], pos = new Vector3[16], path = new Vector3[16], offset = new Vector3[16];
     private bool[] moved = new bool[16];
+    private RailFrame[] frames = new RailFrame[16];
     private long step;
 
     public ImpactSolver(List<PhysicsEvent> queue) => this.queue = queue;
@@ -104,13 +105,16 @@ internal sealed class ImpactSolver
         ignored.Clear();
         if (any)
         {
+            // The rails stand still while the step is replayed: their frames are taken once.
+            if (frames.Length < rails.Count) frames = new RailFrame[Math.Max(rails.Count, 2 * frames.Length)];
+            for (int k = 0; k < rails.Count; k++) frames[k] = RailFrame.Of(rails[k]);
             float now = 0f;
             for (int impacts = 0; impacts < MaxImpactsPerStep; impacts++)
             {
                 if (!FindFirst(dt - now, out float s, out int i, out int j, out int rail)) break;
                 for (int k = 0; k < n; k++) pos[k] += path[k] * s;
                 now += s;
-                bool hit = rail >= 0 ? HitRail(i, rails[rail]) : HitBall(i, j);
+                bool hit = rail >= 0 ? HitRail(i, rails[rail], frames[rail]) : HitBall(i, j);
                 // A pair that touches closing yet takes no impulse (both immovable) is left alone for the step.
                 if (!hit) ignored.Add((i, rail >= 0 ? -1 - rail : j));
             }
@@ -144,7 +148,7 @@ internal sealed class ImpactSolver
             }
             for (int k = 0; k < rails.Count; k++)
             {
-                if (!RailTime(ci, path[i], ri, rails[k], left, out float s) || s >= first) continue;
+                if (!RailTime(ci, path[i], ri, frames[k], left, out float s) || s >= first) continue;
                 if (ignored.Count > 0 && ignored.Contains((i, -1 - k))) continue;
                 first = s; bi = i; bj = -1; rail = k;
             }
@@ -169,11 +173,10 @@ internal sealed class ImpactSolver
         return s <= left;
     }
 
-    /// <summary>When, within <paramref name="left"/>, a ball first touches the rail's nose line.</summary>
-    private static bool RailTime(Vector3 centre, Vector3 v, float radius, BoxCollider rail, float left, out float s)
+    /// <summary>When, within <paramref name="left"/>, a ball first touches the nose line of the rail seen in <paramref name="frame"/>.</summary>
+    private static bool RailTime(Vector3 centre, Vector3 v, float radius, in RailFrame frame, float left, out float s)
     {
         s = 0f;
-        var frame = RailFrame.Of(rail);
         var p = frame.ToLocal(centre);
         float dy = p.Y - frame.NoseY;
         float rho2 = radius * radius - dy * dy;
@@ -246,11 +249,11 @@ internal sealed class ImpactSolver
         return true;
     }
 
-    private bool HitRail(int i, BoxCollider rail)
+    private bool HitRail(int i, BoxCollider rail, in RailFrame frame)
     {
         var ball = balls[i];
         var centre = pos[i] + offset[i];
-        var nose = RailFrame.Of(rail).NosePoint(centre);
+        var nose = frame.NosePoint(centre);
         var n = Vector3.Normalize(centre - nose);
         var side = Read(ball);
         float approach = RailImpact.Resolve(ref side, n, rail.Restitution, rail.Friction, rail.RailBedFriction);

@@ -32,7 +32,7 @@ public sealed class SphereCollider : Collider
     /// <summary>The world radius of the shape in the world, kept for the queries.</summary>
     internal float ShapeRadius { get; private set; }
 
-    internal override float ShapeReach => ShapeRadius;
+    internal override Vector3 ShapeExtent(Quaternion turn) => new(ShapeRadius);
 
     /// <summary>For a <see cref="ImpactModel.Ball"/>: the bed whose top face it is over in this step (see <see cref="BedSupport"/>).</summary>
     internal BoxCollider? Bed { get; set; }

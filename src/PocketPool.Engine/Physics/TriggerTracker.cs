@@ -45,8 +45,9 @@ internal sealed class TriggerTracker
             {
                 var c = colliders[j];
                 if (!t.ReachDynamic && !c.ReachDynamic || !t.ReachAwake && !c.ReachAwake) continue;
-                float reach = t.Reach + c.Reach;
-                if (Vector3.DistanceSquared(t.ReachCentre, c.ReachCentre) > reach * reach) continue;
+                if (t.ReachMin.X > c.ReachMax.X || c.ReachMin.X > t.ReachMax.X
+                    || t.ReachMin.Z > c.ReachMax.Z || c.ReachMin.Z > t.ReachMax.Z
+                    || t.ReachMin.Y > c.ReachMax.Y || c.ReachMin.Y > t.ReachMax.Y) continue;
                 if (c.Body == tb) continue;
                 // A pair of triggers is tested once, from the one with the lower shape id.
                 if (c.IsTrigger && c.Shape!.ShapeId < t.Shape!.ShapeId) continue;
