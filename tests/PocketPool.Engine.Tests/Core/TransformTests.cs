@@ -136,6 +136,32 @@ public class TransformTests
         Near(new Vector3(0, 1, 0), child.Transform.InverseTransformPoint(new Vector3(1, 6, -2)));
     }
 
+    /// <summary>A root that only moves maps points by its position alone: exactly what its matrix gives, and
+    /// once it turns or scales, the turn and scale count again.</summary>
+    [Theory]
+    [InlineData(0.3f, -0.25f, 1.7f)]
+    [InlineData(-1.135f, 0f, 0.605f)]
+    [InlineData(1e-7f, -30f, 0.0285f)]
+    public void TransformPoint_OfARootThatOnlyMoves_IsWhatItsMatrixGives_UntilItTurnsOrScales(float x, float y, float z)
+    {
+        var root = scene.CreateObject("Container");
+        root.Transform.Position = new Vector3(0.125f, -0.0285f, 2.5f);
+        var child = scene.CreateObject("Ball", root);
+        var p = new Vector3(x, y, z);
+        Matrix4x4.Invert(root.Transform.LocalToWorldMatrix, out var inverse);
+
+        Assert.Equal(Vector3.Transform(p, root.Transform.LocalToWorldMatrix), root.Transform.TransformPoint(p));
+        Assert.Equal(Vector3.Transform(p, inverse), root.Transform.InverseTransformPoint(p));
+        child.Transform.Position = p;
+        Assert.Equal(Vector3.Transform(p, inverse), child.Transform.LocalPosition);
+
+        root.Transform.Rotation = Rotations.FromEuler(new Vector3(0, 90, 0));
+        root.Transform.LocalScale = new Vector3(2);
+        Near(Vector3.Transform(p, root.Transform.LocalToWorldMatrix), root.Transform.TransformPoint(p), 1e-3f);
+        Near(new Vector3(0.125f, -0.0285f, 2.5f) + Vector3.Transform(child.Transform.LocalPosition * 2, root.Transform.Rotation),
+            child.Transform.Position, 1e-3f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
