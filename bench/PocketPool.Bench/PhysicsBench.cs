@@ -14,9 +14,10 @@ namespace PocketPool.Bench;
 /// <summary>
 /// The engine's physics costs on the game's table: 11 balls (radius 0.0285, mass 1.25) on a static box
 /// bed inside 4 box cushions, stepped at 1 ms. A step here is everything the frame loop does per fixed
-/// step in physics: the engine's step (teleport checks, library step, pose write-back) and the
-/// notifications. The library alone on the same table is timed beside it. Balls and cushions take the
-/// pool impact rules as the game's do (<see cref="ImpactModel.Ball"/>, <see cref="ImpactModel.Rail"/>).
+/// step in physics: the engine's step (teleport checks, the bed, the library's step or the balls' own
+/// move, pose write-back) and the notifications, with the share of steps the library took. The library
+/// alone on a table of its own is timed for reference. Balls and cushions take the pool impact rules as
+/// the game's do (<see cref="ImpactModel.Ball"/>, <see cref="ImpactModel.Rail"/>).
 /// </summary>
 internal static class PhysicsBench
 {
@@ -36,7 +37,7 @@ internal static class PhysicsBench
         var rows = new List<(string Name, List<double> Values, string Unit, string Goal)>
         {
             ("engine step, 11 balls moving", new(), "µs", "< 50"),
-            ("  library step inside it, same table", new(), "µs", "(reference)"),
+            ("  steps of it the library took", new(), "%", "(reference)"),
             ("Jitter2 alone, own table, moving", new(), "µs", "(reference)"),
             ("engine step, 11 balls at rest", new(), "µs", "< 10"),
             ("  same, with the 10 aim-guide triggers", new(), "µs", "(reference)"),
@@ -79,12 +80,12 @@ internal static class PhysicsBench
     }
 
     /// <summary>The balls spread over the table and rolling at 1 to 1.5 m/s (fresh tables, so that they are
-    /// still moving while timed): the engine step and, interleaved on the same table, the library's step
-    /// alone. The difference is what the engine adds.</summary>
-    private static (double Engine, double Library) MovingStep()
+    /// still moving while timed): the engine step, and the share of those steps in which the library stepped
+    /// (the others the balls moved on their own, touching nothing it solves).</summary>
+    private static (double Engine, double LibraryShare) MovingStep()
     {
         var engine = new List<double>();
-        var library = new List<double>();
+        var share = new List<double>();
         for (int round = 0; round < Rounds; round++)
         {
             var (host, balls) = Table(racked: false);
@@ -92,23 +93,19 @@ internal static class PhysicsBench
             var random = new Random(7 + round);
             foreach (var b in balls) b.Velocity = RandomVelocity(random);
             for (int i = 0; i < WarmSteps; i++) { physics.Step(Dt); physics.DispatchNotifications(); }
+            long libraryBefore = physics.LibraryStepCount;
             var full = new double[StepsPerRound];
-            var alone = new double[StepsPerRound];
             for (int i = 0; i < StepsPerRound; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 physics.Step(Dt);
                 physics.DispatchNotifications();
-                long t1 = Stopwatch.GetTimestamp();
-                physics.Library.Step(Dt, multiThread: false);
-                long t2 = Stopwatch.GetTimestamp();
-                full[i] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
-                alone[i] = (t2 - t1) * 1e6 / Stopwatch.Frequency;
+                full[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
             }
             engine.Add(Measure.Median(full));
-            library.Add(Measure.Median(alone));
+            share.Add(100.0 * (physics.LibraryStepCount - libraryBefore) / StepsPerRound);
         }
-        return (Measure.Median(engine), Measure.Median(library));
+        return (Measure.Median(engine), Measure.Median(share));
     }
 
     private static double RestingStep(bool aimGuides = false)
