@@ -105,8 +105,17 @@ public sealed class LifeManager : Component, IShotHitPoints
     }
 
     /// <summary>The host's count, taken as it is (no clamping); the countdown follows from the next frame.</summary>
+    /// <remarks>
+    /// The host sends its countdown in a message of its own, which may come a frame or more later. A count
+    /// that drops below the maximum while the due time lies in the past (the host refilled to full since,
+    /// or never ran a countdown) would otherwise be refilled locally at once, handing back the hit point
+    /// the host has just spent; until the host's countdown arrives the refill is due a whole period ahead,
+    /// as the host counts it after a spend from full.
+    /// </remarks>
     public void hpNumSync(int n)
     {
+        if (n < numHp && n < maxHp && refillTime <= Engine.WallClock.Now)
+            refillTime = Later(Engine.WallClock.Now, refillPeriod);
         numHp = n;
         if (txNumLife != null) txNumLife.Text = Decimal(n);
         Engine.Settings.SetInt(PlayerPrefKeys.INT_NUM_LIFE, n);

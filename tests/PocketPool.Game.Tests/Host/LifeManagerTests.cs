@@ -72,6 +72,32 @@ public class LifeManagerTests
         Assert.Equal(60, life.numHp);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASpendsCount_ArrivingFramesBeforeItsCountdown_IsNotRefilledBack(bool countdownRanBefore)
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        var life = game.Life;
+        if (countdownRanBefore)
+        {
+            // A countdown ran out long ago and a video filled the count up: the old due time lies in the past.
+            game.Receiver.hpNumSync("59");
+            game.Receiver.hpTimeSync("0");
+            game.Host.Step();
+            game.Receiver.hpNumSync("60");
+            game.Receiver.hpTimeSync("-1");
+        }
+        Assert.Equal(60, life.numHp);
+
+        game.Receiver.hpNumSync("59");
+        game.Wait(0.5f);
+        Assert.Equal((59, "59"), (life.numHp, game.TextOf("txHitPoints")));
+
+        game.Receiver.hpTimeSync("2");
+        Assert.True(game.Host.Until(() => life.numHp == 60, 60 * 3));
+    }
+
     [Fact]
     public void CountdownText_ChangesOncePerSecond()
     {
