@@ -64,9 +64,10 @@ public sealed class JavaHostIntegrationTests : IDisposable
         using var bridge = new SocketHostBridge(new HostEndpoint(IPAddress.Loopback, port));
         var game = GameHarness.StartConnected(GlobalEnums.GameMode.FreeTable, bridge);
         bridge.LogTo(game.Engine.Log);
-        var traffic = game.RecordHostTraffic();
 
+        // The test group is the last of the start-up values.
         Assert.True(Within(game, () => game.Life.maxHp == 60 && game.Utility.testGroup == 0), "the host's start-up values never arrived");
+        var traffic = game.RecordHostTraffic();
         Assert.False(Signals.Instance!.isEngineStandAlone);
         Assert.Equal((60, 0, "JP"), (game.Life.numHp, game.Coins.numCoin, Localization.Instance!.getLanguage()));
         Assert.Equal(TimeSpan.FromSeconds(60), LifeManager.refillPeriod);
@@ -75,15 +76,17 @@ public sealed class JavaHostIntegrationTests : IDisposable
         game.PlaceBallInHand(new System.Numerics.Vector3(0.9f, 0, -0.3f));
         game.DragPowerDot(0.4f);
         Assert.True(game.Progress.ShotIsInProgress, "the shot was refused");
-        Assert.True(Within(game, () => game.Life.numHp == 59), "the host's answer to the spend never came");
-        Assert.Contains("[host] call spendHP 1", hostLog);
+        // The count and the countdown are two messages, which may arrive in different frames; the host's
+        // log line comes through a pipe of its own, in its own time.
+        Assert.True(Within(game, () => game.Life.numHp == 59 && traffic.Of("hpTimeSync").Any()), "the host's answer to the spend never came");
+        Assert.True(Within(game, () => hostLog.Contains("[host] call spendHP 1")), "the host did not log the spend");
         Assert.Equal(new[] { "59" }, traffic.Of("hpNumSync").Select(m => m.Arg));
         Assert.Equal(new[] { "60" }, traffic.Of("hpTimeSync").Select(m => m.Arg));
         Assert.True(game.Host.Until(() => !game.Progress.ShotIsInProgress, 60 * 30));
 
         game.PotInOneShot(3);
         Assert.True(Within(game, () => game.Coins.numCoin == 20), "the pot's tickets never came back");
-        Assert.Contains("[host] call earnEntryFromReward 20", hostLog);
+        Assert.True(Within(game, () => hostLog.Contains("[host] call earnEntryFromReward 20")), "the host did not log the award");
         Assert.Equal("20", traffic.Of("setEntries").Last().Arg);
         Assert.Equal("20", game.TextOf("txTickets"));
         Assert.Equal(0, game.Engine.Log.ErrorCount);
