@@ -5,12 +5,18 @@ using static Raylib_cs.Raylib;
 namespace PocketPool.Engine.Raylib;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a directional light, ambient light and a specular
-/// highlight, or the plain colour for unlit materials. GLSL 330, which llvmpipe runs.
+/// The shaders meshes are drawn with: a directional light, ambient light and, for shiny materials, a
+/// specular highlight. GLSL 330, which llvmpipe runs.
 /// </summary>
+/// <remarks>
+/// A software renderer pays for every instruction of every fragment, and the felt fills most of the
+/// window. A matte surface under a directional light has the same diffuse light across each face, so
+/// matte and unlit materials get a program that lights per vertex and only samples and tints per
+/// fragment; shiny ones (balls, wood) keep the per-fragment highlight.
+/// </remarks>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    private const string ShinyVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -34,7 +40,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private const string ShinyFragment = """
         #version 330
         in vec3 worldPos;
         in vec2 uv;
@@ -47,60 +53,145 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float shininess;
-        uniform int lit;
         uniform int doubleSided;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, uv) * colDiffuse * tint;
-            if (lit == 0) { finalColor = base; return; }
             vec3 n = normalize(normal);
             vec3 v = normalize(viewPos - worldPos);
             if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
             vec3 l = normalize(-lightDir);
             float diffuse = max(dot(n, l), 0.0);
             float specular = 0.0;
-            if (shininess > 0.0 && diffuse > 0.0) specular = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * 0.5;
+            if (diffuse > 0.0) specular = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * 0.5;
             finalColor = vec4(base.rgb * (ambient + lightColor * diffuse) + lightColor * specular, base.a);
         }
         """;
 
-    private readonly int locViewPos, locLightDir, locLightColor, locAmbient, locShininess, locLit, locDoubleSided, locUvTransform;
+    private const string MatteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform int lit;
+        uniform int doubleSided;
+        out vec2 uv;
+        out vec4 tint;
+        void main()
+        {
+            uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            vec3 light = vec3(1.0);
+            if (lit == 1)
+            {
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+                if (doubleSided == 1 && dot(n, viewPos - worldPos) < 0.0) n = -n;
+                light = ambient + lightColor * max(dot(n, normalize(-lightDir)), 0.0);
+            }
+            tint = vec4(vertexColor.rgb * light, vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string MatteFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 tint;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, uv) * colDiffuse * tint;
+        }
+        """;
+
+    private readonly Program shiny, matte;
 
     public LitShader()
     {
-        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = IsShaderValid(Shader);
-        locViewPos = GetShaderLocation(Shader, "viewPos");
-        locLightDir = GetShaderLocation(Shader, "lightDir");
-        locLightColor = GetShaderLocation(Shader, "lightColor");
-        locAmbient = GetShaderLocation(Shader, "ambient");
-        locShininess = GetShaderLocation(Shader, "shininess");
-        locLit = GetShaderLocation(Shader, "lit");
-        locDoubleSided = GetShaderLocation(Shader, "doubleSided");
-        locUvTransform = GetShaderLocation(Shader, "uvTransform");
+        shiny = new Program(ShinyVertex, ShinyFragment);
+        matte = new Program(MatteVertex, MatteFragment);
     }
 
-    public Shader Shader { get; }
+    /// <summary>False when the driver refused a shader; raylib then draws with its default one.</summary>
+    public bool IsValid => shiny.IsValid && matte.IsValid;
 
-    /// <summary>False when the driver refused the shader; raylib then draws with its default one.</summary>
-    public bool IsValid { get; }
-
+    /// <summary>Sets the camera and the light on every program; once per camera.</summary>
     public void SetFrame(Vector3 viewPosition, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {
-        SetShaderValue(Shader, locViewPos, viewPosition, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locLightDir, lightDirection, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
+        shiny.SetFrame(viewPosition, lightDirection, lightColor, ambient);
+        matte.SetFrame(viewPosition, lightDirection, lightColor, ambient);
     }
 
-    public void SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset)
+    /// <summary>Chooses the program for a surface and sets its values; returns the shader to draw with.</summary>
+    public Shader SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset)
     {
-        SetShaderValue(Shader, locLit, lit ? 1 : 0, ShaderUniformDataType.Int);
-        SetShaderValue(Shader, locDoubleSided, doubleSided ? 1 : 0, ShaderUniformDataType.Int);
-        SetShaderValue(Shader, locShininess, shininess, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, locUvTransform, new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y), ShaderUniformDataType.Vec4);
+        var program = lit && shininess > 0 ? shiny : matte;
+        program.SetSurface(lit, doubleSided, shininess, uvScale, uvOffset);
+        return program.Shader;
     }
 
-    public void Dispose() => UnloadShader(Shader);
+    public void Dispose()
+    {
+        shiny.Dispose();
+        matte.Dispose();
+    }
+
+    /// <summary>One compiled program and the places of its uniforms (-1 for those it does not use, which raylib skips).</summary>
+    private sealed class Program : IDisposable
+    {
+        private readonly int locViewPos, locLightDir, locLightColor, locAmbient, locShininess, locLit, locDoubleSided, locUvTransform;
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = LoadShaderFromMemory(vertex, fragment);
+            IsValid = IsShaderValid(Shader);
+            locViewPos = GetShaderLocation(Shader, "viewPos");
+            locLightDir = GetShaderLocation(Shader, "lightDir");
+            locLightColor = GetShaderLocation(Shader, "lightColor");
+            locAmbient = GetShaderLocation(Shader, "ambient");
+            locShininess = GetShaderLocation(Shader, "shininess");
+            locLit = GetShaderLocation(Shader, "lit");
+            locDoubleSided = GetShaderLocation(Shader, "doubleSided");
+            locUvTransform = GetShaderLocation(Shader, "uvTransform");
+        }
+
+        public Shader Shader { get; }
+
+        public bool IsValid { get; }
+
+        public void SetFrame(Vector3 viewPosition, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
+        {
+            Set(locViewPos, viewPosition);
+            Set(locLightDir, lightDirection);
+            Set(locLightColor, lightColor);
+            Set(locAmbient, ambient);
+        }
+
+        public void SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset)
+        {
+            if (locLit >= 0) SetShaderValue(Shader, locLit, lit ? 1 : 0, ShaderUniformDataType.Int);
+            if (locDoubleSided >= 0) SetShaderValue(Shader, locDoubleSided, doubleSided ? 1 : 0, ShaderUniformDataType.Int);
+            if (locShininess >= 0) SetShaderValue(Shader, locShininess, shininess, ShaderUniformDataType.Float);
+            if (locUvTransform >= 0) SetShaderValue(Shader, locUvTransform, new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y), ShaderUniformDataType.Vec4);
+        }
+
+        private void Set(int location, Vector3 value)
+        {
+            if (location >= 0) SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        }
+
+        public void Dispose() => UnloadShader(Shader);
+    }
 }

@@ -4,6 +4,7 @@ using PocketPool.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EColor = PocketPool.Engine.Rendering.Color;
+using EMesh = PocketPool.Engine.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
 namespace PocketPool.Engine.Raylib;
@@ -31,14 +32,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderList list = new();
     private readonly List<LineVertex> lineVertices = new();
     private RlMaterial material;
+    private readonly Shader defaultShader;
 
     public SceneRenderer(GpuResources resources, Logger log)
     {
         this.resources = resources;
         shader = new LitShader();
-        if (!shader.IsValid) log.Error("The lit shader did not compile; meshes are drawn with raylib's default shader.");
+        if (!shader.IsValid) log.Error("The lit shaders did not compile; meshes are drawn with raylib's default shader.");
         material = LoadMaterialDefault();
-        if (shader.IsValid) material.Shader = shader.Shader;
+        defaultShader = material.Shader;
     }
 
     /// <summary>Cameras drawn in the last frame.</summary>
@@ -68,11 +70,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetFrame(camera.Transform.Position, lightDir, lightColor, ambient);
             BeginCamera(camera);
             list.Build(scene, camera);
-            foreach (var item in list.Opaque) DrawItem(item.Renderer, camera);
+            foreach (var item in list.Opaque) DrawItem(item, camera);
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask(); // see-through things are sorted instead of depth-written
-            foreach (var item in list.Transparent) DrawItem(item.Renderer, camera);
+            foreach (var item in list.Transparent) DrawItem(item, camera);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
 
@@ -111,24 +113,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
     }
 
-    private void DrawItem(Renderer renderer, Camera camera)
+    private void DrawItem(in RenderItem item, Camera camera)
     {
-        switch (renderer)
+        switch (item.Renderer)
         {
-            case MeshRenderer m: DrawMeshRenderer(m); break;
+            case MeshRenderer m: DrawMeshRenderer(m, item.Mesh); break;
             case LineRenderer l: DrawLine(l, camera); break;
             case SpriteRenderer s: DrawSprite(s); break;
         }
     }
 
-    private void DrawMeshRenderer(MeshRenderer renderer)
+    private void DrawMeshRenderer(MeshRenderer renderer, EMesh? mesh)
     {
-        if (renderer.Mesh == null || !resources.TryGetMesh(renderer.Mesh, out var gpu)) return;
+        if (mesh == null || !resources.TryGetMesh(mesh, out var gpu)) return;
         var m = renderer.Material;
         Rlgl.DrawRenderBatchActive(); // keep batched lines and sprites in their place in the order
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = resources.GetTexture(m.Texture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
-        shader.SetSurface(m.Lit, m.DoubleSided, m.Shininess, m.TextureScale, m.TextureOffset);
+        var program = shader.SetSurface(m.Lit, m.DoubleSided, m.Shininess, m.TextureScale, m.TextureOffset);
+        material.Shader = shader.IsValid ? program : defaultShader;
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
         DrawMesh(gpu, material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();

@@ -106,6 +106,19 @@ public sealed class Camera : Component
     /// <summary>World to clip space.</summary>
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
+    /// <summary>
+    /// About how many pixels a sphere of <paramref name="radius"/> around <paramref name="centre"/> spans from
+    /// its centre to its edge on screen; infinite when the camera is inside it or it lies behind the camera.
+    /// </summary>
+    public float ScreenRadius(Vector3 centre, float radius)
+    {
+        float half = PixelRect.Height / 2f;
+        if (Projection == Projection.Orthographic) return OrthographicSize <= 0 ? float.PositiveInfinity : radius / OrthographicSize * half;
+        float depth = Vector3.Dot(centre - Transform.Position, Transform.Forward);
+        if (depth <= radius) return float.PositiveInfinity;
+        return radius / (depth * MathF.Tan(FieldOfView * MathF.PI / 360f)) * half;
+    }
+
     /// <summary>A world point on the screen: x and y in pixels, z its distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {

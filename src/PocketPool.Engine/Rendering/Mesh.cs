@@ -55,6 +55,27 @@ public sealed class Mesh
     /// <summary>Tells the backend to upload the data again.</summary>
     public void MarkChanged() => Version++;
 
+    /// <summary>The largest distance of a vertex from the local origin: the radius of a sphere around the origin that holds the mesh.</summary>
+    public float BoundingRadius
+    {
+        get
+        {
+            if (boundsVersion != Version || boundsOf != Vertices)
+            {
+                float most = 0;
+                foreach (var v in Vertices) most = MathF.Max(most, v.LengthSquared());
+                boundingRadius = MathF.Sqrt(most);
+                boundsVersion = Version;
+                boundsOf = Vertices;
+            }
+            return boundingRadius;
+        }
+    }
+
+    private float boundingRadius;
+    private int boundsVersion = -1;
+    private Vector3[]? boundsOf;
+
     /// <summary>What is wrong with the data, or null when it can be drawn.</summary>
     public string? Validate()
     {

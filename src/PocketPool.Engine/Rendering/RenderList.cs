@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace PocketPool.Engine.Rendering;
 
-/// <summary>One thing to draw for a camera, with its distance along the camera's view axis.</summary>
-public readonly record struct RenderItem(Renderer Renderer, float Depth);
+/// <summary>One thing to draw for a camera, with its distance along the camera's view axis and, for a mesh, the detail level to draw.</summary>
+public readonly record struct RenderItem(Renderer Renderer, float Depth, Mesh? Mesh = null);
 
 /// <summary>
 /// What a camera draws this frame, in drawing order: the solid renderers first, then the transparent
@@ -42,7 +42,8 @@ public sealed class RenderList
             if (!camera.SeesLayer(r.GameObject.Layer)) continue;
             if (r is MeshRenderer { Mesh: null }) continue;
             float depth = Vector3.Dot(r.Transform.Position - eye, forward);
-            (r.IsTransparent ? transparent : opaque).Add(new RenderItem(r, depth));
+            var mesh = (r as MeshRenderer)?.MeshFor(camera);
+            (r.IsTransparent ? transparent : opaque).Add(new RenderItem(r, depth, mesh));
         }
         sortBuffer.Clear();
         for (int i = 0; i < transparent.Count; i++) sortBuffer.Add((transparent[i], i));

@@ -35,10 +35,12 @@ public static class TableTextures
     }
 
     /// <summary>Cloth with a faint weave so the felt does not look like plastic.</summary>
+    /// <remarks>Filtered without mipmaps: the felt fills most of the window, and a software renderer
+    /// pays for every mipmapped sample, while a faint random weave has nothing to alias.</remarks>
     public static Texture Cloth()
     {
         const int n = 128;
-        var tex = new Texture("cloth", n, n);
+        var tex = new Texture("cloth", n, n) { Filter = TextureFilter.Bilinear };
         var rng = new Random(7);
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
@@ -49,11 +51,11 @@ public static class TableTextures
         return tex;
     }
 
-    /// <summary>Wood with a grain running along u.</summary>
+    /// <summary>Wood with a grain running along u; a smooth grain, so it is filtered without mipmaps like the cloth.</summary>
     public static Texture Wood()
     {
         const int w = 256, h = 64;
-        var tex = new Texture("wood", w, h);
+        var tex = new Texture("wood", w, h) { Filter = TextureFilter.Bilinear };
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {

@@ -16,9 +16,12 @@ public static class BallsBuilder
     public static (SceneObject Container, SceneObject CueBall, List<SceneObject> ObjectBalls) BuildBalls(Scene scene, bool eightBall = false)
     {
         var containerObj = scene.CreateObject("BallContainer");
-        var sphere = Mesh.Sphere(TableLayout.R / GenericBallBehaviour.TableScale, 24, 32);
+        float radius = TableLayout.R / GenericBallBehaviour.TableScale;
+        var sphere = Mesh.Sphere(radius, 24, 32);
+        // Each level keeps the outline within half a pixel of a true circle up to its screen radius.
+        var details = new[] { new MeshDetail(Mesh.Sphere(radius, 8, 16), 24f), new MeshDetail(Mesh.Sphere(radius, 12, 24), 56f) };
 
-        var cue = CreateBall(scene, containerObj, "CueBall", 0, TableLayout.CueStart, sphere, withAimGuide: false);
+        var cue = CreateBall(scene, containerObj, "CueBall", 0, TableLayout.CueStart, sphere, withAimGuide: false, details);
         CueBuilder.BuildCueChildren(scene, cue);
         cue.AddComponent<BallSpinApplicator>();
 
@@ -26,7 +29,7 @@ public static class BallsBuilder
         int count = eightBall ? TableLayout.EightBallCount : GameSceneBuilder.ObjectBallCount;
         var rack = eightBall ? TableLayout.EightBallRack() : TableLayout.Rack(count);
         for (int id = 1; id <= count; id++)
-            balls.Add(CreateBall(scene, containerObj, id.ToString(System.Globalization.CultureInfo.InvariantCulture), id, rack[id - 1], sphere, withAimGuide: true));
+            balls.Add(CreateBall(scene, containerObj, id.ToString(System.Globalization.CultureInfo.InvariantCulture), id, rack[id - 1], sphere, withAimGuide: true, details));
 
         containerObj.AddComponent(new BallContainer
         {
@@ -36,7 +39,7 @@ public static class BallsBuilder
         return (containerObj, cue, balls);
     }
 
-    public static SceneObject CreateBall(Scene scene, SceneObject container, string name, int id, Vector3 position, Mesh sphere, bool withAimGuide)
+    public static SceneObject CreateBall(Scene scene, SceneObject container, string name, int id, Vector3 position, Mesh sphere, bool withAimGuide, IReadOnlyList<MeshDetail>? details = null)
     {
         var ball = scene.CreateObject(name, container);
         ball.Tag = TagContainer.Ball;
@@ -46,6 +49,7 @@ public static class BallsBuilder
         ball.AddComponent(new MeshRenderer
         {
             Mesh = sphere,
+            Details = details ?? Array.Empty<MeshDetail>(),
             Material = new Material { Color = Color.White, Texture = TableTextures.Ball(id), Shininess = 48 },
         });
         ball.AddComponent(new RigidBody { Mass = GameSceneBuilder.BallMass });

@@ -23,8 +23,8 @@ public static class TableBuilder
     {
         var table = scene.CreateObject("Table");
         const float bx = HelperFunctions.TableBoundsX, bz = HelperFunctions.TableBoundsZ;
-        const float r = TableLayout.R;
 
+        var cloth = TableTextures.Cloth();
         var bed = scene.CreateObject("Bed", table);
         bed.Tag = TagContainer.TableBed;
         var bedSize = new Vector3(2 * bx + 2 * TableLayout.RailWidth, 0.1f, 2 * bz + 2 * TableLayout.RailWidth);
@@ -34,7 +34,7 @@ public static class TableBuilder
         bed.AddComponent(new MeshRenderer
         {
             Mesh = Mesh.Box(new Vector3(2 * bx, 0.1f, 2 * bz)),
-            Material = new Material { Color = Palette.Felt, Texture = TableTextures.Cloth(), TextureScale = new Vector2(8, 4), Shininess = 0 },
+            Material = new Material { Color = Palette.Felt, Texture = cloth, TextureScale = new Vector2(8, 4), Shininess = 0 },
         });
 
         int i = 0;
@@ -56,7 +56,7 @@ public static class TableBuilder
             rail.AddComponent(new MeshRenderer
             {
                 Mesh = Mesh.Box(size),
-                Material = new Material { Color = Palette.FeltDark, Texture = TableTextures.Cloth(), Shininess = 0 },
+                Material = new Material { Color = Palette.FeltDark, Texture = cloth, Shininess = 0 },
             });
         }
 
@@ -92,6 +92,5 @@ public static class TableBuilder
             aimGuide.Transform.Position = TableLayout.PocketGuides[p];
             aimGuide.AddComponent(new SphereCollider { Radius = TableLayout.PocketGuideRadius, IsTrigger = true });
         }
-        _ = r;
     }
 }

@@ -64,6 +64,39 @@ public class RenderListTests
     }
 
     [Fact]
+    public void Build_DrawsTheCoarsestDetailLevel_ThatTheObjectsSizeOnScreenAllows()
+    {
+        world.Host.Runtime.Screen.SetSize(540, 960);
+        // 60 degrees of view over 960 pixels: a ball of radius 0.1 at depth d spans 83.1 / d pixels.
+        var camera = CameraAt(new Vector3(0, 0, -5));
+        var fine = Mesh.Sphere(0.1f, 24, 32);
+        var middle = Mesh.Sphere(0.1f, 12, 24);
+        var coarse = Mesh.Sphere(0.1f, 8, 16);
+        MeshRenderer Ball(string name, float z, float scale = 1)
+        {
+            var r = Put<MeshRenderer>(name, new Vector3(0.3f, 0, z));
+            r.Mesh = fine;
+            r.Details = [new MeshDetail(coarse, 24), new MeshDetail(middle, 56)];
+            r.Transform.LocalScale = new Vector3(scale);
+            return r;
+        }
+        Ball("Near", -4);           // 83 px
+        Ball("Middle", -3.5f);      // 55 px
+        Ball("Far", 0);             // 17 px
+        Ball("FarButLarge", 0, 4);  // 66 px
+        var plain = Put<MeshRenderer>("Plain", new Vector3(0, 0, 20));
+
+        list.Build(world.Scene, camera);
+
+        var drawn = list.Opaque.ToDictionary(i => i.Renderer.GameObject.Name, i => i.Mesh);
+        Assert.Same(fine, drawn["Near"]);
+        Assert.Same(middle, drawn["Middle"]);
+        Assert.Same(coarse, drawn["Far"]);
+        Assert.Same(fine, drawn["FarButLarge"]);
+        Assert.Same(plain.Mesh, drawn["Plain"]);
+    }
+
+    [Fact]
     public void ActiveCameras_SkipTheHiddenOne_AndGoByDepth()
     {
         var top = CameraAt(Vector3.UnitY, "CameraTopDown");
