@@ -17,6 +17,8 @@ switch (command)
     case "ai":
         AiBench.Run(args.Skip(1).ToArray());
         return 0;
+    case "window":
+        return WindowBench.Run(args.Skip(1).ToArray());
     default:
         Console.Error.WriteLine("usage: PocketPool.Bench <command> [options]");
         Console.Error.WriteLine("commands:");
@@ -25,5 +27,7 @@ switch (command)
         Console.Error.WriteLine("  autoplay [--runs N] [--seconds S] [--seed K] [--phases]");
         Console.Error.WriteLine("                       simulated seconds per wall second of an autoplayed free table");
         Console.Error.WriteLine("  ai [--calls N]       the AI's shot decision (TakeShot) on game tables: median, worst, casts");
+        Console.Error.WriteLine("  window [--runs N] [--frames F] [--window WxH ...]");
+        Console.Error.WriteLine("                       windowed frames per second while balls roll (needs a display: xvfb-run)");
         return command is "" or "--help" or "-h" ? 0 : 2;
 }

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace PocketPool.Bench;
+
+/// <summary>
+/// Windowed frames per second while balls roll: an AI-against-AI table drawn as fast as it can be, at each
+/// window size in turn, each run its own `pocketpool` process (a window per process, as a player gets it).
+/// Needs a display; under Xvfb: `xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run ... -- window`.
+/// </summary>
+public static class WindowBench
+{
+    /// <summary>Runs the bench; 2 when there is no display to open windows on.</summary>
+    public static int Run(string[] args)
+    {
+        int runs = 3, frames = 1500;
+        var sizes = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--window": sizes.Add(args[++i]); break;
+                default: throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+        if (sizes.Count == 0) sizes.AddRange(["540x960", "1080x1920"]);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("window: no display; run it under xvfb-run -a -s \"-screen 0 1280x2048x24\"");
+            return 2;
+        }
+
+        string game = typeof(PocketPool.Desktop.CommandLine).Assembly.Location;
+        var fps = sizes.ToDictionary(s => s, _ => new List<double>());
+        // Sizes take turns, so a busy spell on a shared machine does not land on one size only.
+        for (int r = 0; r < runs; r++)
+            foreach (var size in sizes)
+            {
+                double f = RunOnce(game, size, frames);
+                fps[size].Add(f);
+                Console.WriteLine($"  run {r + 1}, {size}: {f:F1} frames/s");
+            }
+        foreach (var size in sizes)
+            Console.WriteLine($"window {size}, MSAA, balls rolling: median {Measure.Median(fps[size]):F1} frames/s (min {fps[size].Min():F1}, max {fps[size].Max():F1}; runs: {runs} of {frames} frames)");
+        return 0;
+    }
+
+    private static double RunOnce(string game, string size, int frames)
+    {
+        string report = Path.Combine(Path.GetTempPath(), $"pocketpool-window-bench-{Guid.NewGuid():N}.json");
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { game, "--mode", "ava", "--autoplay", "--seed", "1", "--max-fps", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--window", size, "--report", report })
+                start.ArgumentList.Add(a);
+            using var process = Process.Start(start)!;
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            process.WaitForExit();
+            if (process.ExitCode != 0 || !File.Exists(report)) throw new InvalidOperationException($"the game exited with {process.ExitCode} at {size}");
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            return doc.RootElement.GetProperty("window").GetProperty("medianFps").GetDouble();
+        }
+        finally
+        {
+            File.Delete(report);
+        }
+    }
+}
