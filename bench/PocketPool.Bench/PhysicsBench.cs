@@ -3,7 +3,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using PocketPool.Engine;
 using PocketPool.Engine.Hosting;
 using PocketPool.Engine.Physics;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using PocketPool.Engine;
-using PocketPool.Game;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using PocketPool.Engine;
 using PocketPool.Engine.Input;
 using PocketPool.Engine.UI;
-using PocketPool.Game;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Host;
 using PocketPool.Game.Match;

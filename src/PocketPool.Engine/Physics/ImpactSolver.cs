@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace PocketPool.Engine.Physics;
 

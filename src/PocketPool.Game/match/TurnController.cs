@@ -1,5 +1,4 @@
 using PocketPool.Engine;
-using PocketPool.Game.Ai;
 using PocketPool.Game.Shot;
 
 namespace PocketPool.Game.Match;

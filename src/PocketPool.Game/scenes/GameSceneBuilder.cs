@@ -1,11 +1,8 @@
-using System.Numerics;
 using PocketPool.Engine;
-using PocketPool.Engine.Physics;
 using PocketPool.Engine.Rendering;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
-using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Scenes;
 

@@ -4,7 +4,6 @@ using PocketPool.Engine;
 using PocketPool.Engine.Rendering;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Host;
-using PocketPool.Game.Match;
 using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Scenes;

@@ -1,6 +1,5 @@
 using PocketPool.Engine.Hosting;
 using PocketPool.Engine.Tests.Hosting;
-using PocketPool.Engine.Timing;
 
 namespace PocketPool.Engine.Tests.Core;
 

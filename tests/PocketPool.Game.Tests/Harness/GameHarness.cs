@@ -2,7 +2,6 @@ using System.Numerics;
 using PocketPool.Engine;
 using PocketPool.Engine.Hosting;
 using PocketPool.Engine.Settings;
-using PocketPool.Game;
 using PocketPool.Game.Match;
 
 namespace PocketPool.Game.Tests.Harness;

@@ -1,7 +1,6 @@
 using PocketPool.Engine.Settings;
 using PocketPool.Game.Host;
 using PocketPool.Game.Match;
-using PocketPool.Game.Scenes;
 using PocketPool.Game.Tests.Harness;
 
 namespace PocketPool.Game.Tests.Host;

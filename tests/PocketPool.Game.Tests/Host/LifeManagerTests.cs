@@ -1,4 +1,3 @@
-using PocketPool.Game.Host;
 using PocketPool.Game.Match;
 using PocketPool.Game.Tests.Harness;
 

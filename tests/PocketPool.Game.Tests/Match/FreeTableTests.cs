@@ -1,4 +1,3 @@
-using System.Numerics;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Match;
 using PocketPool.Game.Tests.Harness;

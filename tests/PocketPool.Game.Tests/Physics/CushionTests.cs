@@ -1,5 +1,4 @@
 using System.Numerics;
-using PocketPool.Engine.Physics;
 using PocketPool.Game.Match;
 using PocketPool.Game.Scenes;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using PocketPool.Engine;
 using PocketPool.Engine.Hosting;
 using PocketPool.Engine.Rendering;
-using PocketPool.Engine.Timing;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Match;
 using PocketPool.Game.Scenes;

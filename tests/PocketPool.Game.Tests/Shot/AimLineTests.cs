@@ -1,6 +1,5 @@
 using System.Numerics;
 using PocketPool.Engine;
-using PocketPool.Engine.Rendering;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Tests.Harness;
 

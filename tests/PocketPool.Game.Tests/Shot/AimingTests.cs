@@ -1,5 +1,4 @@
 using System.Numerics;
-using PocketPool.Engine;
 using PocketPool.Engine.Input;
 using PocketPool.Game.Tests.Harness;
 

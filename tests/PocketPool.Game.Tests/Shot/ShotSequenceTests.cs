@@ -1,5 +1,4 @@
 using System.Numerics;
-using PocketPool.Engine;
 using PocketPool.Game.Scenes;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Tests.Harness;
