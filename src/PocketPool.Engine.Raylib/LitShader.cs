@@ -16,7 +16,8 @@ namespace PocketPool.Engine.Raylib;
 /// </remarks>
 internal sealed class LitShader : IDisposable
 {
-    private const string ShinyVertex = """
+    // What raylib feeds every vertex shader: its attributes and matrices, and our texture placement.
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -26,6 +27,10 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+
+        """;
+
+    private const string ShinyVertex = VertexInputs + """
         out vec3 worldPos;
         out vec2 uv;
         out vec3 normal;
@@ -69,16 +74,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string MatteVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
+    private const string MatteVertex = VertexInputs + """
         uniform vec3 viewPos;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
