@@ -70,9 +70,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetFrame(camera.Transform.Position, lightDir, lightColor, ambient);
             BeginCamera(camera);
             list.Build(scene, camera);
+            // rlgl blends everything; solid surfaces ignore their alpha, and not blending them spares the
+            // software renderer reading back every sample they cover (about a twentieth of a frame).
+            Rlgl.DisableColorBlend();
             foreach (var item in list.Opaque) DrawItem(item, camera);
 
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask(); // see-through things are sorted instead of depth-written
             foreach (var item in list.Transparent) DrawItem(item, camera);
             Rlgl.DrawRenderBatchActive();
