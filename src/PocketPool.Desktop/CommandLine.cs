@@ -114,7 +114,8 @@ public static class CommandLine
         {
             try
             {
-                layout = PocketPool.Game.Scenes.TableSetup.Load(r.GetValue(Layout)!);
+                int maxBallId = rules == "eightball" ? PocketPool.Game.Scenes.TableSetup.EightBallMaxBallId : PocketPool.Game.Scenes.TableSetup.MaxBallId;
+                layout = PocketPool.Game.Scenes.TableSetup.Load(r.GetValue(Layout)!, maxBallId);
             }
             catch (PocketPool.Game.Scenes.TableSetup.InvalidLayoutException e)
             {

@@ -24,11 +24,14 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
     /// <summary>Highest ball id a layout may name on the free table.</summary>
     public const int MaxBallId = GameSceneBuilder.ObjectBallCount;
 
+    /// <summary>Highest ball id a layout may name in an eight-ball match, which racks fifteen.</summary>
+    public const int EightBallMaxBallId = TableLayout.EightBallCount;
+
     /// <summary>The world direction of a heading given in layout degrees.</summary>
     public static Vector3 Direction(float headingDegrees) => PocketPool.Engine.Rotations.FromYaw(headingDegrees + 270f);
 
-    /// <summary>Reads and checks a layout file.</summary>
-    public static TableSetup Load(string path)
+    /// <summary>Reads and checks a layout file for a table whose balls go up to <paramref name="maxBallId"/>.</summary>
+    public static TableSetup Load(string path, int maxBallId = MaxBallId)
     {
         string text;
         try
@@ -39,11 +42,11 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
         {
             throw new InvalidLayoutException($"cannot read layout {path}: {e.Message}");
         }
-        return Parse(text, path);
+        return Parse(text, path, maxBallId);
     }
 
     /// <summary>Parses and checks layout text; <paramref name="source"/> names it in messages.</summary>
-    public static TableSetup Parse(string text, string source = "layout")
+    public static TableSetup Parse(string text, string source = "layout", int maxBallId = MaxBallId)
     {
         JsonDocument doc;
         try
@@ -64,8 +67,8 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
             foreach (var b in ballsElement.EnumerateArray())
             {
                 int id = (int)Number(b, "id", source);
-                if (id < 0 || id > MaxBallId || id != Number(b, "id", source))
-                    throw new InvalidLayoutException($"{source} names an unknown ball {Number(b, "id", source).ToString(CultureInfo.InvariantCulture)} (balls are 0 for the cue ball and 1 to {MaxBallId})");
+                if (id < 0 || id > maxBallId || id != Number(b, "id", source))
+                    throw new InvalidLayoutException($"{source} names an unknown ball {Number(b, "id", source).ToString(CultureInfo.InvariantCulture)} (balls are 0 for the cue ball and 1 to {maxBallId})");
                 if (balls.Any(x => x.Item1 == id)) throw new InvalidLayoutException($"{source} lists ball {id} twice");
                 float x = (float)Number(b, "x", source), z = (float)Number(b, "z", source);
                 if (!HelperFunctions.IsInBounds(new Vector3(x, 0, z), true))

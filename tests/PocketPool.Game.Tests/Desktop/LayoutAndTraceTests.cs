@@ -40,6 +40,31 @@ public class LayoutAndTraceTests
     }
 
     [Fact]
+    public void EightBallLayouts_NameBallsUpToFifteen_AndTheMatchStartsFromThem()
+    {
+        GameHarness.ResetProcessState();
+        var layout = TempFile("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":8,\"x\":-0.3,\"z\":0.2},{\"id\":15,\"x\":-0.5,\"z\":-0.1}]}");
+        var report = Path.GetTempFileName();
+        try
+        {
+            var free = CommandLine.Parse(new[] { "--headless", "--mode", "ava", "--layout", layout });
+            Assert.Equal(2, free.ExitCode);
+            Assert.Contains("unknown ball 15 (balls are 0 for the cue ball and 1 to 10)", free.Error);
+
+            var options = CommandLine.Parse(new[] { "--headless", "--rules", "eightball", "--mode", "ava", "--frames", "30", "--layout", layout, "--report", report }).Options!;
+            Assert.Equal(0, GameRun.Run(options, TextWriter.Null));
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var ids = doc.RootElement.GetProperty("balls").EnumerateArray().Select(b => b.GetProperty("id").GetInt32()).OrderBy(i => i);
+            Assert.Equal(new[] { 0, 8, 15 }, ids);
+            Assert.Equal(0, doc.RootElement.GetProperty("errors").GetInt32());
+        }
+        finally
+        {
+            File.Delete(layout); File.Delete(report);
+        }
+    }
+
+    [Fact]
     public void MissingLayoutFile_IsABadOption() =>
         Assert.Equal(2, CommandLine.Parse(new[] { "--layout", "/no/such/layout.json" }).ExitCode);
 
