@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketPool.Engine.Rendering;
+using static PocketPool.Game.ShapeArt;
 
 namespace PocketPool.Game;
 
@@ -94,39 +95,6 @@ public static class EconomyArt
         return new Color(rgb.X, rgb.Y, rgb.Z, a);
     }
 
-    private static Texture Draw(string name, int w, int h, Func<Vector2, Color> shade)
-    {
-        var tex = new Texture(name, w, h) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                tex.SetPixel(x, y, shade(new Vector2((x + 0.5f) / w, (y + 0.5f) / h)));
-        return tex;
-    }
-
-    private static float Smooth(float d, float px) => Math.Clamp(0.5f - d / (1.5f * px), 0f, 1f);
-
-    private static Color Coverage(float d, float px, Color color) => color.WithAlpha(color.A * Smooth(d, px));
-
-    private static Color Shade(float d, Color fill, Color rim, float rimWidth, float px)
-    {
-        var c = Color.Lerp(rim, fill, Smooth(d + rimWidth, px));
-        return c.WithAlpha(c.A * Smooth(d, px));
-    }
-
-    private static float RoundedBox(Vector2 p, Vector2 half, float r)
-    {
-        var q = Vector2.Abs(p) - half + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-    }
-
-    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - ba * h).Length() - r;
-    }
-
     private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         // Negative inside; the largest of the three edge distances (exact enough for icons).
@@ -156,21 +124,4 @@ public static class EconomyArt
         return MathF.Min(lobe, wedge);
     }
 
-    private static float StarDistance(Vector2 p)
-    {
-        const float outer = 0.95f, inner = 0.4f;
-        float angle = MathF.Atan2(p.X, -p.Y);
-        float sector = 2 * MathF.PI / 5;
-        float a = angle - sector * MathF.Round(angle / sector);
-        float r = p.Length();
-        var point = new Vector2(r * MathF.Sin(MathF.Abs(a)), r * MathF.Cos(MathF.Abs(a)));
-        var tipPoint = new Vector2(0, outer);
-        var valley = new Vector2(inner * MathF.Sin(sector / 2), inner * MathF.Cos(sector / 2));
-        var edge = valley - tipPoint;
-        var rel = point - tipPoint;
-        float t = Math.Clamp(Vector2.Dot(rel, edge) / Vector2.Dot(edge, edge), 0f, 1f);
-        float dist = (rel - edge * t).Length();
-        float side = edge.X * rel.Y - edge.Y * rel.X;
-        return side < 0 ? -dist : dist;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketPool.Engine.Rendering;
+using static PocketPool.Game.ShapeArt;
 
 namespace PocketPool.Game;
 
@@ -137,44 +138,13 @@ public static class HudTextures
             return Color.White.WithAlpha(a * a);
         });
 
-    /// <summary>Renders a picture from a function of the pixel centre (0..1 on each axis).</summary>
-    private static Texture Draw(string name, int width, int height, Func<Vector2, Color> shade)
-    {
-        var tex = new Texture(name, width, height) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-            {
-                tex.SetPixel(x, y, shade(new Vector2((x + 0.5f) / width, (y + 0.5f) / height)));
-            }
-        return tex;
-    }
-
-    /// <summary>How much of a pixel of size <paramref name="px"/> lies inside a shape at signed distance <paramref name="d"/>.</summary>
-    private static float Smooth(float d, float px) => Math.Clamp(0.5f - d / (1.5f * px), 0f, 1f);
-
-    private static Color Coverage(float d, float px, Color color) => color.WithAlpha(color.A * Smooth(d, px));
-
-    /// <summary>A shape filled with <paramref name="fill"/> inside a rim of <paramref name="rimWidth"/>.</summary>
+    /// <summary>A shape filled with <paramref name="fill"/> inside a rim of <paramref name="rimWidth"/>; unlike the shared one it is opaque inside whatever the colours' alpha.</summary>
     private static Color Shade(float d, Color fill, Color rim, float rimWidth, float px)
     {
         float outer = Smooth(d, px);
         float inner = Smooth(d + rimWidth, px);
         var c = Color.Lerp(rim, fill, inner);
         return c.WithAlpha(outer);
-    }
-
-    private static float RoundedBox(Vector2 p, Vector2 half, float radius)
-    {
-        var q = new Vector2(MathF.Abs(p.X), MathF.Abs(p.Y)) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-    }
-
-    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - ba * h).Length() - radius;
     }
 
     /// <summary>Signed distance to a triangle (negative inside), any winding.</summary>
