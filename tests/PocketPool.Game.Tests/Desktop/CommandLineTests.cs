@@ -17,11 +17,7 @@ public class CommandLineTests
     [InlineData("--at-frame", "5")]
     public void BadOptions_GiveAOneLineErrorAndExitCodeTwo(params string[] args)
     {
-        var parsed = CommandLine.Parse(args);
-        Assert.Equal(2, parsed.ExitCode);
-        Assert.Null(parsed.Options);
-        Assert.False(string.IsNullOrWhiteSpace(parsed.Error));
-        Assert.DoesNotContain('\n', parsed.Error!);
+        CommandLineAssert.Refused(CommandLine.Parse(args));
     }
 
     [Fact]

@@ -28,10 +28,7 @@ public class LayoutAndTraceTests
         var path = TempFile(text);
         try
         {
-            var parsed = CommandLine.Parse(new[] { "--headless", "--layout", path });
-            Assert.Equal(2, parsed.ExitCode);
-            Assert.Contains(expected, parsed.Error);
-            Assert.DoesNotContain('\n', parsed.Error!);
+            CommandLineAssert.Refused(CommandLine.Parse(new[] { "--headless", "--layout", path }), expected);
         }
         finally
         {
@@ -47,9 +44,7 @@ public class LayoutAndTraceTests
         var report = Path.GetTempFileName();
         try
         {
-            var free = CommandLine.Parse(new[] { "--headless", "--mode", "ava", "--layout", layout });
-            Assert.Equal(2, free.ExitCode);
-            Assert.Contains("unknown ball 15 (balls are 0 for the cue ball and 1 to 10)", free.Error);
+            CommandLineAssert.Refused(CommandLine.Parse(new[] { "--headless", "--mode", "ava", "--layout", layout }), "unknown ball 15 (balls are 0 for the cue ball and 1 to 10)");
 
             var options = CommandLine.Parse(new[] { "--headless", "--rules", "eightball", "--mode", "ava", "--frames", "30", "--layout", layout, "--report", report }).Options!;
             Assert.Equal(0, GameRun.Run(options, TextWriter.Null));

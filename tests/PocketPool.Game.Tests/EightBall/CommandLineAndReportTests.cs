@@ -13,9 +13,7 @@ public class CommandLineAndReportTests
     [InlineData("--rules", "eightball", "--mode", "free")]
     public void BadRules_GiveAOneLineErrorAndExitCodeTwo(params string[] args)
     {
-        var parsed = CommandLine.Parse(args);
-        Assert.Equal(2, parsed.ExitCode);
-        Assert.DoesNotContain('\n', parsed.Error!);
+        CommandLineAssert.Refused(CommandLine.Parse(args));
     }
 
     [Theory]

@@ -16,11 +16,7 @@ public class HostCommandLineTests
     [InlineData("[::1]:x", "port")]
     public void BadOrForeignHost_IsRefusedWithAOneLineErrorAndExitCodeTwo(string address, string says)
     {
-        var parsed = CommandLine.Parse(new[] { "--host", address });
-        Assert.Equal(2, parsed.ExitCode);
-        Assert.Null(parsed.Options);
-        Assert.Contains(says, parsed.Error);
-        Assert.DoesNotContain('\n', parsed.Error!);
+        CommandLineAssert.Refused(CommandLine.Parse(new[] { "--host", address }), says);
     }
 
     [Theory]
