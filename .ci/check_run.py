@@ -1,4 +1,5 @@
-"""Checks a windowed run: the screenshot is a real picture and the run logged no error."""
+"""Checks a windowed run: the screenshot is a real picture, the run logged no error, and (given a
+second screenshot of the next frame) the idle table looks the same on consecutive frames."""
 import json
 import struct
 import sys
@@ -44,8 +45,10 @@ def png_pixels(path):
     return width, height, channels, rows
 
 
-def main(shot, report, log):
+def main(shot, report, log, next_shot=None):
     width, height, channels, rows = png_pixels(shot)
+    if next_shot is not None and png_pixels(next_shot)[3] != rows:
+        raise SystemExit(f"{next_shot} differs from {shot}: two frames of the idle table drew differently")
     colours = set()
     for row in rows[:: max(1, height // 64)]:
         for x in range(0, width * channels, channels * max(1, width // 64)):
@@ -64,4 +67,4 @@ def main(shot, report, log):
 
 
 if __name__ == "__main__":
-    main(*sys.argv[1:4])
+    main(*sys.argv[1:5])

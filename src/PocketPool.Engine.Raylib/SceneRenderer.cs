@@ -33,10 +33,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<LineVertex> lineVertices = new();
     private RlMaterial material;
     private readonly Shader defaultShader;
+    private readonly FrameClear frameClear;
 
     public SceneRenderer(GpuResources resources, Logger log)
     {
         this.resources = resources;
+        frameClear = new FrameClear(log);
         shader = new LitShader();
         if (!shader.IsValid) log.Error("The lit shaders did not compile; meshes are drawn with raylib's default shader.");
         material = LoadMaterialDefault();
@@ -54,7 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var scene = runtime.ActiveScene;
         RenderList.ActiveCameras(scene, cameras);
-        ClearBackground(cameras.Count > 0 ? cameras[0].ClearColor.ToRaylib() : Raylib_cs.Color.Black);
+        frameClear.Begin(cameras.Count > 0 ? cameras[0].ClearColor.ToRaylib() : Raylib_cs.Color.Black, GetRenderWidth(), GetRenderHeight());
         CamerasDrawn = cameras.Count;
         ItemsDrawn = 0;
         if (cameras.Count == 0) return;
@@ -88,7 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void BeginCamera(Camera camera)
+    private void BeginCamera(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
         var (x, y, w, h) = camera.PixelRect;
@@ -105,13 +107,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
+        frameClear.EnterScene();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
     }
 
-    private static void EndCamera()
+    private void EndCamera()
     {
         EndMode3D(); // flushes, restores the 2D projection and modelview, turns the depth test off
+        frameClear.LeaveScene();
         Rlgl.SetCullFace(CullFaceBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
