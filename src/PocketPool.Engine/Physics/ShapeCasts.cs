@@ -100,9 +100,7 @@ internal static class ShapeCasts
         // On the grown box the face of `axis` is hit; beyond the original extent on another axis the
         // rounded edge lies behind that point.
         if (outside > 1) return BoxSweep.NeedsExactTest;
-        var n = Vector3.Zero;
-        float s = -MathF.Sign(Component(ld, axis));
-        if (axis == 0) n.X = s; else if (axis == 1) n.Y = s; else n.Z = s;
+        var n = AxisNormal(axis, ld);
         var onBox = Vector3.Clamp(at - n * r, -half, half);
         point = centre + Vector3.Transform(onBox, turn);
         normal = Vector3.Transform(n, turn);

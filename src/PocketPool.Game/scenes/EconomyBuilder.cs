@@ -239,12 +239,8 @@ public static class EconomyBuilder
     /// <summary>A panel over the whole screen: a dim that takes every touch, and a card in the middle.</summary>
     private static (SceneObject Dim, SceneObject Card) Modal(SceneObject canvas, string name, string cardName, Vector2 cardSize)
     {
-        var dim = UiFactory.Rect(canvas, name, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        UiFactory.Stretch(dim);
-        dim.GameObject.AddComponent(new UIImage { Color = Dim });
-        var card = UiFactory.Panel(dim.GameObject, cardName, new Vector2(0.5f, 0.5f), cardSize, Card, 48);
-        card.OutlineColor = Palette.Accent;
-        card.OutlineWidth = 5;
+        var dim = UiFactory.Dim(canvas, name, Dim);
+        var card = UiFactory.Card(dim.GameObject, cardName, new Vector2(0.5f, 0.5f), cardSize, Card, Palette.Accent, 5);
         return (dim.GameObject, card.GameObject);
     }
 

@@ -163,12 +163,8 @@ public static class MenuSceneBuilder
     /// </summary>
     private static UIControls BuildControlsPanel(SceneObject canvas)
     {
-        var dim = UiFactory.Rect(canvas, "pnlControls", new Vector2(0.5f, 0.5f), Vector2.Zero);
-        UiFactory.Stretch(dim);
-        dim.GameObject.AddComponent(new UIImage { Color = new Color(0, 0, 0, 0.55f) });
-        var card = UiFactory.Panel(dim.GameObject, "imgControlsCard", new Vector2(0.5f, 0.5f), new Vector2(1000, 1760), Color.FromBytes(30, 38, 54, 248), 48);
-        card.OutlineColor = Palette.Accent.WithAlpha(0.6f);
-        card.OutlineWidth = 4;
+        var dim = UiFactory.Dim(canvas, "pnlControls", new Color(0, 0, 0, 0.55f));
+        var card = UiFactory.Card(dim.GameObject, "imgControlsCard", new Vector2(0.5f, 0.5f), new Vector2(1000, 1760), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
         var c = card.GameObject;
 
         Localized(c, "txtControlsTitle", "Controls", 84, new Vector2(0.5f, 1f), new Vector2(900, 110), Palette.Accent, new Vector2(0, -90));

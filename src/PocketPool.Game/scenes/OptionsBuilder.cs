@@ -34,13 +34,8 @@ public static class OptionsBuilder
         var canvas = UiFactory.Canvas(scene, "OptionsCanvas", CanvasOrder);
         var open = OpenButton(canvas);
 
-        var dim = UiFactory.Rect(canvas, "pnlMatchOptions", new Vector2(0.5f, 0.5f), Vector2.Zero);
-        UiFactory.Stretch(dim);
-        // Takes every press, so nothing under the panel is aimed or pressed while it is open.
-        dim.GameObject.AddComponent(new UIImage { Color = new Color(0, 0, 0, 0.6f) });
-        var card = UiFactory.Panel(dim.GameObject, "imgOptionsCard", new Vector2(0.5f, 0.5f), new Vector2(820, 880), Color.FromBytes(30, 38, 54, 248), 48);
-        card.OutlineColor = Palette.Accent.WithAlpha(0.6f);
-        card.OutlineWidth = 4;
+        var dim = UiFactory.Dim(canvas, "pnlMatchOptions", new Color(0, 0, 0, 0.6f));
+        var card = UiFactory.Card(dim.GameObject, "imgOptionsCard", new Vector2(0.5f, 0.5f), new Vector2(820, 880), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
         var c = card.GameObject;
         MenuSceneBuilder.Localized(c, "txtOptionsTitle", "Options", 84, new Vector2(0.5f, 0.87f), new Vector2(700, 110), Palette.Accent);
 

@@ -72,9 +72,7 @@ public static class PanelsBuilder
     private static UIFoulPopup BuildFoulPopup(SceneObject root)
     {
         var dim = Dim(root, "UIFoulPopup");
-        var card = UiFactory.Panel(dim.GameObject, "imgFoulCard", new Vector2(0.5f, 0.5f), new Vector2(880, 620), CardTop, 48);
-        card.OutlineColor = FoulRed;
-        card.OutlineWidth = 5;
+        var card = UiFactory.Card(dim.GameObject, "imgFoulCard", new Vector2(0.5f, 0.5f), new Vector2(880, 620), CardTop, FoulRed, 5);
         card.RaycastTarget = false;
 
         var badge = UiFactory.Panel(card.GameObject, "imgFoulBadge", new Vector2(0.5f, 0.83f), new Vector2(132, 132), FoulRed, 66);
@@ -99,9 +97,7 @@ public static class PanelsBuilder
     private static UIPnlMatchResult BuildMatchResult(SceneObject root)
     {
         var dim = Dim(root, "UIPnlMatchResult");
-        var card = UiFactory.Panel(dim.GameObject, "imgResultCard", new Vector2(0.5f, 0.5f), new Vector2(900, 860), CardTop, 48);
-        card.OutlineColor = Gold;
-        card.OutlineWidth = 5;
+        var card = UiFactory.Card(dim.GameObject, "imgResultCard", new Vector2(0.5f, 0.5f), new Vector2(900, 860), CardTop, Gold, 5);
         card.RaycastTarget = false;
 
         var starRect = UiFactory.Rect(card.GameObject, "imgResultStar", new Vector2(0.5f, 0.84f), new Vector2(190, 190));
@@ -118,13 +114,7 @@ public static class PanelsBuilder
     }
 
     /// <summary>A dimmed layer over the whole screen that takes every press, for a modal panel.</summary>
-    private static RectTransform Dim(SceneObject root, string name)
-    {
-        var dim = UiFactory.Rect(root, name, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        UiFactory.Stretch(dim);
-        dim.GameObject.AddComponent(new UIImage { Color = new Color(0, 0, 0, 0.6f) });
-        return dim;
-    }
+    private static RectTransform Dim(SceneObject root, string name) => UiFactory.Dim(root, name, new Color(0, 0, 0, 0.6f));
 
     /// <summary>A wide rounded button whose label the translation table fills; dark text on a light colour.</summary>
     private static UIButton WideButton(SceneObject parent, string name, string labelId, Vector2 anchor, Color color)
@@ -144,16 +134,12 @@ public static class PanelsBuilder
     /// </summary>
     private static SceneObject BuildWinMenu(SceneObject root)
     {
-        var dim = UiFactory.Rect(root, "WinMenu", new Vector2(0.5f, 0.5f), Vector2.Zero);
-        UiFactory.Stretch(dim);
-        dim.GameObject.AddComponent(new UIImage { Color = new Color(0, 0, 0, 0.6f) });
+        var dim = Dim(root, "WinMenu");
         var button = dim.GameObject.AddComponent<UIButton>();
         var winMenu = dim.GameObject.AddComponent<WinMenu>();
         button.OnClick.AddListener(winMenu.OnClick);
 
-        var card = UiFactory.Panel(dim.GameObject, "imgWinCard", new Vector2(0.5f, 0.52f), new Vector2(900, 760), CardTop, 48);
-        card.OutlineColor = Gold;
-        card.OutlineWidth = 5;
+        var card = UiFactory.Card(dim.GameObject, "imgWinCard", new Vector2(0.5f, 0.52f), new Vector2(900, 760), CardTop, Gold, 5);
         card.RaycastTarget = false;
 
         var starRect = UiFactory.Rect(card.GameObject, "imgWinStar", new Vector2(0.5f, 0.8f), new Vector2(210, 210));

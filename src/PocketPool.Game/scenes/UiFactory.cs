@@ -41,6 +41,27 @@ public static class UiFactory
         rect.AnchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>
+    /// A layer of <paramref name="color"/> (a see-through black) over the whole of <paramref name="parent"/>;
+    /// it takes every press that reaches it, so nothing under a modal panel is aimed or pressed.
+    /// </summary>
+    public static RectTransform Dim(SceneObject parent, string name, Color color)
+    {
+        var dim = Rect(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        Stretch(dim);
+        dim.GameObject.AddComponent(new UIImage { Color = color });
+        return dim;
+    }
+
+    /// <summary>A rounded panel with an outline: the card of a modal panel.</summary>
+    public static UIImage Card(SceneObject parent, string name, Vector2 anchor, Vector2 size, Color color, Color outline, float outlineWidth, float radius = 48)
+    {
+        var card = Panel(parent, name, anchor, size, color, radius);
+        card.OutlineColor = outline;
+        card.OutlineWidth = outlineWidth;
+        return card;
+    }
+
     /// <summary>A rounded panel.</summary>
     public static UIImage Panel(SceneObject parent, string name, Vector2 anchor, Vector2 size, Color color, float radius = 28, Vector2? offset = null)
     {
