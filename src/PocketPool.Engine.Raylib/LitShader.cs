@@ -144,7 +144,7 @@ internal sealed class LitShader : IDisposable
         matte.Dispose();
     }
 
-    /// <summary>One compiled program and the places of its uniforms (-1 for those it does not use, which raylib skips).</summary>
+    /// <summary>One compiled program and the places of its uniforms (-1 for those it does not use; raylib skips setting those).</summary>
     private sealed class Program : IDisposable
     {
         private readonly int locViewPos, locLightDir, locLightColor, locAmbient, locShininess, locLit, locDoubleSided, locUvTransform;
@@ -169,23 +169,18 @@ internal sealed class LitShader : IDisposable
 
         public void SetFrame(Vector3 viewPosition, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
         {
-            Set(locViewPos, viewPosition);
-            Set(locLightDir, lightDirection);
-            Set(locLightColor, lightColor);
-            Set(locAmbient, ambient);
+            SetShaderValue(Shader, locViewPos, viewPosition, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, locLightDir, lightDirection, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
         }
 
         public void SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset)
         {
-            if (locLit >= 0) SetShaderValue(Shader, locLit, lit ? 1 : 0, ShaderUniformDataType.Int);
-            if (locDoubleSided >= 0) SetShaderValue(Shader, locDoubleSided, doubleSided ? 1 : 0, ShaderUniformDataType.Int);
-            if (locShininess >= 0) SetShaderValue(Shader, locShininess, shininess, ShaderUniformDataType.Float);
-            if (locUvTransform >= 0) SetShaderValue(Shader, locUvTransform, new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y), ShaderUniformDataType.Vec4);
-        }
-
-        private void Set(int location, Vector3 value)
-        {
-            if (location >= 0) SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, locLit, lit ? 1 : 0, ShaderUniformDataType.Int);
+            SetShaderValue(Shader, locDoubleSided, doubleSided ? 1 : 0, ShaderUniformDataType.Int);
+            SetShaderValue(Shader, locShininess, shininess, ShaderUniformDataType.Float);
+            SetShaderValue(Shader, locUvTransform, new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y), ShaderUniformDataType.Vec4);
         }
 
         public void Dispose() => UnloadShader(Shader);
