@@ -6,7 +6,7 @@ namespace PocketPool.Game.Match;
 
 public sealed partial class ShotResultController
 {
-    /// <summary>Object balls to pot to win a free table.</summary>
+    /// <summary>Object balls to pot to win a free table from the rack.</summary>
     public const int BallsToWin = 10;
 
     /// <summary>The win panel's object (hidden until the table is cleared), set in the scene.</summary>
@@ -49,7 +49,8 @@ public sealed partial class ShotResultController
 
         ResetPostShotVariables();
 
-        if (BallsPotted.Count != BallsToWin)
+        int objectBallsLeft = shotProgressController?.Balls.Count(b => !b.IsCueBall()) ?? BallsToWin - BallsPotted.Count;
+        if (!IsTableCleared(BallsPotted.Count, objectBallsLeft))
         {
             ResetShotVariables();
             JavaActivity.Instance?.showAdIfNecessary();
@@ -65,6 +66,12 @@ public sealed partial class ShotResultController
 
         if (newAchievement) PlatStarAnim();
     }
+
+    /// <summary>
+    /// Whether a free table is won: its last object ball has dropped. The rack of ten is won on the tenth
+    /// ball; a table set up with fewer is won when its last one goes, whatever their number.
+    /// </summary>
+    public static bool IsTableCleared(int objectBallsPotted, int objectBallsLeft) => objectBallsPotted > 0 && objectBallsLeft == 0;
 
     private bool StoreAchievement(string key)
     {

@@ -143,4 +143,41 @@ public class FreeTableTests
         Assert.Empty(game.Judge.BallsPotted);
         Assert.Equal("コンボ: 0", Text(game, "txtCombo").Text);
     }
+
+    [Theory]
+    [InlineData(10, 0, true)]
+    [InlineData(9, 1, false)]
+    [InlineData(3, 0, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(2, 1, false)]
+    [InlineData(0, 10, false)]
+    [InlineData(0, 0, false)]
+    public void TableIsCleared_WhenItsLastObjectBallHasDropped(int potted, int left, bool cleared) =>
+        Assert.Equal(cleared, ShotResultController.IsTableCleared(potted, left));
+
+    [Fact]
+    public void TableOfAFewBalls_IsWonOnItsLastBall_AndTheWinGrantsAndSetsItUpAgain()
+    {
+        var game = GameHarness.StartOnLayout(GlobalEnums.GameMode.FreeTable, 1, (0, 0.8f, 0), (3, -0.4f, 0.1f), (5, 0.2f, -0.3f));
+        var toggles = 0;
+        game.Turn.OnTurnToggle += _ => toggles++;
+
+        game.PotInOneShot(3);
+        Assert.False(game.Object("WinMenu").ActiveSelf);
+        Assert.Equal(1, toggles);
+
+        game.PotInOneShot(5);
+        Assert.True(game.Object("WinMenu").ActiveSelf);
+        Assert.Equal(1, toggles);
+        int before = game.Coins.Awards.Count;
+
+        var panel = game.Object("WinMenu");
+        game.Tap("WinMenu");
+        Assert.True(game.Host.Until(() => !ReferenceEquals(panel, game.Scene.Find("WinMenu")), 60 * 5), "no new table after the win");
+        game.Host.Seconds(0.5f);
+
+        Assert.Equal(new[] { WinMenu.WinReward }, game.Coins.Awards.Skip(before));
+        Assert.Empty(game.Judge.BallsPotted);
+        Assert.Equal(new[] { 0, 3, 5 }, game.Progress.Balls.Select(b => b.ballId).OrderBy(i => i));
+    }
 }
