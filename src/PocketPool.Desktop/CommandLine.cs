@@ -7,8 +7,14 @@ namespace PocketPool.Desktop;
 /// <summary>Parses the command line into <see cref="RunOptions"/>; a bad option gives a one-line error.</summary>
 public static class CommandLine
 {
-    /// <summary>The outcome of parsing: options to run with, or an exit code (help shown, or an error).</summary>
-    public sealed record Parsed(RunOptions? Options, int ExitCode, string? Error);
+    /// <summary>
+    /// The outcome of parsing: options to run with, or an exit code with either an error or the text to
+    /// print (the usage, the version).
+    /// </summary>
+    public sealed record Parsed(RunOptions? Options, int ExitCode, string? Error, string? Output = null);
+
+    /// <summary>The line that follows a refusal, pointing at the options without burying the reason.</summary>
+    public const string HelpHint = "Run 'pocketpool --help' for the options.";
 
     private static readonly Option<string> Mode = new("--mode") { Description = "Start a match at once: free, pva (player vs AI), ava (AI vs AI) or pvp. Without it the game starts at the main menu." };
     private static readonly Option<string> Rules = new("--rules") { Description = "Rules of the match: free (the free table, the default) or eightball (two-sided eight-ball with pva, ava or pvp)." };
@@ -45,16 +51,23 @@ public static class CommandLine
         return w.ToString();
     }
 
+    /// <summary>The version line of --version.</summary>
+    public static string VersionText()
+    {
+        var assembly = typeof(CommandLine).Assembly;
+        var version = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString() ?? "unknown";
+        return $"pocketpool {version}";
+    }
+
     /// <summary>Parses <paramref name="args"/>.</summary>
     public static Parsed Parse(string[] args)
     {
         var root = Build();
         var r = root.Parse(args);
-        if (args.Any(a => a is "--help" or "-h" or "-?"))
-        {
-            r.Invoke();
-            return new Parsed(null, 0, null);
-        }
+        if (args.Any(a => a is "--help" or "-h" or "-?")) return new Parsed(null, 0, null, Usage());
+        if (args.Contains("--version")) return new Parsed(null, 0, null, VersionText() + Environment.NewLine);
         if (r.Errors.Count > 0) return Fail(r.Errors[0].Message);
 
         GlobalEnums.GameMode? mode = null;

@@ -17,7 +17,55 @@ public class CommandLineTests
     [InlineData("--at-frame", "5")]
     public void BadOptions_GiveAOneLineErrorAndExitCodeTwo(params string[] args)
     {
-        CommandLineAssert.Refused(CommandLine.Parse(args));
+        CommandLineAssert.Refused(args);
+    }
+
+    [Theory]
+    [InlineData("--version", @"^pocketpool \d+\.\d+\S*$")]
+    [InlineData("--help", @"^Usage:$")]
+    public void VersionAndHelp_PrintAndExitWithoutARun(string arg, string pattern)
+    {
+        var parsed = CommandLine.Parse(new[] { arg });
+        Assert.Equal((0, null), (parsed.ExitCode, parsed.Options));
+
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, ConsoleEntry.Run(new[] { arg, "--frames", "5" }, output, error, _ => null));
+        Assert.Contains(CommandLineAssert.Lines(output), l => System.Text.RegularExpressions.Regex.IsMatch(l.Trim(), pattern));
+        Assert.Equal("", error.ToString());
+    }
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData("", "", true)]
+    [InlineData(":0", null, false)]
+    [InlineData(null, "wayland-0", false)]
+    public void DisplayIsMissing_WhenNeitherAnXNorAWaylandDisplayIsNamed(string? display, string? wayland, bool missing)
+    {
+        string? Environment(string name) => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null };
+        Assert.Equal(OperatingSystem.IsLinux() && missing, DisplayCheck.IsMissing(Environment));
+    }
+
+    [Fact]
+    public void WindowedRunWithoutADisplay_IsRefusedWithOneLine_WhileAHeadlessOneRuns()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, ConsoleEntry.Run(new[] { "--mode", "free", "--frames", "5" }, output, error, _ => null));
+        Assert.Equal(new[] { "pocketpool: no display: use --headless or set DISPLAY" }, CommandLineAssert.Lines(error));
+
+        GameHarness.ResetProcessState();
+        var report = Path.Combine(Path.GetTempPath(), $"pocketpool-nodisplay-{Guid.NewGuid():N}.json");
+        try
+        {
+            Assert.Equal(0, ConsoleEntry.Run(new[] { "--headless", "--mode", "free", "--frames", "5", "--report", report }, output, error, _ => null));
+            Assert.Contains("\"frames\":5", File.ReadAllText(report));
+        }
+        finally
+        {
+            File.Delete(report);
+        }
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class LayoutAndTraceTests
         var path = TempFile(text);
         try
         {
-            CommandLineAssert.Refused(CommandLine.Parse(new[] { "--headless", "--layout", path }), expected);
+            CommandLineAssert.Refused(new[] { "--headless", "--layout", path }, expected);
         }
         finally
         {
@@ -44,7 +44,7 @@ public class LayoutAndTraceTests
         var report = Path.GetTempFileName();
         try
         {
-            CommandLineAssert.Refused(CommandLine.Parse(new[] { "--headless", "--mode", "ava", "--layout", layout }), "unknown ball 15 (balls are 0 for the cue ball and 1 to 10)");
+            CommandLineAssert.Refused(new[] { "--headless", "--mode", "ava", "--layout", layout }, "unknown ball 15 (balls are 0 for the cue ball and 1 to 10)");
 
             var options = CommandLine.Parse(new[] { "--headless", "--rules", "eightball", "--mode", "ava", "--frames", "30", "--layout", layout, "--report", report }).Options!;
             Assert.Equal(0, GameRun.Run(options, TextWriter.Null));

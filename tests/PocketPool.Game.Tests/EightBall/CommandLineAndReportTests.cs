@@ -13,7 +13,7 @@ public class CommandLineAndReportTests
     [InlineData("--rules", "eightball", "--mode", "free")]
     public void BadRules_GiveAOneLineErrorAndExitCodeTwo(params string[] args)
     {
-        CommandLineAssert.Refused(CommandLine.Parse(args));
+        CommandLineAssert.Refused(args);
     }
 
     [Theory]

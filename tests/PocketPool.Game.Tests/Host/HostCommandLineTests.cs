@@ -16,7 +16,7 @@ public class HostCommandLineTests
     [InlineData("[::1]:x", "port")]
     public void BadOrForeignHost_IsRefusedWithAOneLineErrorAndExitCodeTwo(string address, string says)
     {
-        CommandLineAssert.Refused(CommandLine.Parse(new[] { "--host", address }), says);
+        CommandLineAssert.Refused(new[] { "--host", address }, says);
     }
 
     [Theory]
