@@ -16,20 +16,32 @@ public static class CommandLine
     /// <summary>The line that follows a refusal, pointing at the options without burying the reason.</summary>
     public const string HelpHint = "Run 'pocketpool --help' for the options.";
 
+    /// <summary>Longest run a limit may ask for, in simulated seconds (over eleven days).</summary>
+    public const double MaxSeconds = 1_000_000;
+
+    /// <summary>Shortest run --seconds may ask for: a fraction of one frame.</summary>
+    public const double MinSeconds = 0.001;
+
+    /// <summary>Most frames a limit may ask for: <see cref="MaxSeconds"/> at 60 frames a second.</summary>
+    public const int MaxFrames = 60_000_000;
+
+    /// <summary>Highest frame-rate cap.</summary>
+    public const int MaxFpsCap = 1000;
+
     private static readonly Option<string> Mode = new("--mode") { Description = "Start a match at once: free, pva (player vs AI), ava (AI vs AI) or pvp. Without it the game starts at the main menu." };
     private static readonly Option<string> Rules = new("--rules") { Description = "Rules of the match: free (the free table, the default) or eightball (two-sided eight-ball with pva, ava or pvp)." };
     private static readonly Option<string> Country = new("--country") { Description = "Country of the texts: JP (the default) or US." };
-    private static readonly Option<int> Seed = new("--seed") { Description = "Seed of the game's random numbers (default 1)." };
+    private static readonly Option<string> Seed = new("--seed") { Description = "Seed of the game's random numbers (default 1)." };
     private static readonly Option<string> Prefs = new("--prefs") { Description = "Settings file to use instead of the one in your configuration folder." };
     private static readonly Option<string> Window = new("--window") { Description = "Window size as WxH (default 540x960)." };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, as fast as the machine allows." };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let a scripted player take the human's shots." };
-    private static readonly Option<int> Frames = new("--frames") { Description = "Stop after N frames." };
-    private static readonly Option<double> Seconds = new("--seconds") { Description = "Stop after S simulated seconds." };
+    private static readonly Option<string> Frames = new("--frames") { Description = "Stop after N frames." };
+    private static readonly Option<string> Seconds = new("--seconds") { Description = "Stop after S simulated seconds." };
     private static readonly Option<string> Screenshot = new("--screenshot") { Description = "Save a PNG of the window (at the last frame, or at --at-frame)." };
-    private static readonly Option<int> AtFrame = new("--at-frame") { Description = "Frame at which --screenshot is taken." };
-    private static readonly Option<int> ScreenshotEvery = new("--screenshot-every") { Description = "Also save a picture every N frames (FILE-N.png), for a picture series." };
-    private static readonly Option<int> MaxFps = new("--max-fps") { Description = "Cap of the window's frame rate (default 60; 0 draws as fast as it can, for measuring)." };
+    private static readonly Option<string> AtFrame = new("--at-frame") { Description = "Frame at which --screenshot is taken." };
+    private static readonly Option<string> ScreenshotEvery = new("--screenshot-every") { Description = "Also save a picture every N frames (FILE-N.png), for a picture series." };
+    private static readonly Option<string> MaxFps = new("--max-fps") { Description = "Cap of the window's frame rate (default 60; 0 draws as fast as it can, for measuring)." };
     private static readonly Option<string> Layout = new("--layout") { Description = "Start the table from a saved position (a JSON file) instead of the rack; it may play a first shot." };
     private static readonly Option<string> Trace = new("--trace") { Description = "Write every ball's state each frame to a CSV file." };
     private static readonly Option<string> Host = new("--host") { Description = "Connect to a host app listening on this loopback HOST:PORT; it owns tickets and hit points. Without it the game stands alone." };
@@ -92,35 +104,67 @@ public static class CommandLine
         string country = r.GetResult(Country) != null ? r.GetValue(Country)! : "JP";
         if (country is not ("JP" or "US")) return Fail($"--country must be JP or US, not '{country}'.");
 
+        int seed = 1;
+        if (r.GetResult(Seed) != null && Whole("--seed", r.GetValue(Seed), int.MinValue, int.MaxValue, out seed) is { } seedError) return Fail(seedError);
+
         int width = 540, height = 960;
         if (r.GetResult(Window) != null)
         {
             var text = r.GetValue(Window)!;
             var parts = text.Split('x', 'X');
-            if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height))
+            if (parts.Length != 2 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long w)
+                || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out long h))
                 return Fail($"--window must look like 540x960, not '{text}'.");
-            if (width < 200 || height < 300 || width > 8192 || height > 8192)
-                return Fail($"--window {width}x{height} is outside 200x300 to 8192x8192.");
+            if (w < 200 || h < 300 || w > 8192 || h > 8192)
+                return Fail($"--window {text} is outside 200x300 to 8192x8192.");
+            (width, height) = ((int)w, (int)h);
         }
 
-        int? frames = r.GetResult(Frames) != null ? r.GetValue(Frames) : null;
-        double? seconds = r.GetResult(Seconds) != null ? r.GetValue(Seconds) : null;
+        int? frames = null;
+        double? seconds = null;
+        if (r.GetResult(Frames) != null)
+        {
+            if (Whole("--frames", r.GetValue(Frames), 1, MaxFrames, out int f) is { } error) return Fail(error);
+            frames = f;
+        }
+        if (r.GetResult(Seconds) != null)
+        {
+            if (Decimal("--seconds", r.GetValue(Seconds), MinSeconds, MaxSeconds, out double sec) is { } error) return Fail(error);
+            seconds = sec;
+        }
         if (frames != null && seconds != null) return Fail("--frames and --seconds cannot be used together.");
-        if (frames is <= 0) return Fail("--frames must be a positive number.");
-        if (seconds is not null && (!(seconds > 0) || double.IsInfinity(seconds.Value))) return Fail("--seconds must be a positive number.");
 
-        int? atFrame = r.GetResult(AtFrame) != null ? r.GetValue(AtFrame) : null;
         string? screenshot = r.GetResult(Screenshot) != null ? r.GetValue(Screenshot) : null;
-        if (atFrame != null && screenshot == null) return Fail("--at-frame needs --screenshot.");
-        if (atFrame is <= 0) return Fail("--at-frame must be a positive number.");
-        int? every = r.GetResult(ScreenshotEvery) != null ? r.GetValue(ScreenshotEvery) : null;
-        if (every != null && screenshot == null) return Fail("--screenshot-every needs --screenshot.");
-        if (every is <= 0) return Fail("--screenshot-every must be a positive number.");
+        int? atFrame = null;
+        if (r.GetResult(AtFrame) != null)
+        {
+            if (screenshot == null) return Fail("--at-frame needs --screenshot.");
+            // A frame the run never reaches would end it with no picture taken.
+            int last = frames ?? MaxFrames;
+            if (Whole("--at-frame", r.GetValue(AtFrame), 1, last, out int at) is { } error) return Fail(error);
+            atFrame = at;
+        }
+        int? every = null;
+        if (r.GetResult(ScreenshotEvery) != null)
+        {
+            if (screenshot == null) return Fail("--screenshot-every needs --screenshot.");
+            if (Whole("--screenshot-every", r.GetValue(ScreenshotEvery), 1, MaxFrames, out int n) is { } error) return Fail(error);
+            every = n;
+        }
         bool headless = r.GetValue(Headless);
-        int maxFps = r.GetResult(MaxFps) != null ? r.GetValue(MaxFps) : 60;
-        if (maxFps < 0) return Fail("--max-fps must be 0 (no cap) or more.");
+        int maxFps = 60;
+        if (r.GetResult(MaxFps) != null && Whole("--max-fps", r.GetValue(MaxFps), 0, MaxFpsCap, out maxFps) is { } fpsError) return Fail(fpsError);
         if (headless && screenshot != null) return Fail("--screenshot needs a window; leave out --headless.");
+
+        string? prefs = r.GetResult(Prefs) != null ? r.GetValue(Prefs) ?? "" : null;
+        if (prefs is "") return Fail("--prefs needs a file name.");
+
+        // Files the run writes are checked now, so a run is not played to its end only to lose its output.
+        string? report = r.GetResult(Report) != null ? r.GetValue(Report) ?? "" : null;
+        string? trace = r.GetResult(Trace) != null ? r.GetValue(Trace) ?? "" : null;
+        foreach (var (option, path) in new[] { ("--report", report), ("--trace", trace), ("--screenshot", screenshot) })
+            if (path != null && !(option == "--report" && path == "-") && OutputPath.Problem(option, path) is { } pathError)
+                return Fail(pathError);
 
         PocketPool.Game.Scenes.TableSetup? layout = null;
         if (r.GetResult(Layout) != null)
@@ -154,8 +198,8 @@ public static class CommandLine
             Mode = mode,
             Rules = rules,
             Country = country,
-            Seed = r.GetResult(Seed) != null ? r.GetValue(Seed) : 1,
-            PrefsPath = r.GetResult(Prefs) != null ? r.GetValue(Prefs) : null,
+            Seed = seed,
+            PrefsPath = prefs,
             WindowWidth = width,
             WindowHeight = height,
             Headless = headless,
@@ -168,9 +212,27 @@ public static class CommandLine
             ScreenshotEvery = every,
             Layout = layout,
             Host = host,
-            TracePath = r.GetResult(Trace) != null ? r.GetValue(Trace) : null,
-            ReportPath = r.GetResult(Report) != null ? r.GetValue(Report) : null,
+            TracePath = trace,
+            ReportPath = report,
         }, 0, null);
+    }
+
+    /// <summary>Reads a whole number within a range; the error names the value and the range.</summary>
+    private static string? Whole(string option, string? text, long min, long max, out int value)
+    {
+        value = 0;
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) || v < min || v > max)
+            return $"{option} must be a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'.";
+        value = (int)v;
+        return null;
+    }
+
+    /// <summary>Reads a number within a range; the error names the value and the range.</summary>
+    private static string? Decimal(string option, string? text, double min, double max, out double value)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !(value >= min && value <= max))
+            return $"{option} must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'.";
+        return null;
     }
 
     private static Parsed Fail(string message) => new(null, 2, message);

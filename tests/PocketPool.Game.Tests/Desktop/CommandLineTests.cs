@@ -21,6 +21,83 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("'1e308'", "from 0.001 to 1000000", "--headless", "--seconds", "1e308")]
+    [InlineData("'0'", "from 0.001 to 1000000", "--headless", "--seconds", "0")]
+    [InlineData("'NaN'", "from 0.001 to 1000000", "--headless", "--seconds", "NaN")]
+    [InlineData("'Infinity'", "from 0.001 to 1000000", "--headless", "--seconds", "Infinity")]
+    [InlineData("'0'", "from 1 to 60000000", "--headless", "--frames", "0")]
+    [InlineData("'60000001'", "from 1 to 60000000", "--headless", "--frames", "60000001")]
+    [InlineData("'99999999999'", "from -2147483648 to 2147483647", "--seed", "99999999999")]
+    [InlineData("'-2147483649'", "from -2147483648 to 2147483647", "--seed", "-2147483649")]
+    [InlineData("'0'", "from 1 to 60000000", "--screenshot", "shot.png", "--at-frame", "0")]
+    [InlineData("'11'", "from 1 to 10", "--frames", "10", "--screenshot", "shot.png", "--at-frame", "11")]
+    [InlineData("'0'", "from 1 to 60000000", "--screenshot", "shot.png", "--screenshot-every", "0")]
+    [InlineData("'5000'", "from 0 to 1000", "--max-fps", "5000")]
+    [InlineData("'-1'", "from 0 to 1000", "--max-fps", "-1")]
+    [InlineData("99999999999x960", "200x300 to 8192x8192", "--window", "99999999999x960")]
+    public void NumbersOutOfRange_AreRefusedNamingTheValueAndTheRange(string value, string range, params string[] args)
+    {
+        CommandLineAssert.Refused(args, value);
+        CommandLineAssert.Refused(args, range);
+    }
+
+    [Theory]
+    [InlineData("--seed", "-2147483648")]
+    [InlineData("--seed", "2147483647")]
+    [InlineData("--seconds", "1000000")]
+    [InlineData("--seconds", "0.001")]
+    [InlineData("--frames", "60000000")]
+    [InlineData("--max-fps", "0")]
+    [InlineData("--window", "8192x8192")]
+    public void NumbersAtTheEndsOfTheirRange_AreTaken(params string[] args) => Assert.NotNull(CommandLine.Parse(args).Options);
+
+    [Theory]
+    [InlineData("--prefs needs a file name", "--prefs", "")]
+    [InlineData("--trace needs a file name", "--headless", "--trace", "")]
+    [InlineData("--report needs a file name", "--headless", "--report", "")]
+    [InlineData("/no/such/folder does not exist", "--headless", "--report", "/no/such/folder/report.json")]
+    [InlineData("/no/such/folder does not exist", "--headless", "--trace", "/no/such/folder/trace.csv")]
+    [InlineData("/no/such/folder does not exist", "--screenshot", "/no/such/folder/shot.png")]
+    [InlineData("is a folder", "--headless", "--report", "{folder}")]
+    [InlineData("is a folder", "--headless", "--trace", "{folder}/")]
+    [InlineData("is a folder", "--screenshot", "{folder}")]
+    // A folder even the superuser cannot add files to.
+    [InlineData("cannot be written", "--headless", "--report", "/proc/report.json")]
+    public void UnusablePaths_AreRefusedBeforeTheRun(string says, params string[] args)
+    {
+        var folder = Directory.CreateTempSubdirectory("pocketpool-out-").FullName;
+        try
+        {
+            CommandLineAssert.Refused(args.Select(a => a.Replace("{folder}", folder)).ToArray(), says);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void OutputPaths_InAWritableFolder_AreTakenAndLeaveNothingBehind()
+    {
+        var folder = Directory.CreateTempSubdirectory("pocketpool-out-").FullName;
+        try
+        {
+            var existing = Path.Combine(folder, "old-report.json");
+            File.WriteAllText(existing, "kept");
+            var o = CommandLine.Parse(new[] { "--headless", "--report", existing, "--trace", Path.Combine(folder, "trace.csv") }).Options!;
+            Assert.Equal(existing, o.ReportPath);
+            // The check neither writes the files nor leaves a probe; the old report is untouched until the run ends.
+            Assert.Equal(new[] { existing }, Directory.EnumerateFileSystemEntries(folder));
+            Assert.Equal("kept", File.ReadAllText(existing));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
     [InlineData("--version", @"^pocketpool \d+\.\d+\S*$")]
     [InlineData("--help", @"^Usage:$")]
     public void VersionAndHelp_PrintAndExitWithoutARun(string arg, string pattern)
