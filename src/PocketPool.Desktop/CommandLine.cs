@@ -171,8 +171,7 @@ public static class CommandLine
         {
             try
             {
-                int maxBallId = rules == "eightball" ? PocketPool.Game.Scenes.TableSetup.EightBallMaxBallId : PocketPool.Game.Scenes.TableSetup.MaxBallId;
-                layout = PocketPool.Game.Scenes.TableSetup.Load(r.GetValue(Layout)!, maxBallId);
+                layout = PocketPool.Game.Scenes.TableSetup.Load(r.GetValue(Layout) ?? "", rules == "eightball" ? MatchRules.EightBall : MatchRules.FreeTable);
             }
             catch (PocketPool.Game.Scenes.TableSetup.InvalidLayoutException e)
             {

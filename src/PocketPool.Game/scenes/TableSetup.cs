@@ -30,24 +30,66 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
     /// <summary>The world direction of a heading given in layout degrees.</summary>
     public static Vector3 Direction(float headingDegrees) => PocketPool.Engine.Rotations.FromYaw(headingDegrees + 270f);
 
-    /// <summary>Reads and checks a layout file for a table whose balls go up to <paramref name="maxBallId"/>.</summary>
-    public static TableSetup Load(string path, int maxBallId = MaxBallId)
+    /// <summary>The ball an eight-ball match ends on.</summary>
+    public const int EightBallId = 8;
+
+    /// <summary>Largest layout file read: a layout is a few hundred bytes, so anything near this is not one.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
+
+    /// <summary>Headings are taken within one turn either way.</summary>
+    public const float MaxHeadingDegrees = 360f;
+
+    /// <summary>Strongest first shot a layout may play.</summary>
+    public const float MaxPower = 15f;
+
+    /// <summary>Reads and checks a layout file for a match judged by <paramref name="rules"/>.</summary>
+    public static TableSetup Load(string path, MatchRules rules = MatchRules.FreeTable)
     {
-        string text;
+        if (string.IsNullOrEmpty(path)) throw new InvalidLayoutException("--layout needs a file name.");
+        return Parse(ReadText(path), path, rules);
+    }
+
+    /// <summary>
+    /// Reads a layout file, taking only a regular file of a sane size: a device would be read for ever
+    /// (or until memory runs out) and a pipe would block until someone writes to it.
+    /// </summary>
+    private static string ReadText(string path)
+    {
         try
         {
-            text = File.ReadAllText(path);
+            var info = new FileInfo(path);
+            if (Directory.Exists(path)) throw new InvalidLayoutException($"cannot read layout {path}: it is a folder");
+            if (!info.Exists) throw new InvalidLayoutException($"cannot read layout {path}: there is no such file");
+            // Devices, pipes and sockets all report no length; so does an empty file, which holds no layout either.
+            if (info.Length == 0) throw new InvalidLayoutException($"cannot read layout {path}: it is empty or not a regular file");
+            if (info.Length > MaxFileBytes)
+                throw new InvalidLayoutException($"cannot read layout {path}: it holds {info.Length} bytes, more than the {MaxFileBytes} a layout may have");
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // The size is held to again while reading, in case the file grows after the look above.
+            using var bytes = new MemoryStream((int)info.Length);
+            var chunk = new byte[64 * 1024];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (bytes.Length + read > MaxFileBytes)
+                    throw new InvalidLayoutException($"cannot read layout {path}: it holds more than the {MaxFileBytes} bytes a layout may have");
+                bytes.Write(chunk, 0, read);
+            }
+            return new System.Text.UTF8Encoding(false).GetString(bytes.GetBuffer(), 0, (int)bytes.Length);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new InvalidLayoutException($"cannot read layout {path}: {e.Message}");
         }
-        return Parse(text, path, maxBallId);
     }
 
+    /// <summary>Highest ball id a layout may name under <paramref name="rules"/>.</summary>
+    public static int MaxBallIdFor(MatchRules rules) => rules == MatchRules.EightBall ? EightBallMaxBallId : MaxBallId;
+
     /// <summary>Parses and checks layout text; <paramref name="source"/> names it in messages.</summary>
-    public static TableSetup Parse(string text, string source = "layout", int maxBallId = MaxBallId)
+    public static TableSetup Parse(string text, string source = "layout", MatchRules rules = MatchRules.FreeTable)
     {
+        int maxBallId = MaxBallIdFor(rules);
         JsonDocument doc;
         try
         {
@@ -66,13 +108,18 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
             var balls = new List<(int, float, float)>();
             foreach (var b in ballsElement.EnumerateArray())
             {
-                int id = (int)Number(b, "id", source);
-                if (id < 0 || id > maxBallId || id != Number(b, "id", source))
-                    throw new InvalidLayoutException($"{source} names an unknown ball {Number(b, "id", source).ToString(CultureInfo.InvariantCulture)} (balls are 0 for the cue ball and 1 to {maxBallId})");
+                double idValue = Number(b, "id", source);
+                if (idValue < 0 || idValue > maxBallId || idValue != Math.Floor(idValue))
+                    throw new InvalidLayoutException($"{source} names an unknown ball {Fmt(idValue)} (balls are 0 for the cue ball and 1 to {maxBallId})");
+                int id = (int)idValue;
                 if (balls.Any(x => x.Item1 == id)) throw new InvalidLayoutException($"{source} lists ball {id} twice");
-                float x = (float)Number(b, "x", source), z = (float)Number(b, "z", source);
-                if (!HelperFunctions.IsInBounds(new Vector3(x, 0, z), true))
-                    throw new InvalidLayoutException($"{source} puts ball {id} off the bed at ({Fmt(x)}, {Fmt(z)}); centres must lie within x ±{Fmt(HelperFunctions.TableBoundsXOffset)}, z ±{Fmt(HelperFunctions.TableBoundsZOffset)}");
+                double xValue = Number(b, "x", source), zValue = Number(b, "z", source);
+                // A number beyond a float's range is caught before narrowing would turn it into an infinity.
+                bool onBed = Math.Abs(xValue) <= float.MaxValue && Math.Abs(zValue) <= float.MaxValue
+                             && HelperFunctions.IsInBounds(new Vector3((float)xValue, 0, (float)zValue), true);
+                if (!onBed)
+                    throw new InvalidLayoutException($"{source} puts ball {id} off the bed at ({Fmt(xValue)}, {Fmt(zValue)}); centres must lie within x ±{Fmt(HelperFunctions.TableBoundsXOffset)}, z ±{Fmt(HelperFunctions.TableBoundsZOffset)}");
+                float x = (float)xValue, z = (float)zValue;
                 foreach (var (otherId, ox, oz) in balls)
                 {
                     float d = MathF.Sqrt((ox - x) * (ox - x) + (oz - z) * (oz - z));
@@ -87,24 +134,41 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
             if (root.TryGetProperty("shot", out var s) && s.ValueKind != JsonValueKind.Null)
             {
                 if (s.ValueKind != JsonValueKind.Object) throw new InvalidLayoutException($"{source}: \"shot\" must be an object");
-                float heading = (float)Number(s, "heading", source);
-                float power = (float)Number(s, "power", source);
-                if (!(power > 0 && power <= 15)) throw new InvalidLayoutException($"{source}: shot power must be above 0 and at most 15, not {Fmt(power)}");
-                string spin = s.TryGetProperty("spin", out var sp) && sp.ValueKind == JsonValueKind.String ? sp.GetString()! : "none";
+                double heading = Number(s, "heading", source);
+                if (!(Math.Abs(heading) <= MaxHeadingDegrees))
+                    throw new InvalidLayoutException($"{source}: shot heading must be from -{Fmt(MaxHeadingDegrees)} to {Fmt(MaxHeadingDegrees)} degrees, not {Fmt(heading)}");
+                double power = Number(s, "power", source);
+                if (!(power > 0 && power <= MaxPower)) throw new InvalidLayoutException($"{source}: shot power must be above 0 and at most {Fmt(MaxPower)}, not {Fmt(power)}");
+                string spin = "none";
+                if (s.TryGetProperty("spin", out var sp) && sp.ValueKind != JsonValueKind.Null)
+                {
+                    if (sp.ValueKind != JsonValueKind.String)
+                        throw new InvalidLayoutException($"{source}: shot spin must be one of the texts none, forward, reverse, left or right, not {sp.GetRawText()}");
+                    spin = sp.GetString()!;
+                }
                 if (spin is not ("none" or "forward" or "reverse" or "left" or "right"))
                     throw new InvalidLayoutException($"{source}: shot spin must be none, forward, reverse, left or right, not '{spin}'");
-                shot = new FirstShot(heading, power, spin);
+                shot = new FirstShot((float)heading, (float)power, spin);
             }
+
+            // A table nothing can be potted from, or an eight-ball table without its 8, has no result to play to.
+            if (!balls.Any(b => b.Item1 != 0))
+                throw new InvalidLayoutException($"{source} has no object ball: a match needs at least one ball to pot");
+            if (rules == MatchRules.EightBall && !balls.Any(b => b.Item1 == EightBallId))
+                throw new InvalidLayoutException($"{source} has no 8-ball (id {EightBallId}): an eight-ball match ends only on the 8");
             return new TableSetup(balls, shot);
         }
     }
 
     private static double Number(JsonElement e, string name, string source)
     {
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number)
             throw new InvalidLayoutException($"{source}: every entry needs a number \"{name}\"");
+        if (!v.TryGetDouble(out var d) || !double.IsFinite(d))
+            throw new InvalidLayoutException($"{source}: \"{name}\" {v.GetRawText()} is beyond any number the table takes");
         return d;
     }
 
-    private static string Fmt(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
+    /// <summary>A number as a person would write it: plain when small, in powers of ten when huge.</summary>
+    private static string Fmt(double v) => v.ToString(Math.Abs(v) < 1e7 ? "0.####" : "G6", CultureInfo.InvariantCulture);
 }

@@ -53,6 +53,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--prefs needs a file name", "--prefs", "")]
+    [InlineData("--layout needs a file name", "--layout", "")]
     [InlineData("--trace needs a file name", "--headless", "--trace", "")]
     [InlineData("--report needs a file name", "--headless", "--report", "")]
     [InlineData("/no/such/folder does not exist", "--headless", "--report", "/no/such/folder/report.json")]

@@ -23,6 +23,23 @@ public class LayoutAndTraceTests
     [InlineData("{\"balls\":[{\"id\":4,\"x\":0.5,\"z\":0}]}", "no cue ball")]
     [InlineData("{\"balls\":[{\"id\":0,\"x\":0.5}]}", "\"z\"")]
     [InlineData("{\"balls\":[{\"id\":0,\"x\":0.5,\"z\":0}],\"shot\":{\"heading\":0,\"power\":40}}", "power")]
+    // Numbers out of range name the value and the range, whatever their size.
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":1e39,\"power\":4}}", "heading must be from -360 to 360 degrees, not 1E+39")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":-1e300,\"power\":4}}", "heading must be from -360 to 360 degrees, not -1E+300")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":360.5,\"power\":4}}", "not 360.5")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":1e39}}", "power must be above 0 and at most 15, not 1E+39")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":1e400,\"power\":4}}", "\"heading\" 1e400")]
+    [InlineData("{\"balls\":[{\"id\":0,\"x\":1e39,\"z\":0},{\"id\":3,\"x\":0.2,\"z\":0}]}", "off the bed at (1E+39, 0)")]
+    [InlineData("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":-1e300},{\"id\":3,\"x\":0.2,\"z\":0}]}", "off the bed at (0.8, -1E+300)")]
+    [InlineData("{\"balls\":[{\"id\":1e39,\"x\":0.8,\"z\":0}]}", "unknown ball 1E+39")]
+    [InlineData("{\"balls\":[{\"id\":2.5,\"x\":0.8,\"z\":0}]}", "unknown ball 2.5")]
+    // A spin is one of its names; another type is refused, not taken as none.
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":3}}", "spin must be one of the texts none, forward, reverse, left or right, not 3")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":true}}", "not true")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":[\"left\"]}}", "not [\"left\"]")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":\"sideways\"}}", "not 'sideways'")]
+    // A table with nothing to pot cannot be played to a result.
+    [InlineData("{\"balls\":[{\"id\":0,\"x\":0.5,\"z\":0}]}", "has no object ball")]
     public void BadLayouts_GiveAOneLineErrorNamingTheProblemAndExitTwo(string text, string expected)
     {
         var path = TempFile(text);
@@ -33,6 +50,61 @@ public class LayoutAndTraceTests
         finally
         {
             File.Delete(path);
+        }
+    }
+
+    /// <summary>The start of a layout with the cue ball and the 3, waiting for its shot.</summary>
+    private const string Cue3 = "{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":3,\"x\":0.2,\"z\":0}]";
+
+    [Theory]
+    [InlineData("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":3,\"x\":0.2,\"z\":0},{\"id\":7,\"x\":-0.2,\"z\":0.1}]}", "has no 8-ball (id 8)")]
+    [InlineData("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0}]}", "has no object ball")]
+    public void EightBallLayoutsWithoutThe8_AreRefused_ForNoMatchCouldEnd(string text, string expected)
+    {
+        var path = TempFile(text);
+        try
+        {
+            CommandLineAssert.Refused(new[] { "--headless", "--rules", "eightball", "--mode", "ava", "--layout", path }, expected);
+            // The same balls are a fine free table when there is one to pot.
+            if (text.Contains("\"id\":3")) Assert.NotNull(CommandLine.Parse(new[] { "--headless", "--layout", path }).Options);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("device", "empty or not a regular file")]
+    [InlineData("pipe", "empty or not a regular file")]
+    [InlineData("empty", "empty or not a regular file")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("huge", "more than the 33554432")]
+    public void LayoutThatIsNotASmallRegularFile_IsRefusedWithoutReadingIt(string kind, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateTempSubdirectory("pocketpool-layout-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "layout.json");
+            switch (kind)
+            {
+                case "device": path = "/dev/zero"; break;
+                case "pipe":
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                    break;
+                case "empty": File.WriteAllText(path, ""); break;
+                case "folder": Directory.CreateDirectory(path); break;
+                case "huge":
+                    // Sparse: the size is there without the disk being written.
+                    using (var f = File.Create(path)) f.SetLength(TableSetup.MaxFileBytes + 1);
+                    break;
+            }
+            CommandLineAssert.Refused(new[] { "--headless", "--layout", path }, expected);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
         }
     }
 
@@ -91,6 +163,31 @@ public class LayoutAndTraceTests
         finally
         {
             File.Delete(layout); File.Delete(report); File.Delete(trace);
+        }
+    }
+
+    [Fact]
+    public void AutoplayOnAFewBalls_ClearsTheTable_AndPlaysOnOnTheNewOne()
+    {
+        GameHarness.ResetProcessState();
+        var layout = TempFile("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":3,\"x\":-0.4,\"z\":0.1},{\"id\":5,\"x\":0.2,\"z\":-0.3}]}");
+        var report = Path.GetTempFileName();
+        try
+        {
+            var options = CommandLine.Parse(new[] { "--headless", "--mode", "free", "--autoplay", "--seed", "1", "--seconds", "300", "--layout", layout, "--report", report }).Options!;
+            Assert.Equal(0, GameRun.Run(options, TextWriter.Null));
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var root = doc.RootElement;
+            int cleared = root.GetProperty("tablesCleared").GetInt32();
+            Assert.True(cleared >= 1, "two balls were never cleared in five minutes");
+            int firstTable = root.GetProperty("shotsPerTable")[0].GetInt32();
+            Assert.True(root.GetProperty("shots").GetInt32() > firstTable, "no shot was played on the table set up after the win");
+            Assert.True(root.GetProperty("tickets").GetInt32() >= cleared * PocketPool.Game.Match.WinMenu.WinReward);
+            Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        }
+        finally
+        {
+            File.Delete(layout); File.Delete(report);
         }
     }
 
