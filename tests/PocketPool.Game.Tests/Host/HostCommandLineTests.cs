@@ -17,6 +17,13 @@ public class HostCommandLineTests
     [InlineData("127.0.0.1:0", "port")]
     [InlineData("127.0.0.1:70000", "port")]
     [InlineData("[::1]:x", "port")]
+    [InlineData("[::ffff:10.0.0.1]:5000", "not a loopback address")]
+    [InlineData("[::127.0.0.1]:5000", "not a loopback address")]
+    [InlineData("[fe80::1%1]:5000", "not a loopback address")]
+    [InlineData("[::]:5000", "not a loopback address")]
+    [InlineData("0.0.0.0:5000", "not a loopback address")]
+    [InlineData("127.0.0.1%lo:5000", "loopback")]
+    [InlineData("localhost.example.com:5000", "loopback")]
     public void BadOrForeignHost_IsRefusedWithAOneLineErrorAndExitCodeTwo(string address, string says)
     {
         CommandLineAssert.Refused(CommandLine.Parse(new[] { "--host", address }), says);
@@ -26,6 +33,16 @@ public class HostCommandLineTests
     [InlineData("127.0.0.1:5000", "127.0.0.1:5000")]
     [InlineData("localhost:6001", "127.0.0.1:6001")]
     [InlineData("[::1]:7002", "[::1]:7002")]
+    [InlineData("LOCALHOST:6001", "127.0.0.1:6001")]
+    [InlineData("127.1:5000", "127.0.0.1:5000")]
+    [InlineData("2130706433:5000", "127.0.0.1:5000")]
+    [InlineData("0177.0.0.1:5000", "127.0.0.1:5000")]
+    [InlineData("127.255.255.254:5000", "127.255.255.254:5000")]
+    [InlineData("[::ffff:127.0.0.1]:5000", "127.0.0.1:5000")]
+    [InlineData("[::ffff:7f00:2]:5000", "127.0.0.2:5000")]
+    [InlineData("[::1%lo]:7002", "[::1]:7002")]
+    [InlineData("[::1%1]:7002", "[::1]:7002")]
+    [InlineData("[0:0:0:0:0:0:0:1]:7002", "[::1]:7002")]
     public void LoopbackHost_IsTaken(string address, string endpoint)
     {
         var options = CommandLine.Parse(new[] { "--host", address }).Options!;
