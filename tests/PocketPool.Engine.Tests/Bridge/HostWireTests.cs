@@ -32,6 +32,8 @@ public class HostWireTests
     [InlineData("{\"arg\":\"1\"}", "no \"method\"")]
     [InlineData("{\"method\":5}", "no \"method\"")]
     [InlineData("{\"method\":\"hpNumSync\",\"arg\":59}", "not a string")]
+    [InlineData("{\"method\":\"gamePause\",\"x\":[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}", "not JSON")] // deeper than the reader goes
+    [InlineData("{\"method\":\"gamePause\"} {\"method\":\"gameResume\"}", "not JSON")]
     public void BadMessages_SayWhatIsWrong(string line, string expected)
     {
         Assert.False(HostWire.TryDecodeMessage(Encoding.UTF8.GetBytes(line), out _, out var error));
