@@ -43,6 +43,11 @@ public static class HostWire
     }
 
     /// <summary>Reads a host-to-game line; on failure <paramref name="error"/> says what was wrong.</summary>
+    /// <remarks>
+    /// Every key and every string in the line must be text: raw bytes that are not UTF-8 and escapes
+    /// of half a character (a lone surrogate such as <c>\ud800</c>) refuse the whole line, wherever
+    /// they stand, so a damaged message is never applied in part.
+    /// </remarks>
     public static bool TryDecodeMessage(ReadOnlySpan<byte> line, out HostMessage message, out string error)
     {
         message = default;
@@ -51,8 +56,18 @@ public static class HostWire
             error = $"a line of {line.Length} bytes is longer than {MaxLineBytes}";
             return false;
         }
+        if (FirstNonUtf8Byte(line) is int at and >= 0)
+        {
+            error = $"the line is not UTF-8 text (byte 0x{line[at]:X2} at offset {at})";
+            return false;
+        }
         try
         {
+            if (FirstHalfCharacterEscape(line) is { } where)
+            {
+                error = $"{where} escapes half a character (a lone surrogate), which is no text";
+                return false;
+            }
             using var doc = JsonDocument.Parse(line.ToArray());
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { error = "the line is not a JSON object"; return false; }
@@ -80,5 +95,54 @@ public static class HostWire
             error = $"the line is not JSON ({e.Message.Split('.')[0]})";
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // The checks above leave nothing the reader could fail to turn into text; should one slip
+            // through all the same, it costs the line, never the connection.
+            error = $"the line holds something that is no text ({e.Message})";
+            return false;
+        }
     }
+
+    /// <summary>Offset of the first byte that does not belong to well-formed UTF-8 (overlong forms included), or -1.</summary>
+    private static int FirstNonUtf8Byte(ReadOnlySpan<byte> bytes)
+    {
+        int i = 0;
+        while (i < bytes.Length)
+        {
+            if (Rune.DecodeFromUtf8(bytes[i..], out _, out int used) != System.Buffers.OperationStatus.Done) return i;
+            i += used;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Where the first key or string whose escapes do not make whole characters stands ("the key after
+    /// \"method\"", "\"arg\""), or null. Raw bytes are checked before; only escapes are left to fail here.
+    /// </summary>
+    /// <exception cref="JsonException">The line is not JSON.</exception>
+    private static string? FirstHalfCharacterEscape(ReadOnlySpan<byte> line)
+    {
+        var reader = new Utf8JsonReader(line);
+        string? key = null;
+        while (reader.Read())
+        {
+            bool isKey = reader.TokenType == JsonTokenType.PropertyName;
+            if (!isKey && reader.TokenType != JsonTokenType.String) continue;
+            string text;
+            try
+            {
+                text = reader.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                return isKey ? (key == null ? "the first key" : $"the key after \"{Shorten(key)}\"")
+                    : key == null ? "a string" : $"\"{Shorten(key)}\"";
+            }
+            if (isKey) key = text;
+        }
+        return null;
+    }
+
+    private static string Shorten(string s) => s.Length <= 32 ? s : s[..32] + "…";
 }

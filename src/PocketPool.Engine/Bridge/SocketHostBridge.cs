@@ -65,69 +65,102 @@ public sealed class SocketHostBridge : IHostBridge
     /// <summary>Where the bridge's lines go (the engine's logger); written on the main thread during <see cref="Poll"/>.</summary>
     public void LogTo(Logger log) => pendingLog = e => log.Write(e.Level, e.Message);
 
+    /// <summary>Whether the host was ever reached, and whether the current stretch without it has been reported.</summary>
+    private sealed class LinkState
+    {
+        public bool EverConnected;
+        public bool LossReported;
+    }
+
     private void Run()
     {
         var wait = FirstRetry;
-        bool everConnected = false, lossReported = false;
+        var state = new LinkState();
         while (!stop.IsCancellationRequested)
         {
-            using var client = new TcpClient(endpoint.Address.AddressFamily) { NoDelay = true };
-            current = client;
-            if (stop.IsCancellationRequested) break;
+            bool served;
             try
             {
-                using var cts = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
-                cts.CancelAfter(TimeSpan.FromSeconds(2));
-                client.ConnectAsync(endpoint.Address, endpoint.Port, cts.Token).AsTask().GetAwaiter().GetResult();
+                served = ConnectAndServe(state);
             }
-            catch (Exception e) when (e is SocketException or OperationCanceledException or IOException or ObjectDisposedException)
+            catch (Exception e)
             {
+                // Nothing the host sends or does may end this thread before the game stops it: an exception
+                // left to escape here would end the whole process. The link is dropped and made again.
+                connected = false;
                 if (stop.IsCancellationRequested) break;
-                if (!lossReported)
+                if (!state.LossReported)
                 {
-                    logs.Enqueue(new LogEntry(LogLevel.Warning, everConnected
-                        ? $"Host bridge: lost the host at {endpoint}; retrying."
-                        : $"Host bridge: no host is listening at {endpoint} yet; retrying."));
-                    lossReported = true;
+                    logs.Enqueue(new LogEntry(LogLevel.Warning, $"Host bridge: the link to {endpoint} failed ({e.GetType().Name}: {e.Message}); retrying."));
+                    state.LossReported = true;
                 }
-                stop.Token.WaitHandle.WaitOne(wait);
-                wait = TimeSpan.FromTicks(Math.Min(LongestRetry.Ticks, wait.Ticks * 2));
+                served = false;
+            }
+            if (stop.IsCancellationRequested) break;
+            if (served)
+            {
+                wait = FirstRetry;
                 continue;
             }
+            stop.Token.WaitHandle.WaitOne(wait);
+            wait = TimeSpan.FromTicks(Math.Min(LongestRetry.Ticks, wait.Ticks * 2));
+        }
+    }
 
-            connected = true;
-            everConnected = true;
-            wait = FirstRetry;
-            logs.Enqueue(new LogEntry(LogLevel.Information, $"Host bridge: connected to {endpoint}."));
-            lossReported = false;
-            NetworkStream stream;
-            try
+    /// <summary>One connection, from the attempt to its loss: true once the host was reached (retry at once),
+    /// false when it could not be (retry after a pause).</summary>
+    private bool ConnectAndServe(LinkState state)
+    {
+        // Made inside the guarded call: a machine without the address family of the endpoint refuses the
+        // socket itself, and that is a reason to report and retry, not to fail.
+        using var client = new TcpClient(endpoint.Address.AddressFamily) { NoDelay = true };
+        current = client;
+        if (stop.IsCancellationRequested) return true;
+        try
+        {
+            using var cts = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+            cts.CancelAfter(TimeSpan.FromSeconds(2));
+            client.ConnectAsync(endpoint.Address, endpoint.Port, cts.Token).AsTask().GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException or IOException or ObjectDisposedException)
+        {
+            if (!stop.IsCancellationRequested && !state.LossReported)
             {
-                stream = client.GetStream();
+                logs.Enqueue(new LogEntry(LogLevel.Warning, state.EverConnected
+                    ? $"Host bridge: lost the host at {endpoint}; retrying."
+                    : $"Host bridge: no host is listening at {endpoint} yet; retrying."));
+                state.LossReported = true;
             }
-            catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
-            {
-                break; // closed by Dispose between the connection and here
-            }
-            var writer = new Thread(() => WriteLoop(stream)) { IsBackground = true, Name = "host bridge writer" };
-            writer.Start();
-            try
-            {
-                ReadLoop(stream);
-            }
-            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
-            {
-                // The host went away; fall through to reconnect.
-            }
+            return false;
+        }
+
+        connected = true;
+        state.EverConnected = true;
+        state.LossReported = false;
+        logs.Enqueue(new LogEntry(LogLevel.Information, $"Host bridge: connected to {endpoint}."));
+        var stream = client.GetStream();
+        var writer = new Thread(() => WriteLoop(stream)) { IsBackground = true, Name = "host bridge writer" };
+        writer.Start();
+        try
+        {
+            ReadLoop(stream);
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+        {
+            // The host went away; the caller reconnects.
+        }
+        finally
+        {
             connected = false;
             outboxSignal.Set();
             writer.Join(TimeSpan.FromSeconds(1));
-            if (!stop.IsCancellationRequested && !lossReported)
-            {
-                logs.Enqueue(new LogEntry(LogLevel.Warning, $"Host bridge: lost the host at {endpoint}; the shown values stay as they were; retrying."));
-                lossReported = true;
-            }
         }
+        if (!stop.IsCancellationRequested && !state.LossReported)
+        {
+            logs.Enqueue(new LogEntry(LogLevel.Warning, $"Host bridge: lost the host at {endpoint}; the shown values stay as they were; retrying."));
+            state.LossReported = true;
+        }
+        return true;
     }
 
     private void ReadLoop(NetworkStream stream)

@@ -13,7 +13,10 @@ namespace PocketPool.Game.Host;
 /// <remarks>
 /// Until the host has sent its values the game has 0 of 0 hit points. The countdown runs on the wall
 /// clock, not on frame time, so it keeps running while the game is paused and catches up on the next
-/// frame. The stored keys are written for the host's sake and never read back.
+/// frame. The game refills nothing unless the host has started a countdown: with none running (the
+/// host said -1, or never said anything, or the count reached the maximum since) the game shows the
+/// count the host last sent, however far below the maximum. The stored keys are written for the
+/// host's sake and never read back.
 /// </remarks>
 public sealed class LifeManager : Component, IShotHitPoints
 {
@@ -45,6 +48,13 @@ public sealed class LifeManager : Component, IShotHitPoints
 
     /// <summary>The copy of the player's hit points; 0 until the host sends it.</summary>
     public int numHp { get; private set; }
+
+    /// <summary>
+    /// True while a countdown the host started with "hpTimeSync" runs: from a count of 0 or more seconds
+    /// until the host sends a negative one, the count reaches the maximum, or a refill leaves no next due
+    /// time (the host never sent a refill period). Only then does the game refill its copy.
+    /// </summary>
+    public bool CountdownRuns { get; private set; }
 
     protected override void OnCreated()
     {
@@ -80,7 +90,7 @@ public sealed class LifeManager : Component, IShotHitPoints
 
     protected override void OnUpdate()
     {
-        if (numHp >= maxHp) return;
+        if (numHp >= maxHp || !CountdownRuns) return;
         int secondsBefore = refillCountdown.Seconds;
         refillCountdown = refillTime - Engine.WallClock.Now;
         if (refillCountdown < TimeSpan.FromSeconds(1))
@@ -93,11 +103,18 @@ public sealed class LifeManager : Component, IShotHitPoints
 
     /// <summary>
     /// One local refill. Below the maximum the next due time follows the previous one, not now, so
-    /// refills missed while away catch up one per frame; at the maximum the due time stays.
+    /// refills missed while away catch up one per frame; at the maximum the due time stays and the
+    /// countdown is over.
     /// </summary>
+    /// <remarks>
+    /// Without a period from the host (zero, or negative) there is no next due time: the next one would
+    /// lie at or before this one and the game would hand out a hit point every frame up to the maximum,
+    /// which no host counts. The countdown ends instead, and the host's next one starts it again.
+    /// </remarks>
     public void refillOneHp()
     {
         numHp += 1;
+        if (numHp >= maxHp || refillPeriod <= TimeSpan.Zero) CountdownRuns = false;
         if (numHp != maxHp) refillTime = Later(refillTime, refillPeriod);
         SaveRefillTime();
         Engine.Settings.SetInt(PlayerPrefKeys.INT_NUM_LIFE, numHp);
@@ -127,9 +144,11 @@ public sealed class LifeManager : Component, IShotHitPoints
     {
         if (n < 0)
         {
+            CountdownRuns = false;
             countdownPanel?.SetActive(false);
             return;
         }
+        CountdownRuns = true;
         var d = new TimeSpan(0, n / 60, n % 60);
         refillCountdown = d;
         refillTime = Later(Engine.WallClock.Now, d);
@@ -145,14 +164,15 @@ public sealed class LifeManager : Component, IShotHitPoints
     /// <summary>Sets the refill period to <paramref name="n"/> seconds (negative gives a negative period).</summary>
     public void setRefillPeriod(int n) => refillPeriod = new TimeSpan(0, n / 60, n % 60);
 
-    /// <summary>Redraws the count, and the countdown while below the maximum (hidden at the maximum).</summary>
+    /// <summary>Redraws the count, and the countdown while one runs below the maximum (hidden otherwise).</summary>
     public void updatePanel()
     {
         if (txNumLife != null) txNumLife.Text = Decimal(numHp);
         if (countdownPanel != null)
         {
-            if (numHp < maxHp) updateCountdownPanel();
-            countdownPanel.SetActive(numHp < maxHp);
+            bool counting = numHp < maxHp && CountdownRuns;
+            if (counting) updateCountdownPanel();
+            countdownPanel.SetActive(counting);
         }
     }
 

@@ -31,11 +31,11 @@ public sealed class UINoHpPanel : Component
     /// <summary>Closes the panel.</summary>
     public void Close() => GameObject.SetActive(false);
 
-    // Before the host has told the game anything there is no countdown to show.
+    // Before the host has started a countdown, or after it said none runs, there is none to show.
     private void Refresh()
     {
         if (txNextHp == null) return;
         var life = Life;
-        txNextHp.Text = life != null && life.numHp < life.maxHp ? LifeManager.FormatCountdown(life.refillCountdown) : "--:--";
+        txNextHp.Text = life != null && life.numHp < life.maxHp && life.CountdownRuns ? LifeManager.FormatCountdown(life.refillCountdown) : "--:--";
     }
 }

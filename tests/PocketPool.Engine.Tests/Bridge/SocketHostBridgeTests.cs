@@ -70,6 +70,54 @@ public class SocketHostBridgeTests
         listener.Stop();
     }
 
+    // Every way of writing a loopback address reaches the host that listens there, whichever family
+    // the host's socket is: the mapped IPv4 forms reach an IPv4 listener, ::1 with a scope id the IPv6 one.
+    [SkippableTheory]
+    [InlineData("[::ffff:127.0.0.1]", "127.0.0.1")]
+    [InlineData("[::FFFF:7f00:1]", "127.0.0.1")]
+    [InlineData("[::ffff:127.4.5.6]", "127.4.5.6")]
+    [InlineData("127.1", "127.0.0.1")]
+    [InlineData("0x7f.0.0.1", "127.0.0.1")]
+    [InlineData("LocalHost", "127.0.0.1")]
+    [InlineData("[::1%lo]", "::1")]
+    [InlineData("[::1%1]", "::1")]
+    [InlineData("[0:0:0:0:0:0:0:1]", "::1")]
+    public async Task EveryLoopbackForm_ConnectsToTheHostListeningThere(string host, string listenOn)
+    {
+        var address = IPAddress.Parse(listenOn);
+        Skip.If(address.AddressFamily == AddressFamily.InterNetworkV6 && !CanListenOn(address), "this machine has no IPv6 loopback");
+        var listener = new TcpListener(address, 0);
+        listener.Start();
+        try
+        {
+            int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            using var bridge = new SocketHostBridge(HostEndpoint.Parse($"{host}:{port}"));
+            // Times out (and fails) when the game never connects.
+            using var game = await listener.AcceptTcpClientAsync().WaitAsync(TimeSpan.FromSeconds(10));
+            game.GetStream().Write(Encoding.UTF8.GetBytes("{\"method\":\"gameResume\"}\n"));
+            Assert.Equal(new HostMessage("gameResume", null), Assert.Single(PollUntil(bridge, g => g.Count >= 1)));
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    private static bool CanListenOn(IPAddress address)
+    {
+        try
+        {
+            var probe = new TcpListener(address, 0);
+            probe.Start();
+            probe.Stop();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
     [SkippableFact]
     public void TheJavaReferenceHost_SendsItsStartUpValues_AndAnswersSpendsAndGrants()
     {

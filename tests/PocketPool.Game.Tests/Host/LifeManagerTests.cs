@@ -1,3 +1,4 @@
+using PocketPool.Engine.Bridge;
 using PocketPool.Game.Match;
 using PocketPool.Game.Tests.Harness;
 
@@ -95,6 +96,55 @@ public class LifeManagerTests
 
         game.Receiver.hpTimeSync("2");
         Assert.True(game.Host.Until(() => life.numHp == 60, 60 * 3));
+    }
+
+    // A script of what a host sends ("method arg", or "wait S" for S seconds of play), then a long wait:
+    // the game refills only while a countdown the host started runs, and otherwise shows what it said.
+    [Theory]
+    [InlineData("setMaxHp 100; setRefillPeriod 60; hpNumSync 77; hpTimeSync -1", 77)]
+    [InlineData("setMaxHp 100; setRefillPeriod 60; hpNumSync 77", 77)]           // no countdown ever
+    [InlineData("setMaxHp 100; hpNumSync 77; hpTimeSync -1", 77)]                // nor a period
+    // A countdown that ran and refilled once, then the host said none runs any more.
+    [InlineData("setMaxHp 100; setRefillPeriod 60; hpNumSync 77; hpTimeSync 1; wait 2; hpTimeSync -1", 78)]
+    // No period from the host: the countdown it sent refills one, and no next one follows.
+    [InlineData("setMaxHp 100; hpNumSync 77; hpTimeSync 3", 78)]
+    [InlineData("setMaxHp 100; setRefillPeriod -60; hpNumSync 77; hpTimeSync 3", 78)]
+    // The count reached the maximum, which ends the countdown; a higher maximum does not start one.
+    [InlineData("setMaxHp 60; setRefillPeriod 60; hpNumSync 59; hpTimeSync 2; wait 3; setMaxHp 100", 60)]
+    public void WithoutACountdownFromTheHost_NothingIsRefilled_AndTheHostsCountStays(string script, int shown)
+    {
+        var game = GameHarness.StartConnected(GlobalEnums.GameMode.FreeTable, new RecordingHostBridge());
+        foreach (var step in script.Split(';', StringSplitOptions.TrimEntries))
+        {
+            var parts = step.Split(' ');
+            if (parts[0] == "wait") game.Wait(float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+            else game.Receiver.Receive(new HostMessage(parts[0], parts.Length > 1 ? parts[1] : null));
+        }
+        game.Wait(70f);
+        Assert.Equal((shown, shown.ToString(System.Globalization.CultureInfo.InvariantCulture)), (game.Life.numHp, game.TextOf("txHitPoints")));
+        Assert.False(game.Object("imgCountdown").ActiveSelf, "a countdown shows that no one runs");
+
+        // The host's next countdown starts the refills again.
+        game.Receiver.setRefillPeriod("60");
+        game.Receiver.hpTimeSync("5");
+        game.Wait(5f);
+        Assert.Equal(shown < game.Life.maxHp ? shown + 1 : shown, game.Life.numHp);
+    }
+
+    [Fact]
+    public void NoHpPanel_AfterTheHostSaysNoRefillRuns_ShowsNoCountdown_AndTheCountStaysAtZero()
+    {
+        var game = GameHarness.ReadyToAim();
+        game.Receiver.clearRewardedVideo();
+        game.Receiver.hpNumSync("0");
+        game.Receiver.hpTimeSync("42");
+        game.Wait(1f);
+        game.Receiver.hpTimeSync("-1");
+        game.DragPowerDot(0.5f);
+        game.Wait(45f);
+        Assert.True(game.Object("NoHpUI").ActiveSelf);
+        Assert.Equal("--:--", game.TextOf("txNoHpCountdown"));
+        Assert.Equal((0, false), (game.Life.numHp, game.Progress.ShotIsInProgress));
     }
 
     [Fact]
