@@ -185,13 +185,16 @@ public static class MenuSceneBuilder
             text.Alignment = TextAnchor.MiddleLeft;
         }
 
-        var back = MenuButton(c, "btnBack", "Back", new Vector2(520, 120), Palette.Accent, "Esc", anchor: new Vector2(0.5f, 0f));
+        var back = MenuButton(c, "btnBack", "Back", new Vector2(520, 120), Palette.Accent, "KeysEsc", anchor: new Vector2(0.5f, 0f));
         back.RectTransform.AnchoredPosition = new Vector2(0, 110);
         dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { back }, cancelButton = back, focusRing = FocusRing(c) });
         return dim.GameObject.AddComponent(new UIControls { btnBack = back });
     }
 
-    /// <summary>A rounded menu button with a label the translation table fills and, at its left, the key that presses it.</summary>
+    /// <summary>
+    /// A rounded menu button with a label the translation table fills and, at its left, the key that
+    /// presses it: a digit as it stands, or the translation id of a named key ("KeysEsc").
+    /// </summary>
     internal static UIButton MenuButton(SceneObject parent, string name, string labelId, Vector2 size, Color color, string key, Vector2? anchor = null)
     {
         var button = UiFactory.Button(parent, name, "", anchor ?? new Vector2(0.5f, 0.5f), size, color);
@@ -207,8 +210,9 @@ public static class MenuSceneBuilder
             var cap = UiFactory.Panel(button.GameObject, "imgKey", new Vector2(0f, 0.5f), new Vector2(capSize * (key.Length > 1 ? 1.6f : 1f), capSize),
                 light ? DarkText.WithAlpha(0.18f) : new Color(1, 1, 1, 0.12f), 12, new Vector2(size.Y * 0.55f, 0));
             cap.RaycastTarget = false;
-            UiFactory.Text(cap.GameObject, "txtKey", key, capSize * 0.62f, new Vector2(0.5f, 0.5f), new Vector2(capSize * 1.6f, capSize),
+            var keyText = UiFactory.Text(cap.GameObject, "txtKey", key, capSize * 0.62f, new Vector2(0.5f, 0.5f), new Vector2(capSize * 1.6f, capSize),
                 light ? DarkText.WithAlpha(0.75f) : Palette.Text.WithAlpha(0.7f));
+            if (!key.All(char.IsAsciiDigit)) UiFactory.Localize(keyText, key);
         }
         return button;
     }
