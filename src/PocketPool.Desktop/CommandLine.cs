@@ -140,6 +140,7 @@ public static class CommandLine
         {
             Mode = mode,
             Rules = rules,
+            RulesGiven = r.GetResult(Rules) != null,
             Country = country,
             Seed = r.GetResult(Seed) != null ? r.GetValue(Seed) : 1,
             PrefsPath = r.GetResult(Prefs) != null ? r.GetValue(Prefs) : null,

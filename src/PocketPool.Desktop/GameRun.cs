@@ -28,7 +28,7 @@ public static class GameRun
             ? new JsonFileSettingsStore(options.PrefsPath, log)
             : options.Headless ? new MemorySettingsStore() : new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(), log);
 
-        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, Layout = options.Layout, Rules = options.MatchRules, StandAlone = options.Host == null };
+        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, Layout = options.Layout, Rules = options.StartRules, StandAlone = options.Host == null };
         using var bridge = options.Host != null ? new SocketHostBridge(options.Host) : null;
         bridge?.LogTo(log);
         var watch = Stopwatch.StartNew();

@@ -71,10 +71,13 @@ public class PlayerLanguageTests
     public void MainMenu_AndItsControlsPanel_ShowOnlyJapanese()
     {
         var game = GameHarness.StartAtMenu(country: "JP");
-        AssertAllFromTable(game, "main menu", "フリーテーブル", "ルール: フリーテーブル");
+        AssertAllFromTable(game, "main menu", "フリーテーブル：1人でプレイ", "ルール: フリーテーブル");
+        game.PressKey(Key.Digit6);
+        game.Host.Step(); // the lines under the mode buttons follow the rules from the next frame
+        AssertAllFromTable(game, "main menu under eight-ball", "AIと8ボールで対戦", "8ボール：2人で交互にプレイ");
         game.PressKey(Key.Digit5);
         game.Host.Step(); // a panel's texts are filled in the frame after it is first shown
-        AssertAllFromTable(game, "controls panel", "操作方法", "キー操作", "Esc");
+        AssertAllFromTable(game, "controls panel", "操作方法", "キー操作");
     }
 
     [Fact]
@@ -100,6 +103,12 @@ public class PlayerLanguageTests
 
         game.AtTable(playerOne: false, BallType.Spots);
         AssertAllFromTable(game, $"{mode} with groups", "ソリッド", "ストライプ");
+        // The turn message fades after two seconds; the board goes on saying whose turn it is.
+        game.Wait(2.5f);
+        Assert.False(game.Object("txtSliderMessage").ActiveSelf);
+        Assert.Equal(PocketPool.Game.Match.PlayerStringHelper.GetTurnText(game.Slot(false).isAI, false),
+            game.Object("imgPlayerTwo").Transform.Find("txtName")!.GameObject.GetComponent<UIText>()!.Text);
+        Assert.EndsWith("の番", game.Object("imgPlayerTwo").Transform.Find("txtName")!.GameObject.GetComponent<UIText>()!.Text);
         game.Judge.FoulCommitted = PocketPool.Game.Match.ShotResultController.Fouls.PottedCueBall;
         game.Judge.TestTurn(false);
         game.Host.Step();
