@@ -56,12 +56,13 @@ public static class GameRun
             if (options.Autoplay) host.FrameDone += new Autoplay.Autoplayer(engine, host.Input).AfterFrame;
             int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / HeadlessHost.DefaultFrameTime - 1e-4f) : RunOptions.DefaultHeadlessFrames);
             var pace = Stopwatch.StartNew();
-            for (int i = 0; i < limit; i++)
+            frames = 0;
+            while (frames < limit && !engine.QuitRequested)
             {
                 host.Step();
+                frames++;
                 if (bridge != null) PaceToRealTime(pace, engine.Clock.Time);
             }
-            frames = limit;
         }
         else
         {

@@ -12,8 +12,8 @@ namespace PocketPool.Game.Scenes;
 /// <summary>
 /// The main menu scene "PoolMenu": the table seen from above behind a dark veil, the title, the rule
 /// choice right over the four mode buttons (each saying what it gives under those rules) in a one-column
-/// grid, the controls button, and the controls panel over it all. Every button can be reached from the
-/// keyboard (arrows or Tab, Enter; the number keys for the modes).
+/// grid, the controls and quit buttons, and the controls and quit panels over it all. Every button can be
+/// reached from the keyboard (arrows or Tab, Enter; the number keys for the modes; Esc to quit).
 /// </summary>
 public static class MenuSceneBuilder
 {
@@ -59,6 +59,9 @@ public static class MenuSceneBuilder
         var controls = BuildControlsPanel(overlays);
         menu.pnlControls = controls.GameObject;
         nav.overlays.Add(controls.GameObject);
+        var quit = BuildQuitPanel(overlays);
+        menu.pnlQuit = quit;
+        nav.overlays.Add(quit.GameObject);
     }
 
     /// <summary>
@@ -117,7 +120,7 @@ public static class MenuSceneBuilder
 
     /// <summary>
     /// The mode buttons in a one-column grid sized to its width, each with the line that says what it
-    /// gives, and the controls button under it.
+    /// gives, and the controls and quit buttons under it.
     /// </summary>
     private static UIMainMenu BuildMenu(SceneObject canvas, PocketPoolGame game)
     {
@@ -149,6 +152,8 @@ public static class MenuSceneBuilder
             AddOffer(button, mode, game);
         var controls = MenuButton(g, "btnControls", "Controls", new Vector2(520, 120), Palette.Panel, "5", anchor: new Vector2(0.5f, 0f));
         controls.RectTransform.AnchoredPosition = new Vector2(0, 190);
+        var quit = MenuButton(g, "btnQuit", "Quit", new Vector2(400, 100), Palette.Panel, "KeysEsc", anchor: new Vector2(0.5f, 0f));
+        quit.RectTransform.AnchoredPosition = new Vector2(0, 50);
 
         var menu = g.AddComponent(new UIMainMenu
         {
@@ -157,12 +162,14 @@ public static class MenuSceneBuilder
             btnPlayerVSPlayer = playerVsPlayer,
             btnFreeTable = freeTable,
             btnControls = controls,
+            btnQuit = quit,
         });
         g.AddComponent(new KeyboardNavigator
         {
             buttons = { playerVsAi, aiVsAi, playerVsPlayer, freeTable, controls },
             focusRing = FocusRing(g),
             digitShortcuts = true,
+            cancelButton = quit,
         });
         return menu;
     }
@@ -183,6 +190,25 @@ public static class MenuSceneBuilder
         var line = Localized(button.GameObject, "txtGives", "", size.Y * 0.22f, new Vector2(0.5f, 0.27f), new Vector2(size.X - 220, size.Y * 0.3f),
             name.Color.WithAlpha(0.8f), new Vector2(40, 0));
         button.GameObject.AddComponent(new UIModeOffer { mode = mode, text = line.GameObject.GetComponent<LocalizationAuto>(), game = game });
+    }
+
+    /// <summary>
+    /// The small panel that asks whether to quit: Enter (or Quit) ends the run, Esc (or Cancel) closes
+    /// it. Shown when the scene loads so that its <see cref="UIQuitConfirm"/> is created, which hides it.
+    /// </summary>
+    private static UIQuitConfirm BuildQuitPanel(SceneObject canvas)
+    {
+        var dim = UiFactory.Dim(canvas, "pnlQuit", new Color(0, 0, 0, 0.55f));
+        var card = UiFactory.Card(dim.GameObject, "imgQuitCard", new Vector2(0.5f, 0.5f), new Vector2(820, 560), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
+        var c = card.GameObject;
+        Localized(c, "txtQuitTitle", "QuitTitle", 72, new Vector2(0.5f, 0.78f), new Vector2(740, 110), Palette.Text);
+        var size = new Vector2(620, 120);
+        var quit = MenuButton(c, "btnQuitYes", "Quit", size, Palette.Accent, "KeysEnter");
+        quit.RectTransform.AnchoredPosition = new Vector2(0, -20);
+        var cancel = MenuButton(c, "btnQuitNo", "Cancel", size, Palette.PanelLight, "KeysEsc");
+        cancel.RectTransform.AnchoredPosition = new Vector2(0, -175);
+        dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { quit, cancel }, cancelButton = cancel, focusRing = FocusRing(c) });
+        return dim.GameObject.AddComponent(new UIQuitConfirm { btnQuit = quit, btnCancel = cancel });
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using PocketPool.Engine.Diagnostics;
+using PocketPool.Engine.Input;
 using PocketPool.Engine.Settings;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Match;
@@ -9,7 +10,8 @@ using Mode = PocketPool.Game.Match.GlobalEnums.GameMode;
 namespace PocketPool.Game.Tests.Menus;
 
 /// <summary>
-/// What the main menu says each mode gives under the rules chosen, and the rules choice kept across runs.
+/// What the main menu says each mode gives under the rules chosen, the rules choice kept across runs,
+/// and quitting from the menu with the keys.
 /// </summary>
 public sealed class MenuChoicesTests : IDisposable
 {
@@ -111,5 +113,44 @@ public sealed class MenuChoicesTests : IDisposable
         var game = GameHarness.StartAtMenu(prepare: s => s.SetInt(MatchRulesChoice.SettingsKey, stored), country: "US");
         Assert.Equal(MatchRules.FreeTable, game.Game.Rules);
         Assert.Equal("Rules: Free Table", RulesLabel(game));
+    }
+
+    [Fact]
+    public void Esc_OnTheMenu_AsksToQuit_EscCancels_AndEnterConfirms()
+    {
+        var game = GameHarness.StartAtMenu(country: "US");
+        var panel = game.MainMenu.pnlQuit!.GameObject;
+        Assert.False(panel.ActiveSelf);
+
+        game.PressKey(Key.Escape);
+        Assert.True(panel.ActiveInHierarchy);
+        // The menu behind the panel takes no keys: a mode key starts nothing.
+        game.PressKey(Key.Digit1);
+        Assert.Equal(PocketPoolGame.MenuScene, game.Scene.Name);
+        game.PressKey(Key.Escape);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(game.Engine.QuitRequested);
+
+        // Esc that closes the controls panel does not also ask to quit.
+        game.PressKey(Key.Digit5).PressKey(Key.Escape);
+        Assert.False(game.MainMenu.pnlControls!.ActiveSelf);
+        Assert.False(panel.ActiveSelf);
+
+        game.PressKey(Key.Escape).PressKey(Key.Enter);
+        Assert.True(game.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void QuitButton_OpensTheSamePanel_AndItsQuitEndsTheRun()
+    {
+        var game = GameHarness.StartAtMenu(country: "US");
+        game.Click(game.MainMenu.btnQuit!);
+        var quit = game.MainMenu.pnlQuit!;
+        Assert.True(quit.GameObject.ActiveInHierarchy);
+        game.Click(quit.btnCancel!);
+        Assert.False(quit.GameObject.ActiveSelf);
+        Assert.False(game.Engine.QuitRequested);
+        game.Click(game.MainMenu.btnQuit!).Click(quit.btnQuit!);
+        Assert.True(game.Engine.QuitRequested);
     }
 }
