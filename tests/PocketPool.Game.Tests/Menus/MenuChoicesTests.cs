@@ -105,6 +105,16 @@ public sealed class MenuChoicesTests : IDisposable
     public void CommandLine_LeavesTheRulesToThePlayersChoice_OnlyWhenItSaysNeitherRulesNorMode(string[] args, MatchRules? rules) =>
         Assert.Equal(rules, PocketPool.Desktop.CommandLine.Parse(args).Options!.StartRules);
 
+    [Fact]
+    public void Report_NamesTheRulesTheMatchPlays_WhenTheMenuTookThemFromTheSettings()
+    {
+        var game = GameHarness.StartAtMenu(prepare: s => s.SetInt(MatchRulesChoice.SettingsKey, (int)MatchRules.EightBall), country: "US");
+        game.Click(game.MainMenu.btnPlayerVsAI!).WaitForMatch();
+        var json = PocketPool.Desktop.RunReport.ToJson(game.Engine, PocketPool.Desktop.CommandLine.Parse([]).Options!, 1, 0);
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        Assert.Equal("eightball", doc.RootElement.GetProperty("rules").GetString());
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
