@@ -77,7 +77,13 @@ public static class MenuSceneBuilder
         face.OutlineColor = Palette.Accent.WithAlpha(0.6f);
         var label = UiFactory.Text(button.GameObject, "txtRules", "", 44, new Vector2(0.5f, 0.5f), new Vector2(size.X - 80, 76), Palette.Accent);
         label.AutoShrink = true;
-        menu.GameObject.AddComponent(new UIRulesToggle { btnRules = button, txtRules = label, game = game });
+        menu.GameObject.AddComponent(new UIRulesToggle
+        {
+            btnRules = button,
+            txtRules = label,
+            game = game,
+            offers = menu.GameObject.GetComponentsInChildren<UIModeOffer>(),
+        });
         menu.GameObject.GetComponent<KeyboardNavigator>()!.buttons.Add(button);
     }
 

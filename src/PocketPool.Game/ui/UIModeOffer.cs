@@ -6,8 +6,8 @@ namespace PocketPool.Game.Ui;
 
 /// <summary>
 /// The line under a mode button that says what the mode gives under the rules chosen now ("Free table:
-/// you play alone", "Eight-ball against the AI"). It follows a change of rules at once and a change of
-/// language through its localizer.
+/// you play alone", "Eight-ball against the AI"). The rules button refreshes it when it switches the
+/// rules; a change of language reaches it through its localizer.
 /// </summary>
 public sealed class UIModeOffer : Component
 {
@@ -20,9 +20,8 @@ public sealed class UIModeOffer : Component
 
     protected override void OnStart() => Refresh();
 
-    protected override void OnUpdate() => Refresh();
-
-    private void Refresh()
+    /// <summary>Writes the line for the rules chosen now.</summary>
+    public void Refresh()
     {
         if (text == null || game == null) return;
         string id = MatchRulesChoice.OfferTextId(mode, game.Rules);

@@ -17,6 +17,8 @@ public sealed class UIRulesToggle : Component
     public UIText? txtRules;
     /// <summary>The game whose rules are chosen, set in the scene.</summary>
     public PocketPoolGame? game;
+    /// <summary>The lines under the mode buttons, which say what each gives under the rules; set in the scene.</summary>
+    public List<UIModeOffer> offers = new();
 
     protected override void OnCreated() => btnRules?.OnClick.AddListener(Toggle);
 
@@ -27,6 +29,7 @@ public sealed class UIRulesToggle : Component
         game.Rules = game.Rules == MatchRules.EightBall ? MatchRules.FreeTable : MatchRules.EightBall;
         MatchRulesChoice.Store(Engine.Settings, game.Rules);
         Refresh();
+        foreach (var offer in offers) offer.Refresh();
     }
 
     protected override void OnStart() => Refresh();

@@ -73,7 +73,6 @@ public class PlayerLanguageTests
         var game = GameHarness.StartAtMenu(country: "JP");
         AssertAllFromTable(game, "main menu", "フリーテーブル：1人でプレイ", "ルール: フリーテーブル", "終了");
         game.PressKey(Key.Digit6);
-        game.Host.Step(); // the lines under the mode buttons follow the rules from the next frame
         AssertAllFromTable(game, "main menu under eight-ball", "AIと8ボールで対戦", "8ボール：2人で交互にプレイ");
         game.PressKey(Key.Digit5);
         game.Host.Step(); // a panel's texts are filled in the frame after it is first shown
