@@ -196,6 +196,7 @@ public static class CommandLine
         {
             Mode = mode,
             Rules = rules,
+            RulesGiven = r.GetResult(Rules) != null,
             Country = country,
             Seed = seed,
             PrefsPath = prefs,

@@ -28,7 +28,7 @@ public static class GameRun
             ? new JsonFileSettingsStore(options.PrefsPath, log)
             : options.Headless ? new MemorySettingsStore() : new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(), log);
 
-        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, Layout = options.Layout, Rules = options.MatchRules, StandAlone = options.Host == null };
+        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, Layout = options.Layout, Rules = options.StartRules, StandAlone = options.Host == null };
         using var bridge = options.Host != null ? new SocketHostBridge(options.Host) : null;
         bridge?.LogTo(log);
         var watch = Stopwatch.StartNew();
@@ -56,12 +56,13 @@ public static class GameRun
             if (options.Autoplay) host.FrameDone += new Autoplay.Autoplayer(engine, host.Input).AfterFrame;
             int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / HeadlessHost.DefaultFrameTime - 1e-4f) : RunOptions.DefaultHeadlessFrames);
             var pace = Stopwatch.StartNew();
-            for (int i = 0; i < limit; i++)
+            frames = 0;
+            while (frames < limit && !engine.QuitRequested)
             {
                 host.Step();
+                frames++;
                 if (bridge != null) PaceToRealTime(pace, engine.Clock.Time);
             }
-            frames = limit;
         }
         else
         {

@@ -66,7 +66,7 @@ public sealed class RunObserver
     public IReadOnlyDictionary<string, int> Fouls => fouls;
     /// <summary>Eight-ball matches that reached their result panel.</summary>
     public int MatchesPlayed { get; private set; }
-    /// <summary>The text of the last result panel shown, or null.</summary>
+    /// <summary>The text of the last result panel shown, in US English whatever the language shown, or null.</summary>
     public string? Result { get; private set; }
     /// <summary>The slot that won the last match ("playerOne" or "playerTwo"), or null.</summary>
     public string? Winner { get; private set; }
@@ -131,7 +131,9 @@ public sealed class RunObserver
         if (judge.MatchIsOver && !matchOverSeen)
         {
             MatchesPlayed++;
-            Result = judge.uiPnlMatchResult?.txtResult?.Text;
+            // The report reads the same in every language, in the rules' own (US) wording, so tools
+            // that compare results need not know which language the player saw.
+            Result = judge.ResultTextId is { } id ? PocketPool.Game.Host.Localization.Instance?.GetString(id, "US") : null;
             Winner = judge.PlayerOneWon == true ? "playerOne" : "playerTwo";
         }
         matchOverSeen = judge.MatchIsOver;

@@ -9,6 +9,13 @@ public sealed record RunOptions
     public string Rules { get; init; } = "free";
     /// <summary>The rules as the game takes them.</summary>
     public MatchRules MatchRules => Rules == "eightball" ? MatchRules.EightBall : MatchRules.FreeTable;
+    /// <summary>Whether --rules was given; without it (and without --mode) the menu starts with the player's last choice.</summary>
+    public bool RulesGiven { get; init; }
+    /// <summary>
+    /// The rules the game starts with: as given, or as --mode implies for a scripted run (free unless
+    /// asked), or null to take the player's last choice from the settings.
+    /// </summary>
+    public MatchRules? StartRules => RulesGiven || Mode != null ? MatchRules : null;
     public string Country { get; init; } = "JP";
     public int Seed { get; init; } = 1;
     public string? PrefsPath { get; init; }

@@ -21,7 +21,10 @@ public static class RunReport
         {
             w.WriteStartObject();
             w.WriteString("mode", TurnController.gameMode.ToString());
-            w.WriteString("rules", options.Rules);
+            // A match says which rules it plays: the menu may have switched them, or started with the
+            // player's stored choice, since the command line was read.
+            var turn = scene.FindComponent<TurnController>();
+            w.WriteString("rules", turn == null ? options.Rules : turn.eightBallRules ? "eightball" : "free");
             var language = Localization.Instance?.getLanguage();
             if (language == null) w.WriteNull("language"); else w.WriteString("language", language);
             w.WriteNumber("seed", options.Seed);

@@ -27,7 +27,8 @@ public static class WindowedRun
             ScreenshotAtFrame = options.ScreenshotAtFrame,
             ScreenshotEvery = options.ScreenshotEvery,
             UseWindowInput = !options.Autoplay,
-            TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))) + "Open TableSpotsStripesEightBallAI's shotPlayer's shot",
+            // Every text the player can see comes from the translation table, so its values hold every glyph.
+            TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))),
         });
         new PocketPoolGame(engine, gameOptions).Start();
         using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;

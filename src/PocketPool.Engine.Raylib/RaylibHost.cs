@@ -112,6 +112,8 @@ public sealed class RaylibHost
                 frameTime = (float)(ms / 1000.0);
                 FrameDrawn?.Invoke(frames);
                 if (last) break;
+                // The game asked to quit: the same end as closing the window.
+                if (runtime.QuitRequested) { closedByUser = true; break; }
             }
         }
         finally

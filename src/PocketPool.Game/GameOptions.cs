@@ -17,8 +17,11 @@ public sealed record GameOptions
     /// </summary>
     public bool StandAlone { get; init; } = true;
 
-    /// <summary>The rules the main menu starts with: the free table unless eight-ball was asked for.</summary>
-    public MatchRules Rules { get; init; } = MatchRules.FreeTable;
+    /// <summary>
+    /// The rules the main menu starts with; null takes the player's last choice from the settings (the
+    /// free table when they never chose).
+    /// </summary>
+    public MatchRules? Rules { get; init; }
 
     /// <summary>A saved position to start from instead of the rack.</summary>
     public Scenes.TableSetup? Layout { get; init; }

@@ -19,7 +19,7 @@ public sealed class PocketPoolGame
     {
         Engine = engine;
         Options = options;
-        Rules = options.Rules;
+        Rules = options.Rules ?? MatchRulesChoice.Stored(engine.Settings);
         LayerContainer.Define(engine.Layers);
         engine.Scenes.Register(new SceneDefinition(BootScene, BootIndex, s => BootSceneBuilder.Build(s, this)));
         engine.Scenes.Register(new SceneDefinition(MenuScene, MenuIndex, s => MenuSceneBuilder.Build(s, this)));
@@ -33,8 +33,8 @@ public sealed class PocketPoolGame
     public EconomyBuilder.Economy? Economy { get; internal set; }
 
     /// <summary>
-    /// The rules of the next match: they start as the options say and the main menu may change them. Like
-    /// the game mode, they outlive scene loads, so playing again keeps them.
+    /// The rules of the next match: they start as the options say (or as the player last chose) and the
+    /// main menu may change them. Like the game mode, they outlive scene loads, so playing again keeps them.
     /// </summary>
     public MatchRules Rules { get; set; }
 

@@ -88,6 +88,15 @@ public sealed class EngineRuntime
     /// <summary>The scene in force.</summary>
     public Scene ActiveScene => Scenes.Active;
 
+    /// <summary>
+    /// True once the game has asked to end the run (the player chose to quit). The host loop reads it
+    /// after each frame and ends the run as it does when the window is closed.
+    /// </summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the frame in progress.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Physics steps the last frame ran.</summary>
     public int LastFrameSteps { get; private set; }
 

@@ -85,13 +85,19 @@ public sealed class Localization : Component
     public void Unregister(Component component) => observors.Remove(component);
 
     /// <summary>The text for <paramref name="id"/> in the current language, or "" (no fallback to another language).</summary>
-    public string GetString(string id)
+    public string GetString(string id) => GetString(id, language);
+
+    /// <summary>
+    /// The text for <paramref name="id"/> in the language of <paramref name="country"/>, or "": for a
+    /// record that must read the same whatever language the player sees (the run report's result).
+    /// </summary>
+    public string GetString(string id, string? country)
     {
         foreach (var entry in datas)
         {
             if (entry.id != id) continue;
             foreach (var d in entry.data)
-                if (d.countryId == language) return d.value.Replace("<br>", "\n");
+                if (d.countryId == country) return d.value.Replace("<br>", "\n");
         }
         return "";
     }

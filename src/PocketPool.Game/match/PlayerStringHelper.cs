@@ -2,38 +2,48 @@ using PocketPool.Game.Host;
 
 namespace PocketPool.Game.Match;
 
-/// <summary>The texts that name whose turn it is and who won.</summary>
+/// <summary>
+/// The texts that name whose turn it is, who plays, which group a player has and who won, in the
+/// player's language. Each comes from the translation table; the US texts are the rules' own wording.
+/// </summary>
 public static class PlayerStringHelper
 {
     /// <summary>The turn text for the game mode in force.</summary>
-    public static string GetTurnText(bool isAI, bool playerOne) => TurnController.gameMode switch
+    public static string GetTurnText(bool isAI, bool playerOne) => Text(TurnTextId(isAI, playerOne));
+
+    /// <summary>The translation id of the turn text for the game mode in force.</summary>
+    public static string TurnTextId(bool isAI, bool playerOne) => TurnController.gameMode switch
     {
-        GlobalEnums.GameMode.PlayerVSAI => isAI ? "AI's shot" : "Player's shot",
-        GlobalEnums.GameMode.AIVSAI => playerOne ? "AI one's shot" : "AI two's shot",
-        GlobalEnums.GameMode.FreeTable => Localization.Instance?.GetString("Ready") ?? "",
-        GlobalEnums.GameMode.PlayerVSPlayer => playerOne ? "Player one's shot" : "Player two's shot",
-        _ => "Case Not Found",
+        GlobalEnums.GameMode.PlayerVSAI => isAI ? "TurnAI" : "TurnPlayer",
+        GlobalEnums.GameMode.AIVSAI => playerOne ? "TurnAIOne" : "TurnAITwo",
+        GlobalEnums.GameMode.FreeTable => "Ready",
+        GlobalEnums.GameMode.PlayerVSPlayer => playerOne ? "TurnPlayerOne" : "TurnPlayerTwo",
+        _ => "CaseNotFound",
     };
 
     /// <summary>The name of a player on the match board, by the game mode in force and the player's slot.</summary>
-    public static string GetPlayerName(bool isAI, bool playerOne) => TurnController.gameMode switch
+    public static string GetPlayerName(bool isAI, bool playerOne) => Text(TurnController.gameMode switch
     {
-        GlobalEnums.GameMode.PlayerVSAI => isAI ? "AI" : "Player",
-        GlobalEnums.GameMode.AIVSAI => playerOne ? "AI one" : "AI two",
-        GlobalEnums.GameMode.PlayerVSPlayer => playerOne ? "Player one" : "Player two",
-        _ => "Player",
-    };
+        GlobalEnums.GameMode.PlayerVSAI => isAI ? "NameAI" : "NamePlayer",
+        GlobalEnums.GameMode.AIVSAI => playerOne ? "NameAIOne" : "NameAITwo",
+        GlobalEnums.GameMode.PlayerVSPlayer => playerOne ? "NamePlayerOne" : "NamePlayerTwo",
+        _ => "NamePlayer",
+    });
 
     /// <summary>A player's group as the HUD shows it: "Open Table" before groups are assigned, else the group's name.</summary>
-    public static string GetGroupText(GlobalEnums.BallType type) =>
-        type == GlobalEnums.BallType.OpenTable ? "Open Table" : type.ToString();
+    public static string GetGroupText(GlobalEnums.BallType type) => Text("Group" + type);
 
     /// <summary>The result text for the game mode in force; <paramref name="playerOne"/> names the winner.</summary>
-    public static string GetEndGameText(bool playerOne) => TurnController.gameMode switch
+    public static string GetEndGameText(bool playerOne) => Text(EndGameTextId(playerOne));
+
+    /// <summary>The translation id of the result text for the game mode in force.</summary>
+    public static string EndGameTextId(bool playerOne) => TurnController.gameMode switch
     {
-        GlobalEnums.GameMode.PlayerVSAI => playerOne ? "AI wins!" : "Player wins!",
-        GlobalEnums.GameMode.AIVSAI => playerOne ? "AI one wins!" : "AI two wins!",
-        GlobalEnums.GameMode.PlayerVSPlayer => playerOne ? "Player one wins!" : "Player two wins!",
-        _ => "Case Not Found",
+        GlobalEnums.GameMode.PlayerVSAI => playerOne ? "WinAI" : "WinPlayer",
+        GlobalEnums.GameMode.AIVSAI => playerOne ? "WinAIOne" : "WinAITwo",
+        GlobalEnums.GameMode.PlayerVSPlayer => playerOne ? "WinPlayerOne" : "WinPlayerTwo",
+        _ => "CaseNotFound",
     };
+
+    private static string Text(string id) => Localization.Instance?.GetString(id) ?? "";
 }

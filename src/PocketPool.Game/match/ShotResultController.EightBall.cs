@@ -15,6 +15,9 @@ public sealed partial class ShotResultController
     /// <summary>Whether player one won, once the match is over; null before.</summary>
     public bool? PlayerOneWon { get; private set; }
 
+    /// <summary>The translation id of the result text shown, once the match is over; null before.</summary>
+    public string? ResultTextId { get; private set; }
+
     /// <summary>
     /// Raised once for every eight-ball shot that ends with a foul, with the foul that stuck. The free
     /// table records fouls too but they have no effect there, so it raises nothing.
@@ -183,24 +186,19 @@ public sealed partial class ShotResultController
         bool playerOneWins = playerOnesTurn ^ lostGame;
         MatchIsOver = true;
         PlayerOneWon = playerOneWins;
+        ResultTextId = PlayerStringHelper.EndGameTextId(playerOneWins);
         uiShotController?.ToggleControlsInteractability(false);
         uiPnlMatchResult?.Activate(PlayerStringHelper.GetEndGameText(playerOneWins));
     }
 
-    /// <summary>The text shown for <paramref name="foul"/>.</summary>
-    public static string GetFoulString(Fouls foul) => foul switch
-    {
-        Fouls.None => "No foul occurred",
-        Fouls.NoBallHit => "Failed to hit a ball",
-        Fouls.PottedWrongBall => "Potted incorrect ball",
-        Fouls.HitWrongBallFirst => "Hit incorrect ball first",
-        Fouls.PottedCueBall => "Potted cue ball",
-        Fouls.FailedToHitFourBallsOnCushion => "Failed to hit 4 balls on rails",
-        Fouls.FailedToDriveBallOnCushion => "Failed to hit a rail",
-        Fouls.PottedEightBallBeforeEnd => "Potted 8 ball too early",
-        Fouls.PottedEightBallInNonChosenPocket => "Potted 8 ball in non nominated pocket",
-        _ => "Foul not found",
-    };
+    /// <summary>The text shown for <paramref name="foul"/>, in the player's language.</summary>
+    public static string GetFoulString(Fouls foul) => Localization.Instance?.GetString(FoulTextId(foul)) ?? "";
+
+    /// <summary>
+    /// The translation id of a foul's text: "Foul" and the foul's name ("FoulPottedCueBall"), or
+    /// "FoulNotFound" for a value the rules do not know.
+    /// </summary>
+    public static string FoulTextId(Fouls foul) => Enum.IsDefined(foul) ? "Foul" + foul : "FoulNotFound";
 
     /// <summary>Gives ball in hand now, for a scene control; nothing in the match calls it.</summary>
     public void ForceActivateFreeBall() => freeBallController?.ActivateFreeBall();

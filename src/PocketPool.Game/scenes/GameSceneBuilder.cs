@@ -30,7 +30,7 @@ public static class GameSceneBuilder
         TableBuilder.BuildLighting(scene);
         TableBuilder.BuildTable(scene);
         // Eight-ball needs two sides: asked for with the free table's single player, the table stays free.
-        bool eightBall = game.Rules == MatchRules.EightBall && TurnController.gameMode != GlobalEnums.GameMode.FreeTable;
+        bool eightBall = MatchRulesChoice.PlaysEightBall(game.Rules, TurnController.gameMode);
         var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene, eightBall);
 
         var shotInput = cueBall.AddComponent<ShotInputController>();

@@ -42,8 +42,9 @@ public static class HudBuilder
         var power = BuildPowerBar(root);
 
         // Top corners: the view button on the right; the spin controls (below) on the left.
-        UiFactory.IconButton(root, "btnToggleView", HudTextures.Camera(), Vector2.Zero, new Vector2(132, 132), Key, 78,
+        var view = UiFactory.IconButton(root, "btnToggleView", HudTextures.Camera(), Vector2.Zero, new Vector2(132, 132), Key, 78,
             new Vector2(1000, 1842), caption: "VIEW", radius: 66);
+        UiFactory.Localize(view.Transform.Find("Caption")!.GameObject.GetComponent<UIText>()!, "View");
 
         var turn = MessagePill(root, "txtSliderMessage", 92, new Vector2(540, 1180), new Vector2(760, 170), Palette.Accent);
         var centre = MessagePill(root, "txtCenterMessage", 72, new Vector2(540, 960), new Vector2(760, 140), Palette.Text);
@@ -123,8 +124,8 @@ public static class HudBuilder
 
         var typeBg = UiFactory.Panel(d, "imgTypeBackground", Vector2.Zero, new Vector2(300, 92), Key, 46, At(180, 122));
         typeBg.RaycastTarget = false;
-        UiFactory.Text(typeBg.GameObject, "lblGroup", "GROUP", 24, new Vector2(0.5f, 1f), new Vector2(280, 30),
-            Palette.Accent.WithAlpha(0.85f), offset: new Vector2(0, -20));
+        UiFactory.Localize(UiFactory.Text(typeBg.GameObject, "lblGroup", "GROUP", 24, new Vector2(0.5f, 1f), new Vector2(280, 30),
+            Palette.Accent.WithAlpha(0.85f), offset: new Vector2(0, -20)), "Group");
         var type = UiFactory.Text(typeBg.GameObject, "txtYourType", "", 40, new Vector2(0.5f, 0.5f), new Vector2(280, 50), Palette.Text,
             offset: new Vector2(0, -10));
         type.AutoShrink = true;
@@ -138,7 +139,9 @@ public static class HudBuilder
         var shootImage = shoot.GameObject.GetComponent<UIImage>()!;
         shootImage.CornerRadius = 70;
         shootImage.OutlineColor = new Color(1, 1, 1, 0.45f);
-        shoot.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!.Color = Color.FromBytes(40, 26, 6);
+        var shootLabel = shoot.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
+        shootLabel.Color = Color.FromBytes(40, 26, 6);
+        UiFactory.Localize(shootLabel, "Shot");
 
         // The AI's power is set on this slider; a player sets power with the power bar, so it is not drawn.
         var slider = UiFactory.Rect(d, "sliderPower", Vector2.Zero, new Vector2(10, 10), At(540, 20));
@@ -155,8 +158,8 @@ public static class HudBuilder
         var panel = UiFactory.Panel(root, "pnlStrength", Vector2.Zero, new Vector2(124, PowerBarSize.Y + 180), Dock, 62, PowerBarCentre);
         panel.OutlineColor = new Color(1, 1, 1, 0.12f);
         panel.OutlineWidth = 3;
-        UiFactory.Text(panel.GameObject, "lblPower", "POWER", 24, new Vector2(0.5f, 1f), new Vector2(120, 30),
-            Palette.Accent.WithAlpha(0.9f), offset: new Vector2(0, -26));
+        UiFactory.Localize(UiFactory.Text(panel.GameObject, "lblPower", "POWER", 24, new Vector2(0.5f, 1f), new Vector2(120, 30),
+            Palette.Accent.WithAlpha(0.9f), offset: new Vector2(0, -26)), "Power");
 
         var bar = UiFactory.Panel(panel.GameObject, "StrengthBar", new Vector2(0.5f, 0.5f), PowerBarSize, Groove, PowerBarSize.X / 2, new Vector2(0, -20));
         var b = bar.GameObject;

@@ -4,14 +4,16 @@ using PocketPool.Engine;
 using PocketPool.Engine.Rendering;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Host;
+using PocketPool.Game.Match;
 using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Scenes;
 
 /// <summary>
-/// The main menu scene "PoolMenu": the table seen from above behind a dark veil, the title, the four
-/// mode buttons in a one-column grid, the controls button, and the controls panel over it all. Every
-/// button can be reached from the keyboard (arrows or Tab, Enter; the number keys for the modes).
+/// The main menu scene "PoolMenu": the table seen from above behind a dark veil, the title, the rule
+/// choice right over the four mode buttons (each saying what it gives under those rules) in a one-column
+/// grid, the controls and quit buttons, and the controls and quit panels over it all. Every button can be
+/// reached from the keyboard (arrows or Tab, Enter; the number keys for the modes; Esc to quit).
 /// </summary>
 public static class MenuSceneBuilder
 {
@@ -46,31 +48,42 @@ public static class MenuSceneBuilder
         UiFactory.Stretch(veil);
         veil.GameObject.AddComponent(new UIImage { Color = new Color(0.05f, 0.06f, 0.09f, 0.72f), RaycastTarget = false });
 
-        var title = UiFactory.Text(canvas, "txtTitle", "PocketPool", 150, new Vector2(0.5f, 0.8f), new Vector2(1000, 200), Palette.Text);
+        var title = UiFactory.Text(canvas, "txtTitle", "PocketPool", 150, new Vector2(0.5f, 0.83f), new Vector2(1000, 200), Palette.Text);
         title.AutoShrink = true;
-        UiFactory.Panel(canvas, "imgTitleRule", new Vector2(0.5f, 0.735f), new Vector2(300, 8), Palette.Accent, 4).RaycastTarget = false;
+        UiFactory.Panel(canvas, "imgTitleRule", new Vector2(0.5f, 0.765f), new Vector2(300, 8), Palette.Accent, 4).RaycastTarget = false;
 
-        var menu = BuildMenu(canvas);
+        var menu = BuildMenu(canvas, game);
         BuildRulesToggle(menu, game);
-        var controls = BuildControlsPanel(UiFactory.Canvas(scene, "ControlsCanvas", ControlsCanvasOrder));
+        var nav = menu.GameObject.GetComponent<KeyboardNavigator>()!;
+        var overlays = UiFactory.Canvas(scene, "ControlsCanvas", ControlsCanvasOrder);
+        var controls = BuildControlsPanel(overlays);
         menu.pnlControls = controls.GameObject;
-        menu.GameObject.GetComponent<KeyboardNavigator>()!.overlays.Add(controls.GameObject);
+        nav.overlays.Add(controls.GameObject);
+        var quit = BuildQuitPanel(overlays);
+        menu.pnlQuit = quit;
+        nav.overlays.Add(quit.GameObject);
     }
 
     /// <summary>
-    /// The rule choice under the controls button: it says which rules the next match is played by and
-    /// switches them (free table or eight-ball). Key 6, after the five menu buttons.
+    /// The rule choice right over the mode buttons, whose lines it changes: it says which rules the next
+    /// match is played by and switches them (free table or eight-ball). Key 6, after the five menu buttons.
     /// </summary>
     private static void BuildRulesToggle(UIMainMenu menu, PocketPoolGame game)
     {
-        var size = new Vector2(620, 110);
-        var button = UiFactory.Button(menu.GameObject, "btnRules", "", new Vector2(0.5f, 0f), size, Palette.Panel, offset: new Vector2(0, -80));
+        var size = new Vector2(620, 100);
+        var button = UiFactory.Button(menu.GameObject, "btnRules", "", new Vector2(0.5f, 1f), size, Palette.Panel, offset: new Vector2(0, 85));
         var face = button.GameObject.GetComponent<UIImage>()!;
         face.CornerRadius = size.Y / 2;
         face.OutlineColor = Palette.Accent.WithAlpha(0.6f);
-        var label = UiFactory.Text(button.GameObject, "txtRules", "", 44, new Vector2(0.5f, 0.5f), new Vector2(size.X - 80, 80), Palette.Accent);
+        var label = UiFactory.Text(button.GameObject, "txtRules", "", 44, new Vector2(0.5f, 0.5f), new Vector2(size.X - 80, 76), Palette.Accent);
         label.AutoShrink = true;
-        menu.GameObject.AddComponent(new UIRulesToggle { btnRules = button, txtRules = label, game = game });
+        menu.GameObject.AddComponent(new UIRulesToggle
+        {
+            btnRules = button,
+            txtRules = label,
+            game = game,
+            offers = menu.GameObject.GetComponentsInChildren<UIModeOffer>(),
+        });
         menu.GameObject.GetComponent<KeyboardNavigator>()!.buttons.Add(button);
     }
 
@@ -111,11 +124,14 @@ public static class MenuSceneBuilder
         }
     }
 
-    /// <summary>The mode buttons in a one-column grid sized to its width, and the controls button under it.</summary>
-    private static UIMainMenu BuildMenu(SceneObject canvas)
+    /// <summary>
+    /// The mode buttons in a one-column grid sized to its width, each with the line that says what it
+    /// gives, and the controls and quit buttons under it.
+    /// </summary>
+    private static UIMainMenu BuildMenu(SceneObject canvas, PocketPoolGame game)
     {
         float gridHeight = 4 * ModeButtonSize.Y + 3 * ModeButtonGap;
-        var group = UiFactory.Rect(canvas, "MainMenu", new Vector2(0.5f, 0.5f), new Vector2(ModeButtonSize.X, gridHeight + 260), new Vector2(0, -60));
+        var group = UiFactory.Rect(canvas, "MainMenu", new Vector2(0.5f, 0.5f), new Vector2(ModeButtonSize.X, gridHeight + 284), new Vector2(0, -153));
         var g = group.GameObject;
 
         var gridRect = UiFactory.Rect(g, "ModeGrid", new Vector2(0.5f, 1f), new Vector2(ModeButtonSize.X, gridHeight), new Vector2(0, -gridHeight / 2));
@@ -137,8 +153,13 @@ public static class MenuSceneBuilder
         var aiVsAi = MenuButton(gridRect.GameObject, "btnAIVsAI", "AIVsAI", ModeButtonSize, Palette.PanelLight, "2");
         var playerVsPlayer = MenuButton(gridRect.GameObject, "btnPlayerVSPlayer", "PlayerVsPlayer", ModeButtonSize, Palette.PanelLight, "3");
         var freeTable = MenuButton(gridRect.GameObject, "btnFreeTable", "FreeTable", ModeButtonSize, Palette.PanelLight, "4");
+        foreach (var (button, mode) in new[] { (playerVsAi, GlobalEnums.GameMode.PlayerVSAI), (aiVsAi, GlobalEnums.GameMode.AIVSAI),
+                     (playerVsPlayer, GlobalEnums.GameMode.PlayerVSPlayer), (freeTable, GlobalEnums.GameMode.FreeTable) })
+            AddOffer(button, mode, game);
         var controls = MenuButton(g, "btnControls", "Controls", new Vector2(520, 120), Palette.Panel, "5", anchor: new Vector2(0.5f, 0f));
-        controls.RectTransform.AnchoredPosition = new Vector2(0, 70);
+        controls.RectTransform.AnchoredPosition = new Vector2(0, 190);
+        var quit = MenuButton(g, "btnQuit", "Quit", new Vector2(400, 100), Palette.Panel, "KeysEsc", anchor: new Vector2(0.5f, 0f));
+        quit.RectTransform.AnchoredPosition = new Vector2(0, 50);
 
         var menu = g.AddComponent(new UIMainMenu
         {
@@ -147,14 +168,53 @@ public static class MenuSceneBuilder
             btnPlayerVSPlayer = playerVsPlayer,
             btnFreeTable = freeTable,
             btnControls = controls,
+            btnQuit = quit,
         });
         g.AddComponent(new KeyboardNavigator
         {
             buttons = { playerVsAi, aiVsAi, playerVsPlayer, freeTable, controls },
             focusRing = FocusRing(g),
             digitShortcuts = true,
+            cancelButton = quit,
         });
         return menu;
+    }
+
+    /// <summary>
+    /// Moves a mode button's name up and puts under it the line that says what the mode gives under the
+    /// rules chosen, clear of the key at the left.
+    /// </summary>
+    private static void AddOffer(UIButton button, GlobalEnums.GameMode mode, PocketPoolGame game)
+    {
+        var size = button.RectTransform.SizeDelta;
+        var name = button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
+        var rect = name.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.64f);
+        rect.SizeDelta = new Vector2(size.X - 220, size.Y * 0.46f);
+        rect.AnchoredPosition = new Vector2(40, 0);
+        name.FontSize = size.Y * 0.34f;
+        var line = Localized(button.GameObject, "txtGives", "", size.Y * 0.22f, new Vector2(0.5f, 0.27f), new Vector2(size.X - 220, size.Y * 0.3f),
+            name.Color.WithAlpha(0.8f), new Vector2(40, 0));
+        button.GameObject.AddComponent(new UIModeOffer { mode = mode, text = line.GameObject.GetComponent<LocalizationAuto>(), game = game });
+    }
+
+    /// <summary>
+    /// The small panel that asks whether to quit: Enter (or Quit) ends the run, Esc (or Cancel) closes
+    /// it. Shown when the scene loads so that its <see cref="UIQuitConfirm"/> is created, which hides it.
+    /// </summary>
+    private static UIQuitConfirm BuildQuitPanel(SceneObject canvas)
+    {
+        var dim = UiFactory.Dim(canvas, "pnlQuit", new Color(0, 0, 0, 0.55f));
+        var card = UiFactory.Card(dim.GameObject, "imgQuitCard", new Vector2(0.5f, 0.5f), new Vector2(820, 560), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
+        var c = card.GameObject;
+        Localized(c, "txtQuitTitle", "QuitTitle", 72, new Vector2(0.5f, 0.78f), new Vector2(740, 110), Palette.Text);
+        var size = new Vector2(620, 120);
+        var quit = MenuButton(c, "btnQuitYes", "Quit", size, Palette.Accent, "KeysEnter");
+        quit.RectTransform.AnchoredPosition = new Vector2(0, -20);
+        var cancel = MenuButton(c, "btnQuitNo", "Cancel", size, Palette.PanelLight, "KeysEsc");
+        cancel.RectTransform.AnchoredPosition = new Vector2(0, -175);
+        dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { quit, cancel }, cancelButton = cancel, focusRing = FocusRing(c) });
+        return dim.GameObject.AddComponent(new UIQuitConfirm { btnQuit = quit, btnCancel = cancel });
     }
 
     /// <summary>
@@ -185,13 +245,16 @@ public static class MenuSceneBuilder
             text.Alignment = TextAnchor.MiddleLeft;
         }
 
-        var back = MenuButton(c, "btnBack", "Back", new Vector2(520, 120), Palette.Accent, "Esc", anchor: new Vector2(0.5f, 0f));
+        var back = MenuButton(c, "btnBack", "Back", new Vector2(520, 120), Palette.Accent, "KeysEsc", anchor: new Vector2(0.5f, 0f));
         back.RectTransform.AnchoredPosition = new Vector2(0, 110);
         dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { back }, cancelButton = back, focusRing = FocusRing(c) });
         return dim.GameObject.AddComponent(new UIControls { btnBack = back });
     }
 
-    /// <summary>A rounded menu button with a label the translation table fills and, at its left, the key that presses it.</summary>
+    /// <summary>
+    /// A rounded menu button with a label the translation table fills and, at its left, the key that
+    /// presses it: a digit as it stands, or the translation id of a named key ("KeysEsc").
+    /// </summary>
     internal static UIButton MenuButton(SceneObject parent, string name, string labelId, Vector2 size, Color color, string key, Vector2? anchor = null)
     {
         var button = UiFactory.Button(parent, name, "", anchor ?? new Vector2(0.5f, 0.5f), size, color);
@@ -207,8 +270,9 @@ public static class MenuSceneBuilder
             var cap = UiFactory.Panel(button.GameObject, "imgKey", new Vector2(0f, 0.5f), new Vector2(capSize * (key.Length > 1 ? 1.6f : 1f), capSize),
                 light ? DarkText.WithAlpha(0.18f) : new Color(1, 1, 1, 0.12f), 12, new Vector2(size.Y * 0.55f, 0));
             cap.RaycastTarget = false;
-            UiFactory.Text(cap.GameObject, "txtKey", key, capSize * 0.62f, new Vector2(0.5f, 0.5f), new Vector2(capSize * 1.6f, capSize),
+            var keyText = UiFactory.Text(cap.GameObject, "txtKey", key, capSize * 0.62f, new Vector2(0.5f, 0.5f), new Vector2(capSize * 1.6f, capSize),
                 light ? DarkText.WithAlpha(0.75f) : Palette.Text.WithAlpha(0.7f));
+            if (!key.All(char.IsAsciiDigit)) UiFactory.Localize(keyText, key);
         }
         return button;
     }

@@ -44,7 +44,7 @@ public static class OptionsBuilder
         restart.RectTransform.AnchoredPosition = new Vector2(0, 130);
         var menu = MenuSceneBuilder.MenuButton(c, "btnBackToMainMenu", "MainMenu", size, Palette.PanelLight, "");
         menu.RectTransform.AnchoredPosition = new Vector2(0, -50);
-        var back = MenuSceneBuilder.MenuButton(c, "btnBack", "Back", size, Palette.Panel, "Esc");
+        var back = MenuSceneBuilder.MenuButton(c, "btnBack", "Back", size, Palette.Panel, "KeysEsc");
         back.RectTransform.AnchoredPosition = new Vector2(0, -230);
         var loading = MenuSceneBuilder.Localized(c, "txtLoading", "Loading", 64, new Vector2(0.5f, 0.45f), new Vector2(700, 100), Palette.Text);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PocketPool.Engine;
 using PocketPool.Engine.Rendering;
 using PocketPool.Engine.UI;
+using PocketPool.Game.Host;
 
 namespace PocketPool.Game.Scenes;
 
@@ -112,5 +113,17 @@ public static class UiFactory
         if (label.Length > 0)
             Text(image.GameObject, "Label", label, fontSize, new Vector2(0.5f, 0.5f), size, Palette.Text);
         return button;
+    }
+
+    /// <summary>
+    /// Has the translation table fill <paramref name="text"/> from <paramref name="id"/>, now and again
+    /// whenever the language changes; what the builder wrote there is cleared so no English shows meanwhile.
+    /// </summary>
+    public static UIText Localize(UIText text, string id)
+    {
+        text.Text = "";
+        text.AutoShrink = true;
+        text.GameObject.AddComponent(new LocalizationAuto { id = id, text = text });
+        return text;
     }
 }

@@ -5,9 +5,10 @@ using PocketPool.Game.Match;
 namespace PocketPool.Game.Ui;
 
 /// <summary>
-/// The main menu: four buttons that choose the game mode and start a match, and one that opens the
-/// controls panel. The mode is kept in <see cref="TurnController.gameMode"/>, which outlives the scene
-/// change; the match wiring reads it to decide who plays.
+/// The main menu: four buttons that choose the game mode and start a match, one that opens the
+/// controls panel, and one (Esc) that asks whether to quit. The mode is kept in
+/// <see cref="TurnController.gameMode"/>, which outlives the scene change; the match wiring reads it to
+/// decide who plays.
 /// </summary>
 public sealed class UIMainMenu : Component
 {
@@ -18,6 +19,10 @@ public sealed class UIMainMenu : Component
     public UIButton? btnControls;
     /// <summary>The controls panel (carrying <see cref="UIControls"/>), shown over the menu.</summary>
     public SceneObject? pnlControls;
+    /// <summary>Asks whether to quit; Esc presses it.</summary>
+    public UIButton? btnQuit;
+    /// <summary>The panel that asks whether to quit.</summary>
+    public UIQuitConfirm? pnlQuit;
 
     protected override void OnCreated()
     {
@@ -26,6 +31,7 @@ public sealed class UIMainMenu : Component
         btnPlayerVSPlayer?.OnClick.AddListener(() => Play(GlobalEnums.GameMode.PlayerVSPlayer));
         btnFreeTable?.OnClick.AddListener(() => Play(GlobalEnums.GameMode.FreeTable));
         btnControls?.OnClick.AddListener(() => pnlControls?.SetActive(true));
+        btnQuit?.OnClick.AddListener(() => pnlQuit?.Show());
     }
 
     private void Play(GlobalEnums.GameMode mode)

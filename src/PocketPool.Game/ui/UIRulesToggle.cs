@@ -8,7 +8,7 @@ namespace PocketPool.Game.Ui;
 /// <summary>
 /// The main menu's rule choice: one button that switches the next match between the free table (the
 /// default) and eight-ball, and says which is chosen. The choice lives on the game, so it outlasts the
-/// menu and every match played from it.
+/// menu and every match played from it, and in the settings, so the next run starts with it.
 /// </summary>
 public sealed class UIRulesToggle : Component
 {
@@ -17,6 +17,8 @@ public sealed class UIRulesToggle : Component
     public UIText? txtRules;
     /// <summary>The game whose rules are chosen, set in the scene.</summary>
     public PocketPoolGame? game;
+    /// <summary>The lines under the mode buttons, which say what each gives under the rules; set in the scene.</summary>
+    public List<UIModeOffer> offers = new();
 
     protected override void OnCreated() => btnRules?.OnClick.AddListener(Toggle);
 
@@ -25,7 +27,9 @@ public sealed class UIRulesToggle : Component
     {
         if (game == null) return;
         game.Rules = game.Rules == MatchRules.EightBall ? MatchRules.FreeTable : MatchRules.EightBall;
+        MatchRulesChoice.Store(Engine.Settings, game.Rules);
         Refresh();
+        foreach (var offer in offers) offer.Refresh();
     }
 
     protected override void OnStart() => Refresh();

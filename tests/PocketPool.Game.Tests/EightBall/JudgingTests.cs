@@ -17,7 +17,7 @@ public class JudgingTests
     [Fact]
     public void SoftBreak_ThatDrivesTooFewBallsToARail_IsAFoul_AndTheOpponentComesToTheTableWithBallInHand()
     {
-        var game = GameHarness.StartEightBall(PvP);
+        var game = GameHarness.StartEightBall(PvP, "US");
         bool breaker = game.Turn.PlayerOnesTurn;
 
         // Hard enough to break the rack open, too soft to send four balls to the cushions.
@@ -39,7 +39,7 @@ public class JudgingTests
     [Fact]
     public void BreakThatPotsAStripeAndASpot_AssignsNoGroup_AndTheBreakerShootsAgain()
     {
-        var game = GameHarness.StartEightBall(PvP);
+        var game = GameHarness.StartEightBall(PvP, "US");
         bool breaker = game.Turn.PlayerOnesTurn;
 
         game.PotInOneShot(9, 1);
@@ -57,7 +57,7 @@ public class JudgingTests
     [InlineData(new[] { 9, 2 }, BallType.OpenTable, BallType.OpenTable, true)]
     public void OpenTable_PottingOneGroupOnly_AssignsIt_AndTheShooterShootsAgain(int[] pots, BallType shooter, BallType other, bool staysOpen)
     {
-        var game = GameHarness.StartEightBall(PvP).AtTable(playerOne: true);
+        var game = GameHarness.StartEightBall(PvP, "US").AtTable(playerOne: true);
 
         game.PotInOneShot(pots);
 
@@ -72,7 +72,7 @@ public class JudgingTests
     [Fact]
     public void StrikingTheOpponentsBallFirst_IsAFoul_AndTheTurnPassesWithBallInHand()
     {
-        var game = GameHarness.StartEightBall(PvP).AtTable(playerOne: true, BallType.Spots);
+        var game = GameHarness.StartEightBall(PvP, "US").AtTable(playerOne: true, BallType.Spots);
 
         game.StrikeAt(12, new Vector3(0.3f, 0, 0.3f), cue: new Vector3(0.6f, 0, 0.3f));
 
@@ -87,7 +87,7 @@ public class JudgingTests
     // No popup means no foul: the ball reached a cushion, so the rail test passed.
     public void StrikingOwnBallOntoACushion_WithoutAPot_PassesTheTurnWithoutBallInHand()
     {
-        var game = GameHarness.StartEightBall(PvP).AtTable(playerOne: true, BallType.Spots);
+        var game = GameHarness.StartEightBall(PvP, "US").AtTable(playerOne: true, BallType.Spots);
 
         game.StrikeAt(3, new Vector3(0.3f, 0, 0.3f), cue: new Vector3(0.6f, 0, 0.3f));
 
@@ -99,7 +99,7 @@ public class JudgingTests
     [Fact]
     public void PottingOnlyTheOpponentsBall_AfterAFairFirstHit_IsPottedIncorrectBall()
     {
-        var game = GameHarness.StartEightBall(PvP).AtTable(playerOne: true, BallType.Spots);
+        var game = GameHarness.StartEightBall(PvP, "US").AtTable(playerOne: true, BallType.Spots);
         game.PutBall(3, new Vector3(0.3f, 0, 0.3f));
 
         game.PlayShot(g =>
@@ -120,7 +120,7 @@ public class JudgingTests
     [InlineData(BallType.Spots, "Hit incorrect ball first")]
     public void CueBallInAPocket_IsAFoul_AndGivesTheOpponentBallInHand(BallType group, string foul)
     {
-        var game = GameHarness.StartEightBall(PvP).AtTable(playerOne: false, group);
+        var game = GameHarness.StartEightBall(PvP, "US").AtTable(playerOne: false, group);
 
         game.PotInOneShot(0);
 
@@ -134,7 +134,7 @@ public class JudgingTests
     [Fact]
     public void ShotThatHitsNothing_IsFailedToHitABall_ThoughNoRailWasTouchedEither()
     {
-        var game = GameHarness.StartEightBall(PvP).AtTable(playerOne: true, BallType.Stripes);
+        var game = GameHarness.StartEightBall(PvP, "US").AtTable(playerOne: true, BallType.Stripes);
 
         game.PlayShot(_ => { });
 
@@ -144,7 +144,7 @@ public class JudgingTests
     [Fact]
     public void EightBallPottedWhileOwnBallsRemain_LosesTheMatch_AndNoTurnFollows()
     {
-        var game = GameHarness.StartEightBall(PvP).AtTable(playerOne: true, BallType.Spots);
+        var game = GameHarness.StartEightBall(PvP, "US").AtTable(playerOne: true, BallType.Spots);
         int turns = 0;
         game.Turn.OnTurnToggle += _ => turns++;
 
@@ -165,7 +165,7 @@ public class JudgingTests
         var pocket = Scenes.TableLayout.Pockets[1];
         var line = Vector3.Normalize(pocket - eight);
         var cue = eight - line * 0.15f;
-        var game = GameHarness.StartEightBall(PvP, 1, (0, -0.5f, 0.2f), (8, eight.X, eight.Z), (9, -0.6f, 0.3f), (13, -0.7f, -0.2f))
+        var game = GameHarness.StartEightBall(PvP, "US", 1, (0, -0.5f, 0.2f), (8, eight.X, eight.Z), (9, -0.6f, 0.3f), (13, -0.7f, -0.2f))
             .AtTable(playerOne: true, BallType.Spots);
         Assert.True(game.Slot(true).IsOnEightBall);
         Assert.Equal("EightBall", game.Object("txtYourType").GetComponent<Engine.UI.UIText>()!.Text);
@@ -181,7 +181,7 @@ public class JudgingTests
     [Fact]
     public void ShooterOnTheEight_WhoScratchesWhileItDrops_LosesTheMatch()
     {
-        var game = GameHarness.StartEightBall(PvP, 1, (0, 0.8f, 0f), (8, 0.2f, 0.1f), (9, -0.6f, 0.3f))
+        var game = GameHarness.StartEightBall(PvP, "US", 1, (0, 0.8f, 0f), (8, 0.2f, 0.1f), (9, -0.6f, 0.3f))
             .AtTable(playerOne: false, BallType.Spots);
 
         game.PotInOneShot(8, 0);
@@ -192,7 +192,7 @@ public class JudgingTests
     [Fact]
     public void OpenTable_EightBallDroppingAfterAFairFirstHit_WinsForTheShooter()
     {
-        var game = GameHarness.StartEightBall(PvP).AtTable(playerOne: false);
+        var game = GameHarness.StartEightBall(PvP, "US").AtTable(playerOne: false);
         game.PutBall(3, new Vector3(0.3f, 0, 0.3f));
 
         game.PlayShot(g =>
@@ -208,7 +208,7 @@ public class JudgingTests
     [Fact]
     public void EightBallOnTheBreak_WinsForTheBreaker_AndTheBreakSetsUpNoFurtherTurn()
     {
-        var game = GameHarness.StartEightBall(PvP);
+        var game = GameHarness.StartEightBall(PvP, "US");
         bool breaker = game.Turn.PlayerOnesTurn;
         int turns = 0;
         game.Turn.OnTurnToggle += _ => turns++;
@@ -228,7 +228,7 @@ public class JudgingTests
     [Fact]
     public void EightBallRolledInOnTheBreak_IsItselfTheFirstBallHit_SoTheBreakerLoses()
     {
-        var game = GameHarness.StartEightBall(PvP);
+        var game = GameHarness.StartEightBall(PvP, "US");
         bool breaker = game.Turn.PlayerOnesTurn;
 
         game.PotInOneShot(8);

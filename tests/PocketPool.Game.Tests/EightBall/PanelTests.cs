@@ -84,7 +84,7 @@ public class PanelTests
     [MemberData(nameof(Results))]
     public void ResultPanel_NamesTheWinnerOfTheMode(GameMode mode, bool playerOneShot, bool lost, string text)
     {
-        var game = GameHarness.StartEightBall(mode);
+        var game = GameHarness.StartEightBall(mode, "US");
 
         game.Judge.ShowWinText(playerOneShot, lost);
 
@@ -96,8 +96,7 @@ public class PanelTests
     [Fact]
     public void EndGameText_HasNoWinnerOnAFreeTable()
     {
-        GameHarness.ResetProcessState();
-        TurnController.gameMode = GameMode.FreeTable;
+        GameHarness.StartMatch(GameMode.FreeTable, country: "US");
         Assert.Equal("Case Not Found", PlayerStringHelper.GetEndGameText(true));
         Assert.Equal("Case Not Found", PlayerStringHelper.GetEndGameText(false));
     }

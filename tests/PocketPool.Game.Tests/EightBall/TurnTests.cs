@@ -69,7 +69,7 @@ public class TurnTests
     [Fact]
     public void Break_GivesBallInHandAndTheTurnMessage_AndTheBoardNamesBothPlayers()
     {
-        var game = GameHarness.StartEightBall(GameMode.PlayerVSPlayer);
+        var game = GameHarness.StartEightBall(GameMode.PlayerVSPlayer, "US");
         bool one = game.Turn.PlayerOnesTurn;
 
         Assert.True(game.FreeBall.FreeBallIsActive);
@@ -85,7 +85,7 @@ public class TurnTests
     [Fact]
     public void TurnAfterAFairMiss_ShowsTheTurnMessage_ButGivesNoBallInHand()
     {
-        var game = GameHarness.StartEightBall(GameMode.PlayerVSPlayer).AtTable(playerOne: true, BallType.Stripes);
+        var game = GameHarness.StartEightBall(GameMode.PlayerVSPlayer, "US").AtTable(playerOne: true, BallType.Stripes);
         game.Wait(2.5f);
         Assert.False(Text(game, "txtSliderMessage").GameObject.ActiveSelf);
 
@@ -104,7 +104,7 @@ public class TurnTests
     [Fact]
     public void SameShooterAgainAfterAPot_ShowsTheTurnMessage_AndTheCueBallPlaysFromWhereItStopped()
     {
-        var game = GameHarness.StartEightBall(GameMode.PlayerVSPlayer).AtTable(playerOne: false, BallType.Spots);
+        var game = GameHarness.StartEightBall(GameMode.PlayerVSPlayer, "US").AtTable(playerOne: false, BallType.Spots);
         var cue = game.CueBall.Transform.Position;
         game.Wait(2.5f);
 

@@ -14,9 +14,15 @@ public sealed partial class GameHarness
     /// <summary>Boots the game as the executable does without a mode, and runs until the main menu is up.</summary>
     public static GameHarness StartAtMenu(int seed = 1, string country = "JP", Action<MemorySettingsStore>? prepare = null)
     {
-        ResetProcessState();
         var settings = new MemorySettingsStore();
         prepare?.Invoke(settings);
+        return StartAtMenu(settings, seed, country);
+    }
+
+    /// <summary>Boots the game at the main menu on <paramref name="settings"/>, as a run on that settings file would.</summary>
+    public static GameHarness StartAtMenu(ISettingsStore settings, int seed = 1, string country = "JP")
+    {
+        ResetProcessState();
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings });
         var game = new PocketPoolGame(host.Runtime, new GameOptions { Country = country });
         game.Start();

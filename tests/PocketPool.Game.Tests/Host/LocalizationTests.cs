@@ -23,6 +23,15 @@ public class LocalizationTests
         };
         for (int n = 2; n <= 10; n++) ids.Add("Combo" + n);
         for (int n = 2; n <= 4; n++) ids.Add("OneShot" + n);
+        foreach (var id in new[] { "Power", "Group", "QuitTitle", "Quit", "Cancel", "KeysEnter", "KeysEsc" }) ids.Add(id);
+        // The ids the rules' texts are looked up by: every foul (and one the rules do not know), every
+        // group, and what every mode gives under either rules.
+        foreach (var foul in Enum.GetValues<ShotResultController.Fouls>().Append((ShotResultController.Fouls)99))
+            ids.Add(ShotResultController.FoulTextId(foul));
+        foreach (var type in Enum.GetValues<GlobalEnums.BallType>()) ids.Add("Group" + type);
+        foreach (var id in Enum.GetValues<GlobalEnums.GameMode>()
+                     .SelectMany(m => Enum.GetValues<MatchRules>().Select(r => MatchRulesChoice.OfferTextId(m, r))).Distinct())
+            ids.Add(id);
         return ids;
     }
 

@@ -34,7 +34,7 @@ public class MatchStartTests
         Assert.Equal("スタート！", message.Text);
         Assert.True(message.GameObject.ActiveSelf);
         Assert.True(game.Find<FreeBallController>().FreeBallIsActive);
-        Assert.Equal("Open Table", game.Object("txtYourType").GetComponent<UIText>()!.Text);
+        Assert.Equal("オープンテーブル", game.Object("txtYourType").GetComponent<UIText>()!.Text);
 
         game.Wait(2.1f);
         Assert.False(message.GameObject.ActiveSelf);
@@ -105,7 +105,7 @@ public class MatchStartTests
     [Fact]
     public void TestIfOnEightBall_PutsAPlayerWithNoBallOfTheirGroupOnTheEight()
     {
-        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable, country: "US");
         var player = game.Turn.playerTwo!;
         player.myType = GlobalEnums.BallType.Stripes;   // the free table racks balls 1 to 10: only 9 and 10 are stripes
         foreach (var id in new[] { "9", "10" })
