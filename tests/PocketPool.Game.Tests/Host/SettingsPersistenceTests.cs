@@ -38,10 +38,14 @@ public sealed class SettingsPersistenceTests : IDisposable
         Assert.Equal(HeadlessHost.DefaultWallClockStart.AddSeconds(60).Date, due.Date);
         Assert.Equal(1, after.GetInt(PlayerPrefKeys.INT_IS_ROOKIE));
 
-        // The game started again takes its count from the host, not from the file.
+        // The game started again takes its count from the host (here the emulated one, which kept its own
+        // count), never from the game's own key in the file.
+        after.SetInt(PlayerPrefKeys.INT_NUM_LIFE, 5);
+        after.Save();
         var again = GameHarness.StartWith(after);
-        Assert.Equal(60, again.Life.numHp);
-        Assert.Equal(60, after.GetInt(PlayerPrefKeys.INT_NUM_LIFE));
+        Assert.Equal(59, again.Emulator.numHp);
+        Assert.Equal(59, again.Life.numHp);
+        Assert.Equal(59, after.GetInt(PlayerPrefKeys.INT_NUM_LIFE));
     }
 
     // What a game started now would find in the file: read straight from disk, with no save in between.
