@@ -31,7 +31,7 @@ internal static class SettingsFileReader
         {
             case FileKind.Missing: return new(SettingsFileOutcome.Missing);
             case FileKind.Directory: return new(SettingsFileOutcome.Unreadable, Reason: "it is a folder");
-            case FileKind.Special: return new(SettingsFileOutcome.Unreadable, Reason: "it is not a regular file (a device, a pipe or a socket)");
+            case FileKind.Special: return new(SettingsFileOutcome.Unreadable, Reason: "it is a device, a pipe or a socket, not a regular file");
         }
         if (size > maxBytes) return TooBig(size, maxBytes);
 
