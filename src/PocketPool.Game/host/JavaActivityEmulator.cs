@@ -97,8 +97,10 @@ public sealed class JavaActivityEmulator : Component
         double left = Parameters.RECOVER_TIME;
         if (settings.HasKey(RefillDueDayKey) && settings.HasKey(RefillDueMillisecondKey))
         {
-            long dueTicks = settings.GetInt(RefillDueDayKey) * TimeSpan.TicksPerDay
-                            + (long)settings.GetInt(RefillDueMillisecondKey) * TimeSpan.TicksPerMillisecond;
+            // Kept inside the calendar, so that an edited file cannot overflow the arithmetic below.
+            long day = Math.Clamp(settings.GetInt(RefillDueDayKey), 0, DateTime.MaxValue.Ticks / TimeSpan.TicksPerDay - 1);
+            long millisecond = Math.Clamp(settings.GetInt(RefillDueMillisecondKey), 0, TimeSpan.TicksPerDay / TimeSpan.TicksPerMillisecond - 1);
+            long dueTicks = day * TimeSpan.TicksPerDay + millisecond * TimeSpan.TicksPerMillisecond;
             left = (dueTicks - Engine.WallClock.Now.Ticks) / (double)TimeSpan.TicksPerSecond;
         }
         if (left <= 0)

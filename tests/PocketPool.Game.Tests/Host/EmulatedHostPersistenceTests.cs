@@ -65,6 +65,27 @@ public sealed class EmulatedHostPersistenceTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(999, null, null, 60)]
+    [InlineData(-5, null, null, 0)]
+    // A due time past the end of the calendar waits one period; one before its start has long refilled everything.
+    [InlineData(10, int.MaxValue, int.MaxValue, 10)]
+    [InlineData(10, -1, -1, 60)]
+    public void AnEditedAccount_StartsWithinWhatTheEmulationCanReach(int savedHitPoints, int? dueDay, int? dueMillisecond, int hitPoints)
+    {
+        var prepared = Store();
+        prepared.SetInt(JavaActivityEmulator.HitPointsKey, savedHitPoints);
+        if (dueDay is { } d) prepared.SetInt(JavaActivityEmulator.RefillDueDayKey, d);
+        if (dueMillisecond is { } m) prepared.SetInt(JavaActivityEmulator.RefillDueMillisecondKey, m);
+        prepared.Save();
+
+        var game = GameHarness.StartWith(Store());
+
+        Assert.Equal(hitPoints, game.Emulator.numHp);
+        Assert.Equal(hitPoints, game.Life.numHp);
+        if (hitPoints < Parameters.MAX_LIFE) Assert.InRange(game.Emulator.recoverTime, 55f, Parameters.RECOVER_TIME);
+    }
+
     [Fact]
     public void AGameConnectedToAHost_NeitherTakesNorWritesTheEmulatedAccount()
     {
