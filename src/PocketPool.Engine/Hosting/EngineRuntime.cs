@@ -32,8 +32,8 @@ public sealed class EngineOptions
 /// scene load requested in the last frame; the physics steps due (per-step callbacks, one world step,
 /// that step's contact and trigger notifications); the input snapshot and UI events; the first-frame
 /// steps of components not yet started, then the per-frame callbacks; the timed calls and routines that
-/// are due, then the tweens; the destructions requested during the frame. Drawing is the backend's and
-/// comes after <see cref="RunFrame"/>.
+/// are due, then the tweens; the destructions requested during the frame; last, one write of the
+/// settings changed during the frame. Drawing is the backend's and comes after <see cref="RunFrame"/>.
 /// </summary>
 public sealed class EngineRuntime
 {
@@ -108,6 +108,21 @@ public sealed class EngineRuntime
 
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds (clamped to <see cref="FrameClock.MaxFrameTime"/>).</summary>
     public void RunFrame(float frameTime)
+    {
+        // Settings changed during the frame are written once, at its end: a frame that applies a backlog
+        // of host messages, each of which saves, costs one write instead of one per message.
+        Settings.BeginFrame();
+        try
+        {
+            RunFrameSteps(frameTime);
+        }
+        finally
+        {
+            Settings.EndFrame();
+        }
+    }
+
+    private void RunFrameSteps(float frameTime)
     {
         // The clock moves first so that a scene loaded now is built inside this frame: its creation
         // steps see this frame's time, and their timed calls and routines count from it.

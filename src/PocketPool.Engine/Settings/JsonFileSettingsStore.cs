@@ -7,15 +7,32 @@ namespace PocketPool.Engine.Settings;
 /// The settings store kept as one JSON object of whole numbers in a file.
 /// </summary>
 /// <remarks>
-/// A save writes a temporary file beside the real one and renames it over it, so a crash in the middle
-/// leaves either the old file or the new one, never half of one. A missing file is an empty store. A file
-/// that cannot be read as such an object is renamed aside (".corrupt-" and a time stamp), reported as a
-/// warning, and the store starts empty, so a bad file never stops the game and is not lost either.
+/// <para>Reading. A missing file is an empty store. Only a regular file of at most
+/// <see cref="SettingsFileReader.MaxBytes"/> is read. A regular file that does not hold such an object
+/// is renamed aside (".corrupt-" and a time stamp), reported as a warning, and the store starts empty,
+/// so a bad file never stops the game and is not lost either. Anything else that is there (a folder, a
+/// device, a pipe, a file too big, one that cannot be read for an I/O or permission error, or a bad file
+/// that cannot be moved aside) is left exactly as it is: the store starts empty, keeps its settings in
+/// memory only for the rest of the run, never writes that path, and says so in one warning.</para>
+/// <para>Writing. Every change is written: a change made during a frame at the end of that frame (once
+/// per frame however many keys changed), one made outside a frame at the next <see cref="Save"/> or
+/// frame end. A write takes the lock file beside the settings file, reads the file again, applies
+/// only the keys this store set or deleted since its last write, writes the result to a temporary file
+/// and renames it over the old one, so a crash leaves the old file or the new one, never half of one,
+/// and a second game on the same file loses none of the keys the first one saved. The store then holds
+/// the merged values. A write that fails is reported and tried again at the next change or save.</para>
 /// </remarks>
 public sealed class JsonFileSettingsStore : ISettingsStore
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly Dictionary<string, int> values = new();
+    // The keys set (with their value) or deleted (null) since the last write: what a write lays over the file.
+    private readonly Dictionary<string, int?> changes = new(StringComparer.Ordinal);
     private readonly Logger log;
+    private bool inFrame;
+    private bool writeDue;
+    private bool lastWriteFailed;
 
     public JsonFileSettingsStore(string path, Logger log)
     {
@@ -29,6 +46,12 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     /// <summary>Where a set-aside corrupt file went, if one was found at start.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>True when the file was there but could not be read: the store keeps to memory and never writes it.</summary>
+    public bool IsMemoryOnly { get; private set; }
+
+    /// <summary>How many times the file has been written.</summary>
+    public int WriteCount { get; private set; }
 
     /// <summary>The default place: the user's configuration folder for the platform.</summary>
     public static string DefaultPath()
@@ -49,52 +72,134 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     }
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetInt(string key, int value) => values[key] = value;
     public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) => values.Remove(key);
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = value;
+        changes[key] = value;
+        writeDue = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        // Recorded even when this store never saw the key: another game may have saved it since.
+        values.Remove(key);
+        changes[key] = null;
+        writeDue = true;
+    }
 
     public void Save()
     {
+        writeDue |= changes.Count > 0;
+        if (!inFrame) WriteIfDue();
+    }
+
+    public void BeginFrame() => inFrame = true;
+
+    public void EndFrame()
+    {
+        inFrame = false;
+        WriteIfDue();
+    }
+
+    private void WriteIfDue()
+    {
+        if (!writeDue) return;
+        writeDue = false;
+        if (IsMemoryOnly || changes.Count == 0) return;
+        Write();
+    }
+
+    private void Write()
+    {
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(Path)!;
-            Directory.CreateDirectory(dir);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            using var held = SettingsFileLock.TryAcquire(Path, out var lockFailure);
+            if (held == null)
+            {
+                WriteFailed(lockFailure!);
+                return;
+            }
+
+            // Another game may have saved since this one read the file: start from what is there now.
+            var onDisk = SettingsFileReader.Read(Path);
+            Dictionary<string, int> merged;
+            switch (onDisk.Outcome)
+            {
+                case SettingsFileOutcome.Read:
+                    merged = onDisk.Values!;
+                    break;
+                case SettingsFileOutcome.Corrupt:
+                    if (!SetAside(onDisk.Reason, "kept this run's settings")) return;
+                    merged = new Dictionary<string, int>(values);
+                    break;
+                case SettingsFileOutcome.Unreadable:
+                    KeepToMemory(onDisk.Reason);
+                    return;
+                default:
+                    merged = new Dictionary<string, int>(values);
+                    break;
+            }
+            foreach (var (key, value) in changes)
+            {
+                if (value is { } v) merged[key] = v;
+                else merged.Remove(key);
+            }
+
             var tmp = Path + ".tmp";
-            var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, sorted, new JsonSerializerOptions { WriteIndented = true });
+                JsonSerializer.Serialize(stream, new SortedDictionary<string, int>(merged, StringComparer.Ordinal), Indented);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, Path, overwrite: true);
+
+            values.Clear();
+            foreach (var (key, value) in merged) values[key] = value;
+            changes.Clear();
+            WriteCount++;
+            lastWriteFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Could not save settings to {Path}: {e.Message}");
+            WriteFailed(e.Message);
         }
+    }
+
+    // A write that fails keeps its changes for the next attempt; a run of failures is reported once.
+    private void WriteFailed(string reason)
+    {
+        if (!lastWriteFailed) log.Warning($"Could not save settings to {Path}: {reason}; will try again at the next change.");
+        lastWriteFailed = true;
     }
 
     private void Load()
     {
-        if (!File.Exists(Path)) return;
-        try
+        var read = SettingsFileReader.Read(Path);
+        switch (read.Outcome)
         {
-            var text = File.ReadAllText(Path);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
-                         ?? throw new JsonException("the file holds null");
-            foreach (var (k, v) in parsed) values[k] = v;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
-        {
-            SetAside(e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Could not read settings from {Path}: {e.Message}; starting with empty settings.");
+            case SettingsFileOutcome.Read:
+                foreach (var (k, v) in read.Values!) values[k] = v;
+                break;
+            case SettingsFileOutcome.Corrupt:
+                SetAside(read.Reason, "started with empty settings");
+                break;
+            case SettingsFileOutcome.Unreadable:
+                KeepToMemory(read.Reason);
+                break;
         }
     }
 
-    private void SetAside(string reason)
+    private void KeepToMemory(string reason)
+    {
+        IsMemoryOnly = true;
+        log.Warning($"Settings file {Path} cannot be read ({reason}); it is left as it is, and this run keeps its settings in memory only.");
+    }
+
+    /// <summary>Renames a corrupt regular file aside; when that fails the file stays and the store keeps to memory.</summary>
+    private bool SetAside(string reason, string then)
     {
         // Never over an earlier set-aside file: two bad starts within a second must both be kept.
         var stem = $"{Path}.corrupt-{DateTime.Now:yyyyMMddHHmmss}";
@@ -102,13 +207,22 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         for (int n = 2; File.Exists(aside); n++) aside = $"{stem}-{n}";
         try
         {
+            // Only a regular file is ever moved; what was read as one may have been replaced since.
+            if (FileProbe.Probe(Path).Kind != FileKind.Regular)
+            {
+                KeepToMemory("it is no longer a regular file");
+                return false;
+            }
             File.Move(Path, aside, overwrite: false);
             SetAsidePath = aside;
-            log.Warning($"Settings file {Path} was unreadable ({reason}); moved it to {aside} and started with empty settings.");
+            log.Warning($"Settings file {Path} was unreadable ({reason}); moved it to {aside} and {then}.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Settings file {Path} was unreadable ({reason}) and could not be moved aside ({e.Message}); starting with empty settings.");
+            IsMemoryOnly = true;
+            log.Warning($"Settings file {Path} was unreadable ({reason}) and could not be moved aside ({e.Message}); it is left as it is, and this run keeps its settings in memory only.");
+            return false;
         }
     }
 }

@@ -13,6 +13,8 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool HasKey(string key) => values.ContainsKey(key);
     public void DeleteKey(string key) => values.Remove(key);
     public void Save() => SaveCount++;
+    public void BeginFrame() { }
+    public void EndFrame() { }
 
     /// <summary>A copy of everything stored.</summary>
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(values);

@@ -14,11 +14,25 @@ namespace PocketPool.Game.Host;
 /// Its counts are not guarded: a spend at 0 hit points would go below 0, which the game prevents by
 /// spending only when it has hit points. Its refill runs on frame time and sends nothing: the game's
 /// own countdown, started by the last "hpTimeSync", refills the game's copy at the same time.
+/// A desktop player has no host app to keep their tickets and hit points between runs, so a game that
+/// stands alone keeps the emulated counts and the due time of the next refill in the settings store
+/// (keys of its own, written whenever they change) and starts from them, counting the refills that
+/// fell due while it was closed as its countdown would have. Against a real host it neither reads nor
+/// writes them: only what the host says counts.
 /// </remarks>
 public sealed class JavaActivityEmulator : Component
 {
     /// <summary>The single instance, registered when the component is created.</summary>
     public static JavaActivityEmulator? Instance { get; private set; }
+
+    /// <summary>Settings key of the emulated ticket count.</summary>
+    public const string TicketsKey = "EmulatedHostTickets";
+    /// <summary>Settings key of the emulated hit points.</summary>
+    public const string HitPointsKey = "EmulatedHostHitPoints";
+    /// <summary>Settings key of the day (days since the year 1) of the next emulated refill, on the local clock.</summary>
+    public const string RefillDueDayKey = "EmulatedHostRefillDueDay";
+    /// <summary>Settings key of the millisecond of that day at which the next emulated refill is due.</summary>
+    public const string RefillDueMillisecondKey = "EmulatedHostRefillDueMillisecond";
 
     /// <summary>The emulated ticket count.</summary>
     public int numCoin;
@@ -51,18 +65,76 @@ public sealed class JavaActivityEmulator : Component
     {
         numCoin = 0;
         numHp = Parameters.MAX_LIFE;
-        if (!(Signals.Instance?.isEngineStandAlone ?? true)) return;
+        if (!StandAlone) return;
+        RestoreSaved();
         var r = Receiver;
         if (r == null) return;
-        r.setEntries("0");
+        r.setEntries(Decimal(numCoin));
         r.setCountry(country);
         r.setDoubleReward();
         r.setRewardedVideo();
         r.setMaxHp(Decimal(Parameters.MAX_LIFE));
         r.setRefillPeriod(Decimal(Parameters.RECOVER_TIME));
         r.hpNumSync(Decimal(numHp));
-        r.hpTimeSync("-1");
+        r.hpTimeSync(numHp < Parameters.MAX_LIFE ? Decimal((int)MathF.Floor(recoverTime)) : "-1");
         r.setTestGroup("0");
+    }
+
+    private static bool StandAlone => Signals.Instance?.isEngineStandAlone ?? true;
+
+    /// <summary>
+    /// Takes the counts the last stand-alone run left. Refills that fell due while the game was closed are
+    /// counted one per refill period from the saved due time, as the per-frame countdown would have.
+    /// </summary>
+    private void RestoreSaved()
+    {
+        var settings = Engine.Settings;
+        numCoin = settings.GetInt(TicketsKey, 0);
+        // The file is the player's to edit: a count outside what the emulation can reach is brought back into it.
+        numHp = Math.Clamp(settings.GetInt(HitPointsKey, Parameters.MAX_LIFE), 0, Parameters.MAX_LIFE);
+        if (numHp >= Parameters.MAX_LIFE) return;
+
+        double left = Parameters.RECOVER_TIME;
+        if (settings.HasKey(RefillDueDayKey) && settings.HasKey(RefillDueMillisecondKey))
+        {
+            // Kept inside the calendar, so that an edited file cannot overflow the arithmetic below.
+            long day = Math.Clamp(settings.GetInt(RefillDueDayKey), 0, DateTime.MaxValue.Ticks / TimeSpan.TicksPerDay - 1);
+            long millisecond = Math.Clamp(settings.GetInt(RefillDueMillisecondKey), 0, TimeSpan.TicksPerDay / TimeSpan.TicksPerMillisecond - 1);
+            long dueTicks = day * TimeSpan.TicksPerDay + millisecond * TimeSpan.TicksPerMillisecond;
+            left = (dueTicks - Engine.WallClock.Now.Ticks) / (double)TimeSpan.TicksPerSecond;
+        }
+        if (left <= 0)
+        {
+            // Due once at the saved time, then once every period after it, until the count is full.
+            long due = 1 + (long)Math.Floor(-left / Parameters.RECOVER_TIME);
+            int refills = (int)Math.Min(due, Parameters.MAX_LIFE - numHp);
+            numHp += refills;
+            left += refills * (double)Parameters.RECOVER_TIME;
+        }
+        // A due time further ahead than one period (a clock set back) waits no longer than a period.
+        recoverTime = (float)Math.Min(left, Parameters.RECOVER_TIME);
+        if (numHp >= Parameters.MAX_LIFE) recoverTime = 0;
+        Persist();
+    }
+
+    /// <summary>Writes the emulated counts and the next refill's due time (stand-alone runs only).</summary>
+    private void Persist()
+    {
+        if (!StandAlone) return;
+        var settings = Engine.Settings;
+        settings.SetInt(TicketsKey, numCoin);
+        settings.SetInt(HitPointsKey, numHp);
+        if (numHp < Parameters.MAX_LIFE)
+        {
+            long due = Engine.WallClock.Now.Ticks + (long)(recoverTime * TimeSpan.TicksPerSecond);
+            settings.SetInt(RefillDueDayKey, (int)(due / TimeSpan.TicksPerDay));
+            settings.SetInt(RefillDueMillisecondKey, (int)(due % TimeSpan.TicksPerDay / TimeSpan.TicksPerMillisecond));
+        }
+        else
+        {
+            settings.DeleteKey(RefillDueDayKey);
+            settings.DeleteKey(RefillDueMillisecondKey);
+        }
     }
 
     protected override void OnUpdate()
@@ -73,6 +145,7 @@ public sealed class JavaActivityEmulator : Component
         {
             numHp += 1;
             recoverTime = Parameters.RECOVER_TIME;
+            Persist();
         }
     }
 
@@ -107,6 +180,7 @@ public sealed class JavaActivityEmulator : Component
         int old = numHp;
         numHp -= 1;
         if (old == Parameters.MAX_LIFE) recoverTime = Parameters.RECOVER_TIME;
+        Persist();
         var r = Receiver;
         r?.hpNumSync(Decimal(numHp));
         r?.hpTimeSync(Decimal((int)MathF.Floor(recoverTime)));
@@ -116,6 +190,7 @@ public sealed class JavaActivityEmulator : Component
     {
         yield return Wait.Seconds(time);
         numCoin += i;
+        Persist();
         Receiver?.setEntries(Decimal(numCoin));
     }
 
@@ -134,6 +209,7 @@ public sealed class JavaActivityEmulator : Component
     private void Refill()
     {
         numHp = Parameters.MAX_LIFE;
+        Persist();
         Receiver?.hpNumSync(Decimal(numHp));
         Receiver?.hpTimeSync("-1");
     }

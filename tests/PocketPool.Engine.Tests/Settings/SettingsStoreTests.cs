@@ -34,6 +34,44 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void JsonStore_InAFrame_WritesOnceAtItsEnd_WhatEverChanged_SavedOrNot()
+    {
+        var path = PathOf();
+        var store = new JsonFileSettingsStore(path, log);
+
+        // A backlog applied in one frame, each message saving: nothing is written until the frame ends, then once.
+        store.BeginFrame();
+        for (int i = 0; i < 1000; i++)
+        {
+            store.SetInt("NUMLIFE", i);
+            store.Save();
+        }
+        Assert.False(File.Exists(path));
+        store.EndFrame();
+        Assert.Equal(1, store.WriteCount);
+        Assert.Equal(999, new JsonFileSettingsStore(path, log).GetInt("NUMLIFE"));
+
+        // A frame that changes nothing writes nothing; one that changes a key without saving still writes it.
+        store.BeginFrame();
+        store.EndFrame();
+        Assert.Equal(1, store.WriteCount);
+        store.BeginFrame();
+        store.SetInt("OneShot2Complete", 1);
+        store.EndFrame();
+        Assert.Equal(2, store.WriteCount);
+        Assert.Equal(1, new JsonFileSettingsStore(path, log).GetInt("OneShot2Complete"));
+
+        // Outside a frame a save writes at once, and only when something changed.
+        store.SetInt("Combo2", 1);
+        store.Save();
+        Assert.Equal(3, store.WriteCount);
+        store.Save();
+        Assert.Equal(3, store.WriteCount);
+        Assert.Equal(1, new JsonFileSettingsStore(path, log).GetInt("Combo2"));
+        Assert.Equal(0, log.WarningCount);
+    }
+
+    [Fact]
     public void JsonStore_SavesThroughATemporaryFileThatIsRenamedAway()
     {
         var path = PathOf();
@@ -43,7 +81,8 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("a", 2);
         store.Save();
 
-        Assert.Equal(["settings.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        // The lock file stays (deleting it would let two games lock different files of one name); no temporary file does.
+        Assert.Equal(["settings.json", "settings.json.lock"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
         Assert.Equal(2, new JsonFileSettingsStore(path, log).GetInt("a"));
     }
 

@@ -53,11 +53,14 @@ public sealed partial class GameHarness
         return harness;
     }
 
-    /// <summary>Boots the game into a free-table match with the settings store <paramref name="settings"/> (a file store for restarts).</summary>
-    public static GameHarness StartWith(ISettingsStore settings, GlobalEnums.GameMode mode = GlobalEnums.GameMode.FreeTable)
+    /// <summary>
+    /// Boots the game into a free-table match with the settings store <paramref name="settings"/> (a file store for restarts),
+    /// its wall clock starting at <paramref name="wallClockStart"/> (the headless default when not given).
+    /// </summary>
+    public static GameHarness StartWith(ISettingsStore settings, GlobalEnums.GameMode mode = GlobalEnums.GameMode.FreeTable, DateTime? wallClockStart = null)
     {
         ResetProcessState();
-        var host = new HeadlessHost(new EngineOptions { Settings = settings });
+        var host = new HeadlessHost(new EngineOptions { Settings = settings, WallClockStart = wallClockStart });
         var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode });
         game.Start();
         var harness = new GameHarness(host, game);

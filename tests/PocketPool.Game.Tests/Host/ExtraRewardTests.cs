@@ -162,7 +162,7 @@ public class ExtraRewardTests
         }
         finally
         {
-            File.Delete(file);
+            foreach (var f in new[] { file, file + ".lock" }) File.Delete(f);
         }
     }
 }

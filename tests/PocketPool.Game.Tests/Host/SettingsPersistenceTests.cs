@@ -1,3 +1,4 @@
+using PocketPool.Game.Match;
 using PocketPool.Engine.Diagnostics;
 using PocketPool.Engine.Hosting;
 using PocketPool.Engine.Settings;
@@ -6,14 +7,14 @@ using PocketPool.Game.Tests.Harness;
 
 namespace PocketPool.Game.Tests.Host;
 
-/// <summary>The hit-point keys in the settings file: written as the host's answers come, and still there after a restart or a crash.</summary>
+/// <summary>The settings file as play changes it: every change on disk by the end of its frame, one write per frame however many messages the frame applies, still there after a restart or a crash.</summary>
 public sealed class SettingsPersistenceTests : IDisposable
 {
     private readonly string file = Path.Combine(Path.GetTempPath(), $"pocketpool-settings-{Guid.NewGuid():N}.json");
 
     public void Dispose()
     {
-        foreach (var f in new[] { file, file + ".tmp" }) File.Delete(f);
+        foreach (var f in new[] { file, file + ".tmp", file + ".lock" }) File.Delete(f);
     }
 
     [Fact]
@@ -37,9 +38,59 @@ public sealed class SettingsPersistenceTests : IDisposable
         Assert.Equal(HeadlessHost.DefaultWallClockStart.AddSeconds(60).Date, due.Date);
         Assert.Equal(1, after.GetInt(PlayerPrefKeys.INT_IS_ROOKIE));
 
-        // The game started again takes its count from the host, not from the file.
+        // The game started again takes its count from the host (here the emulated one, which kept its own
+        // count), never from the game's own key in the file.
+        after.SetInt(PlayerPrefKeys.INT_NUM_LIFE, 5);
+        after.Save();
         var again = GameHarness.StartWith(after);
-        Assert.Equal(60, again.Life.numHp);
-        Assert.Equal(60, after.GetInt(PlayerPrefKeys.INT_NUM_LIFE));
+        Assert.Equal(59, again.Emulator.numHp);
+        Assert.Equal(59, again.Life.numHp);
+        Assert.Equal(59, after.GetInt(PlayerPrefKeys.INT_NUM_LIFE));
+    }
+
+    // What a game started now would find in the file: read straight from disk, with no save in between.
+    private JsonFileSettingsStore OnDisk() => new(file, new Logger());
+
+    [Theory]
+    [InlineData(1, 20_000)]
+    [InlineData(3, 2_000)]
+    public void AFloodOfHitPointMessages_CostsOneSettingsWritePerFrame_AndEveryMessageIsApplied(int frames, int pairsPerFrame)
+    {
+        var store = new JsonFileSettingsStore(file, new Logger());
+        var bridge = new RecordingHostBridge();
+        var game = GameHarness.StartConnected(GlobalEnums.GameMode.FreeTable, bridge, store);
+        game.Receiver.setMaxHp("60");
+
+        for (int frame = 0; frame < frames; frame++)
+        {
+            int writesBefore = store.WriteCount;
+            for (int i = 0; i < pairsPerFrame; i++)
+            {
+                bridge.Send("hpNumSync", (30 + i % 30).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                bridge.Send("hpTimeSync", (i % 60).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            game.Host.Step();
+            Assert.Equal(writesBefore + 1, store.WriteCount);
+        }
+
+        int last = 30 + (pairsPerFrame - 1) % 30;
+        Assert.Equal(last, game.Life.numHp);
+        Assert.Equal(last, OnDisk().GetInt(PlayerPrefKeys.INT_NUM_LIFE));
+    }
+
+    [Fact]
+    public void AnAchievementAndAClaimedReward_AreOnDiskByTheEndOfTheirFrame_WithNoFurtherSave()
+    {
+        var game = GameHarness.StartWith(new JsonFileSettingsStore(file, new Logger()));
+
+        game.PotInOneShot(1, 2);
+        Assert.Equal(1, OnDisk().GetInt("OneShot2"));
+
+        game.Economy.OpenExtraReward();
+        game.Host.Step();
+        var item = game.Object("ExtraReward").GetComponent<ExtraReward>()!.extraRewardItems.Single(i => i.id == "OneShot2");
+        game.TapOn(item.button!.GameObject);
+        // A kill now must not leave the reward claimable again.
+        Assert.Equal(1, OnDisk().GetInt("OneShot2" + ExtraRewardItem.CompleteSuffix));
     }
 }
