@@ -157,8 +157,7 @@ public sealed partial class ShotResultController
         var turn = turnController;
         void GiveBallInHandToOpponent()
         {
-            freeBallController?.ActivateFreeBall();
-            uiShotController?.ActivateNotificationMessage(Localization.Instance?.GetString("FreeBall") ?? "");
+            freeBallController?.ActivateFreeBall(); // which says "Ball in hand"
             turn.PlayerOnesTurn = !turn.PlayerOnesTurn;
         }
         if (uiFoulPopup != null) uiFoulPopup.ActivatePopup(GetFoulString(FoulCommitted), GiveBallInHandToOpponent);
