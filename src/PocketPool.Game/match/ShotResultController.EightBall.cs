@@ -26,10 +26,7 @@ public sealed partial class ShotResultController
     {
         var shooter = Shooter(turnController != null && turnController.PlayerOnesTurn);
         if (shooter == null) return;
-        bool foul = shooter.myType == GlobalEnums.BallType.OpenTable
-            ? ball.GetBallType == GlobalEnums.BallType.EightBall
-            : ball.GetBallType != shooter.myType;
-        if (foul) FoulCommitted = Fouls.HitWrongBallFirst;
+        if (!FirstBallRule.IsLegal(shooter.myType, ball.GetBallType)) FoulCommitted = Fouls.HitWrongBallFirst;
     }
 
     /// <summary>The eight-ball judging of a finished shot: the break, an open table, or groups assigned.</summary>

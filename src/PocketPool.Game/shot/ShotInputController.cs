@@ -208,7 +208,7 @@ public sealed class ShotInputController : Component
         var input = Engine.Input;
         if (!isAimLineActived)
         {
-            var nearest = ballContainer?.GetNearestBall();
+            var nearest = NearestBallToAimAt();
             var direction = nearest != null ? nearest.Position - Transform.Position : Transform.Forward;
             ActivateLine(new Ray(Transform.Position, SafeDirection(direction)));
         }
@@ -339,6 +339,23 @@ public sealed class ShotInputController : Component
     {
         yield return Wait.Seconds(ShotCompletionDelay);
         if (shotProgressController != null) shotProgressController.CheckForShotCompletion = true;
+    }
+
+    /// <summary>
+    /// The ball the auto-aim turns to: the nearest one the player may hit first once the groups are known
+    /// (an opponent's ball would be a foul), else the nearest of all.
+    /// </summary>
+    private Transform? NearestBallToAimAt()
+    {
+        if (ballContainer == null) return null;
+        var shooter = turnController?.CurrentPlayer;
+        if (shooter != null && FirstBallRule.GroupKnown(shooter.myType))
+        {
+            var legal = ballContainer.GetNearestBall(t =>
+                t.GameObject.GetComponent<GenericBallBehaviour>() is { } ball && FirstBallRule.IsLegal(shooter.myType, ball.GetBallType));
+            if (legal != null) return legal;
+        }
+        return ballContainer.GetNearestBall();
     }
 
     private static Vector3 Pointer(InputState input) => new(input.PointerPosition.X, input.PointerPosition.Y, 0);
