@@ -16,6 +16,8 @@ namespace PocketPool.Game.Shot;
 /// at the top, 1 at the bottom; power = <see cref="minStrength"/> + ratio × (<see cref="maxStrength"/> -
 /// <see cref="minStrength"/>). Until the player has pulled the bar once, a finger and two blinking arrows
 /// show how; the lesson is remembered under <see cref="StrengthBarTutorialKey"/>.
+/// The bar is shown exactly while a person may shoot (the shot input says when); a pull is only taken
+/// then, and one that ends without a stroke puts the cue back against the ball.
 /// </remarks>
 public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -82,7 +84,13 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
         if (shotInputController == null) return;
         shotInputController.onAimLineActived += OnAimLineActived;
         shotInputController.onFakeShoot = OnFakeShoot;
+        shotInputController.OnHumanMayShootChanged += SetPanelShown;
     }
+
+    /// <summary>False while a shot input is set and a person may not shoot now (the AI's turn, a ball in hand, a shot rolling).</summary>
+    private bool PullAllowed => shotInputController == null || shotInputController.HumanMayShoot;
+
+    private void SetPanelShown(bool shown) => Transform.Parent?.GameObject.SetActive(shown);
 
     protected override void OnStart()
     {
@@ -143,7 +151,22 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
         SetTutorialArrows(true);
     }
 
-    protected override void OnDisabled() => SetTutorialArrows(false);
+    protected override void OnDisabled()
+    {
+        SetTutorialArrows(false);
+        // Hidden mid-pull (the turn changed under the finger): the pull is over, fired or not.
+        if (isClick) CancelPull();
+    }
+
+    /// <summary>Ends a pull that fires nothing: dot to the top, bar empty, cue back against the ball.</summary>
+    private void CancelPull()
+    {
+        isClick = false;
+        if (dot != null) dot.Color = Idle;
+        SetDotY(Ymax);
+        if (energe != null) energe.FillAmount = 0f;
+        cueStrikeAnimation?.Rest();
+    }
 
     private void SetTutorialArrows(bool shown)
     {
@@ -171,6 +194,7 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
 
     public void OnBeginDrag(PointerEventData eventData)
     {
+        if (!PullAllowed) return;
         // The window may have changed size since the bar was measured.
         MeasureBar();
         isClick = true;
@@ -201,22 +225,34 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
 
     public void OnEndDrag(PointerEventData eventData)
     {
+        if (!isClick) return;
         isClick = false;
         if (dot != null) dot.Color = Idle;
         float ratio = CurrentRatio;
         if (ratio < MinFireRatio)
         {
             speedArrow?.GameObject.SetActive(true);
+            cueStrikeAnimation?.Rest();
             return;
         }
-        shotInputController?.ShootSequence2(minStrength + ratio * (maxStrength - minStrength));
+        bool fired = shotInputController?.ShootSequence2(minStrength + ratio * (maxStrength - minStrength)) ?? false;
         SetDotY(Ymax);
         speedArrow?.GameObject.SetActive(true);
-        Transform.Parent?.GameObject.SetActive(false);
+        if (fired || shotInputController == null)
+        {
+            Transform.Parent?.GameObject.SetActive(false);
+            return;
+        }
+        // Refused (no hit point left) or no longer the person's shot: the turn stays as it was.
+        if (energe != null) energe.FillAmount = 0f;
+        cueStrikeAnimation?.Rest();
     }
 
-    /// <summary>Shows the bar's panel (the aim line was drawn).</summary>
-    public void OnAimLineActived() => Transform.Parent?.GameObject.SetActive(true);
+    /// <summary>Shows the bar's panel when the aim line was drawn for a person's shot (not for the AI's aim).</summary>
+    public void OnAimLineActived()
+    {
+        if (PullAllowed) Transform.Parent?.GameObject.SetActive(true);
+    }
 
     /// <summary>Hides the bar's panel (a shot was faked for a ball in hand).</summary>
     public void OnFakeShoot() => Transform.Parent?.GameObject.SetActive(false);

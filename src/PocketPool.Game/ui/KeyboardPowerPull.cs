@@ -66,6 +66,7 @@ public sealed class KeyboardPowerPull : Component
         powerBar!.SetDotY(top);
         if (powerBar.energe != null) powerBar.energe.FillAmount = 0f;
         if (powerBar.dot != null) powerBar.dot.Color = Color.White;
+        powerBar.cueStrikeAnimation?.Rest();
     }
 
     private void Show(float r)

@@ -124,23 +124,27 @@ public class PowerBarTests
     }
 
     [Fact]
-    public void RefusedForLackOfHitPoints_OpensRecovery_UsesUpTheBoost_AndHidesTheBarUntilTheNextAim()
+    public void RefusedForLackOfHitPoints_OpensRecovery_AndLeavesTheTurnAsItWas_BoostIncluded()
     {
         var game = GameHarness.ReadyToAim();
         var hitPoints = new CountingHitPoints(0);
         game.ShotInput.hitPoints = hitPoints;
+        var cue = game.Object("Cue").Transform;
+        float rest = cue.LocalPosition.Z;
 
         game.DragPowerDot(0.5f);
         Assert.Equal(1, hitPoints.RecoveryShown);
         Assert.False(game.Progress.ShotIsInProgress);
-        Assert.False(game.Object("pnlStrength").ActiveSelf);
+        Assert.True(game.Object("pnlStrength").ActiveSelf);
         Assert.True(game.Object("Cue").ActiveSelf);
+        Assert.Equal(rest, cue.LocalPosition.Z, 4);
+        Assert.Equal(game.PowerBar.Ymax, game.PowerDotOnScreen.Y, 3);
 
         hitPoints.Left = 5;
-        game.DragAround(10);
-        Assert.True(game.Object("pnlStrength").ActiveSelf);
-        game.DragPowerDot(0.5f);
-        Assert.Equal(5.5f, game.ShotInput.power, 3);
+        game.PullPowerDot(0.5f);
+        float pulled = game.PowerBar.CurrentPower;
+        game.Release();
+        Assert.Equal(pulled * ShotInputController.FirstShotBoost, game.ShotInput.power, 3);
         Assert.Equal(1, hitPoints.Spent);
     }
 
