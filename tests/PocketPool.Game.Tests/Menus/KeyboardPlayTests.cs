@@ -37,7 +37,7 @@ public class KeyboardPlayTests
         var pull = game.Find<KeyboardPowerPull>();
         game.HoldKey(Key.S, 0.5f);
         Assert.InRange(pull.Ratio, 0.35f, 0.45f);
-        float expected = 1f + pull.Ratio * 9f;
+        float expected = game.PowerBar.PowerAt(pull.Ratio);
         Assert.Equal(expected, game.ShotInput.power, 3);
         Assert.Equal(pull.Ratio, game.PowerBar.CurrentRatio, 2);
         game.PressKey(Key.W);
