@@ -100,7 +100,9 @@ public sealed class ShotInputController : Component
     /// last shot was fired or refused.
     /// </summary>
     public event Action<bool>? OnHumanMayShootChanged;
-    private bool humanMayShootSeen;
+    // Taken as true before the first frame: the bar's panel starts shown (so that its component starts),
+    // and the first frame in which no person may shoot must hide it.
+    private bool humanMayShootSeen = true;
 
     // The shoot keys (and the secondary button) fire on their release, but only a press seen while a
     // person could shoot arms them: a key held through the ball in hand, or from the AI's turn, never shoots.
