@@ -1,5 +1,3 @@
-using PocketPool.Game.Host;
-
 namespace PocketPool.Game.Match;
 
 // The eight-ball rules: the break, the open table and group assignment, fouls, turn passing with ball in

@@ -20,7 +20,8 @@ namespace PocketPool.Game.Shot;
 /// the AI and the win panel has not been shown. The first such frame draws the aim line to the nearest
 /// object ball; a press off the HUD then turns the heading by the angle the finger turns around the
 /// ball's screen position, measured from the press. The power bar, the shoot button or a desktop key
-/// fires through <see cref="ShootSequence"/>; the ball is struck when the cue's stroke ends.
+/// fires through <see cref="ShootSequence"/>, but only while <see cref="HumanMayShoot"/> (the AI plays
+/// through <see cref="AiLookAndShoot"/>); the ball is struck when the cue's stroke ends.
 /// </remarks>
 public sealed class ShotInputController : Component
 {
