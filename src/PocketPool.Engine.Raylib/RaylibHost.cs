@@ -79,10 +79,10 @@ public sealed class RaylibHost
             {
                 if (WindowShouldClose()) { closedByUser = true; break; }
                 if (stopRequested) break;
-                if (options.FullscreenToggleKey && IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
                 runtime.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
 
                 runtime.RunFrame(frameTime);
+                if (options.FullscreenToggleKey && FullscreenToggleRequested(runtime, options.UseWindowInput)) ToggleBorderlessWindowed();
                 audio?.Update();
 
                 long frameNumber = frames + 1;
@@ -137,6 +137,13 @@ public sealed class RaylibHost
         return new RunStatistics(frames, median, mean, p95, firstFrameMs, firstSinceProcessMs, total.Elapsed.TotalSeconds,
             Resident(), PeakResident(), endWidth, endHeight, screenshot, font.Path, audio?.IsReady ?? false, closedByUser);
     }
+
+    /// <summary>
+    /// F11 pressed in the frame just run. With the window's input in use, read from the frame's input, as
+    /// the game reads Esc: the key queue is drained there, so a tap shorter than a frame counts.
+    /// </summary>
+    internal static bool FullscreenToggleRequested(EngineRuntime runtime, bool windowInput) =>
+        windowInput ? runtime.Input.GetKeyDown(PocketPool.Engine.Input.Key.F11) : IsKeyPressed(KeyboardKey.F11);
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
     private static string? Capture(string path, Logger log)

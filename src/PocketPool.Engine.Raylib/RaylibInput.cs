@@ -10,13 +10,14 @@ namespace PocketPool.Engine.Raylib;
 /// press and release edges per frame, touches with ids and phases.
 /// </summary>
 /// <remarks>raylib loses a mouse press and release that both fall inside one frame; a key tapped that
-/// fast still arrives through raylib's key queue and is reported as pressed and released.</remarks>
+/// fast still arrives through raylib's key queue and is reported as pressed and released (<see cref="KeyboardEdges"/>).</remarks>
 internal sealed class RaylibInput : IInputSource
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    /// <summary>The engine's keys and raylib's.</summary>
+    internal static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
     private readonly Dictionary<int, Vector2> touches = new();
-    private readonly Dictionary<KeyboardKey, Key> byRaylib = KeyMap.ToDictionary(k => k.Raylib, k => k.Key);
+    private readonly IKeyboardDevice keyboard = new RaylibKeyboard();
     private readonly HashSet<int> seen = new();
 
     public void Poll(RawInput into)
@@ -32,18 +33,7 @@ internal sealed class RaylibInput : IInputSource
             if (IsMouseButtonReleased(Buttons[b])) into.ButtonReleased[b] = true;
         }
 
-        foreach (var (key, rl) in KeyMap)
-        {
-            if (IsKeyDown(rl)) into.KeysHeld.Add(key); else into.KeysHeld.Remove(key);
-            if (IsKeyPressed(rl)) into.KeysPressed.Add(key);
-            if (IsKeyReleased(rl)) into.KeysReleased.Add(key);
-        }
-        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
-        {
-            // A tap shorter than a frame: down and up again before this poll.
-            if (byRaylib.TryGetValue(k, out var key) && !into.KeysHeld.Contains(key) && into.KeysPressed.Add(key))
-                into.KeysReleased.Add(key);
-        }
+        KeyboardEdges.Poll(keyboard, KeyMap, into);
 
         into.Scroll += GetMouseWheelMove();
         PollTouches(into, height);

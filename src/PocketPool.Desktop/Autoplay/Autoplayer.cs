@@ -20,8 +20,8 @@ namespace PocketPool.Desktop.Autoplay;
 /// </summary>
 public sealed class Autoplayer
 {
-    /// <summary>How far down the power bar the dot is pulled (power 1 + 0.45 × 9 ≈ 5 with the defaults).</summary>
-    public const float PowerRatio = 0.45f;
+    /// <summary>How far down the power bar the dot is pulled (power 0.2 + 0.7² × 9.8 ≈ 5 with the defaults, a medium shot).</summary>
+    public const float PowerRatio = 0.7f;
 
     /// <summary>Frames to wait with the aim shown before pulling, so a watcher sees the aim.</summary>
     public const int AimFrames = 30;

@@ -2,6 +2,7 @@ using System.Numerics;
 using PocketPool.Engine;
 using PocketPool.Engine.Physics;
 using PocketPool.Engine.Rendering;
+using PocketPool.Game.Host;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Ui;
@@ -45,6 +46,21 @@ public sealed class FreeBallController : Component
     /// <summary>The hint shown until the first placement ever, set in the scene.</summary>
     public FreeBallTutorial? freeBallTutorial;
 
+    /// <summary>
+    /// The marker of the zone the cue ball may be put in, set in the scene: shown at every ball in hand
+    /// (the hint makes it blink while the hint is up), hidden once the ball is down.
+    /// </summary>
+    public SpriteRenderer? zone;
+
+    /// <summary>The zone marker's opacity when the hint is not blinking it.</summary>
+    public const float ZoneAlpha = 0.8f;
+
+    /// <summary>The HUD, set in the scene: it says "Ball in hand" when one starts.</summary>
+    public UIShotController? uIShotController;
+
+    /// <summary>The translation id of the words said when a ball in hand starts.</summary>
+    public const string BallInHandTextId = "FreeBall";
+
     /// <summary>Stores the four references (the wiring calls it).</summary>
     public void PassDependencies(TurnController turnController, ShotProgressController shotProgressController,
         ViewController viewController, SoundController soundController)
@@ -70,6 +86,12 @@ public sealed class FreeBallController : Component
         if (body != null) body.Constraints = RigidBodyConstraints.FreezeAll;
         ActivateBallAimGuideColliders(false);
         GameObject.SetActive(true);
+        if (zone != null)
+        {
+            zone.Color = zone.Color.WithAlpha(ZoneAlpha);
+            zone.GameObject.SetActive(true);
+        }
+        uIShotController?.ActivateNotificationMessage(Localization.Instance?.GetString(BallInHandTextId) ?? "");
     }
 
     /// <summary>Puts the cue ball down where the guide is, when that spot is free, no shot runs and the guide is on the bed.</summary>
@@ -115,17 +137,25 @@ public sealed class FreeBallController : Component
     {
         if (!FreeBallIsActive || turnController == null || turnController.AIOpponentsTurn) return;
         var camera = viewController?.GetActiveCamera();
-        RaycastHit hit = default;
-        if (camera != null)
-        {
-            var ray = camera.ScreenPointToRay(Engine.Input.PointerPosition);
-            // Nothing hit leaves the point at the origin, whose clamped image is still on the bed.
-            Engine.Physics.Raycast(ray.Origin, ray.Direction, out hit);
-        }
+        if (camera == null) return;
         var cueBall = turnController.Transform;
-        var clamped = HelperFunctions.GetBoundsClampedPosition(new Vector3(hit.Point.X, cueBall.Position.Y, hit.Point.Z));
+        // The point of the bed's plane under the pointer, not what a ray meets first: over a rail, a
+        // pocket or beside the table a ray meets something else or nothing, and the ball would jump.
+        var ray = camera.ScreenPointToRay(Engine.Input.PointerPosition);
+        if (PointOnPlane(ray.Origin, ray.Direction, cueBall.Position.Y) is not { } point) return;
+        var clamped = HelperFunctions.GetBoundsClampedPosition(point);
         Transform.Position = clamped;
         if (!isCollidingDuringFreeBall) cueBall.Position = clamped;
+    }
+
+    /// <summary>Where the ray from <paramref name="origin"/> along <paramref name="direction"/> crosses the level plane at <paramref name="height"/>; null when it never does.</summary>
+    public static Vector3? PointOnPlane(Vector3 origin, Vector3 direction, float height)
+    {
+        if (MathF.Abs(direction.Y) < 1e-6f) return null;
+        float t = (height - origin.Y) / direction.Y;
+        if (t < 0f || !float.IsFinite(t)) return null;
+        var p = origin + direction * t;
+        return new Vector3(p.X, height, p.Z);
     }
 
     /// <summary>Ends ball in hand with the cue ball on the guide's spot, free to roll again.</summary>
@@ -140,6 +170,7 @@ public sealed class FreeBallController : Component
         ActivateBallAimGuideColliders(true);
         soundController?.PlayBallPlacedOnTable();
         GameObject.SetActive(false);
+        zone?.GameObject.SetActive(false);
         if (freeBallTutorial != null && freeBallTutorial.GameObject.ActiveSelf)
         {
             freeBallTutorial.GameObject.SetActive(false);

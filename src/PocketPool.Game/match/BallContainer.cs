@@ -9,7 +9,13 @@ public sealed class BallContainer : Component
     public Transform[] otherBalls = Array.Empty<Transform>();
 
     /// <summary>The nearest live, active object ball to the cue ball (the earlier one on a tie), or null.</summary>
-    public Transform? GetNearestBall()
+    public Transform? GetNearestBall() => GetNearestBall(null);
+
+    /// <summary>
+    /// The nearest live, active object ball to the cue ball that <paramref name="accept"/> lets through (all
+    /// of them without it; the earlier one on a tie), or null.
+    /// </summary>
+    public Transform? GetNearestBall(Func<Transform, bool>? accept)
     {
         if (cueBall == null) return null;
         Transform? best = null;
@@ -18,6 +24,7 @@ public sealed class BallContainer : Component
         foreach (var t in otherBalls)
         {
             if (t == null || t.GameObject.IsDestroyed || t.GameObject.IsDestroyPending || !t.GameObject.ActiveInHierarchy) continue;
+            if (accept != null && !accept(t)) continue;
             float d = System.Numerics.Vector3.DistanceSquared(t.Position, cue);
             if (d < bestSq) { bestSq = d; best = t; }
         }

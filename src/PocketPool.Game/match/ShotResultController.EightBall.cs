@@ -1,5 +1,3 @@
-using PocketPool.Game.Host;
-
 namespace PocketPool.Game.Match;
 
 // The eight-ball rules: the break, the open table and group assignment, fouls, turn passing with ball in
@@ -29,10 +27,7 @@ public sealed partial class ShotResultController
     {
         var shooter = Shooter(turnController != null && turnController.PlayerOnesTurn);
         if (shooter == null) return;
-        bool foul = shooter.myType == GlobalEnums.BallType.OpenTable
-            ? ball.GetBallType == GlobalEnums.BallType.EightBall
-            : ball.GetBallType != shooter.myType;
-        if (foul) FoulCommitted = Fouls.HitWrongBallFirst;
+        if (!FirstBallRule.IsLegal(shooter.myType, ball.GetBallType)) FoulCommitted = Fouls.HitWrongBallFirst;
     }
 
     /// <summary>The eight-ball judging of a finished shot: the break, an open table, or groups assigned.</summary>
@@ -160,8 +155,7 @@ public sealed partial class ShotResultController
         var turn = turnController;
         void GiveBallInHandToOpponent()
         {
-            freeBallController?.ActivateFreeBall();
-            uiShotController?.ActivateNotificationMessage(Localization.Instance?.GetString("FreeBall") ?? "");
+            freeBallController?.ActivateFreeBall(); // which says "Ball in hand"
             turn.PlayerOnesTurn = !turn.PlayerOnesTurn;
         }
         if (uiFoulPopup != null) uiFoulPopup.ActivatePopup(GetFoulString(FoulCommitted), GiveBallInHandToOpponent);

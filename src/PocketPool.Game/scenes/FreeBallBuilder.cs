@@ -13,7 +13,7 @@ public static class FreeBallBuilder
     /// <summary>Just above the cloth, so the flat pictures never flicker against it.</summary>
     private const float DecalHeight = TableLayout.BedTop + 0.003f;
 
-    public static (SceneObject Guide, SceneObject Tutorial) BuildBallGuide(Scene scene)
+    public static (SceneObject Guide, SceneObject Tutorial, SpriteRenderer Zone) BuildBallGuide(Scene scene)
     {
         var parent = scene.CreateObject("FreeBallRoot");
         var guide = scene.CreateObject("BallGuide", parent);
@@ -30,7 +30,8 @@ public static class FreeBallBuilder
         guide.SetActive(false);
 
         var tutorial = scene.CreateObject("FreeBallTutorial", parent);
-        var zone = scene.CreateObject("RangeTip", tutorial);
+        // The zone marker is the hint's, but shown at every ball in hand: it hangs beside the hint, not under it.
+        var zone = scene.CreateObject("RangeTip", parent);
         float minX = HelperFunctions.HeadZoneMinX - TableLayout.R, maxX = HelperFunctions.TableBoundsXOffset + TableLayout.R;
         zone.Transform.Position = new Vector3((minX + maxX) / 2, DecalHeight, 0);
         zone.Transform.Rotation = Rotations.FromEuler(new Vector3(90, 0, 0));
@@ -48,6 +49,7 @@ public static class FreeBallBuilder
 
         tutorial.AddComponent(new FreeBallTutorial { rangeTip = rangeTip, finger = finger });
         tutorial.SetActive(false);
-        return (guide, tutorial);
+        zone.SetActive(false);
+        return (guide, tutorial, rangeTip);
     }
 }

@@ -37,10 +37,11 @@ public static class GameSceneBuilder
         var aimLine = cueBall.AddComponent<AimLineController>();
 
         var view = CameraBuilder.BuildCameras(scene, cueBall);
-        var (guide, tutorial) = FreeBallBuilder.BuildBallGuide(scene);
-        var freeBall = guide.AddComponent(new FreeBallController { freeBallTutorial = tutorial.GetComponent<FreeBallTutorial>() });
+        var (guide, tutorial, zone) = FreeBallBuilder.BuildBallGuide(scene);
+        var freeBall = guide.AddComponent(new FreeBallController { freeBallTutorial = tutorial.GetComponent<FreeBallTutorial>(), zone = zone });
 
         var hud = HudBuilder.Build(scene);
+        freeBall.uIShotController = hud.Shot;
         cueBall.GetComponent<BallSpinApplicator>()!.spinControls = hud.Spin;
         judge.winMenu = hud.WinMenu;
         judge.starButton = hud.StarButton;

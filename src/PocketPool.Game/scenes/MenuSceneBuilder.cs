@@ -231,6 +231,9 @@ public static class MenuSceneBuilder
         Localized(c, "txtTouchTitle", "ControlsTouchTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -200));
         var touch = Localized(c, "txtControlsHelp", "ControlsHelp", 40, new Vector2(0.5f, 1f), new Vector2(920, 430), Palette.Text.WithAlpha(0.88f), new Vector2(0, -455));
         touch.Alignment = TextAnchor.MiddleLeft;
+        // What the power bar's ends strike at, and what SHOT does before any pull, under the touch help.
+        var power = Localized(c, "txtControlsPower", "ControlsPower", 30, new Vector2(0.5f, 1f), new Vector2(920, 116), Palette.Accent.WithAlpha(0.9f), new Vector2(0, -636));
+        power.Alignment = TextAnchor.MiddleLeft;
         Localized(c, "txtKeysTitle", "ControlsKeysTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -720));
 
         const float rowHeight = 96f;

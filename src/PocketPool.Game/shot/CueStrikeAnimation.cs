@@ -31,6 +31,9 @@ public sealed class CueStrikeAnimation : Component
     /// <summary>The cue's rest position along its local z.</summary>
     public float oriLocalZ;
 
+    /// <summary>True from the start of a forward stroke until its end is announced.</summary>
+    public bool IsStriking { get; private set; }
+
     protected override void OnCreated()
     {
         animator ??= GetComponent<Animator>();
@@ -56,13 +59,27 @@ public sealed class CueStrikeAnimation : Component
         Transform.LocalPosition = p with { Z = oriLocalZ - maxStrengthZ * ratio };
     }
 
+    /// <summary>
+    /// Puts the cue back against the ball when a pull ends without a stroke (let go too early, refused,
+    /// or cut short), so it never stays drawn back at no power. A stroke under way is left alone.
+    /// </summary>
+    public void Rest()
+    {
+        if (!IsStriking) SetStrengthRatio(0f);
+    }
+
     /// <summary>Strokes the cue forward to rest over <see cref="animation2FadeTime"/>, then raises <see cref="OnAnimationComplete"/>.</summary>
     public void PlayCueStrikeAnimation2()
     {
         TakeRestPosition();
+        IsStriking = true;
         Engine.Tweens.CancelAll(GameObject);
         Engine.Tweens.MoveLocalAxis(GameObject, 2, oriLocalZ, animation2FadeTime)
-            .OnComplete(() => OnAnimationComplete?.Invoke());
+            .OnComplete(() =>
+            {
+                IsStriking = false;
+                OnAnimationComplete?.Invoke();
+            });
     }
 
     /// <summary>The clip-driven strike: starts the clip player's strike clip, whose end calls <see cref="ResetAnimationFlag"/>.</summary>

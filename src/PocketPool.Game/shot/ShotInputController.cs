@@ -20,7 +20,8 @@ namespace PocketPool.Game.Shot;
 /// the AI and the win panel has not been shown. The first such frame draws the aim line to the nearest
 /// object ball; a press off the HUD then turns the heading by the angle the finger turns around the
 /// ball's screen position, measured from the press. The power bar, the shoot button or a desktop key
-/// fires through <see cref="ShootSequence"/>; the ball is struck when the cue's stroke ends.
+/// fires through <see cref="ShootSequence"/>, but only while <see cref="HumanMayShoot"/> (the AI plays
+/// through <see cref="AiLookAndShoot"/>); the ball is struck when the cue's stroke ends.
 /// </remarks>
 public sealed class ShotInputController : Component
 {
@@ -95,6 +96,22 @@ public sealed class ShotInputController : Component
     public event Action? onAimLineActived;
 
     /// <summary>
+    /// Raised when <see cref="HumanMayShoot"/> changes, checked once a frame: the power bar is shown exactly
+    /// while a person may shoot, whatever drew the aim line (the AI aims through it too) and however the
+    /// last shot was fired or refused.
+    /// </summary>
+    public event Action<bool>? OnHumanMayShootChanged;
+    // Taken as true before the first frame: the bar's panel starts shown (so that its component starts),
+    // and the first frame in which no person may shoot must hide it.
+    private bool humanMayShootSeen = true;
+
+    // The shoot keys (and the secondary button) fire on their release, but only a press seen while a
+    // person could shoot arms them: a key held through the ball in hand, or from the AI's turn, never shoots.
+    private readonly HashSet<Key> armedShootKeys = new();
+    private bool shootButtonArmed;
+    private static readonly Key[] ShootKeys = { Key.W, Key.Up };
+
+    /// <summary>
     /// Raised when a shot is refused because no hit point is left (the recovery panel has opened). Nothing
     /// asks for that shot again by itself: a player who plays without input (the AI) listens here.
     /// </summary>
@@ -150,7 +167,7 @@ public sealed class ShotInputController : Component
 
     protected override void OnStart()
     {
-        uIShotController?.SetShootFunction(ShootSequence);
+        uIShotController?.SetShootFunction(ShootFromControls);
         uIShotController?.SetAimArrowFunctions(
             () => moveLeftAim = true, () => moveLeftAim = false,
             () => moveRightAim = true, () => moveRightAim = false);
@@ -173,6 +190,13 @@ public sealed class ShotInputController : Component
         onAimLineActived?.Invoke();
     }
 
+    /// <summary>
+    /// True while a person may fire a shot from the power bar, the shoot button or the keys: input is
+    /// allowed, the aim is drawn with the cue at the ball, and no stroke is under way.
+    /// </summary>
+    public bool HumanMayShoot =>
+        InputAllowed && isAimLineActived && cueObject is { ActiveSelf: true } && !(cueAnimation?.IsStriking ?? false);
+
     /// <summary>True while input may aim and shoot: no AI turn, no shot under way, no ball in hand, no foul popup, no win.</summary>
     public bool InputAllowed =>
         !(turnController?.AIOpponentsTurn ?? false)
@@ -184,12 +208,25 @@ public sealed class ShotInputController : Component
     protected override void OnUpdate()
     {
         if ((winMenu != null && winMenu.ActiveSelf) || (matchResult != null && matchResult.ActiveSelf)) isWin = true;
-        if (!InputAllowed) return;
-        KeyControls();
-        AimUpdate();
-        // A drag sets the heading from the press on every frame, so fine turning waits until it ends.
-        if (!isClickDown) FineTurnAim(Engine.Clock.FrameDeltaTime);
-        ShootInput();
+        if (InputAllowed)
+        {
+            KeyControls();
+            AimUpdate();
+            // A drag sets the heading from the press on every frame, so fine turning waits until it ends.
+            if (!isClickDown) FineTurnAim(Engine.Clock.FrameDeltaTime);
+            ShootInput();
+        }
+        else
+        {
+            armedShootKeys.Clear();
+            shootButtonArmed = false;
+        }
+        bool mayShoot = HumanMayShoot;
+        if (mayShoot != humanMayShootSeen)
+        {
+            humanMayShootSeen = mayShoot;
+            OnHumanMayShootChanged?.Invoke(mayShoot);
+        }
     }
 
     /// <summary>The desktop turn keys keep the fine-turn flags; phones turn only with the HUD's arrows.</summary>
@@ -208,7 +245,7 @@ public sealed class ShotInputController : Component
         var input = Engine.Input;
         if (!isAimLineActived)
         {
-            var nearest = ballContainer?.GetNearestBall();
+            var nearest = NearestBallToAimAt();
             var direction = nearest != null ? nearest.Position - Transform.Position : Transform.Forward;
             ActivateLine(new Ray(Transform.Position, SafeDirection(direction)));
         }
@@ -258,7 +295,30 @@ public sealed class ShotInputController : Component
     {
         var input = Engine.Input;
         if (input.Platform == RuntimePlatform.Android) return;
-        if (input.GetButtonUp(1) || input.GetKeyUp(Key.W) || input.GetKeyUp(Key.Up)) ShootSequence();
+        if (input.GetButtonDown(1)) shootButtonArmed = true;
+        foreach (var key in ShootKeys)
+            if (input.GetKeyDown(key)) armedShootKeys.Add(key);
+
+        bool fire = false;
+        if (input.GetButtonUp(1) && shootButtonArmed)
+        {
+            shootButtonArmed = false;
+            fire = true;
+        }
+        foreach (var key in ShootKeys)
+            if (input.GetKeyUp(key) && armedShootKeys.Remove(key)) fire = true;
+        if (fire) ShootFromControls();
+    }
+
+    /// <summary>
+    /// A shot from the shoot button or a desktop key: the power last set by a pull, along the aim. Only
+    /// on a person's own turn, and only once a pull has set a power: with none, nothing is played and no
+    /// hit point is spent.
+    /// </summary>
+    public void ShootFromControls()
+    {
+        if (!HumanMayShoot || power <= 0f) return;
+        ShootSequence();
     }
 
     /// <summary>
@@ -266,17 +326,20 @@ public sealed class ShotInputController : Component
     /// opens the recovery panel and stops), marks the shot in progress, hides the aim line and strokes the
     /// cue; the ball is struck when the stroke ends. Ignored while the cue is hidden or a shot is under way.
     /// </summary>
-    public void ShootSequence()
+    public void ShootSequence() => TryShootSequence();
+
+    /// <summary><see cref="ShootSequence"/>, telling whether the shot is now being played.</summary>
+    private bool TryShootSequence()
     {
-        if (cueObject == null || !cueObject.ActiveSelf) return;
-        if (shotProgressController?.ShotIsInProgress ?? false) return;
+        if (cueObject == null || !cueObject.ActiveSelf) return false;
+        if (shotProgressController?.ShotIsInProgress ?? false) return false;
         if (hitPoints != null)
         {
             if (hitPoints.numHp <= 0)
             {
                 hitPoints.ShowRecoveryUI();
                 OnShotRefusedForHitPoints?.Invoke();
-                return;
+                return false;
             }
             hitPoints.useOneLife();
         }
@@ -284,15 +347,28 @@ public sealed class ShotInputController : Component
         aimLineController?.DeactivateLine();
         isAimLineActived = false;
         cueAnimation?.PlayCueStrikeAnimation2();
+        return true;
     }
 
-    /// <summary>Plays the shot with the power bar's <paramref name="power"/>; the first call of a scene is boosted by 1.5.</summary>
-    public void ShootSequence2(float power)
+    /// <summary>
+    /// Plays the shot with the power bar's <paramref name="power"/>; the first shot it plays in a scene is
+    /// boosted by 1.5. Only on a person's own turn: at any other time the release is ignored. A shot
+    /// refused for lack of hit points keeps the boost for the next try, so that once hit points are back
+    /// the turn is as it was.
+    /// </summary>
+    /// <returns>True when the shot is being played.</returns>
+    public bool ShootSequence2(float power)
     {
-        bool first = isFirstShoot;
+        if (!HumanMayShoot) return false;
+        float before = this.power;
+        this.power = isFirstShoot ? power * FirstShotBoost : power;
+        if (!TryShootSequence())
+        {
+            this.power = before;
+            return false;
+        }
         isFirstShoot = false;
-        this.power = first ? power * FirstShotBoost : power;
-        ShootSequence();
+        return true;
     }
 
     /// <summary>The AI's shot: the power slider's value, aimed at <paramref name="ballPosition"/>, played 1 s later.</summary>
@@ -339,6 +415,23 @@ public sealed class ShotInputController : Component
     {
         yield return Wait.Seconds(ShotCompletionDelay);
         if (shotProgressController != null) shotProgressController.CheckForShotCompletion = true;
+    }
+
+    /// <summary>
+    /// The ball the auto-aim turns to: the nearest one the player may hit first once the groups are known
+    /// (an opponent's ball would be a foul), else the nearest of all.
+    /// </summary>
+    private Transform? NearestBallToAimAt()
+    {
+        if (ballContainer == null) return null;
+        var shooter = turnController?.CurrentPlayer;
+        if (shooter != null && FirstBallRule.GroupKnown(shooter.myType))
+        {
+            var legal = ballContainer.GetNearestBall(t =>
+                t.GameObject.GetComponent<GenericBallBehaviour>() is { } ball && FirstBallRule.IsLegal(shooter.myType, ball.GetBallType));
+            if (legal != null) return legal;
+        }
+        return ballContainer.GetNearestBall();
     }
 
     private static Vector3 Pointer(InputState input) => new(input.PointerPosition.X, input.PointerPosition.Y, 0);

@@ -13,9 +13,12 @@ namespace PocketPool.Game.Shot;
 /// </summary>
 /// <remarks>
 /// Power ratio = (<see cref="Ymax"/> - dot's y) / (<see cref="Ymax"/> - <see cref="Ymin"/>): 0 with the dot
-/// at the top, 1 at the bottom; power = <see cref="minStrength"/> + ratio × (<see cref="maxStrength"/> -
-/// <see cref="minStrength"/>). Until the player has pulled the bar once, a finger and two blinking arrows
-/// show how; the lesson is remembered under <see cref="StrengthBarTutorialKey"/>.
+/// at the top, 1 at the bottom. The power grows with the square of the ratio (<see cref="PowerAt"/>), from
+/// <see cref="minStrength"/> to <see cref="maxStrength"/>, so that the short pulls a gentle touch needs
+/// are spread over a good part of the bar. Until the player has pulled the bar once, a finger and two
+/// blinking arrows show how; the lesson is remembered under <see cref="StrengthBarTutorialKey"/>.
+/// The bar is shown exactly while a person may shoot (the shot input says when); a pull is only taken
+/// then, and one that ends without a stroke puts the cue back against the ball.
 /// </remarks>
 public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -38,8 +41,11 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
     public UIImage? tutorialFinger;
     /// <summary>An arrow that bobs while no pull is under way.</summary>
     public RectTransform? speedArrow;
-    /// <summary>Power of a release at the top of the range.</summary>
-    public float minStrength = 1f;
+    /// <summary>
+    /// Power of the shortest pull that fires: 0.2 strikes the cue ball at 0.16 m/s (0.24 m/s as the
+    /// boosted first shot, which rolls it about 15 cm), a touch that barely moves a ball it meets.
+    /// </summary>
+    public float minStrength = 0.2f;
     /// <summary>Power of a release at the bottom of the range.</summary>
     public float maxStrength = 10f;
     /// <summary>The cue, drawn back while the dot is pulled.</summary>
@@ -68,7 +74,18 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
     private readonly Vector3[] corners = new Vector3[4];
 
     /// <summary>The power a release with the dot where it is now would fire.</summary>
-    public float CurrentPower => minStrength + CurrentRatio * (maxStrength - minStrength);
+    public float CurrentPower => PowerAt(CurrentRatio);
+
+    /// <summary>
+    /// The power of a pull to <paramref name="ratio"/> of the bar (0 top, 1 bottom): <see cref="minStrength"/>
+    /// plus the square of the ratio times the rest of the range, so a full pull still gives
+    /// <see cref="maxStrength"/>. A person's pull only: the AI sets its power on the HUD's slider.
+    /// </summary>
+    public float PowerAt(float ratio)
+    {
+        float r = Math.Clamp(ratio, 0f, 1f);
+        return minStrength + r * r * (maxStrength - minStrength);
+    }
 
     /// <summary>The ratio of the dot where it is now.</summary>
     public float CurrentRatio => RatioAt(DotY);
@@ -82,7 +99,13 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
         if (shotInputController == null) return;
         shotInputController.onAimLineActived += OnAimLineActived;
         shotInputController.onFakeShoot = OnFakeShoot;
+        shotInputController.OnHumanMayShootChanged += SetPanelShown;
     }
+
+    /// <summary>False while a shot input is set and a person may not shoot now (the AI's turn, a ball in hand, a shot rolling).</summary>
+    private bool PullAllowed => shotInputController == null || shotInputController.HumanMayShoot;
+
+    private void SetPanelShown(bool shown) => Transform.Parent?.GameObject.SetActive(shown);
 
     protected override void OnStart()
     {
@@ -143,7 +166,22 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
         SetTutorialArrows(true);
     }
 
-    protected override void OnDisabled() => SetTutorialArrows(false);
+    protected override void OnDisabled()
+    {
+        SetTutorialArrows(false);
+        // Hidden mid-pull (the turn changed under the finger): the pull is over, fired or not.
+        if (isClick) CancelPull();
+    }
+
+    /// <summary>Ends a pull that fires nothing: dot to the top, bar empty, cue back against the ball.</summary>
+    private void CancelPull()
+    {
+        isClick = false;
+        if (dot != null) dot.Color = Idle;
+        SetDotY(Ymax);
+        if (energe != null) energe.FillAmount = 0f;
+        cueStrikeAnimation?.Rest();
+    }
 
     private void SetTutorialArrows(bool shown)
     {
@@ -171,6 +209,7 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
 
     public void OnBeginDrag(PointerEventData eventData)
     {
+        if (!PullAllowed) return;
         // The window may have changed size since the bar was measured.
         MeasureBar();
         isClick = true;
@@ -201,22 +240,34 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
 
     public void OnEndDrag(PointerEventData eventData)
     {
+        if (!isClick) return;
         isClick = false;
         if (dot != null) dot.Color = Idle;
         float ratio = CurrentRatio;
         if (ratio < MinFireRatio)
         {
             speedArrow?.GameObject.SetActive(true);
+            cueStrikeAnimation?.Rest();
             return;
         }
-        shotInputController?.ShootSequence2(minStrength + ratio * (maxStrength - minStrength));
+        bool fired = shotInputController?.ShootSequence2(PowerAt(ratio)) ?? false;
         SetDotY(Ymax);
         speedArrow?.GameObject.SetActive(true);
-        Transform.Parent?.GameObject.SetActive(false);
+        if (fired || shotInputController == null)
+        {
+            Transform.Parent?.GameObject.SetActive(false);
+            return;
+        }
+        // Refused (no hit point left) or no longer the person's shot: the turn stays as it was.
+        if (energe != null) energe.FillAmount = 0f;
+        cueStrikeAnimation?.Rest();
     }
 
-    /// <summary>Shows the bar's panel (the aim line was drawn).</summary>
-    public void OnAimLineActived() => Transform.Parent?.GameObject.SetActive(true);
+    /// <summary>Shows the bar's panel when the aim line was drawn for a person's shot (not for the AI's aim).</summary>
+    public void OnAimLineActived()
+    {
+        if (PullAllowed) Transform.Parent?.GameObject.SetActive(true);
+    }
 
     /// <summary>Hides the bar's panel (a shot was faked for a ball in hand).</summary>
     public void OnFakeShoot() => Transform.Parent?.GameObject.SetActive(false);

@@ -53,7 +53,7 @@ public sealed class KeyboardPowerPull : Component
             ratio = MathF.Min(1f, ratio + PullPerSecond * Engine.Clock.FrameDeltaTime);
             Show(ratio);
             pulled = true;
-            shotInput.power = powerBar.minStrength + ratio * (powerBar.maxStrength - powerBar.minStrength);
+            shotInput.power = powerBar.PowerAt(ratio);
         }
         if (input.GetKeyUp(Key.S) || input.GetKeyUp(Key.Down)) pulling = false;
     }
@@ -66,6 +66,7 @@ public sealed class KeyboardPowerPull : Component
         powerBar!.SetDotY(top);
         if (powerBar.energe != null) powerBar.energe.FillAmount = 0f;
         if (powerBar.dot != null) powerBar.dot.Color = Color.White;
+        powerBar.cueStrikeAnimation?.Rest();
     }
 
     private void Show(float r)

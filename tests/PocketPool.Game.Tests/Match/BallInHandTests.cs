@@ -17,7 +17,9 @@ public class BallInHandTests
     [InlineData(0.3f, -0.2f, HelperFunctions.HeadZoneMinX, -0.2f)]
     [InlineData(1.15f, 0.62f, HelperFunctions.TableBoundsXOffset, HelperFunctions.TableBoundsZOffset)]
     [InlineData(0.8f, 0.1f, 0.8f, 0.1f)]
-    [InlineData(1.6f, 0.9f, HelperFunctions.HeadZoneMinX, 0f)] // off the table: nothing hit, the origin's clamped image
+    [InlineData(1.6f, 0.9f, HelperFunctions.TableBoundsXOffset, HelperFunctions.TableBoundsZOffset)] // off the table: the nearest corner of the zone
+    [InlineData(0.9f, 0.64f, 0.9f, HelperFunctions.TableBoundsZOffset)] // over the rail: the nearest point along its edge
+    [InlineData(1.2f, -0.1f, HelperFunctions.TableBoundsXOffset, -0.1f)] // over the head rail
     public void Guide_FollowsThePointerClampedToTheHeadOfTheTable(float x, float z, float expectedX, float expectedZ)
     {
         var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
@@ -28,6 +30,48 @@ public class BallInHandTests
             Assert.Equal(expectedX, p.X, 3);
             Assert.Equal(expectedZ, p.Z, 3);
         }
+    }
+
+    [Fact]
+    public void PointerBeyondTheRail_ReleasePutsTheBallOnTheNearestPointOfTheZone()
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
+        game.DragBallInHandTo(new Vector3(0.95f, 0, -0.8f)).Release();
+
+        Assert.False(game.FreeBall.FreeBallIsActive);
+        var cue = game.CueBall.Transform.Position;
+        Assert.Equal(0.95f, cue.X, 3);
+        Assert.Equal(-HelperFunctions.TableBoundsZOffset, cue.Z, 3);
+    }
+
+    /// <summary>
+    /// Every ball in hand of a person, not only the first one ever, shows the zone the ball may go in and
+    /// says so; the zone goes when the ball is down.
+    /// </summary>
+    [Fact]
+    public void EveryBallInHand_ShowsTheZone_AndSaysBallInHand()
+    {
+        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable, country: "US");
+        var zone = game.Object("RangeTip");
+        var notice = game.Object("txtCenterMessage").GetComponent<PocketPool.Engine.UI.UIText>()!;
+        void AssertAnnounced()
+        {
+            Assert.True(zone.ActiveInHierarchy);
+            Assert.True(notice.GameObject.ActiveSelf);
+            Assert.Equal("Ball in hand", notice.Text);
+        }
+        AssertAnnounced();
+
+        game.PlaceBallInHand(new Vector3(0.85f, 0, 0.1f));
+        Assert.False(zone.ActiveInHierarchy);
+        Assert.False(game.Object("FreeBallTutorial").ActiveSelf);
+
+        game.Wait(1.5f);
+        game.PlayShot(g => g.RollIntoPocket(0, 3));
+        Assert.True(game.FreeBall.FreeBallIsActive);
+        AssertAnnounced();
+        // Without the hint blinking it, the zone shows steadily.
+        Assert.Equal(FreeBallController.ZoneAlpha, zone.GetComponent<SpriteRenderer>()!.Color.A, 3);
     }
 
     [Fact]

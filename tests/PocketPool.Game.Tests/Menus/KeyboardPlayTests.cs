@@ -19,6 +19,8 @@ public class KeyboardPlayTests
 
         // Ball in hand: Down moves the guide down the screen (towards the head, +x), Right to the right (+z).
         var hand = game.Find<KeyboardBallInHand>();
+        // The mouse rests over the middle of the head of the table, where the ball in hand follows it.
+        game.PointAt(new Vector3(0.85f, 0, 0));
         game.Host.Frames(3);
         var start = game.Guide.Transform.Position;
         game.HoldKey(Key.Down, 0.2f).HoldKey(Key.Right, 0.3f);
@@ -35,7 +37,7 @@ public class KeyboardPlayTests
         var pull = game.Find<KeyboardPowerPull>();
         game.HoldKey(Key.S, 0.5f);
         Assert.InRange(pull.Ratio, 0.35f, 0.45f);
-        float expected = 1f + pull.Ratio * 9f;
+        float expected = game.PowerBar.PowerAt(pull.Ratio);
         Assert.Equal(expected, game.ShotInput.power, 3);
         Assert.Equal(pull.Ratio, game.PowerBar.CurrentRatio, 2);
         game.PressKey(Key.W);

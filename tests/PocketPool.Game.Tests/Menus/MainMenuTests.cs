@@ -107,6 +107,24 @@ public class MainMenuTests
         Assert.True(menu.GameObject.ActiveSelf);
     }
 
+    /// <summary>The controls panel says what the power bar's two ends strike at, and the figures are the bar's own.</summary>
+    [Theory]
+    [InlineData("US", "{0} m/s")]
+    [InlineData("JP", "秒速{0}m")]
+    public void ControlsPanel_StatesTheSpeedsOfThePowerBarsEnds(string country, string speedFormat)
+    {
+        var bar = new PocketPool.Game.Shot.StrengthDot();
+        string Speed(float power) => string.Format(System.Globalization.CultureInfo.InvariantCulture, speedFormat,
+            (power / PocketPool.Game.Scenes.GameSceneBuilder.BallMass).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+        var game = GameHarness.StartAtMenu(country: country);
+        game.Click(game.MainMenu.btnControls!);
+
+        string text = game.TextOf("txtControlsPower");
+        Assert.Contains(Speed(bar.PowerAt(PocketPool.Game.Shot.StrengthDot.MinFireRatio)), text);
+        Assert.Contains(Speed(bar.PowerAt(1f)), text);
+        Assert.Contains("1.5", text);
+    }
+
     [Theory]
     [InlineData("JP", "フリーテーブル", "操作方法")]
     [InlineData("US", "Free Table", "Keys")]

@@ -114,6 +114,7 @@ public class AimingTests
         game.HoldKey(Key.D, 1f).HoldKey(Key.Right, 0.5f);
         Assert.Equal(turns, AngleBetween(game.Heading, before) > 5f);
 
+        game.ShotInput.power = 3f;
         game.HoldKey(Key.W, 0.1f);
         Assert.Equal(shoots, game.Progress.ShotIsInProgress);
     }
@@ -137,6 +138,7 @@ public class AimingTests
     public void SecondaryButtonReleased_PlaysTheShot()
     {
         var game = GameHarness.ReadyToAim();
+        game.ShotInput.power = 3f;
         game.Host.Input.PressButton(1);
         game.Host.Step();
         game.Host.Input.ReleaseButton(1);

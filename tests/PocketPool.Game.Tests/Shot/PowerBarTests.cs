@@ -19,21 +19,47 @@ public class PowerBarTests
     }
 
     [Fact]
-    public void HalfwayRelease_FiresFivePointFive_BoostedToEightPointTwoFiveOnTheFirstPowerBarShot()
+    public void HalfwayRelease_FiresTwoPointSixFive_BoostedOnTheFirstPowerBarShot()
     {
         var game = GameHarness.ReadyToAim();
         var speed = WatchStrikeSpeed(game);
 
+        // A pull grows with the square of the ratio: 0.2 + 0.5² × 9.8.
         game.DragPowerDot(0.5f);
-        Assert.Equal(8.25f, game.ShotInput.power, 3);
+        Assert.Equal(2.65f * ShotInputController.FirstShotBoost, game.ShotInput.power, 3);
         game.Wait(0.3f);
-        Assert.Equal(8.25f / GameSceneBuilder.BallMass, speed()!.Value, 2);
+        Assert.Equal(2.65f * ShotInputController.FirstShotBoost / GameSceneBuilder.BallMass, speed()!.Value, 2);
         game.WaitForShotToEnd();
 
         game.DragPowerDot(0.5f);
-        Assert.Equal(5.5f, game.ShotInput.power, 3);
+        Assert.Equal(2.65f, game.ShotInput.power, 3);
         game.Wait(0.3f);
-        Assert.Equal(5.5f / GameSceneBuilder.BallMass, speed()!.Value, 2);
+        Assert.Equal(2.65f / GameSceneBuilder.BallMass, speed()!.Value, 2);
+    }
+
+    /// <summary>
+    /// The struck cue ball's speed at the two ends of the bar, for the first (boosted) and a later shot:
+    /// the lightest pull is a touch of a few tenths of a metre per second, the full pull as hard as ever.
+    /// </summary>
+    [Theory]
+    [InlineData(0.01f, true, 0.24f)]
+    [InlineData(0.01f, false, 0.16f)]
+    [InlineData(1f, true, 12f)]
+    [InlineData(1f, false, 8f)]
+    public void BarEnds_StrikeFromAGentleTouchToTheFullShot(float ratio, bool firstShot, float metresPerSecond)
+    {
+        var game = GameHarness.ReadyToAim();
+        var speed = WatchStrikeSpeed(game);
+        if (!firstShot)
+        {
+            game.DragPowerDot(0.3f).WaitForShotToEnd();
+            game.Host.Frames(2);
+        }
+
+        game.DragPowerDot(ratio);
+        game.Wait(0.3f);
+
+        Assert.Equal(metresPerSecond, speed()!.Value, 2);
     }
 
     [Theory]
@@ -124,23 +150,27 @@ public class PowerBarTests
     }
 
     [Fact]
-    public void RefusedForLackOfHitPoints_OpensRecovery_UsesUpTheBoost_AndHidesTheBarUntilTheNextAim()
+    public void RefusedForLackOfHitPoints_OpensRecovery_AndLeavesTheTurnAsItWas_BoostIncluded()
     {
         var game = GameHarness.ReadyToAim();
         var hitPoints = new CountingHitPoints(0);
         game.ShotInput.hitPoints = hitPoints;
+        var cue = game.Object("Cue").Transform;
+        float rest = cue.LocalPosition.Z;
 
         game.DragPowerDot(0.5f);
         Assert.Equal(1, hitPoints.RecoveryShown);
         Assert.False(game.Progress.ShotIsInProgress);
-        Assert.False(game.Object("pnlStrength").ActiveSelf);
+        Assert.True(game.Object("pnlStrength").ActiveSelf);
         Assert.True(game.Object("Cue").ActiveSelf);
+        Assert.Equal(rest, cue.LocalPosition.Z, 4);
+        Assert.Equal(game.PowerBar.Ymax, game.PowerDotOnScreen.Y, 3);
 
         hitPoints.Left = 5;
-        game.DragAround(10);
-        Assert.True(game.Object("pnlStrength").ActiveSelf);
-        game.DragPowerDot(0.5f);
-        Assert.Equal(5.5f, game.ShotInput.power, 3);
+        game.PullPowerDot(0.5f);
+        float pulled = game.PowerBar.CurrentPower;
+        game.Release();
+        Assert.Equal(pulled * ShotInputController.FirstShotBoost, game.ShotInput.power, 3);
         Assert.Equal(1, hitPoints.Spent);
     }
 

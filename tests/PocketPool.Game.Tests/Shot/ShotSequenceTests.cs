@@ -56,6 +56,7 @@ public class ShotSequenceTests
         var spent = game.RecordHostTraffic();
         int strikes = 0;
         game.CueStroke.OnAnimationComplete += () => strikes++;
+        game.ShotInput.power = 3f;
 
         game.Tap("btnShoot");
         game.Tap("btnShoot");
