@@ -1,11 +1,11 @@
+using PocketPool.Game.Host;
+
 namespace PocketPool.Game.Match;
 
 // The eight-ball rules: the break, the open table and group assignment, fouls, turn passing with ball in
 // hand after a foul, and the end of the match on the 8-ball.
 public sealed partial class ShotResultController
 {
-    /// <summary>Seconds the "ball in hand" notice stays up after a foul.</summary>
-    private const float FreeBallNoticeSeconds = 1f;
 
     /// <summary>True once the result panel has been shown: the match is over and no turn follows.</summary>
     public bool MatchIsOver { get; private set; }
