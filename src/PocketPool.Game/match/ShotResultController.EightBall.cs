@@ -6,7 +6,6 @@ namespace PocketPool.Game.Match;
 // hand after a foul, and the end of the match on the 8-ball.
 public sealed partial class ShotResultController
 {
-
     /// <summary>True once the result panel has been shown: the match is over and no turn follows.</summary>
     public bool MatchIsOver { get; private set; }
 
