@@ -41,6 +41,7 @@ public static class GameSceneBuilder
         var freeBall = guide.AddComponent(new FreeBallController { freeBallTutorial = tutorial.GetComponent<FreeBallTutorial>() });
 
         var hud = HudBuilder.Build(scene);
+        CameraBuilder.FrameTopDown(view, hud.TableArea);
         cueBall.GetComponent<BallSpinApplicator>()!.spinControls = hud.Spin;
         judge.winMenu = hud.WinMenu;
         judge.starButton = hud.StarButton;

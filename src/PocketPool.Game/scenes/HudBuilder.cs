@@ -10,10 +10,11 @@ namespace PocketPool.Game.Scenes;
 
 /// <summary>
 /// The match HUD: the widgets the controllers find by name, laid out for a portrait screen in the
-/// 1080 x 1920 reference layout (origin at the lower left, y up). The top-down camera leaves a strip
-/// under the table (y 0 to 250) for the shot controls; the power bar stands on the right rail between
-/// the side pocket and the corner pocket, where the right thumb rests; the spin and view controls sit
-/// in the top corners, clear of the pockets.
+/// 1080 x 1920 reference layout (origin at the lower left, y up). The HUD keeps to two bands and the
+/// right edge: the top rows (spin, tickets and hit points, view, then options, the match board and the
+/// star), the dock under the table with the shot controls, and the power bar on the wooden frame beside
+/// the right cushion, where the right thumb rests. What is left between them is <see cref="TableAreaCentre"/>,
+/// which the top-down camera fills with the table, so no widget ever covers the bed, a cushion or a pocket.
 /// </summary>
 public static class HudBuilder
 {
@@ -23,6 +24,9 @@ public static class HudBuilder
     {
         /// <summary>The eight-ball match board at the top; hidden unless <see cref="UseMatchBoard"/> shows it.</summary>
         public UIMatchBoard? Board { get; init; }
+
+        /// <summary>The part of the screen the HUD leaves for the table (drawn by nothing).</summary>
+        public required RectTransform TableArea { get; init; }
     }
 
     private static readonly Color Dock = Color.FromBytes(16, 20, 28, 235);
@@ -31,12 +35,20 @@ public static class HudBuilder
     private static readonly Color Groove = Color.FromBytes(8, 10, 14, 230);
 
     /// <summary>Where the power bar's track runs, in reference pixels: its centre and its size.</summary>
-    public static readonly Vector2 PowerBarCentre = new(985, 690);
+    public static readonly Vector2 PowerBarCentre = new(1000, 690);
     public static readonly Vector2 PowerBarSize = new(56, 400);
+
+    /// <summary>
+    /// The table's part of the screen, in reference pixels: between the dock (up to y 240) and the options
+    /// button and the star (from y 1630), and left of the power bar (from x 938), with a small gap to each;
+    /// as wide on the left as on the right, so the table stands in the middle of the screen.
+    /// </summary>
+    public static readonly Vector2 TableAreaCentre = new(540, 936), TableAreaSize = new(780, 1368);
 
     public static Hud Build(Scene scene)
     {
         var root = UiFactory.Canvas(scene, "HUD");
+        var tableArea = UiFactory.Rect(root, "TableArea", Vector2.Zero, TableAreaSize, TableAreaCentre);
 
         var blocker = BuildDock(root);
         var power = BuildPowerBar(root);
@@ -54,7 +66,7 @@ public static class HudBuilder
         var board = BuildMatchBoard(root);
         var panels = PanelsBuilder.Build(root);
 
-        return new Hud(root, shot, spin, panels.FoulPopup, panels.MatchResult, panels.WinMenu, panels.StarButton, power) { Board = board };
+        return new Hud(root, shot, spin, panels.FoulPopup, panels.MatchResult, panels.WinMenu, panels.StarButton, power) { Board = board, TableArea = tableArea };
     }
 
     /// <summary>
