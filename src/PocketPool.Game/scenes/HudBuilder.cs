@@ -71,10 +71,12 @@ public static class HudBuilder
 
     /// <summary>
     /// Shows the match board of a two-sided match in place of the combo, which only the free table
-    /// counts, and gives it the turn controller it follows.
+    /// counts, and gives it the turn controller it follows; shows the group pill too, since only such a
+    /// match has groups.
     /// </summary>
     public static void UseMatchBoard(Hud hud, TurnController turnController)
     {
+        hud.Root.Transform.Find("imgInputBlocker/imgTypeBackground")?.GameObject.SetActive(true);
         if (hud.Board == null) return;
         hud.Board.turnController = turnController;
         hud.Board.GameObject.SetActive(true);
@@ -140,6 +142,8 @@ public static class HudBuilder
         var type = UiFactory.Text(typeBg.GameObject, "txtYourType", "", 40, new Vector2(0.5f, 0.5f), new Vector2(280, 50), Palette.Text,
             offset: new Vector2(0, -10));
         type.AutoShrink = true;
+        // The free table has no groups: the pill shows only in a two-sided match (UseMatchBoard).
+        typeBg.GameObject.SetActive(false);
 
         var left = UiFactory.IconButton(d, "btnAimLeft", HudTextures.TurnArrow(clockwise: false), Vector2.Zero, new Vector2(140, 140), Key, 96, At(455, 122));
         left.GameObject.AddComponent<UIEventTrigger>();

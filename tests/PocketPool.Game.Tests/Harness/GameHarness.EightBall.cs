@@ -15,12 +15,16 @@ public sealed partial class GameHarness
     /// Boots an eight-ball match in <paramref name="mode"/> and runs until the break is set up. With
     /// <paramref name="balls"/> the table starts from that position instead of the rack (the cue ball is id 0).
     /// </summary>
-    public static GameHarness StartEightBall(GlobalEnums.GameMode mode, int seed = 1, params (int Id, float X, float Z)[] balls)
+    public static GameHarness StartEightBall(GlobalEnums.GameMode mode, int seed = 1, params (int Id, float X, float Z)[] balls) =>
+        StartEightBall(mode, "JP", seed, balls);
+
+    /// <summary>Boots an eight-ball match with the texts of <paramref name="country"/>.</summary>
+    public static GameHarness StartEightBall(GlobalEnums.GameMode mode, string country, int seed = 1, params (int Id, float X, float Z)[] balls)
     {
         ResetProcessState();
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = new MemorySettingsStore() });
         var layout = balls.Length > 0 ? new TableSetup(balls, null) : null;
-        var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode, Rules = MatchRules.EightBall, Layout = layout });
+        var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode, Rules = MatchRules.EightBall, Layout = layout, Country = country });
         game.Start();
         var harness = new GameHarness(host, game);
         Assert.True(host.Until(() => host.Runtime.ActiveScene.Name == PocketPoolGame.GameScene && harness.Turn.freeBallOneTimeReady, 30),
