@@ -35,12 +35,13 @@ public static class HudBuilder
     private static readonly Color Groove = Color.FromBytes(8, 10, 14, 230);
 
     /// <summary>Where the power bar's track runs, in reference pixels: its centre and its size.</summary>
-    public static readonly Vector2 PowerBarCentre = new(1000, 690);
+    public static readonly Vector2 PowerBarCentre = new(1006, 690);
     public static readonly Vector2 PowerBarSize = new(56, 400);
 
     /// <summary>
     /// The table's part of the screen, in reference pixels: between the dock (up to y 240) and the options
-    /// button and the star (from y 1630), and left of the power bar (from x 938), with a small gap to each;
+    /// button and the star (from y 1630), and left of the power bar and its lesson arrows (from x 931), with
+    /// a small gap to each;
     /// as wide on the left as on the right, so the table stands in the middle of the screen.
     /// </summary>
     public static readonly Vector2 TableAreaCentre = new(540, 936), TableAreaSize = new(780, 1368);
@@ -192,10 +193,11 @@ public static class HudBuilder
         var holder = UiFactory.Rect(b, "SpeedArrowHolder", new Vector2(0.5f, 1f), new Vector2(54, 54), new Vector2(0, -110));
         var chevrons = UiFactory.Image(holder.GameObject, "SpeedArrow", HudTextures.PullChevrons(), new Vector2(0.5f, 0.5f), new Vector2(54, 54),
             color: Palette.Text.WithAlpha(0.7f));
+        // Close beside the groove: further out, the left one would reach over the right cushion.
         var arrowLeft = UiFactory.Image(b, "TutorialArrowLeft", HudTextures.DownArrow(), new Vector2(0.5f, 0.5f), new Vector2(50, 50),
-            new Vector2(-68, 40), Palette.Accent);
+            new Vector2(-50, 40), Palette.Accent);
         var arrowRight = UiFactory.Image(b, "TutorialArrowRight", HudTextures.DownArrow(), new Vector2(0.5f, 0.5f), new Vector2(50, 50),
-            new Vector2(68, 40), Palette.Accent);
+            new Vector2(50, 40), Palette.Accent);
 
         var dot = UiFactory.Image(b, "Dot", HudTextures.Dot(), new Vector2(0.5f, 1f), new Vector2(112, 112), raycastTarget: true);
         // On the bar, bobbing 100 above and below its middle; its tip is a little left of the picture's centre.

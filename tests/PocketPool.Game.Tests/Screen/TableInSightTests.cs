@@ -33,7 +33,6 @@ public class TableInSightTests
         {
             game.Engine.Screen.SetSize(w, h);
             game.Host.Step();
-            HideLesson(game);
             string size = $"{w}x{h}";
 
             var pieces = PlayingArea(game);
@@ -81,6 +80,7 @@ public class TableInSightTests
         game.Wait(2.5f);
         Assert.True(game.View.ShowingTopDown);
         Assert.True(game.Object("pnlStrength").ActiveInHierarchy, "the power bar is not shown while aiming");
+        Assert.True(game.Object("TutorialArrowLeft").ActiveInHierarchy, "the power bar's lesson is not shown");
         // A hit point is refilling, so its countdown hangs under the hit points.
         game.Object("imgCountdown").SetActive(true);
         if (table == Table.EightBall)
@@ -91,20 +91,12 @@ public class TableInSightTests
         return game;
     }
 
-    // The power bar's first-time lesson points at the bar from both sides, over the table on purpose,
-    // until the player has pulled it once: a lesson, like the ball-in-hand hint, not a standing control.
-    private static void HideLesson(GameHarness game)
-    {
-        foreach (var name in new[] { "TutorialArrowLeft", "TutorialArrowRight" }) game.Object(name).SetActive(false);
-    }
-
-    /// <summary>Everything the UI draws now that can be seen, as screen rectangles.</summary>
+    /// <summary>Everything the UI draws now, as screen rectangles; faded ones too, since the lesson's arrows blink.</summary>
     private static List<(string What, ScreenRect Rect)> DrawnHud(GameHarness game)
     {
         var commands = new List<UIDrawCommand>();
         game.Engine.UI.CollectDrawCommands(commands);
         return commands
-            .Where(c => c.Color.A > 0.01f || (c.OutlineColor.A > 0.01f && c.OutlineWidth > 0))
             .Where(c => c.Kind != UIDrawKind.Text || !string.IsNullOrWhiteSpace(c.Text))
             .Select(c => (c.Kind == UIDrawKind.Text ? $"text \"{c.Text}\"" : c.Kind.ToString().ToLowerInvariant(), Outlined(c)))
             .ToList();
