@@ -46,4 +46,22 @@ public static class PlayerStringHelper
     };
 
     private static string Text(string id) => Localization.Instance?.GetString(id) ?? "";
+    /// <summary>
+    /// The group pill's text: the player whose turn it is, by the game mode in force and the slot, and
+    /// their group ("Player One: Stripes"), so an opponent's group is never read as one's own.
+    /// </summary>
+    public static string GetGroupLabel(bool isAI, bool playerOne, GlobalEnums.BallType type)
+    {
+        var (id, english) = TurnController.gameMode switch
+        {
+            GlobalEnums.GameMode.PlayerVSAI => isAI ? ("GroupOfAI", "AI: {0}") : ("GroupOfPlayer", "Player: {0}"),
+            GlobalEnums.GameMode.AIVSAI => playerOne ? ("GroupOfAIOne", "AI One: {0}") : ("GroupOfAITwo", "AI Two: {0}"),
+            GlobalEnums.GameMode.PlayerVSPlayer => playerOne ? ("GroupOfPlayerOne", "Player One: {0}") : ("GroupOfPlayerTwo", "Player Two: {0}"),
+            _ => ("GroupOfPlayer", "Player: {0}"),
+        };
+        // A table without the entry (or one that lost its place for the group) still names the player.
+        var format = Localization.Instance?.GetString(id);
+        if (string.IsNullOrEmpty(format) || !format.Contains("{0}", StringComparison.Ordinal)) format = english;
+        return format.Replace("{0}", GetGroupText(type), StringComparison.Ordinal);
+    }
 }

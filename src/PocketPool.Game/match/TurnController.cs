@@ -100,9 +100,9 @@ public sealed class TurnController : Component
         uIShotController.SetPowerSliderToHalf();
     }
 
-    /// <summary>Writes the player's group into the HUD's lower-left text.</summary>
+    /// <summary>Writes the player's group, labelled with that player, into the HUD's lower-left text.</summary>
     public void SetPlayersTypeText(Player player) =>
-        uIShotController?.SetLowerLeftMessage(PlayerStringHelper.GetGroupText(player.myType));
+        uIShotController?.SetLowerLeftMessage(PlayerStringHelper.GetGroupLabel(player.isAI, player == playerOne, player.myType));
 
     /// <summary>
     /// Sets up a turn for <paramref name="player"/>. The free table shows the turn message and gives ball

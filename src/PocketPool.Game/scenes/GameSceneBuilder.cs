@@ -42,6 +42,7 @@ public static class GameSceneBuilder
 
         var hud = HudBuilder.Build(scene);
         freeBall.uIShotController = hud.Shot;
+        CameraBuilder.FrameTopDown(view, hud.TableArea);
         cueBall.GetComponent<BallSpinApplicator>()!.spinControls = hud.Spin;
         judge.winMenu = hud.WinMenu;
         judge.starButton = hud.StarButton;

@@ -10,10 +10,11 @@ namespace PocketPool.Game.Scenes;
 
 /// <summary>
 /// The match HUD: the widgets the controllers find by name, laid out for a portrait screen in the
-/// 1080 x 1920 reference layout (origin at the lower left, y up). The top-down camera leaves a strip
-/// under the table (y 0 to 250) for the shot controls; the power bar stands on the right rail between
-/// the side pocket and the corner pocket, where the right thumb rests; the spin and view controls sit
-/// in the top corners, clear of the pockets.
+/// 1080 x 1920 reference layout (origin at the lower left, y up). The HUD keeps to two bands and the
+/// right edge: the top rows (spin, tickets and hit points, view, then options, the match board and the
+/// star), the dock under the table with the shot controls, and the power bar on the wooden frame beside
+/// the right cushion, where the right thumb rests. What is left between them is <see cref="TableAreaCentre"/>,
+/// which the top-down camera fills with the table, so no widget ever covers the bed, a cushion or a pocket.
 /// </summary>
 public static class HudBuilder
 {
@@ -23,6 +24,9 @@ public static class HudBuilder
     {
         /// <summary>The eight-ball match board at the top; hidden unless <see cref="UseMatchBoard"/> shows it.</summary>
         public UIMatchBoard? Board { get; init; }
+
+        /// <summary>The part of the screen the HUD leaves for the table (drawn by nothing).</summary>
+        public required RectTransform TableArea { get; init; }
     }
 
     private static readonly Color Dock = Color.FromBytes(16, 20, 28, 235);
@@ -31,12 +35,21 @@ public static class HudBuilder
     private static readonly Color Groove = Color.FromBytes(8, 10, 14, 230);
 
     /// <summary>Where the power bar's track runs, in reference pixels: its centre and its size.</summary>
-    public static readonly Vector2 PowerBarCentre = new(985, 690);
+    public static readonly Vector2 PowerBarCentre = new(1006, 690);
     public static readonly Vector2 PowerBarSize = new(56, 400);
+
+    /// <summary>
+    /// The table's part of the screen, in reference pixels: between the dock (up to y 240) and the options
+    /// button and the star (from y 1630), and left of the power bar and its lesson arrows (from x 931), with
+    /// a small gap to each;
+    /// as wide on the left as on the right, so the table stands in the middle of the screen.
+    /// </summary>
+    public static readonly Vector2 TableAreaCentre = new(540, 936), TableAreaSize = new(780, 1368);
 
     public static Hud Build(Scene scene)
     {
         var root = UiFactory.Canvas(scene, "HUD");
+        var tableArea = UiFactory.Rect(root, "TableArea", Vector2.Zero, TableAreaSize, TableAreaCentre);
 
         var blocker = BuildDock(root);
         var power = BuildPowerBar(root);
@@ -55,15 +68,17 @@ public static class HudBuilder
         var board = BuildMatchBoard(root);
         var panels = PanelsBuilder.Build(root);
 
-        return new Hud(root, shot, spin, panels.FoulPopup, panels.MatchResult, panels.WinMenu, panels.StarButton, power) { Board = board };
+        return new Hud(root, shot, spin, panels.FoulPopup, panels.MatchResult, panels.WinMenu, panels.StarButton, power) { Board = board, TableArea = tableArea };
     }
 
     /// <summary>
     /// Shows the match board of a two-sided match in place of the combo, which only the free table
-    /// counts, and gives it the turn controller it follows.
+    /// counts, and gives it the turn controller it follows; shows the group pill too, since only such a
+    /// match has groups.
     /// </summary>
     public static void UseMatchBoard(Hud hud, TurnController turnController)
     {
+        hud.Root.Transform.Find("imgInputBlocker/imgTypeBackground")?.GameObject.SetActive(true);
         if (hud.Board == null) return;
         hud.Board.turnController = turnController;
         hud.Board.GameObject.SetActive(true);
@@ -129,6 +144,8 @@ public static class HudBuilder
         var type = UiFactory.Text(typeBg.GameObject, "txtYourType", "", 40, new Vector2(0.5f, 0.5f), new Vector2(280, 50), Palette.Text,
             offset: new Vector2(0, -10));
         type.AutoShrink = true;
+        // The free table has no groups: the pill shows only in a two-sided match (UseMatchBoard).
+        typeBg.GameObject.SetActive(false);
 
         var left = UiFactory.IconButton(d, "btnAimLeft", HudTextures.TurnArrow(clockwise: false), Vector2.Zero, new Vector2(140, 140), Key, 96, At(455, 122));
         left.GameObject.AddComponent<UIEventTrigger>();
@@ -179,10 +196,11 @@ public static class HudBuilder
         var holder = UiFactory.Rect(b, "SpeedArrowHolder", new Vector2(0.5f, 1f), new Vector2(54, 54), new Vector2(0, -110));
         var chevrons = UiFactory.Image(holder.GameObject, "SpeedArrow", HudTextures.PullChevrons(), new Vector2(0.5f, 0.5f), new Vector2(54, 54),
             color: Palette.Text.WithAlpha(0.7f));
+        // Close beside the groove: further out, the left one would reach over the right cushion.
         var arrowLeft = UiFactory.Image(b, "TutorialArrowLeft", HudTextures.DownArrow(), new Vector2(0.5f, 0.5f), new Vector2(50, 50),
-            new Vector2(-68, 40), Palette.Accent);
+            new Vector2(-50, 40), Palette.Accent);
         var arrowRight = UiFactory.Image(b, "TutorialArrowRight", HudTextures.DownArrow(), new Vector2(0.5f, 0.5f), new Vector2(50, 50),
-            new Vector2(68, 40), Palette.Accent);
+            new Vector2(50, 40), Palette.Accent);
 
         var dot = UiFactory.Image(b, "Dot", HudTextures.Dot(), new Vector2(0.5f, 1f), new Vector2(112, 112), raycastTarget: true);
         // On the bar, bobbing 100 above and below its middle; its tip is a little left of the picture's centre.

@@ -58,7 +58,8 @@ public static class PanelsBuilder
     /// <summary>The achievement star: it spins when an achievement is new, and a tap stops it.</summary>
     private static UIButton BuildStar(SceneObject root)
     {
-        var rect = UiFactory.Rect(root, "btnStar", new Vector2(0.9f, 0.86f), new Vector2(120, 120));
+        // On the options button's row, right of the match board and under the view button.
+        var rect = UiFactory.Rect(root, "btnStar", new Vector2(0.9f, 0.88f), new Vector2(120, 120));
         rect.GameObject.AddComponent(new UIImage { Texture = HudArt.Star(), PreserveAspect = true });
         var button = rect.GameObject.AddComponent<UIButton>();
         rect.GameObject.AddComponent<StarButton>();

@@ -82,7 +82,7 @@ public static class TableBuilder
             pocket.AddComponent(new SphereCollider { Radius = TableLayout.PocketRadius });
             var hole = scene.CreateObject("Hole", pocket);
             hole.Transform.LocalPosition = new Vector3(0, TableLayout.BedTop + 0.002f, 0);
-            hole.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(TableLayout.PocketRadius + 0.01f, 0.004f, 32), Material = new Material { Color = Palette.Pocket, Shininess = 0 } });
+            hole.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(TableLayout.PocketHoleRadius, 0.004f, 32), Material = new Material { Color = Palette.Pocket, Shininess = 0 } });
 
             var aimGuide = scene.CreateObject($"PocketAimGuide{p}", table);
             aimGuide.Tag = TagContainer.AiPocketAimGuide;

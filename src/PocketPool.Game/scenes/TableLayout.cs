@@ -19,6 +19,8 @@ public static class TableLayout
     /// <summary>Half the opening of a side pocket.</summary>
     public const float SideMouth = 0.065f;
     public const float PocketRadius = 0.065f;
+    /// <summary>Radius of the dark hole drawn at each pocket: a little wider than the pocket, so its rim shows.</summary>
+    public const float PocketHoleRadius = PocketRadius + 0.01f;
     /// <summary>The foot spot, where the apex ball of the rack sits.</summary>
     public static readonly Vector3 FootSpot = new(-0.55f, 0, 0);
     /// <summary>Where the cue ball waits before its first ball in hand.</summary>
@@ -53,6 +55,22 @@ public static class TableLayout
         new(-1.135f, 0, -0.605f), new(1.135f, 0, -0.605f), new(-1.135f, 0, 0.605f), new(1.135f, 0, 0.605f),
         new(0, 0, -0.625f), new(0, 0, 0.625f),
     };
+
+    /// <summary>
+    /// Half the size, along x and across (z), of the table's playing area: the bed, the cushions out to
+    /// the wooden frame and the pocket holes, which reach past the cushions at the side pockets. The HUD
+    /// must leave all of it in sight.
+    /// </summary>
+    public static Vector2 PlayingAreaHalfExtents()
+    {
+        float x = HelperFunctions.TableBoundsX + RailWidth, z = HelperFunctions.TableBoundsZ + RailWidth;
+        foreach (var p in Pockets)
+        {
+            x = MathF.Max(x, MathF.Abs(p.X) + PocketHoleRadius);
+            z = MathF.Max(z, MathF.Abs(p.Z) + PocketHoleRadius);
+        }
+        return new Vector2(x, z);
+    }
 
     /// <summary>Radius of the pocket aim guides, the triggers the AI's search aims object balls at.</summary>
     public const float PocketGuideRadius = 0.03f;

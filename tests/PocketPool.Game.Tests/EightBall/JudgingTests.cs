@@ -66,7 +66,7 @@ public class JudgingTests
         Assert.Equal(other, game.Slot(false).myType);
         Assert.Equal(staysOpen, game.Judge.isOpenTable);
         Assert.True(game.Turn.PlayerOnesTurn);
-        Assert.Equal(PlayerStringHelper.GetGroupText(shooter), game.Object("txtYourType").GetComponent<Engine.UI.UIText>()!.Text);
+        Assert.Equal("Player One: " + PlayerStringHelper.GetGroupText(shooter), game.Object("txtYourType").GetComponent<Engine.UI.UIText>()!.Text);
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public class JudgingTests
         var game = GameHarness.StartEightBall(PvP, "US", 1, (0, -0.5f, 0.2f), (8, eight.X, eight.Z), (9, -0.6f, 0.3f), (13, -0.7f, -0.2f))
             .AtTable(playerOne: true, BallType.Spots);
         Assert.True(game.Slot(true).IsOnEightBall);
-        Assert.Equal("EightBall", game.Object("txtYourType").GetComponent<Engine.UI.UIText>()!.Text);
+        Assert.Equal("Player One: EightBall", game.Object("txtYourType").GetComponent<Engine.UI.UIText>()!.Text);
 
         game.PlayShot(g => g.Strike(cue, eight, 1.5f));
 

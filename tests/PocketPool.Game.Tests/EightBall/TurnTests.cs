@@ -95,7 +95,7 @@ public class TurnTests
         Assert.False(game.FreeBall.FreeBallIsActive);
         Assert.True(Text(game, "txtSliderMessage").GameObject.ActiveSelf);
         Assert.Equal("Player two's shot", Text(game, "txtSliderMessage").Text);
-        Assert.Equal("Spots", Text(game, "txtYourType").Text);
+        Assert.Equal("Player Two: Spots", Text(game, "txtYourType").Text);
         Assert.Equal("Player two's shot", Card(game, "imgPlayerTwo", "txtName"));
         Assert.Equal("Player one", Card(game, "imgPlayerOne", "txtName"));
         Assert.Equal("Stripes", Card(game, "imgPlayerOne", "txtGroup"));

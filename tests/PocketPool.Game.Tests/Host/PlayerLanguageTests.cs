@@ -87,7 +87,7 @@ public class PlayerLanguageTests
     public void FreeTable_ItsHud_AndEveryPanelOverIt_ShowOnlyJapanese()
     {
         var game = GameHarness.StartMatch(GameMode.FreeTable, country: "JP");
-        AssertAllFromTable(game, "free table with ball in hand", "ショット", "視点", "グループ", "オープンテーブル", "スタート！");
+        AssertAllFromTable(game, "free table with ball in hand", "ショット", "視点", "スタート！");
         game.PlaceBallInHand(new System.Numerics.Vector3(0.9f, 0, 0.2f));
         game.Host.Step();
         AssertAllFromTable(game, "free table", "パワー");

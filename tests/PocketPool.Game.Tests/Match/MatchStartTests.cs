@@ -34,7 +34,8 @@ public class MatchStartTests
         Assert.Equal("スタート！", message.Text);
         Assert.True(message.GameObject.ActiveSelf);
         Assert.True(game.Find<FreeBallController>().FreeBallIsActive);
-        Assert.Equal("オープンテーブル", game.Object("txtYourType").GetComponent<UIText>()!.Text);
+        // The free table has no groups, so no group pill.
+        Assert.False(game.Object("imgTypeBackground").ActiveInHierarchy);
 
         game.Wait(2.1f);
         Assert.False(message.GameObject.ActiveSelf);
@@ -118,7 +119,7 @@ public class MatchStartTests
 
         Assert.True(player.IsOnEightBall);
         Assert.Equal(GlobalEnums.BallType.EightBall, player.myType);
-        Assert.Equal("EightBall", game.Object("txtYourType").GetComponent<UIText>()!.Text);
+        Assert.Equal("Player: EightBall", game.Object("txtYourType").GetComponent<UIText>()!.Text);
     }
 
     [Fact]

@@ -50,18 +50,17 @@ public class ScreenHelperTests
     }
 
     [Fact]
-    public void Screen20r9Handler_OnTheMatchCamera_FollowsTheWindow_AndStopsWithItsScene()
+    public void Screen20r9Handler_OnTheMenuCamera_FollowsTheWindow_AndStopsWithItsScene()
     {
-        var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
-        var top = game.Object("CameraTopDown").GetComponent<Camera>()!;
+        var game = GameHarness.StartAtMenu();
+        var menu = game.Object("MenuCamera").GetComponent<Camera>()!;
         game.Engine.Screen.SetSize(540, 1350);
-        Assert.Equal(1.25f * CameraBuilder.TopDownSize, top.OrthographicSize, 4);
-        game.Engine.Scenes.LoadScene(PocketPoolGame.MenuScene);
-        game.WaitForScene(PocketPoolGame.MenuScene);
-        // The old scene's handler no longer listens: a resize reaches only the menu's camera.
+        Assert.Equal(1.25f * CameraBuilder.TopDownSize, menu.OrthographicSize, 4);
+        game.Engine.Scenes.LoadScene(PocketPoolGame.GameScene);
+        game.WaitForScene(PocketPoolGame.GameScene);
+        // The old scene's handler no longer listens.
         game.Engine.Screen.SetSize(540, 960);
-        Assert.Equal(1.25f * CameraBuilder.TopDownSize, top.OrthographicSize, 4);
-        Assert.Equal(CameraBuilder.TopDownSize, game.Object("MenuCamera").GetComponent<Camera>()!.OrthographicSize, 4);
+        Assert.Equal(1.25f * CameraBuilder.TopDownSize, menu.OrthographicSize, 4);
     }
 
     private static (HeadlessHost Host, GridLayoutGroup Grid, GridLayoutGroupAutoSize Auto) Grid(Vector2 size, GridLayoutGroupAutoSize.Type type, int fixedNumber, float aspect)
