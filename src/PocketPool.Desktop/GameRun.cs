@@ -20,8 +20,13 @@ public static class GameRun
     }
 
     /// <summary>Runs and returns the process exit code.</summary>
+    /// <remarks>SIGTERM and Ctrl+C end the run after the frame in progress, like closing the window: the
+    /// settings are saved, the report is written and the code is 0, since the run ended the way it was
+    /// asked to. The report's "stopSignal" names the signal.</remarks>
     public static int Run(RunOptions options, TextWriter? logWriter = null)
     {
+        // Listening from the very start: a signal during start-up ends the run before its first frame.
+        using var signals = new StopSignals();
         var log = new Logger();
         log.AddSink(Logger.ConsoleSink(logWriter));
         ISettingsStore settings = options.PrefsPath != null
@@ -56,21 +61,23 @@ public static class GameRun
             if (options.Autoplay) host.FrameDone += new Autoplay.Autoplayer(engine, host.Input).AfterFrame;
             int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / HeadlessHost.DefaultFrameTime - 1e-4f) : RunOptions.DefaultHeadlessFrames);
             var pace = Stopwatch.StartNew();
-            for (int i = 0; i < limit; i++)
+            int done = 0;
+            for (; done < limit && !signals.Requested; done++)
             {
                 host.Step();
                 if (bridge != null) PaceToRealTime(pace, engine.Clock.Time);
             }
-            frames = limit;
+            frames = done;
         }
         else
         {
-            (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, settings, log, bridge);
+            (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, settings, log, bridge, signals);
         }
+        if (signals.Signal is { } signal) log.Info($"{signal} received: the run ends after {frames} frames.");
         settings.Save();
 
         if (options.ReportPath != null)
-            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds, observer, window));
+            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds, observer, window, signals.Signal));
         return 0;
     }
 }
