@@ -50,6 +50,7 @@ public static class GameRun
                 Settings = settings,
                 Log = log,
                 WallClock = bridge != null ? new SystemWallClock() : null,
+                ContainComponentFaults = true,
             });
             engine = host.Runtime;
             engine.HostBridge = bridge;

@@ -13,7 +13,7 @@ public static class WindowedRun
     public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log,
         PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null)
     {
-        var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log }) { HostBridge = hostBridge };
+        var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         var host = new RaylibHost(new RaylibHostOptions
         {
