@@ -44,10 +44,9 @@ public sealed class ComponentFaults
         if (!first) return;
         Count++;
         component.Faulted = true;
-        if (component.GameObject is not { } owner) return;
-        owner.Runtime.Scheduler.Forget(component);
-        // Marked first, so the disable below cannot fault it a second time round.
-        if (component.Created && !component.Destroyed) owner.RefreshEnabledState(component);
+        component.GameObject?.Runtime.Scheduler.Forget(component);
+        // Marked first, so its OnDisabled throwing as well is logged but cannot fault it a second time round.
+        component.Enabled = false;
     }
 
     /// <summary>Logs <paramref name="error"/> thrown by a tween of <paramref name="owner"/>; the caller drops the tween.</summary>

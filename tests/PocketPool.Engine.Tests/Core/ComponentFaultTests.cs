@@ -87,6 +87,7 @@ public class ComponentFaultTests
     {
         var table = new Table(contain: true, throwIn: nameof(Component.OnUpdate));
         table.Rig.Steps(10);
+        Assert.False(table.Thrower.Enabled);
         table.Thrower.Enabled = true;
         table.Thrower.GameObject.SetActive(false);
         table.Thrower.GameObject.SetActive(true);
