@@ -20,8 +20,13 @@ public static class GameRun
     }
 
     /// <summary>Runs and returns the process exit code.</summary>
+    /// <remarks>SIGTERM and Ctrl+C end the run after the frame in progress, like closing the window: the
+    /// settings are saved, the report is written and the code is 0, since the run ended the way it was
+    /// asked to. The report's "stopSignal" names the signal.</remarks>
     public static int Run(RunOptions options, TextWriter? logWriter = null)
     {
+        // Listening from the very start: a signal during start-up ends the run before its first frame.
+        using var signals = new StopSignals();
         var log = new Logger();
         log.AddSink(Logger.ConsoleSink(logWriter));
         ISettingsStore settings = options.PrefsPath != null
@@ -45,6 +50,7 @@ public static class GameRun
                 Settings = settings,
                 Log = log,
                 WallClock = bridge != null ? new SystemWallClock() : null,
+                ContainComponentFaults = true,
             });
             engine = host.Runtime;
             engine.HostBridge = bridge;
@@ -57,7 +63,7 @@ public static class GameRun
             int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / HeadlessHost.DefaultFrameTime - 1e-4f) : RunOptions.DefaultHeadlessFrames);
             var pace = Stopwatch.StartNew();
             frames = 0;
-            while (frames < limit && !engine.QuitRequested)
+            while (frames < limit && !engine.QuitRequested && !signals.Requested)
             {
                 host.Step();
                 frames++;
@@ -66,12 +72,13 @@ public static class GameRun
         }
         else
         {
-            (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, settings, log, bridge);
+            (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, settings, log, bridge, signals);
         }
+        if (signals.Signal is { } signal) log.Info($"{signal} received: the run ends after {frames} frames.");
         settings.Save();
 
         if (options.ReportPath != null)
-            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds, observer, window));
+            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds, observer, window, signals.Signal));
         return 0;
     }
 }

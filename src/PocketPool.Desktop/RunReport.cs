@@ -10,7 +10,7 @@ namespace PocketPool.Desktop;
 public static class RunReport
 {
     /// <summary>Writes the report of the run so far as one line of JSON.</summary>
-    public static string ToJson(EngineRuntime engine, RunOptions options, long frames, double wallSeconds, RunObserver? observer = null, PocketPool.Engine.Raylib.RunStatistics? window = null)
+    public static string ToJson(EngineRuntime engine, RunOptions options, long frames, double wallSeconds, RunObserver? observer = null, PocketPool.Engine.Raylib.RunStatistics? window = null, string? stopSignal = null)
     {
         var scene = engine.ActiveScene;
         var judge = scene.FindComponent<ShotResultController>();
@@ -87,6 +87,8 @@ public static class RunReport
                 w.WriteEndObject();
             }
             WriteEconomy(w, observer?.Economy);
+            // The signal that ended the run early ("SIGTERM", "SIGINT"), or null.
+            if (stopSignal != null) w.WriteString("stopSignal", stopSignal); else w.WriteNull("stopSignal");
             w.WriteNumber("warnings", engine.Log.WarningCount);
             w.WriteNumber("errors", engine.Log.ErrorCount);
             w.WriteEndObject();

@@ -11,9 +11,9 @@ namespace PocketPool.Desktop;
 public static class WindowedRun
 {
     public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log,
-        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null)
+        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null)
     {
-        var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log }) { HostBridge = hostBridge };
+        var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
         var host = new RaylibHost(new RaylibHostOptions
         {
@@ -42,6 +42,12 @@ public static class WindowedRun
             engine.Input.SetSource(scripted);
             var player = new Autoplay.Autoplayer(engine, scripted);
             host.FrameDrawn += _ => player.AfterFrame();
+        }
+        if (signals != null)
+        {
+            signals.Stopping += host.RequestStop;
+            // A signal that came during start-up, before the line above, still ends the run.
+            if (signals.Requested) host.RequestStop();
         }
         var stats = host.Run(engine);
         return (engine, stats.Frames, stats, observer);

@@ -23,7 +23,9 @@ namespace PocketPool.Engine;
 /// <item><see cref="OnDisabled"/> when disabled or deactivated; <see cref="OnDestroyed"/> at the end
 /// of the frame in which the object or component was destroyed.</item>
 /// </list>
-/// All callbacks run on the engine's single main thread.
+/// All callbacks run on the engine's single main thread. An exception thrown from one reaches the
+/// caller of the frame, unless the engine contains faults (<see cref="EngineOptions.ContainComponentFaults"/>):
+/// then the component is logged and switched off, and the frame goes on.
 /// </remarks>
 public abstract class Component
 {
@@ -42,6 +44,7 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool EnabledCallbackDone { get; set; }
     internal bool Destroyed { get; set; }
+    internal bool Faulted { get; set; }
 
     /// <summary>The physics notifications this component's type overrides (set when it is added).</summary>
     internal PhysicsCallbacks PhysicsCallbacks { get; set; }
@@ -59,10 +62,14 @@ public abstract class Component
     }
 
     /// <summary>True when the component is enabled and its object is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && !Destroyed && GameObject is { ActiveInHierarchy: true };
+    public bool IsActiveAndEnabled => enabled && !Destroyed && !Faulted && GameObject is { ActiveInHierarchy: true };
 
     /// <summary>True once the component or its object has been destroyed.</summary>
     public bool IsDestroyed => Destroyed;
+
+    /// <summary>True once the engine has switched the component off for good because one of its callbacks
+    /// threw (only when the engine contains such faults; see <see cref="ComponentFaults"/>).</summary>
+    public bool IsFaulted => Faulted;
 
     /// <summary>Called once when the component is added (see the remarks on the class).</summary>
     protected internal virtual void OnCreated() { }

@@ -147,7 +147,14 @@ public sealed class Scene
         if (Overrides.Has(type, nameof(Component.OnFixedUpdate))) fixedUpdaters.Add(c);
         if (Overrides.Has(type, nameof(Component.OnUpdate))) updaters.Add(c);
         unstarted.Add(c);
-        c.OnCreated();
+        try
+        {
+            c.OnCreated();
+        }
+        catch (Exception e) when (Runtime.Faults.Contain)
+        {
+            Runtime.Faults.Fault(c, nameof(Component.OnCreated), e);
+        }
         RefreshEnabled(c);
     }
 
@@ -158,12 +165,31 @@ public sealed class Scene
         if (on && !c.EnabledCallbackDone)
         {
             c.EnabledCallbackDone = true;
-            c.OnEnabled();
+            try
+            {
+                c.OnEnabled();
+            }
+            catch (Exception e) when (Runtime.Faults.Contain)
+            {
+                Runtime.Faults.Fault(c, nameof(Component.OnEnabled), e);
+            }
         }
         else if (!on && c.EnabledCallbackDone)
         {
             c.EnabledCallbackDone = false;
+            CallDisabled(c);
+        }
+    }
+
+    private void CallDisabled(Component c)
+    {
+        try
+        {
             c.OnDisabled();
+        }
+        catch (Exception e) when (Runtime.Faults.Contain)
+        {
+            Runtime.Faults.Fault(c, nameof(Component.OnDisabled), e);
         }
     }
 
@@ -187,30 +213,75 @@ public sealed class Scene
         for (int i = 0; i < unstarted.Count; i++)
         {
             var c = unstarted[i];
-            if (c.Destroyed) { unstarted.RemoveAt(i--); continue; }
+            if (c.Destroyed || c.Faulted) { unstarted.RemoveAt(i--); continue; }
             if (!c.IsActiveAndEnabled) continue;
             c.Started = true;
             unstarted.RemoveAt(i--);
-            c.OnStart();
+            try
+            {
+                c.OnStart();
+            }
+            catch (Exception e) when (Runtime.Faults.Contain)
+            {
+                Runtime.Faults.Fault(c, nameof(Component.OnStart), e);
+            }
         }
     }
 
+    // The two step loops run for every component many times a second: one try guards the whole loop, and
+    // after a fault the loop resumes behind the component that threw.
     internal void FixedUpdate()
     {
-        for (int i = 0; i < fixedUpdaters.Count; i++)
+        int i = 0;
+        Component? current = null;
+        while (true)
         {
-            var c = fixedUpdaters[i];
-            if (c.Started && c.IsActiveAndEnabled) c.OnFixedUpdate();
+            try
+            {
+                for (; i < fixedUpdaters.Count; i++)
+                {
+                    current = fixedUpdaters[i];
+                    if (current.Started && current.IsActiveAndEnabled) current.OnFixedUpdate();
+                }
+                return;
+            }
+            catch (Exception e) when (Runtime.Faults.Contain && current != null)
+            {
+                Runtime.Faults.Fault(current, nameof(Component.OnFixedUpdate), e);
+                i = ResumeAfter(fixedUpdaters, current, i);
+            }
         }
     }
 
     internal void Update()
     {
-        for (int i = 0; i < updaters.Count; i++)
+        int i = 0;
+        Component? current = null;
+        while (true)
         {
-            var c = updaters[i];
-            if (c.Started && c.IsActiveAndEnabled) c.OnUpdate();
+            try
+            {
+                for (; i < updaters.Count; i++)
+                {
+                    current = updaters[i];
+                    if (current.Started && current.IsActiveAndEnabled) current.OnUpdate();
+                }
+                return;
+            }
+            catch (Exception e) when (Runtime.Faults.Contain && current != null)
+            {
+                Runtime.Faults.Fault(current, nameof(Component.OnUpdate), e);
+                i = ResumeAfter(updaters, current, i);
+            }
         }
+    }
+
+    /// <summary>The index behind <paramref name="current"/> (a callback may have added components before it).</summary>
+    private static int ResumeAfter(List<Component> list, Component current, int at)
+    {
+        if (at < list.Count && list[at] == current) return at + 1;
+        int found = list.IndexOf(current);
+        return found >= 0 ? found + 1 : at;
     }
 
     /// <summary>Carries out the destructions requested during the frame.</summary>
@@ -286,11 +357,21 @@ public sealed class Scene
         if (c.EnabledCallbackDone)
         {
             c.EnabledCallbackDone = false;
-            c.OnDisabled();
+            CallDisabled(c);
         }
         c.Destroyed = true;
         Runtime.Scheduler.Forget(c);
-        if (c.Created) c.OnDestroyed();
+        if (c.Created)
+        {
+            try
+            {
+                c.OnDestroyed();
+            }
+            catch (Exception e) when (Runtime.Faults.Contain)
+            {
+                Runtime.Faults.Fault(c, nameof(Component.OnDestroyed), e);
+            }
+        }
         components.Remove(c);
         fixedUpdaters.Remove(c);
         updaters.Remove(c);

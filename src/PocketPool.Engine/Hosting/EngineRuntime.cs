@@ -25,6 +25,10 @@ public sealed class EngineOptions
     public Logger? Log { get; init; }
     /// <summary>Physics steps allowed per frame before the rest of the frame's time is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 120;
+    /// <summary>When true, an exception from a component's callback switches that component off and is
+    /// logged, and the frame goes on (see <see cref="ComponentFaults"/>); when false it reaches the caller
+    /// of <see cref="EngineRuntime.RunFrame"/>. Off by default, so a test fails on it.</summary>
+    public bool ContainComponentFaults { get; init; }
 }
 
 /// <summary>
@@ -50,8 +54,9 @@ public sealed class EngineRuntime
         WallClock = options.WallClock
                     ?? (options.WallClockStart is { } start ? new GameTimeWallClock(Clock, start) : new SystemWallClock());
         Input = new InputState(options.Input ?? new ScriptedInput());
-        Scheduler = new Scheduler(Clock);
-        Tweens = new Tweens(Clock);
+        Faults = new ComponentFaults(options.ContainComponentFaults, Log);
+        Scheduler = new Scheduler(Clock, Faults);
+        Tweens = new Tweens(Clock, Faults);
         Screen = new ScreenInfo();
         Layers = new LayerTable();
         Physics = new PhysicsWorld(this);
@@ -70,6 +75,8 @@ public sealed class EngineRuntime
     public InputState Input { get; }
     public Scheduler Scheduler { get; }
     public Tweens Tweens { get; }
+    /// <summary>Whether exceptions from components are contained, and how many were.</summary>
+    public ComponentFaults Faults { get; }
     public ScreenInfo Screen { get; }
     public LayerTable Layers { get; }
     public PhysicsWorld Physics { get; }

@@ -28,6 +28,7 @@ public sealed class HeadlessHost
             Log = options.Log,
             Input = options.Input ?? Input,
             MaxFixedStepsPerFrame = options.MaxFixedStepsPerFrame,
+            ContainComponentFaults = options.ContainComponentFaults,
         });
         FrameTime = frameTime;
     }

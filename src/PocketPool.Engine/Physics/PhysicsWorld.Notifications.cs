@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
         queue.Clear();
     }
 
-    private static void Deliver(in PhysicsEvent e)
+    private void Deliver(in PhysicsEvent e)
     {
         switch (e.Kind)
         {
@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
     private static bool Listens(Collider side, RigidBody? body, PhysicsCallbacks flag) =>
         (side.GameObject.PhysicsListeners & flag) != 0 || (body != null && (body.GameObject.PhysicsListeners & flag) != 0);
 
-    private static void DeliverContact(Collider side, RigidBody? body, Contact contact, bool begin)
+    private void DeliverContact(Collider side, RigidBody? body, Contact contact, bool begin)
     {
         var flag = begin ? PhysicsCallbacks.ContactBegin : PhysicsCallbacks.ContactEnd;
         var own = side.GameObject;
@@ -60,21 +60,34 @@ public sealed partial class PhysicsWorld
             ContactTo(body.GameObject, contact, begin, flag);
     }
 
-    private static void ContactTo(SceneObject target, Contact contact, bool begin, PhysicsCallbacks flag)
+    private void ContactTo(SceneObject target, Contact contact, bool begin, PhysicsCallbacks flag)
     {
         var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
+        int i = 0;
+        while (true)
         {
-            var c = components[i];
-            if ((c.PhysicsCallbacks & flag) == 0 || !c.IsActiveAndEnabled) continue;
-            if (begin) c.OnContactBegin(contact);
-            else c.OnContactEnd(contact);
+            try
+            {
+                for (; i < components.Count; i++)
+                {
+                    var c = components[i];
+                    if ((c.PhysicsCallbacks & flag) == 0 || !c.IsActiveAndEnabled) continue;
+                    if (begin) c.OnContactBegin(contact);
+                    else c.OnContactEnd(contact);
+                }
+                return;
+            }
+            catch (Exception e) when (Runtime.Faults.Contain && i < components.Count)
+            {
+                Runtime.Faults.Fault(components[i], begin ? nameof(Component.OnContactBegin) : nameof(Component.OnContactEnd), e);
+                i++;
+            }
         }
     }
 
     // Only components that handle a notification get it: the base callbacks do nothing, and a resting rack
     // has dozens of overlaps (aim guides in each other and in the bed) reported every step.
-    private static void DeliverTrigger(Collider side, RigidBody? body, Collider other, bool stay)
+    private void DeliverTrigger(Collider side, RigidBody? body, Collider other, bool stay)
     {
         var flag = stay ? PhysicsCallbacks.TriggerStay : PhysicsCallbacks.TriggerExit;
         var own = side.GameObject;
@@ -83,15 +96,28 @@ public sealed partial class PhysicsWorld
             TriggerTo(body.GameObject, other, stay, flag);
     }
 
-    private static void TriggerTo(SceneObject target, Collider other, bool stay, PhysicsCallbacks flag)
+    private void TriggerTo(SceneObject target, Collider other, bool stay, PhysicsCallbacks flag)
     {
         var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
+        int i = 0;
+        while (true)
         {
-            var c = components[i];
-            if ((c.PhysicsCallbacks & flag) == 0 || !c.IsActiveAndEnabled) continue;
-            if (stay) c.OnTriggerStay(other);
-            else c.OnTriggerExit(other);
+            try
+            {
+                for (; i < components.Count; i++)
+                {
+                    var c = components[i];
+                    if ((c.PhysicsCallbacks & flag) == 0 || !c.IsActiveAndEnabled) continue;
+                    if (stay) c.OnTriggerStay(other);
+                    else c.OnTriggerExit(other);
+                }
+                return;
+            }
+            catch (Exception e) when (Runtime.Faults.Contain && i < components.Count)
+            {
+                Runtime.Faults.Fault(components[i], stay ? nameof(Component.OnTriggerStay) : nameof(Component.OnTriggerExit), e);
+                i++;
+            }
         }
     }
 }

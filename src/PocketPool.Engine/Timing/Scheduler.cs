@@ -7,11 +7,16 @@ namespace PocketPool.Engine.Timing;
 public sealed class Scheduler
 {
     private readonly FrameClock clock;
+    private readonly ComponentFaults faults;
     private readonly List<TimedCall> calls = new();
     private readonly List<Routine> routines = new();
     private long sequence;
 
-    internal Scheduler(FrameClock clock) => this.clock = clock;
+    internal Scheduler(FrameClock clock, ComponentFaults faults)
+    {
+        this.clock = clock;
+        this.faults = faults;
+    }
 
     private sealed record TimedCall(Component Owner, Action Action, double DueAt, long Sequence);
 
@@ -60,7 +65,15 @@ public sealed class Scheduler
                 foreach (var c in due)
                 {
                     calls.Remove(c);
-                    if (!c.Owner.Destroyed) c.Action();
+                    if (c.Owner.Destroyed || c.Owner.Faulted) continue;
+                    try
+                    {
+                        c.Action();
+                    }
+                    catch (Exception e) when (faults.Contain)
+                    {
+                        faults.Fault(c.Owner, $"a timed call ({c.Action.Method.Name})", e);
+                    }
                 }
             }
         }
@@ -71,7 +84,15 @@ public sealed class Scheduler
             var r = routines[i];
             if (!r.IsRunning) continue;
             if (r.ResumeFrame > clock.FrameCount || r.ResumeAt > now + 1e-9) continue;
-            Advance(r);
+            try
+            {
+                Advance(r);
+            }
+            catch (Exception e) when (faults.Contain)
+            {
+                // Advance has stopped the routine already.
+                faults.Fault(r.Owner, $"a routine ({r.Body.GetType().Name})", e);
+            }
         }
         routines.RemoveAll(r => !r.IsRunning);
     }

@@ -12,8 +12,13 @@ public sealed class Tweens
 {
     private readonly List<Tween> running = new();
     private readonly FrameClock clock;
+    private readonly ComponentFaults faults;
 
-    internal Tweens(FrameClock clock) => this.clock = clock;
+    internal Tweens(FrameClock clock, ComponentFaults faults)
+    {
+        this.clock = clock;
+        this.faults = faults;
+    }
 
     /// <summary>Number of tweens still running.</summary>
     public int Count => running.Count(t => t.IsRunning);
@@ -84,11 +89,28 @@ public sealed class Tweens
     {
         double now = clock.Time;
         int count = running.Count;
-        for (int i = 0; i < count && i < running.Count; i++)
+        int i = 0;
+        while (true)
         {
-            var t = running[i];
-            if (t.Owner.IsDestroyed) { t.IsRunning = false; continue; }
-            if (t.Step(now)) t.Complete();
+            // One try for the whole pass; a tween whose update or completion throws is dropped, and the
+            // pass goes on behind it.
+            try
+            {
+                for (; i < count && i < running.Count; i++)
+                {
+                    var t = running[i];
+                    if (t.Owner.IsDestroyed) { t.IsRunning = false; continue; }
+                    if (t.Step(now)) t.Complete();
+                }
+                break;
+            }
+            catch (Exception e) when (faults.Contain)
+            {
+                var t = running[i];
+                t.IsRunning = false;
+                faults.FaultTween(t.Owner, e);
+                i++;
+            }
         }
         running.RemoveAll(t => !t.IsRunning);
     }

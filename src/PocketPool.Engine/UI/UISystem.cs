@@ -266,24 +266,37 @@ public sealed class UISystem
         IsDragging = p.Dragging,
     };
 
-    private static void Execute(SceneObject? target, EventTriggerType type, PointerEventData data, bool evenIfBlocked = false)
+    private void Execute(SceneObject? target, EventTriggerType type, PointerEventData data, bool evenIfBlocked = false)
     {
         if (target == null || target.IsDestroyed) return;
         if (!evenIfBlocked && IsBlocked(target)) return;
         foreach (var c in target.Components.ToArray())
         {
             if (!c.IsActiveAndEnabled || !Takes(c, type)) continue;
-            switch (type)
+            try
             {
-                case EventTriggerType.PointerDown: ((IPointerDownHandler)c).OnPointerDown(data); break;
-                case EventTriggerType.PointerUp: ((IPointerUpHandler)c).OnPointerUp(data); break;
-                case EventTriggerType.PointerClick: ((IPointerClickHandler)c).OnPointerClick(data); break;
-                case EventTriggerType.BeginDrag: ((IBeginDragHandler)c).OnBeginDrag(data); break;
-                case EventTriggerType.Drag: ((IDragHandler)c).OnDrag(data); break;
-                case EventTriggerType.EndDrag: ((IEndDragHandler)c).OnEndDrag(data); break;
-                case EventTriggerType.PointerEnter: ((IPointerEnterHandler)c).OnPointerEnter(data); break;
-                case EventTriggerType.PointerExit: ((IPointerExitHandler)c).OnPointerExit(data); break;
+                Send(c, type, data);
             }
+            catch (Exception e) when (Runtime.Faults.Contain)
+            {
+                // A button's click listeners run inside its handler: the button is what gets switched off.
+                Runtime.Faults.Fault(c, $"its {type} handler", e);
+            }
+        }
+    }
+
+    private static void Send(Component c, EventTriggerType type, PointerEventData data)
+    {
+        switch (type)
+        {
+            case EventTriggerType.PointerDown: ((IPointerDownHandler)c).OnPointerDown(data); break;
+            case EventTriggerType.PointerUp: ((IPointerUpHandler)c).OnPointerUp(data); break;
+            case EventTriggerType.PointerClick: ((IPointerClickHandler)c).OnPointerClick(data); break;
+            case EventTriggerType.BeginDrag: ((IBeginDragHandler)c).OnBeginDrag(data); break;
+            case EventTriggerType.Drag: ((IDragHandler)c).OnDrag(data); break;
+            case EventTriggerType.EndDrag: ((IEndDragHandler)c).OnEndDrag(data); break;
+            case EventTriggerType.PointerEnter: ((IPointerEnterHandler)c).OnPointerEnter(data); break;
+            case EventTriggerType.PointerExit: ((IPointerExitHandler)c).OnPointerExit(data); break;
         }
     }
 

@@ -16,9 +16,9 @@ internal sealed class PhysicsRig
     public const float BallScale = 1.5f;
     public const float BallMass = 1.25f;
 
-    public PhysicsRig()
+    public PhysicsRig(EngineOptions? options = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(options);
         Runtime.Clock.FixedDeltaTime = Dt;
     }
 

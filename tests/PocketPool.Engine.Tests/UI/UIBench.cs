@@ -12,9 +12,9 @@ namespace PocketPool.Engine.Tests.UI;
 /// </summary>
 internal sealed class UIBench
 {
-    public UIBench(int width = 1080, int height = 1920)
+    public UIBench(int width = 1080, int height = 1920, EngineOptions? options = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(options);
         Engine.Screen.SetSize(width, height);
         Canvas = UIFactory.CreateCanvas(Scene, "Canvas");
         Host.Step();

@@ -25,12 +25,15 @@ public sealed partial class GameHarness
     public MemorySettingsStore Settings => (MemorySettingsStore)Engine.Settings;
 
     /// <summary>Boots the game straight into a match in <paramref name="mode"/> and runs until the first turn is set up.</summary>
-    public static GameHarness StartMatch(GlobalEnums.GameMode mode, int seed = 1, string country = "JP", Action<MemorySettingsStore>? prepare = null)
+    /// <remarks>With <paramref name="containFaults"/> the engine contains a throwing component as a player's
+    /// run does; by default an exception fails the test.</remarks>
+    public static GameHarness StartMatch(GlobalEnums.GameMode mode, int seed = 1, string country = "JP", Action<MemorySettingsStore>? prepare = null,
+        bool containFaults = false)
     {
         ResetProcessState();
         var settings = new MemorySettingsStore();
         prepare?.Invoke(settings);
-        var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings });
+        var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings, ContainComponentFaults = containFaults });
         var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode, Country = country });
         game.Start();
         var harness = new GameHarness(host, game);
