@@ -56,5 +56,12 @@ public sealed class ComponentFaults
         log.Info(error.StackTrace ?? "(no stack trace)");
     }
 
+    /// <summary>Logs <paramref name="error"/> thrown while applying the host's message <paramref name="method"/>; the caller drops the message.</summary>
+    internal void FaultHostMessage(string method, Exception error)
+    {
+        log.Error($"The host's message {method} threw while it was applied: {Describe(error)}; the message is dropped.");
+        log.Info(error.StackTrace ?? "(no stack trace)");
+    }
+
     private static string Describe(Exception e) => $"{e.GetType().Name}: {e.Message}";
 }

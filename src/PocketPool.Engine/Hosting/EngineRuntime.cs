@@ -110,7 +110,20 @@ public sealed class EngineRuntime
     private void DeliverHostMessage(Bridge.HostMessage message)
     {
         if (HostReceiver == null) Log.Warning($"Host message {message.Method} arrived with no receiver; dropped.");
-        else HostReceiver(message);
+        else if (!Faults.Contain) HostReceiver(message);
+        else
+        {
+            // The receiver is the game's one door for the host: switching it off for one bad message would
+            // lose every message after it, so only the message that made it throw is dropped.
+            try
+            {
+                HostReceiver(message);
+            }
+            catch (Exception e)
+            {
+                Faults.FaultHostMessage(message.Method, e);
+            }
+        }
     }
 
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds (clamped to <see cref="FrameClock.MaxFrameTime"/>).</summary>

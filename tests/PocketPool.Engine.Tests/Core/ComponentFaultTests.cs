@@ -146,6 +146,50 @@ public class ComponentFaultTests
     }
 }
 
+/// <summary>A host's message whose handler throws: contained, that message alone is dropped and the next one still
+/// arrives; without containment the exception reaches whoever ran the frame.</summary>
+public class HostMessageFaultTests
+{
+    private sealed class TwoMessages : PocketPool.Engine.Bridge.IHostBridge
+    {
+        public bool IsConnected => true;
+        public void Call(string classPath, string method, string? arg) { }
+        public void Poll(Action<PocketPool.Engine.Bridge.HostMessage> deliver)
+        {
+            deliver(new("breaks", null));
+            deliver(new("works", "1"));
+        }
+        public void Dispose() { }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AThrowingHandler_LosesOnlyItsMessage_WhenFaultsAreContained(bool contain)
+    {
+        var host = new PocketPool.Engine.Hosting.HeadlessHost(new EngineOptions { ContainComponentFaults = contain });
+        var applied = new List<string>();
+        host.Runtime.HostBridge = new TwoMessages();
+        host.Runtime.HostReceiver = m =>
+        {
+            if (m.Method == "breaks") throw new FormatException("a handler's fault");
+            applied.Add(m.Method);
+        };
+
+        if (!contain)
+        {
+            Assert.Throws<FormatException>(() => host.Step());
+            return;
+        }
+        host.Step();
+        host.Step();
+
+        Assert.Equal(new[] { "works", "works" }, applied);
+        Assert.Equal(2, host.Runtime.Log.ErrorCount);
+        Assert.Contains(host.Runtime.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("message breaks threw"));
+    }
+}
+
 /// <summary>Counts its frames and steps.</summary>
 internal sealed class Counter : Component
 {
