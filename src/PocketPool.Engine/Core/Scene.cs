@@ -230,30 +230,11 @@ public sealed class Scene
 
     // The two step loops run for every component many times a second: one try guards the whole loop, and
     // after a fault the loop resumes behind the component that threw.
-    internal void FixedUpdate()
-    {
-        int i = 0;
-        Component? current = null;
-        while (true)
-        {
-            try
-            {
-                for (; i < fixedUpdaters.Count; i++)
-                {
-                    current = fixedUpdaters[i];
-                    if (current.Started && current.IsActiveAndEnabled) current.OnFixedUpdate();
-                }
-                return;
-            }
-            catch (Exception e) when (Runtime.Faults.Contain && current != null)
-            {
-                Runtime.Faults.Fault(current, nameof(Component.OnFixedUpdate), e);
-                i = ResumeAfter(fixedUpdaters, current, i);
-            }
-        }
-    }
+    internal void FixedUpdate() => RunStarted(fixedUpdaters, static c => c.OnFixedUpdate(), nameof(Component.OnFixedUpdate));
 
-    internal void Update()
+    internal void Update() => RunStarted(updaters, static c => c.OnUpdate(), nameof(Component.OnUpdate));
+
+    private void RunStarted(List<Component> list, Action<Component> callback, string callbackName)
     {
         int i = 0;
         Component? current = null;
@@ -261,17 +242,17 @@ public sealed class Scene
         {
             try
             {
-                for (; i < updaters.Count; i++)
+                for (; i < list.Count; i++)
                 {
-                    current = updaters[i];
-                    if (current.Started && current.IsActiveAndEnabled) current.OnUpdate();
+                    current = list[i];
+                    if (current.Started && current.IsActiveAndEnabled) callback(current);
                 }
                 return;
             }
             catch (Exception e) when (Runtime.Faults.Contain && current != null)
             {
-                Runtime.Faults.Fault(current, nameof(Component.OnUpdate), e);
-                i = ResumeAfter(updaters, current, i);
+                Runtime.Faults.Fault(current, callbackName, e);
+                i = ResumeAfter(list, current, i);
             }
         }
     }

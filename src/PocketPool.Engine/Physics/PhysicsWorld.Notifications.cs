@@ -62,6 +62,14 @@ public sealed partial class PhysicsWorld
 
     private void ContactTo(SceneObject target, Contact contact, bool begin, PhysicsCallbacks flag)
     {
+        if (begin) DeliverTo(target, flag, contact, static (c, x) => c.OnContactBegin(x), nameof(Component.OnContactBegin));
+        else DeliverTo(target, flag, contact, static (c, x) => c.OnContactEnd(x), nameof(Component.OnContactEnd));
+    }
+
+    /// <summary>Hands one notification to every enabled component of <paramref name="target"/> that handles it;
+    /// with faults contained, one that throws is switched off and the rest still hear it.</summary>
+    private void DeliverTo<T>(SceneObject target, PhysicsCallbacks flag, T arg, Action<Component, T> callback, string callbackName)
+    {
         var components = target.Components;
         int i = 0;
         while (true)
@@ -72,14 +80,13 @@ public sealed partial class PhysicsWorld
                 {
                     var c = components[i];
                     if ((c.PhysicsCallbacks & flag) == 0 || !c.IsActiveAndEnabled) continue;
-                    if (begin) c.OnContactBegin(contact);
-                    else c.OnContactEnd(contact);
+                    callback(c, arg);
                 }
                 return;
             }
             catch (Exception e) when (Runtime.Faults.Contain && i < components.Count)
             {
-                Runtime.Faults.Fault(components[i], begin ? nameof(Component.OnContactBegin) : nameof(Component.OnContactEnd), e);
+                Runtime.Faults.Fault(components[i], callbackName, e);
                 i++;
             }
         }
@@ -98,26 +105,7 @@ public sealed partial class PhysicsWorld
 
     private void TriggerTo(SceneObject target, Collider other, bool stay, PhysicsCallbacks flag)
     {
-        var components = target.Components;
-        int i = 0;
-        while (true)
-        {
-            try
-            {
-                for (; i < components.Count; i++)
-                {
-                    var c = components[i];
-                    if ((c.PhysicsCallbacks & flag) == 0 || !c.IsActiveAndEnabled) continue;
-                    if (stay) c.OnTriggerStay(other);
-                    else c.OnTriggerExit(other);
-                }
-                return;
-            }
-            catch (Exception e) when (Runtime.Faults.Contain && i < components.Count)
-            {
-                Runtime.Faults.Fault(components[i], stay ? nameof(Component.OnTriggerStay) : nameof(Component.OnTriggerExit), e);
-                i++;
-            }
-        }
+        if (stay) DeliverTo(target, flag, other, static (c, x) => c.OnTriggerStay(x), nameof(Component.OnTriggerStay));
+        else DeliverTo(target, flag, other, static (c, x) => c.OnTriggerExit(x), nameof(Component.OnTriggerExit));
     }
 }
