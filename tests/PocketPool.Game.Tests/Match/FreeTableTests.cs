@@ -153,7 +153,7 @@ public class FreeTableTests
     [InlineData(0, 10, false)]
     [InlineData(0, 0, false)]
     public void TableIsCleared_WhenItsLastObjectBallHasDropped(int potted, int left, bool cleared) =>
-        Assert.Equal(cleared, ShotResultController.IsTableCleared(potted, left));
+        Assert.Equal(cleared, PocketPool.Game.Match.Rules.FreeTableRules.IsTableCleared(potted, left));
 
     [Fact]
     public void TableOfAFewBalls_IsWonOnItsLastBall_AndTheWinGrantsAndSetsItUpAgain()
