@@ -21,6 +21,7 @@ public sealed partial class ShotResultController : Component
         PottedCueBall = 4,
         FailedToHitFourBallsOnCushion = 5,
         FailedToDriveBallOnCushion = 6,
+
         /// <summary>
         /// Reserved: no rule calls it. An 8-ball dropped while the shooter still has balls of their group
         /// ends the match as a loss (and, with groups assigned, is <see cref="PottedWrongBall"/>).
@@ -110,8 +111,8 @@ public sealed partial class ShotResultController : Component
     /// <summary>Records the first ball hit of the shot; the rules judge it once the shot is over.</summary>
     public void PassFirstBallHitInShot(GenericBallBehaviour ball)
     {
+        if (!FirstBallHitInShot) firstBallHit = ball.ballId;
         FirstBallHitInShot = true;
-        firstBallHit = ball.ballId;
     }
 
     /// <summary>Clears the foul and the per-shot lists.</summary>
