@@ -4,6 +4,7 @@ using PocketPool.Engine;
 using PocketPool.Engine.Physics;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Host;
+using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Match;
@@ -22,10 +23,6 @@ public sealed class GenericBallBehaviour : Component
     public const float TableScale = 1.5f;
     /// <summary>How long a potted ball sinks and shrinks before it leaves the table.</summary>
     public const float PotAnimationTime = 0.5f;
-    /// <summary>Tickets for a potted object ball: this many per combo step ...</summary>
-    public const int TicketsPerCombo = 10;
-    /// <summary>... on top of this many.</summary>
-    public const int TicketsPerPot = 20;
 
     public int ballId;
     public RigidBody? rigidBodyRef;
@@ -168,7 +165,7 @@ public sealed class GenericBallBehaviour : Component
         if (!IsCueBall())
         {
             int combo = shotResultController?.ComboNumber ?? 0;
-            CoinManager.Instance?.addCoin(combo * TicketsPerCombo + TicketsPerPot);
+            CoinManager.Instance?.addCoin(PotTickets.For(combo));
             Engine.ActiveScene.Destroy(GameObject);
             return;
         }

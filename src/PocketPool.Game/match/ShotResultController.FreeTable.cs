@@ -1,6 +1,7 @@
 using System.Numerics;
 using PocketPool.Engine;
 using PocketPool.Game.Host;
+using PocketPool.Game.Match.Rules;
 
 namespace PocketPool.Game.Match;
 
@@ -20,37 +21,29 @@ public sealed partial class ShotResultController
     /// <summary>Consecutive potting shots.</summary>
     public int ComboNumber => comboNumber;
 
-    /// <summary>Judges a finished shot by the free-table rules.</summary>
-    public void ParseShotFreeTable()
+    /// <summary>
+    /// Judges a finished shot by the free-table rules and shows the decision: the pots are banked, a
+    /// scratch gives ball in hand with its notice, new achievements are stored and spin the star, and the
+    /// same player shoots again (the host may show an advertisement first) until the table is cleared.
+    /// </summary>
+    public void ParseShotFreeTable(ShotFacts facts)
     {
-        foreach (var ball in BallsPottedThisShot)
-            if (!ball.IsCueBall()) BallsPotted.Add(ball);
+        var decision = FreeTableRules.Judge(facts, new FreeTableStanding(comboNumber, BallsPotted.Count));
 
-        bool newAchievement = false;
-        bool cuePotted = BallsPottedThisShot.Any(b => b.IsCueBall());
-        if (cuePotted)
+        foreach (var ball in BallsPottedThisShot)
+            if (decision.BallsBanked.Contains(ball.ballId)) BallsPotted.Add(ball);
+        if (decision.BallInHand)
         {
             freeBallController?.ActivateFreeBall();
             uiShotController?.ActivateNotificationMessage(Localization.Instance?.GetString("FreeBall") ?? "");
-            comboNumber = 0;
         }
-        else if (BallsPottedThisShot.Count == 0)
-        {
-            comboNumber = 0;
-        }
-        else
-        {
-            int previous = comboNumber;
-            comboNumber = previous + 1;
-            if (previous is >= 1 and <= 9) newAchievement |= StoreAchievement("Combo" + (previous + 1));
-            int n = BallsPottedThisShot.Count;
-            if (n is >= 2 and <= 4) newAchievement |= StoreAchievement("OneShot" + n);
-        }
+        comboNumber = decision.Combo;
+        bool newAchievement = false;
+        foreach (var key in decision.KeysReached) newAchievement |= StoreAchievement(key);
 
         ResetPostShotVariables();
 
-        int objectBallsLeft = shotProgressController?.Balls.Count(b => !b.IsCueBall()) ?? BallsToWin - BallsPotted.Count;
-        if (!IsTableCleared(BallsPotted.Count, objectBallsLeft))
+        if (!decision.TableCleared)
         {
             ResetShotVariables();
             JavaActivity.Instance?.showAdIfNecessary();
@@ -66,12 +59,6 @@ public sealed partial class ShotResultController
 
         if (newAchievement) PlatStarAnim();
     }
-
-    /// <summary>
-    /// Whether a free table is won: its last object ball has dropped. The rack of ten is won on the tenth
-    /// ball; a table set up with fewer is won when its last one goes, whatever their number.
-    /// </summary>
-    public static bool IsTableCleared(int objectBallsPotted, int objectBallsLeft) => objectBallsPotted > 0 && objectBallsLeft == 0;
 
     private bool StoreAchievement(string key)
     {

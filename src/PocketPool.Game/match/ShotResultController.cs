@@ -1,11 +1,13 @@
 using PocketPool.Engine;
 using PocketPool.Game.Ai;
+using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Shot;
 
 namespace PocketPool.Game.Match;
 
 /// <summary>
-/// The judge: collects what the balls report during a shot and judges the shot once it is over.
+/// The judge: collects what the balls report during a shot and, once it is over, hands those facts to the
+/// rules in force (<see cref="FreeTableRules"/> or <see cref="EightBallRules"/>) and shows their decision.
 /// </summary>
 public sealed partial class ShotResultController : Component
 {
@@ -19,7 +21,14 @@ public sealed partial class ShotResultController : Component
         PottedCueBall = 4,
         FailedToHitFourBallsOnCushion = 5,
         FailedToDriveBallOnCushion = 6,
+
+        /// <summary>
+        /// Reserved: no rule calls it. An 8-ball dropped while the shooter still has balls of their group
+        /// ends the match as a loss (and, with groups assigned, is <see cref="PottedWrongBall"/>).
+        /// </summary>
         PottedEightBallBeforeEnd = 7,
+
+        /// <summary>Reserved: no rule calls it, since the game has no way to nominate a pocket for the 8-ball.</summary>
         PottedEightBallInNonChosenPocket = 8,
     }
 
@@ -33,6 +42,9 @@ public sealed partial class ShotResultController : Component
 
     /// <summary>A first ball hit has been recorded this shot.</summary>
     public bool FirstBallHitInShot { get; private set; }
+
+    // The id of that first ball, for the rules once the shot is over.
+    private int? firstBallHit;
 
     /// <summary>The balls potted this shot, in pot order, the cue ball included.</summary>
     public List<GenericBallBehaviour> BallsPottedThisShot { get; private set; } = new();
@@ -87,7 +99,6 @@ public sealed partial class ShotResultController : Component
     protected override void OnStart()
     {
         if (shotProgressController == null) return;
-        shotProgressController.OnShotOver += TestFirstBallHitInShot;
         shotProgressController.OnShotOver += ParseShotResults;
     }
 
@@ -97,11 +108,11 @@ public sealed partial class ShotResultController : Component
         if (!BallsThatHitRail.Contains(ballId)) BallsThatHitRail.Add(ballId);
     }
 
-    /// <summary>Records the first ball hit of the shot and tests it for a foul.</summary>
+    /// <summary>Records the first ball hit of the shot; the rules judge it once the shot is over.</summary>
     public void PassFirstBallHitInShot(GenericBallBehaviour ball)
     {
+        if (!FirstBallHitInShot) firstBallHit = ball.ballId;
         FirstBallHitInShot = true;
-        CheckForFirstBallHitFoul(ball);
     }
 
     /// <summary>Clears the foul and the per-shot lists.</summary>
@@ -115,17 +126,25 @@ public sealed partial class ShotResultController : Component
     /// <summary>Gives the same player another turn.</summary>
     public void ResetShotVariables() => turnController?.ResetTurn();
 
-    /// <summary>Records the no-hit foul when nothing was hit, then clears the first-hit flag.</summary>
-    public void TestFirstBallHitInShot()
+    /// <summary>
+    /// What the shot just finished did: the facts the balls reported and the balls left in play. Taking
+    /// them ends the shot's first hit, so the next shot records its own.
+    /// </summary>
+    public ShotFacts TakeShotFacts()
     {
-        if (!FirstBallHitInShot) FoulCommitted = Fouls.NoBallHit;
+        var facts = new ShotFacts(FirstBallHitInShot ? firstBallHit : null, BallsThatHitRail.ToArray(),
+            BallsPottedThisShot.Select(b => b.ballId).ToArray(),
+            shotProgressController?.Balls.Select(b => b.ballId).ToArray() ?? []);
         FirstBallHitInShot = false;
+        firstBallHit = null;
+        return facts;
     }
 
     /// <summary>Judges the finished shot by the rules of the mode in force.</summary>
     public void ParseShotResults()
     {
-        if (TurnController.gameMode == GlobalEnums.GameMode.FreeTable) ParseShotFreeTable();
-        else ParseShotsResult();
+        var facts = TakeShotFacts();
+        if (TurnController.gameMode == GlobalEnums.GameMode.FreeTable) ParseShotFreeTable(facts);
+        else ParseShotsResult(facts);
     }
 }

@@ -6,6 +6,7 @@ using PocketPool.Engine.Rendering;
 using PocketPool.Engine.Timing;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
+using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Shot;

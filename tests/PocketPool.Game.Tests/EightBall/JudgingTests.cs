@@ -189,6 +189,37 @@ public class JudgingTests
         Assert.Equal("Player one wins!", game.ResultText);
     }
 
+    [Theory]
+    // The shooter goes on the eight only when their next turn begins: in the shot that pots their last
+    // ball the 8-ball is still a wrong ball, whichever drops first.
+    [InlineData(3, 8)]
+    [InlineData(8, 3)]
+    public void LastOwnBallAndTheEightInOneShot_LosesTheMatch(int firstDown, int secondDown)
+    {
+        var own = new Vector3(0.3f, 0, 0.3f);
+        var game = GameHarness.StartEightBall(PvP, "US", 1, (0, 0.8f, 0f), (3, own.X, own.Z), (8, -0.2f, 0.1f), (9, -0.6f, 0.3f))
+            .AtTable(playerOne: true, BallType.Spots);
+        var fouls = new List<ShotResultController.Fouls>();
+        game.Judge.OnFoulCalled += fouls.Add;
+
+        game.PlayShot(g =>
+        {
+            // A fair first hit on the last spot; then both balls drop, one after the other.
+            g.Strike(new Vector3(0.6f, 0, 0.3f), own, 2f);
+            g.Wait(0.4f);
+            g.RollIntoPocket(firstDown, 1);
+            g.Wait(0.4f);
+            g.RollIntoPocket(secondDown, 4);
+        });
+
+        Assert.DoesNotContain(game.Progress.Balls, b => b.ballId is 3 or 8);
+        Assert.True(game.ResultShown);
+        Assert.Equal("Player two wins!", game.ResultText);
+        Assert.Equal(false, game.Judge.PlayerOneWon);
+        Assert.Equal([ShotResultController.Fouls.PottedWrongBall], fouls);
+        Assert.False(game.FoulPopupShown);
+    }
+
     [Fact]
     public void OpenTable_EightBallDroppingAfterAFairFirstHit_WinsForTheShooter()
     {

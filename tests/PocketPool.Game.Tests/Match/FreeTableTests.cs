@@ -144,17 +144,6 @@ public class FreeTableTests
         Assert.Equal("コンボ: 0", Text(game, "txtCombo").Text);
     }
 
-    [Theory]
-    [InlineData(10, 0, true)]
-    [InlineData(9, 1, false)]
-    [InlineData(3, 0, true)]
-    [InlineData(1, 0, true)]
-    [InlineData(2, 1, false)]
-    [InlineData(0, 10, false)]
-    [InlineData(0, 0, false)]
-    public void TableIsCleared_WhenItsLastObjectBallHasDropped(int potted, int left, bool cleared) =>
-        Assert.Equal(cleared, ShotResultController.IsTableCleared(potted, left));
-
     [Fact]
     public void TableOfAFewBalls_IsWonOnItsLastBall_AndTheWinGrantsAndSetsItUpAgain()
     {

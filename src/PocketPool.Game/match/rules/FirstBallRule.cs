@@ -1,4 +1,4 @@
-namespace PocketPool.Game.Match;
+namespace PocketPool.Game.Match.Rules;
 
 /// <summary>Which ball a player may hit first under the eight-ball rules.</summary>
 public static class FirstBallRule
