@@ -67,8 +67,30 @@ public static class HudBuilder
         var spin = BuildSpin(root);
         var board = BuildMatchBoard(root);
         var panels = PanelsBuilder.Build(root);
+        MirrorForLeftHand(root);
 
         return new Hud(root, shot, spin, panels.FoulPopup, panels.MatchResult, panels.WinMenu, panels.StarButton, power) { Board = board, TableArea = tableArea };
+    }
+
+    /// <summary>
+    /// The widgets that stand at a side of the screen, as paths under the HUD's root. The rest stand in the
+    /// middle (the aim arrows as a pair), so a mirror leaves them where they are.
+    /// </summary>
+    private static readonly string[] SideWidgets =
+    {
+        "pnlStrength", "SpinControls", "btnToggleView", "btnStar", "imgInputBlocker/btnShoot", "imgInputBlocker/imgTypeBackground",
+    };
+
+    /// <summary>
+    /// The one place where the HUD follows the player's hand: for a left-handed player the side widgets
+    /// trade sides (the power bar and SHOT under the left thumb, the spin controls at the right).
+    /// </summary>
+    private static void MirrorForLeftHand(SceneObject root)
+    {
+        var layout = new Ui.HandedLayout();
+        foreach (var path in SideWidgets)
+            if (root.Transform.Find(path)?.GameObject.GetComponent<RectTransform>() is { } rect) layout.widgets.Add(rect);
+        root.AddComponent(layout);
     }
 
     /// <summary>
@@ -147,9 +169,9 @@ public static class HudBuilder
         // The free table has no groups: the pill shows only in a two-sided match (UseMatchBoard).
         typeBg.GameObject.SetActive(false);
 
-        var left = UiFactory.IconButton(d, "btnAimLeft", HudTextures.TurnArrow(clockwise: false), Vector2.Zero, new Vector2(140, 140), Key, 96, At(455, 122));
+        var left = UiFactory.IconButton(d, "btnAimLeft", HudTextures.TurnArrow(clockwise: false), Vector2.Zero, new Vector2(140, 140), Key, 96, At(460, 122));
         left.GameObject.AddComponent<UIEventTrigger>();
-        var right = UiFactory.IconButton(d, "btnAimRight", HudTextures.TurnArrow(clockwise: true), Vector2.Zero, new Vector2(140, 140), Key, 96, At(615, 122));
+        var right = UiFactory.IconButton(d, "btnAimRight", HudTextures.TurnArrow(clockwise: true), Vector2.Zero, new Vector2(140, 140), Key, 96, At(620, 122));
         right.GameObject.AddComponent<UIEventTrigger>();
 
         var shoot = UiFactory.Button(d, "btnShoot", "SHOT", Vector2.Zero, new Vector2(270, 140), Shoot, 64, At(900, 122));
