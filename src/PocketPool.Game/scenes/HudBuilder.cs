@@ -104,6 +104,16 @@ public static class HudBuilder
         if (hud.Board == null) return;
         hud.Board.turnController = turnController;
         hud.Board.GameObject.SetActive(true);
+        // The board and the group pill are written at each turn's set-up; a change of language writes them again.
+        var board = hud.Board;
+        hud.Root.AddComponent(new Ui.LanguageFollower
+        {
+            rewrite = () =>
+            {
+                board.Refresh();
+                if (turnController.CurrentPlayer is { } player) turnController.SetPlayersTypeText(player);
+            },
+        });
         hud.Root.Transform.Find("imgCombo")?.GameObject.SetActive(false);
     }
 

@@ -25,7 +25,7 @@ public sealed partial class GameHarness
     public MemorySettingsStore Settings => (MemorySettingsStore)Engine.Settings;
 
     /// <summary>Boots the game straight into a match in <paramref name="mode"/> and runs until the first turn is set up.</summary>
-    public static GameHarness StartMatch(GlobalEnums.GameMode mode, int seed = 1, string country = "JP", Action<MemorySettingsStore>? prepare = null)
+    public static GameHarness StartMatch(GlobalEnums.GameMode mode, int seed = 1, string? country = "JP", Action<MemorySettingsStore>? prepare = null)
     {
         ResetProcessState();
         var settings = new MemorySettingsStore();
