@@ -13,7 +13,8 @@ namespace PocketPool.Game.Scenes;
 /// 1080 x 1920 reference layout (origin at the lower left, y up). The HUD keeps to two bands and the
 /// right edge: the top rows (spin, tickets and hit points, view, then options, the match board and the
 /// star), the dock under the table with the shot controls, and the power bar on the wooden frame beside
-/// the right cushion, where the right thumb rests. What is left between them is <see cref="TableAreaCentre"/>,
+/// the right cushion, where the right thumb rests (all of it mirrored for a left hand, see MirrorForLeftHand).
+/// What is left between them is <see cref="TableAreaCentre"/>,
 /// which the top-down camera fills with the table, so no widget ever covers the bed, a cushion or a pocket.
 /// </summary>
 public static class HudBuilder
