@@ -30,7 +30,7 @@ public static class CommandLine
 
     private static readonly Option<string> Mode = new("--mode") { Description = "Start a match at once: free, pva (player vs AI), ava (AI vs AI) or pvp. Without it the game starts at the main menu." };
     private static readonly Option<string> Rules = new("--rules") { Description = "Rules of the match: free (the free table, the default) or eightball (two-sided eight-ball with pva, ava or pvp)." };
-    private static readonly Option<string> Country = new("--country") { Description = "Country of the texts: JP (the default) or US." };
+    private static readonly Option<string> Country = new("--country") { Description = "Country of the texts for this run: JP or US (without it: the language chosen in the settings, JP when none)." };
     private static readonly Option<string> Seed = new("--seed") { Description = "Seed of the game's random numbers (default 1)." };
     private static readonly Option<string> Prefs = new("--prefs") { Description = "Settings file to use instead of the one in your configuration folder." };
     private static readonly Option<string> Window = new("--window") { Description = "Window size as WxH (default 540x960)." };
@@ -101,8 +101,8 @@ public static class CommandLine
         if (rules == "eightball" && mode == GlobalEnums.GameMode.FreeTable)
             return Fail("--rules eightball needs two sides: use --mode pva, ava or pvp.");
 
-        string country = r.GetResult(Country) != null ? r.GetValue(Country)! : "JP";
-        if (country is not ("JP" or "US")) return Fail($"--country must be JP or US, not '{country}'.");
+        string? country = r.GetResult(Country) != null ? r.GetValue(Country)! : null;
+        if (country is not (null or "JP" or "US")) return Fail($"--country must be JP or US, not '{country}'.");
 
         int seed = 1;
         if (r.GetResult(Seed) != null && Whole("--seed", r.GetValue(Seed), int.MinValue, int.MaxValue, out seed) is { } seedError) return Fail(seedError);

@@ -16,7 +16,8 @@ public sealed record RunOptions
     /// asked), or null to take the player's last choice from the settings.
     /// </summary>
     public MatchRules? StartRules => RulesGiven || Mode != null ? MatchRules : null;
-    public string Country { get; init; } = "JP";
+    /// <summary>The country given with --country, for this run only; null leaves the language to the settings.</summary>
+    public string? Country { get; init; }
     public int Seed { get; init; } = 1;
     public string? PrefsPath { get; init; }
     public int WindowWidth { get; init; } = 540;

@@ -8,8 +8,13 @@ public sealed record GameOptions
     /// <summary>The menu's mode to start a match in at once; null starts at the main menu.</summary>
     public GlobalEnums.GameMode? Mode { get; init; }
 
-    /// <summary>The country whose texts are shown ("JP" or "US"), as the stand-alone emulation reports it; a connected host reports its own.</summary>
-    public string Country { get; init; } = "JP";
+    /// <summary>
+    /// The country whose texts are shown ("JP" or "US") for this run only, over the language the player
+    /// chose in the settings; null keeps the player's choice (Japanese when they never chose). The
+    /// stand-alone emulation reports it as the host's country; a connected host's own country replaces it
+    /// when it arrives.
+    /// </summary>
+    public string? Country { get; init; }
 
     /// <summary>
     /// True when no host app runs the game: its requests go to the stand-alone emulation of the host.

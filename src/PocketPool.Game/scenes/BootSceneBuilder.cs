@@ -22,14 +22,19 @@ public static class BootSceneBuilder
         // The receiver and the managers it feeds exist before the emulation's first answers, which it
         // sends before the first frame.
         var managers = scene.CreateObject("Managers", holder);
-        managers.AddComponent(new Localization { datas = Localization.LoadBuiltInTable() });
+        var localization = managers.AddComponent(new Localization { datas = Localization.LoadBuiltInTable() });
+        // The stand-alone emulation reports the run's language as the host's country. A connected host
+        // sends its own; until it does, the texts are in the language the run or the player chose, if any.
+        var settings = game.Engine.Settings;
+        string language = PlayerOptions.StartLanguage(game.Options.Country, settings);
+        if (!game.Options.StandAlone && (game.Options.Country ?? PlayerOptions.Language(settings)) is { } chosen) localization.setLanguage(chosen);
         var signals = managers.AddComponent(new Signals(game.Options.StandAlone));
         managers.AddComponent<EngineFunctionCaller>();
         managers.AddComponent<UtilityManager>();
         var life = managers.AddComponent<LifeManager>();
         var coins = managers.AddComponent<CoinManager>();
         managers.AddComponent<JavaActivity>();
-        managers.AddComponent(new JavaActivityEmulator { country = game.Options.Country });
+        managers.AddComponent(new JavaActivityEmulator { country = language });
         game.Economy = EconomyBuilder.Build(scene, holder, life, coins);
         SoundBuilder.BuildMusic(scene, game.Sounds, signals);
     }

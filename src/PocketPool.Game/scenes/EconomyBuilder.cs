@@ -3,6 +3,7 @@ using PocketPool.Engine;
 using PocketPool.Engine.Rendering;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Host;
+using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Scenes;
 
@@ -61,6 +62,11 @@ public static class EconomyBuilder
         coins.txNumCoin = BuildTickets(canvas);
         BuildHitPoints(canvas, life);
         coins.ticketEffectTemplate = TicketEffect();
+        // The bar shares the top row with the HUD's corner buttons, which trade sides for a left hand.
+        var handed = new HandedLayout();
+        foreach (var name in new[] { "imgTickets", "imgHitPoints", "imgCountdown" })
+            if (canvas.Transform.Find(name)?.GameObject.GetComponent<RectTransform>() is { } rect) handed.widgets.Add(rect);
+        canvas.AddComponent(handed);
         return new Economy(life, coins, canvas, life.recoveryUI, life.noHpUI, extra);
     }
 

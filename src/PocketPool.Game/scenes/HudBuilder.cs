@@ -13,7 +13,8 @@ namespace PocketPool.Game.Scenes;
 /// 1080 x 1920 reference layout (origin at the lower left, y up). The HUD keeps to two bands and the
 /// right edge: the top rows (spin, tickets and hit points, view, then options, the match board and the
 /// star), the dock under the table with the shot controls, and the power bar on the wooden frame beside
-/// the right cushion, where the right thumb rests. What is left between them is <see cref="TableAreaCentre"/>,
+/// the right cushion, where the right thumb rests (all of it mirrored for a left hand, see MirrorForLeftHand).
+/// What is left between them is <see cref="TableAreaCentre"/>,
 /// which the top-down camera fills with the table, so no widget ever covers the bed, a cushion or a pocket.
 /// </summary>
 public static class HudBuilder
@@ -67,8 +68,30 @@ public static class HudBuilder
         var spin = BuildSpin(root);
         var board = BuildMatchBoard(root);
         var panels = PanelsBuilder.Build(root);
+        MirrorForLeftHand(root);
 
         return new Hud(root, shot, spin, panels.FoulPopup, panels.MatchResult, panels.WinMenu, panels.StarButton, power) { Board = board, TableArea = tableArea };
+    }
+
+    /// <summary>
+    /// The widgets that stand at a side of the screen, as paths under the HUD's root. The rest stand in the
+    /// middle (the aim arrows as a pair), so a mirror leaves them where they are.
+    /// </summary>
+    private static readonly string[] SideWidgets =
+    {
+        "pnlStrength", "SpinControls", "btnToggleView", "btnStar", "imgInputBlocker/btnShoot", "imgInputBlocker/imgTypeBackground",
+    };
+
+    /// <summary>
+    /// The one place where the HUD follows the player's hand: for a left-handed player the side widgets
+    /// trade sides (the power bar and SHOT under the left thumb, the spin controls at the right).
+    /// </summary>
+    private static void MirrorForLeftHand(SceneObject root)
+    {
+        var layout = new Ui.HandedLayout();
+        foreach (var path in SideWidgets)
+            if (root.Transform.Find(path)?.GameObject.GetComponent<RectTransform>() is { } rect) layout.widgets.Add(rect);
+        root.AddComponent(layout);
     }
 
     /// <summary>
@@ -82,6 +105,16 @@ public static class HudBuilder
         if (hud.Board == null) return;
         hud.Board.turnController = turnController;
         hud.Board.GameObject.SetActive(true);
+        // The board and the group pill are written at each turn's set-up; a change of language writes them again.
+        var board = hud.Board;
+        hud.Root.AddComponent(new Ui.LanguageFollower
+        {
+            rewrite = () =>
+            {
+                board.Refresh();
+                if (turnController.CurrentPlayer is { } player) turnController.SetPlayersTypeText(player);
+            },
+        });
         hud.Root.Transform.Find("imgCombo")?.GameObject.SetActive(false);
     }
 
@@ -147,9 +180,9 @@ public static class HudBuilder
         // The free table has no groups: the pill shows only in a two-sided match (UseMatchBoard).
         typeBg.GameObject.SetActive(false);
 
-        var left = UiFactory.IconButton(d, "btnAimLeft", HudTextures.TurnArrow(clockwise: false), Vector2.Zero, new Vector2(140, 140), Key, 96, At(455, 122));
+        var left = UiFactory.IconButton(d, "btnAimLeft", HudTextures.TurnArrow(clockwise: false), Vector2.Zero, new Vector2(140, 140), Key, 96, At(460, 122));
         left.GameObject.AddComponent<UIEventTrigger>();
-        var right = UiFactory.IconButton(d, "btnAimRight", HudTextures.TurnArrow(clockwise: true), Vector2.Zero, new Vector2(140, 140), Key, 96, At(615, 122));
+        var right = UiFactory.IconButton(d, "btnAimRight", HudTextures.TurnArrow(clockwise: true), Vector2.Zero, new Vector2(140, 140), Key, 96, At(620, 122));
         right.GameObject.AddComponent<UIEventTrigger>();
 
         var shoot = UiFactory.Button(d, "btnShoot", "SHOT", Vector2.Zero, new Vector2(270, 140), Shoot, 64, At(900, 122));

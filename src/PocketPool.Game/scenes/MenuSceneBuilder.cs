@@ -12,7 +12,7 @@ namespace PocketPool.Game.Scenes;
 /// <summary>
 /// The main menu scene "PoolMenu": the table seen from above behind a dark veil, the title, the rule
 /// choice right over the four mode buttons (each saying what it gives under those rules) in a one-column
-/// grid, the controls and quit buttons, and the controls and quit panels over it all. Every button can be
+/// grid, the controls, settings and quit buttons, and the controls, quit and settings panels over it all. Every button can be
 /// reached from the keyboard (arrows or Tab, Enter; the number keys for the modes; Esc to quit).
 /// </summary>
 public static class MenuSceneBuilder
@@ -62,6 +62,7 @@ public static class MenuSceneBuilder
         var quit = BuildQuitPanel(overlays);
         menu.pnlQuit = quit;
         nav.overlays.Add(quit.GameObject);
+        BuildSettings(menu, overlays);
     }
 
     /// <summary>
@@ -85,6 +86,22 @@ public static class MenuSceneBuilder
             offers = menu.GameObject.GetComponentsInChildren<UIModeOffer>(),
         });
         menu.GameObject.GetComponent<KeyboardNavigator>()!.buttons.Add(button);
+    }
+
+    /// <summary>
+    /// The settings button under the controls button, and the settings panel it opens over the menu.
+    /// Key 7, after the rule choice.
+    /// </summary>
+    private static void BuildSettings(UIMainMenu menu, SceneObject overlays)
+    {
+        var settings = SettingsBuilder.Build(overlays);
+        var button = SettingsBuilder.OpenButton(menu.GameObject, settings, new Vector2(520, 120), Palette.Panel, "7", anchor: new Vector2(0.5f, 0f));
+        button.RectTransform.AnchoredPosition = new Vector2(0, 50);
+        menu.btnSettings = button;
+        menu.pnlSettings = settings;
+        var nav = menu.GameObject.GetComponent<KeyboardNavigator>()!;
+        nav.buttons.Add(button);
+        nav.overlays.Add(settings.GameObject);
     }
 
     /// <summary>The table, a few balls scattered on it, and the camera over it: the menu's backdrop.</summary>
@@ -126,7 +143,7 @@ public static class MenuSceneBuilder
 
     /// <summary>
     /// The mode buttons in a one-column grid sized to its width, each with the line that says what it
-    /// gives, and the controls and quit buttons under it.
+    /// gives, and the controls and quit buttons under it (the settings button comes between them).
     /// </summary>
     private static UIMainMenu BuildMenu(SceneObject canvas, PocketPoolGame game)
     {
@@ -159,7 +176,7 @@ public static class MenuSceneBuilder
         var controls = MenuButton(g, "btnControls", "Controls", new Vector2(520, 120), Palette.Panel, "5", anchor: new Vector2(0.5f, 0f));
         controls.RectTransform.AnchoredPosition = new Vector2(0, 190);
         var quit = MenuButton(g, "btnQuit", "Quit", new Vector2(400, 100), Palette.Panel, "KeysEsc", anchor: new Vector2(0.5f, 0f));
-        quit.RectTransform.AnchoredPosition = new Vector2(0, 50);
+        quit.RectTransform.AnchoredPosition = new Vector2(0, -80);
 
         var menu = g.AddComponent(new UIMainMenu
         {

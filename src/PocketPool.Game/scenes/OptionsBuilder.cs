@@ -11,7 +11,8 @@ namespace PocketPool.Game.Scenes;
 
 /// <summary>
 /// The match's options and the desktop controls around the HUD: the options button in the top bar, the
-/// options panel (restart, main menu, back, and the loading text) on a canvas of its own above the HUD,
+/// options panel (restart, main menu, settings, back, and the loading text) and the settings panel on a
+/// canvas of its own above the HUD,
 /// and the keyboard's power pull, ball in hand and spin.
 /// </summary>
 public static class OptionsBuilder
@@ -33,32 +34,45 @@ public static class OptionsBuilder
 
         var canvas = UiFactory.Canvas(scene, "OptionsCanvas", CanvasOrder);
         var open = OpenButton(canvas);
+        // Under the spin controls, so it trades sides with them for a left-handed player.
+        canvas.AddComponent(new HandedLayout { widgets = { open.GameObject.GetComponent<RectTransform>()! } });
 
         var dim = UiFactory.Dim(canvas, "pnlMatchOptions", new Color(0, 0, 0, 0.6f));
-        var card = UiFactory.Card(dim.GameObject, "imgOptionsCard", new Vector2(0.5f, 0.5f), new Vector2(820, 880), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
+        var card = UiFactory.Card(dim.GameObject, "imgOptionsCard", new Vector2(0.5f, 0.5f), new Vector2(820, 1060), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
         var c = card.GameObject;
-        MenuSceneBuilder.Localized(c, "txtOptionsTitle", "Options", 84, new Vector2(0.5f, 0.87f), new Vector2(700, 110), Palette.Accent);
+        MenuSceneBuilder.Localized(c, "txtOptionsTitle", "Options", 84, new Vector2(0.5f, 0.88f), new Vector2(700, 110), Palette.Accent);
 
         var size = new Vector2(620, 140);
         var restart = MenuSceneBuilder.MenuButton(c, "btnRestartGame", "Restart", size, Palette.Accent, "");
-        restart.RectTransform.AnchoredPosition = new Vector2(0, 130);
+        restart.RectTransform.AnchoredPosition = new Vector2(0, 210);
         var menu = MenuSceneBuilder.MenuButton(c, "btnBackToMainMenu", "MainMenu", size, Palette.PanelLight, "");
-        menu.RectTransform.AnchoredPosition = new Vector2(0, -50);
+        menu.RectTransform.AnchoredPosition = new Vector2(0, 40);
+        var settingsButton = MenuSceneBuilder.MenuButton(c, "btnSettings", "Settings", size, Palette.PanelLight, "");
+        settingsButton.RectTransform.AnchoredPosition = new Vector2(0, -130);
         var back = MenuSceneBuilder.MenuButton(c, "btnBack", "Back", size, Palette.Panel, "KeysEsc");
-        back.RectTransform.AnchoredPosition = new Vector2(0, -230);
+        back.RectTransform.AnchoredPosition = new Vector2(0, -300);
         var loading = MenuSceneBuilder.Localized(c, "txtLoading", "Loading", 64, new Vector2(0.5f, 0.45f), new Vector2(700, 100), Palette.Text);
 
-        dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { restart, menu, back }, focusRing = MenuSceneBuilder.FocusRing(c) });
-        return canvas.AddComponent(new UIMatchOptions
+        var nav = dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { restart, menu, settingsButton, back }, focusRing = MenuSceneBuilder.FocusRing(c) });
+        var options = canvas.AddComponent(new UIMatchOptions
         {
             txtLoading = loading,
             btnOpenMatchOptions = open,
             btnRestartGame = restart,
             btnBackToMainMenu = menu,
             btnBack = back,
+            btnSettings = settingsButton,
             pnlMatchOptions = dim.GameObject,
             pausedWhileOpen = { shotInput, hud.Power, power, hand, spin },
         });
+
+        // Over the options panel, and made after the options so that their Esc, which runs first in a
+        // frame, still sees it open when its own Esc closes it.
+        var settings = SettingsBuilder.Build(canvas);
+        settingsButton.OnClick.AddListener(settings.Open);
+        options.pnlSettings = settings;
+        nav.overlays.Add(settings.GameObject);
+        return options;
     }
 
     /// <summary>A round button with three bars, like the view button beside it.</summary>

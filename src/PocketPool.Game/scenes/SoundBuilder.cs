@@ -8,11 +8,15 @@ namespace PocketPool.Game.Scenes;
 /// <summary>The sound effects of the match and the music that plays across scenes, from the game's sound bank.</summary>
 public static class SoundBuilder
 {
+    /// <summary>The sources' volumes with the player's volumes at 100 percent: the music sits under the effects.</summary>
+    public const float EffectsVolume = 0.9f, MusicVolume = 0.35f;
+
     /// <summary>The table's sound effects: a controller with its clips and the source it plays them on.</summary>
     public static SoundController BuildEffects(Scene scene, SoundBank sounds)
     {
         var obj = scene.CreateObject("SoundController");
-        obj.AddComponent(new AudioSource { Volume = 0.9f });
+        var source = obj.AddComponent(new AudioSource { Volume = EffectsVolume });
+        obj.AddComponent(new VolumeSetting { audioSource = source, fullVolume = EffectsVolume, key = PlayerOptions.SoundVolumeKey });
         return obj.AddComponent(new SoundController
         {
             soundBallCollisionHard = sounds.BallClicksHard.ToList(),
@@ -27,7 +31,10 @@ public static class SoundBuilder
     public static MusicContorller BuildMusic(Scene scene, SoundBank sounds, Signals signals)
     {
         var obj = scene.CreateObject("Music");
-        var source = obj.AddComponent(new AudioSource { Clip = sounds.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true });
+        // At the player's volume from its first note: the source starts playing as it is added.
+        float volume = MusicVolume * PlayerOptions.MusicVolume(scene.Runtime.Settings);
+        var source = obj.AddComponent(new AudioSource { Clip = sounds.MusicLoop, Loop = true, Volume = volume, PlayOnAwake = true });
+        obj.AddComponent(new VolumeSetting { audioSource = source, fullVolume = MusicVolume, key = PlayerOptions.MusicVolumeKey });
         return obj.AddComponent(new MusicContorller { audioSource = source, signals = signals });
     }
 }

@@ -30,6 +30,15 @@ public static class PlayerOptions
         _ => null,
     };
 
+    /// <summary>The language a game starts with when neither the run nor the player chose one.</summary>
+    public const string DefaultLanguage = "JP";
+
+    /// <summary>
+    /// The language a run starts in: the one the run was given (<paramref name="runCountry"/>, the command
+    /// line's), else the player's choice, else <see cref="DefaultLanguage"/>.
+    /// </summary>
+    public static string StartLanguage(string? runCountry, ISettingsStore settings) => runCountry ?? Language(settings) ?? DefaultLanguage;
+
     /// <summary>Keeps <paramref name="country"/> ("US" or "JP"; anything else forgets the choice).</summary>
     public static void SetLanguage(ISettingsStore settings, string? country) =>
         Store(settings, LanguageKey, country switch { "US" => 1, "JP" => 2, _ => 0 });
@@ -39,6 +48,12 @@ public static class PlayerOptions
 
     /// <summary>Music volume, 0 to 1 (full when never set).</summary>
     public static float MusicVolume(ISettingsStore settings) => Percent(settings, MusicVolumeKey);
+
+    /// <summary>The volume kept under <paramref name="key"/>, 0 to 1 (full when never set).</summary>
+    public static float Volume(ISettingsStore settings, string key) => Percent(settings, key);
+
+    /// <summary>The volume kept under <paramref name="key"/> in whole percent, 0 to 100.</summary>
+    public static int VolumePercent(ISettingsStore settings, string key) => Math.Clamp(settings.GetInt(key, 100), 0, 100);
 
     /// <summary>Keeps a volume in percent, clamped to 0..100.</summary>
     public static void SetVolume(ISettingsStore settings, string key, int percent) => Store(settings, key, Math.Clamp(percent, 0, 100));
@@ -55,7 +70,7 @@ public static class PlayerOptions
     /// <summary>Keeps an on/off choice.</summary>
     public static void SetFlag(ISettingsStore settings, string key, bool on) => Store(settings, key, on ? 1 : 0);
 
-    private static float Percent(ISettingsStore settings, string key) => Math.Clamp(settings.GetInt(key, 100), 0, 100) / 100f;
+    private static float Percent(ISettingsStore settings, string key) => VolumePercent(settings, key) / 100f;
 
     private static void Store(ISettingsStore settings, string key, int value)
     {

@@ -6,7 +6,7 @@ namespace PocketPool.Game.Ui;
 
 /// <summary>
 /// The main menu: four buttons that choose the game mode and start a match, one that opens the
-/// controls panel, and one (Esc) that asks whether to quit. The mode is kept in
+/// controls panel, one the settings, and one (Esc) that asks whether to quit. The mode is kept in
 /// <see cref="TurnController.gameMode"/>, which outlives the scene change; the match wiring reads it to
 /// decide who plays.
 /// </summary>
@@ -23,6 +23,10 @@ public sealed class UIMainMenu : Component
     public UIButton? btnQuit;
     /// <summary>The panel that asks whether to quit.</summary>
     public UIQuitConfirm? pnlQuit;
+    /// <summary>Opens the settings panel (the scene wires it to the panel).</summary>
+    public UIButton? btnSettings;
+    /// <summary>The settings panel, shown over the menu.</summary>
+    public UISettings? pnlSettings;
 
     protected override void OnCreated()
     {

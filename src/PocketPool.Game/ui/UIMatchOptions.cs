@@ -6,8 +6,9 @@ using PocketPool.Game.Match;
 namespace PocketPool.Game.Ui;
 
 /// <summary>
-/// The in-match options: a button opens a panel that restarts the match (same mode) or goes back to
-/// the main menu, behind a loading text while the next scene loads. Esc opens and closes the panel.
+/// The in-match options: a button opens a panel that restarts the match (same mode), goes back to
+/// the main menu, behind a loading text while the next scene loads, or opens the settings. Esc opens and
+/// closes the panel.
 /// </summary>
 /// <remarks>
 /// While the panel is shown, the components in <see cref="pausedWhileOpen"/> (the player's shot input,
@@ -27,6 +28,10 @@ public sealed class UIMatchOptions : Component
     public UIButton? btnBackToMainMenu;
     public UIButton? btnBack;
     public SceneObject? pnlMatchOptions;
+    /// <summary>Opens the settings panel over the options (the scene wires it to the panel).</summary>
+    public UIButton? btnSettings;
+    /// <summary>The settings panel; while it is open, Esc is its own.</summary>
+    public UISettings? pnlSettings;
 
     /// <summary>Components whose input stops while the panel is shown, set in the scene.</summary>
     public List<Component> pausedWhileOpen = new();
@@ -68,7 +73,7 @@ public sealed class UIMatchOptions : Component
 
     protected override void OnUpdate()
     {
-        if (IsLoading || !Engine.Input.GetKeyDown(Key.Escape)) return;
+        if (IsLoading || pnlSettings is { IsOpen: true } || !Engine.Input.GetKeyDown(Key.Escape)) return;
         var button = IsOpen ? btnBack : btnOpenMatchOptions;
         if (button != null && button.IsInteractable()) button.OnClick.Invoke();
     }
@@ -87,6 +92,7 @@ public sealed class UIMatchOptions : Component
         btnBackToMainMenu?.GameObject.SetActive(false);
         btnRestartGame?.GameObject.SetActive(false);
         btnBack?.GameObject.SetActive(false);
+        btnSettings?.GameObject.SetActive(false);
         txtLoading?.GameObject.SetActive(true);
     }
 }

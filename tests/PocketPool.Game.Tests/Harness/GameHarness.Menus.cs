@@ -12,7 +12,7 @@ namespace PocketPool.Game.Tests.Harness;
 public sealed partial class GameHarness
 {
     /// <summary>Boots the game as the executable does without a mode, and runs until the main menu is up.</summary>
-    public static GameHarness StartAtMenu(int seed = 1, string country = "JP", Action<MemorySettingsStore>? prepare = null)
+    public static GameHarness StartAtMenu(int seed = 1, string? country = "JP", Action<MemorySettingsStore>? prepare = null)
     {
         var settings = new MemorySettingsStore();
         prepare?.Invoke(settings);
@@ -20,7 +20,7 @@ public sealed partial class GameHarness
     }
 
     /// <summary>Boots the game at the main menu on <paramref name="settings"/>, as a run on that settings file would.</summary>
-    public static GameHarness StartAtMenu(ISettingsStore settings, int seed = 1, string country = "JP")
+    public static GameHarness StartAtMenu(ISettingsStore settings, int seed = 1, string? country = "JP")
     {
         ResetProcessState();
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings });

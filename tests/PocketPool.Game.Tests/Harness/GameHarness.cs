@@ -27,7 +27,7 @@ public sealed partial class GameHarness
     /// <summary>Boots the game straight into a match in <paramref name="mode"/> and runs until the first turn is set up.</summary>
     /// <remarks>With <paramref name="containFaults"/> the engine contains a throwing component as a player's
     /// run does; by default an exception fails the test.</remarks>
-    public static GameHarness StartMatch(GlobalEnums.GameMode mode, int seed = 1, string country = "JP", Action<MemorySettingsStore>? prepare = null,
+    public static GameHarness StartMatch(GlobalEnums.GameMode mode, int seed = 1, string? country = "JP", Action<MemorySettingsStore>? prepare = null,
         bool containFaults = false)
     {
         ResetProcessState();

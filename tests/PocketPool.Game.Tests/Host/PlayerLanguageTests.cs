@@ -12,20 +12,22 @@ namespace PocketPool.Game.Tests.Host;
 /// </summary>
 public class PlayerLanguageTests
 {
-    private static readonly string[] JapaneseTexts = Localization.LoadBuiltInTable()
-        .SelectMany(e => e.data.Where(d => d.countryId == "JP").Select(d => d.value.Replace("<br>", "\n")))
+    private static string[] TextsOf(string country) => Localization.LoadBuiltInTable()
+        .SelectMany(e => e.data.Where(d => d.countryId == country).Select(d => d.value.Replace("<br>", "\n")))
         .Where(v => v.Length > 0).Distinct().OrderByDescending(v => v.Length).ToArray();
 
+    private static readonly Dictionary<string, string[]> TableTexts = new() { ["JP"] = TextsOf("JP"), ["US"] = TextsOf("US") };
+
     /// <summary>
-    /// Whether <paramref name="text"/> is made of the table's Japanese texts (a label may join two, as
-    /// "ルール: 8ボール"), numbers, signs and the game's name, with no word left over.
+    /// Whether <paramref name="text"/> is made of the table's texts for <paramref name="country"/> (a label
+    /// may join two, as "ルール: 8ボール"), numbers, signs and the game's name, with no word left over.
     /// </summary>
-    private static bool IsFromTable(string text)
+    private static bool IsFromTable(string text, string country = "JP")
     {
         // A reward's amount reads "x50" in every language: a count, not a word.
         if (System.Text.RegularExpressions.Regex.IsMatch(text, @"^x\d+$")) return true;
         string rest = text.Replace("PocketPool", " ");
-        foreach (var value in JapaneseTexts) rest = rest.Replace(value, " ");
+        foreach (var value in TableTexts[country]) rest = rest.Replace(value, " ");
         return !rest.Any(char.IsLetter);
     }
 
@@ -37,10 +39,13 @@ public class PlayerLanguageTests
     }
 
     /// <summary>Asserts that what is drawn now is all from the table, and that <paramref name="expected"/> is among it.</summary>
-    private static void AssertAllFromTable(GameHarness game, string where, params string[] expected)
+    private static void AssertAllFromTable(GameHarness game, string where, params string[] expected) => AssertAllIn(game, "JP", where, expected);
+
+    /// <summary>Asserts that what is drawn now is all from the table's texts for <paramref name="country"/>, and that <paramref name="expected"/> is among it.</summary>
+    private static void AssertAllIn(GameHarness game, string country, string where, params string[] expected)
     {
         var drawn = DrawnTexts(game);
-        var foreign = drawn.Where(t => !IsFromTable(t)).Distinct().ToList();
+        var foreign = drawn.Where(t => !IsFromTable(t, country)).Distinct().ToList();
         Assert.True(foreign.Count == 0, $"{where}: drawn in no table language: {string.Join(" | ", foreign)}");
         foreach (var text in expected) Assert.True(drawn.Contains(text), $"{where}: \"{text}\" is not drawn (drawn: {string.Join(" | ", drawn)})");
     }
@@ -65,6 +70,43 @@ public class PlayerLanguageTests
         Assert.True(IsFromTable("+200"));
         Assert.True(IsFromTable("x50"));
         Assert.False(IsFromTable("x-ray"));
+        Assert.False(IsFromTable("ショット", "US"));
+        Assert.True(IsFromTable("Rules: Eight-ball", "US"));
+    }
+
+    /// <summary>
+    /// The language chosen in the settings panel reaches every text drawn, in the frame it is chosen:
+    /// over the main menu, and over a match (its HUD behind the options included); the menu then shows
+    /// it too, and so does the match started from it.
+    /// </summary>
+    [Theory]
+    [InlineData("JP", "US", "Settings", "SHOT")]
+    [InlineData("US", "JP", "設定", "ショット")]
+    public void ChoosingALanguageInTheSettings_ChangesEveryTextAtOnce_InTheMenuAndInTheMatch(string from, string to, string title, string shot)
+    {
+        var game = GameHarness.StartAtMenu(country: from);
+        game.PressKey(Key.Digit7);
+        game.Host.Step(); // a panel's texts are filled in the frame after it is first shown
+        AssertAllIn(game, from, "settings over the menu");
+        game.Click(game.Object("btnLanguage" + to).GetComponent<UIButton>()!);
+        AssertAllIn(game, to, "settings over the menu, switched", title, "English", "日本語");
+        game.PressKey(Key.Escape);
+        AssertAllIn(game, to, "main menu after the switch");
+        game.PressKey(Key.Digit6);
+        AssertAllIn(game, to, "main menu under eight-ball");
+
+        // Back to the first language from inside an eight-ball match against the AI, groups on the table.
+        game.PressKey(Key.Digit1).WaitForMatch();
+        game.AtTable(playerOne: true, BallType.Stripes);
+        game.Wait(2.5f);
+        AssertAllIn(game, to, "match", shot);
+        game.PressKey(Key.Escape);
+        game.Click(game.Object("btnSettings").GetComponent<UIButton>()!);
+        game.Host.Step();
+        game.Click(game.Object("btnLanguage" + from).GetComponent<UIButton>()!);
+        AssertAllIn(game, from, "settings over the match, switched back");
+        game.PressKey(Key.Escape).PressKey(Key.Escape);
+        AssertAllIn(game, from, "match after the switch back");
     }
 
     [Fact]

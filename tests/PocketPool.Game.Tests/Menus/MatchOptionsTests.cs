@@ -89,10 +89,11 @@ public class MatchOptionsTests
         game.Host.Input.PressButton(0);
         game.Host.Input.ReleaseButton(0);
         game.Host.Runtime.RunFrame(game.Host.FrameTime);
-        // The click's frame: the three buttons give way to the loading text, so nothing can be pressed twice.
+        // The click's frame: the buttons give way to the loading text, so nothing can be pressed twice.
         Assert.False(options.btnRestartGame!.GameObject.ActiveSelf);
         Assert.False(options.btnBackToMainMenu!.GameObject.ActiveSelf);
         Assert.False(options.btnBack!.GameObject.ActiveSelf);
+        Assert.False(options.btnSettings!.GameObject.ActiveSelf);
         Assert.True(options.txtLoading!.GameObject.ActiveInHierarchy);
 
         Assert.True(game.Host.Until(() => game.Scene != firstScene, 10), "the restart loaded nothing");
@@ -123,7 +124,10 @@ public class MatchOptionsTests
         var game = GameHarness.ReadyToAim();
         game.PressKey(Key.Escape);
         var nav = game.MatchOptions.pnlMatchOptions!.GetComponent<KeyboardNavigator>()!;
+        // Restart, main menu, settings, back: the first key shows the ring on restart.
         game.PressKey(Key.Down).PressKey(Key.Down).PressKey(Key.Down);
+        Assert.Same(game.MatchOptions.btnSettings, nav.Focused);
+        game.PressKey(Key.Down);
         Assert.Same(game.MatchOptions.btnBack, nav.Focused);
         game.PressKey(Key.Enter);
         Assert.False(game.MatchOptions.IsOpen);

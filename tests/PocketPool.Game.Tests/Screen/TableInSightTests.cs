@@ -22,12 +22,17 @@ public class TableInSightTests
 
     public enum Table { Free, EightBall }
 
+    public enum Hand { Right, Left }
+
     [Theory]
-    [InlineData(Table.Free)]
-    [InlineData(Table.EightBall)]
-    public void NoHudElementCoversThePlayingArea_AtAnyWindowSize(Table table)
+    [InlineData(Table.Free, Hand.Right)]
+    [InlineData(Table.EightBall, Hand.Right)]
+    [InlineData(Table.Free, Hand.Left)]
+    [InlineData(Table.EightBall, Hand.Left)]
+    public void NoHudElementCoversThePlayingArea_AtAnyWindowSize(Table table, Hand hand)
     {
         var game = AimingInTopDownView(table);
+        UseHand(game, hand);
         var problems = new List<string>();
         foreach (var (w, h) in Windows)
         {
@@ -54,6 +59,68 @@ public class TableInSightTests
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    /// <summary>
+    /// A left-handed player gets every control mirrored: each place a control is pressed moves to the
+    /// other side of the screen, as far from the edge (the power bar and SHOT at the left, the spin
+    /// controls at the right), and switching back puts every one where it was.
+    /// </summary>
+    [Theory]
+    [InlineData(Table.Free)]
+    [InlineData(Table.EightBall)]
+    public void LeftHandedLayout_MirrorsEveryControl_AndSwitchingBackRestoresThem(Table table)
+    {
+        var game = AimingInTopDownView(table);
+        foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
+        {
+            game.Engine.Screen.SetSize(w, h);
+            game.Host.Step();
+            var right = Controls(game);
+            Assert.True(right.Count > 15, $"only {right.Count} controls found");
+            Assert.True(CentreX(game, "pnlStrength") > w / 2 && CentreX(game, "SpinControls") < w / 2, "the right-handed layout is not the default");
+
+            UseHand(game, Hand.Left);
+            var left = Controls(game);
+            var area = game.Object("HUD").GetComponent<Canvas>()!.ScreenArea;
+            float mid = area.X + area.Width / 2;
+            var unmatched = right.Select(r => Mirror(r, mid)).Where(m => !left.Any(l => Near(l, m))).ToList();
+            Assert.True(unmatched.Count == 0, $"{w}x{h}: no control where the mirror puts {string.Join(", ", unmatched.Select(Show))}");
+            Assert.Equal(right.Count, left.Count);
+            Assert.True(CentreX(game, "pnlStrength") < w / 2, "the power bar is not at the left");
+            Assert.True(CentreX(game, "btnShoot") < w / 2, "SHOT is not at the left");
+            Assert.True(CentreX(game, "SpinControls") > w / 2, "the spin controls are not at the right");
+            // The turn arrows keep their meaning: the one that turns left stays on the left.
+            Assert.True(CentreX(game, "btnAimLeft") < CentreX(game, "btnAimRight"));
+
+            UseHand(game, Hand.Right);
+            var back = Controls(game);
+            Assert.True(right.All(r => back.Any(b => Near(b, r))) && back.Count == right.Count, $"{w}x{h}: switching back did not restore the layout");
+        }
+    }
+
+    private static void UseHand(GameHarness game, Hand hand)
+    {
+        PocketPool.Game.Ui.PlayerOptions.SetFlag(game.Engine.Settings, PocketPool.Game.Ui.PlayerOptions.LeftHandedKey, hand == Hand.Left);
+        game.Host.Step();
+    }
+
+    private static float CentreX(GameHarness game, string name)
+    {
+        var r = RectTransform.Of(game.Object(name)).ScreenRect;
+        return r.X + r.Width / 2;
+    }
+
+    /// <summary>The screen rectangle of every control a player can press now, anywhere on the screen.</summary>
+    private static List<ScreenRect> Controls(GameHarness game) =>
+        game.Scene.AllObjects()
+            .Where(o => o.ActiveInHierarchy && (o.GetComponent<Selectable>() != null || o.GetComponent<UIImage>() is { RaycastTarget: true }))
+            .Select(o => RectTransform.Of(o).ScreenRect)
+            .ToList();
+
+    private static ScreenRect Mirror(ScreenRect r, float mid) => new(2 * mid - r.XMax, r.Y, r.Width, r.Height);
+
+    private static bool Near(ScreenRect a, ScreenRect b) =>
+        MathF.Abs(a.X - b.X) < 0.5f && MathF.Abs(a.Y - b.Y) < 0.5f && MathF.Abs(a.Width - b.Width) < 0.5f && MathF.Abs(a.Height - b.Height) < 0.5f;
 
     [Fact]
     public void TheMatchCamera_StopsFollowingTheWindow_WhenItsSceneGoes()
