@@ -38,6 +38,15 @@ public class LayoutAndTraceTests
     [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":true}}", "not true")]
     [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":[\"left\"]}}", "not [\"left\"]")]
     [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":\"sideways\"}}", "not 'sideways'")]
+    // A tip is a point within the miscue limit, given as numbers, and never together with a spin.
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":{\"x\":0,\"y\":-0.7}}}", "shot tip (0, -0.7) lies 0.7 of the radius from the centre, beyond the miscue limit 0.6")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":{\"x\":0.45,\"y\":0.45}}}", "beyond the miscue limit")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":{\"x\":1e300,\"y\":0}}}", "beyond the miscue limit")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":0.3}}", "shot tip must be an object with numbers \"x\" and \"y\", not 0.3")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":\"low\"}}", "not \"low\"")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":{\"x\":\"0\",\"y\":0}}}", "needs a number \"x\"")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":{\"x\":0}}}", "needs a number \"y\"")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":\"reverse\",\"tip\":{\"x\":0,\"y\":-0.4}}}", "either a spin or a tip, not both")]
     // A table with nothing to pot cannot be played to a result.
     [InlineData("{\"balls\":[{\"id\":0,\"x\":0.5,\"z\":0}]}", "has no object ball")]
     public void BadLayouts_GiveAOneLineErrorNamingTheProblemAndExitTwo(string text, string expected)
@@ -222,6 +231,16 @@ public class LayoutAndTraceTests
         {
             File.Delete(layout); File.Delete(report);
         }
+    }
+
+    [Theory]
+    [InlineData("{\"x\":0,\"y\":-0.5}", 0f, -0.5f)]
+    [InlineData("{\"x\":0.6,\"y\":0}", 0.6f, 0f)]
+    [InlineData("null", null, null)]
+    public void LayoutShot_TakesATipWithinTheMiscueLimit(string tip, float? x, float? y)
+    {
+        var setup = TableSetup.Parse(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":" + tip + "}}");
+        Assert.Equal(x.HasValue ? new System.Numerics.Vector2(x.Value, y!.Value) : null, setup.Shot!.Tip);
     }
 
     [Theory]
