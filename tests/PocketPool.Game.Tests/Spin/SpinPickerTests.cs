@@ -173,4 +173,19 @@ public class SpinPickerTests
         Assert.True(game.Host.Until(() => game.Progress.ShotIsInProgress && cue.Velocity.LengthSquared() > 0.01f, 60 * 30), "the AI never struck");
         Assert.Equal(Vector3.Zero, cue.AngularVelocity);
     }
+
+    [Theory]
+    [InlineData("US")]
+    [InlineData("JP")]
+    public void TheControlsPanel_ListsTheTipKeysTheGameReads_AndSaysTapsTakeTheNearestSpotWithRealSpinOff(string country)
+    {
+        var game = GameHarness.StartAtMenu(country: country);
+        game.Click(game.MainMenu.btnControls!);
+        int row = Array.FindIndex(PocketPool.Game.Scenes.MenuSceneBuilder.KeyRows, r => r.KeysId == "KeysTip");
+        Assert.True(row >= 0, "the key table has no row for the tip keys");
+        var caption = game.Object("imgKeys" + row).Transform.Find("txtKeys")!.GameObject.GetComponent<UIText>()!.Text;
+        Assert.Equal(KeyboardSpin.TipKeys.Select(k => k.Key.ToString()).Order(), caption.Split(" ", StringSplitOptions.RemoveEmptyEntries).Order());
+        Assert.False(string.IsNullOrWhiteSpace(game.TextOf("txtKey" + row)));
+        Assert.Contains(country == "US" ? "Real spin off: the nearest" : "リアルスピンがオフなら", game.TextOf("txtControlsHelp"));
+    }
 }
