@@ -75,7 +75,12 @@ public sealed class BallSpinApplicator : Component
             () => AddSpin(SpinType.SideRight),
             () => AddSpin(SpinType.SideLeft),
             () => AddSpin(SpinType.None));
-        spinControls.OnTipChanged += tip => tipOffset = tip;
+        // A new choice on the controls (the reset at each turn among them) replaces a laid-out tip that was never struck.
+        spinControls.OnTipChanged += tip =>
+        {
+            tipOffset = tip;
+            tipAlwaysReal = false;
+        };
     }
 
     /// <summary>

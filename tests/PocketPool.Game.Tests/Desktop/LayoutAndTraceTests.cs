@@ -243,6 +243,35 @@ public class LayoutAndTraceTests
         Assert.Equal(x.HasValue ? new System.Numerics.Vector2(x.Value, y!.Value) : null, setup.Shot!.Tip);
     }
 
+    [Fact]
+    public void LayoutShotWithALowTip_DrawsTheCueBallBack_ThroughTheCommandLine()
+    {
+        GameHarness.ResetProcessState();
+        // Head-on at 1.5 m/s (impulse 1.875 on a 1.25 kg ball) with the object ball a millimetre ahead,
+        // straight at the corner pocket at (-1.135, 0.605) so it never comes back.
+        var along = System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(-1.135f, 0.605f));
+        var ahead = along * (2 * 0.0285f + 0.001f);
+        float heading = MathF.Atan2(along.Y, -along.X) * 180f / MathF.PI;
+        var layout = TempFile(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{{\"balls\":[{{\"id\":0,\"x\":0,\"z\":0}},{{\"id\":1,\"x\":{ahead.X},\"z\":{ahead.Y}}}],\"shot\":{{\"heading\":{heading},\"power\":1.875,\"tip\":{{\"x\":0,\"y\":-0.4}}}}}}"));
+        var report = Path.GetTempFileName();
+        try
+        {
+            var options = CommandLine.Parse(new[] { "--headless", "--mode", "free", "--seconds", "8", "--layout", layout, "--report", report }).Options!;
+            Assert.Equal(0, GameRun.Run(options, TextWriter.Null));
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var cue = doc.RootElement.GetProperty("balls").EnumerateArray().Single(b => b.GetProperty("id").GetInt32() == 0);
+            var at = new System.Numerics.Vector2((float)cue.GetProperty("x").GetDouble(), (float)cue.GetProperty("z").GetDouble());
+            Assert.False(cue.GetProperty("moving").GetBoolean());
+            // Back spin of -v/R draws back about 0.86 m.
+            Assert.InRange(-System.Numerics.Vector2.Dot(at, along), 0.86f * 0.9f, 0.86f * 1.1f);
+        }
+        finally
+        {
+            File.Delete(layout); File.Delete(report);
+        }
+    }
+
     [Theory]
     [InlineData("none", false)]
     [InlineData("reverse", true)]
