@@ -36,16 +36,7 @@ public sealed class KeyboardSpin : Component
         // The choice in force is armed or none: a spin already spent counts as none.
         var current = ballSpinApplicator.addSpin ? ballSpinApplicator.spinType : SpinKind.None;
         var next = Order[(Array.IndexOf(Order, current) + 1) % Order.Length];
-        var button = ButtonFor(next);
+        var button = spinControls.ButtonFor(next);
         if (button != null && button.IsInteractable()) button.OnClick.Invoke();
     }
-
-    private UIButton? ButtonFor(SpinKind spin) => spin switch
-    {
-        SpinKind.Forward => spinControls!.btnForwardSpin,
-        SpinKind.Reverse => spinControls!.btnReverseSpin,
-        SpinKind.SideLeft => spinControls!.btnSideSpinLeft,
-        SpinKind.SideRight => spinControls!.btnSideSpinRight,
-        _ => spinControls!.btnNoSpin,
-    };
 }
