@@ -15,6 +15,9 @@ namespace PocketPool.Game.Ai;
 /// level. The ball's own axes would not do, because the ball turns as it rolls: after a metre on the
 /// cloth its forward axis points anywhere. So the frame is read from the ball while it rests (where
 /// the aim turns it) and kept from the step it starts moving until it rests again.
+/// <para>With real spin the push is not used: <see cref="StrikeOffCentre"/> strikes the ball at
+/// <see cref="tipOffset"/>, so it leaves the cue already spinning and the cloth, the balls and the
+/// cushions do the rest.</para>
 /// </remarks>
 public sealed class BallSpinApplicator : Component
 {
@@ -46,6 +49,10 @@ public sealed class BallSpinApplicator : Component
     public UISpinController? spinControls;
     /// <summary>The cue ball's rigid body, found when the component is created.</summary>
     public RigidBody? rigidBodyRef;
+    /// <summary>Where the tip strikes with real spin, fractions of the radius (x right, y up as the player sees the ball).</summary>
+    public Vector2 tipOffset;
+    /// <summary>The coming strike is off centre at <see cref="tipOffset"/> whatever the setting (a laid-out shot's own tip).</summary>
+    public bool tipAlwaysReal;
 
     private Quaternion shotFrame = Quaternion.Identity;
     private bool wasMoving;
@@ -59,13 +66,45 @@ public sealed class BallSpinApplicator : Component
         shotFrame = LevelFrame();
     }
 
-    protected override void OnStart() =>
-        spinControls?.SetOnSpinClick(
+    protected override void OnStart()
+    {
+        if (spinControls == null) return;
+        spinControls.SetOnSpinClick(
             () => AddSpin(SpinType.Forward),
             () => AddSpin(SpinType.Reverse),
             () => AddSpin(SpinType.SideRight),
             () => AddSpin(SpinType.SideLeft),
             () => AddSpin(SpinType.None));
+        // A new choice on the controls (the reset at each turn among them) replaces a laid-out tip that was never struck.
+        spinControls.OnTipChanged += tip =>
+        {
+            tipOffset = tip;
+            tipAlwaysReal = false;
+        };
+    }
+
+    /// <summary>
+    /// Whether the coming strike is off centre: always for a laid-out shot's tip, else only a person's
+    /// strike with real spin chosen (the AI plays its spin through the push, as it always has).
+    /// </summary>
+    public bool StrikesOffCentre(bool realSpinChosen, bool shooterIsAI) => tipAlwaysReal || (realSpinChosen && !shooterIsAI);
+
+    /// <summary>
+    /// Strikes the resting cue ball with <paramref name="impulse"/> along its heading at <see cref="tipOffset"/>:
+    /// the ball leaves with the spin of the offset, and the push after a contact is disarmed, so the
+    /// spin is given once. A laid-out tip is used up by its strike.
+    /// </summary>
+    public void StrikeOffCentre(float impulse)
+    {
+        addSpin = false;
+        tipAlwaysReal = false;
+        if (rigidBodyRef == null) return;
+        var frame = LevelFrame();
+        var (linear, angular) = CueTip.Strike(Vector3.Transform(Vector3.UnitZ, frame), Vector3.Transform(Vector3.UnitX, frame),
+            tipOffset, impulse, HelperFunctions.BallRadius);
+        rigidBodyRef.AddForce(linear, ForceMode.Impulse);
+        rigidBodyRef.AddTorque(angular, ForceMode.Impulse);
+    }
 
     /// <summary>Chooses <paramref name="spin"/> for the coming shot and arms it (none disarms).</summary>
     public void SelectSpin(SpinType spin) => AddSpin(spin);

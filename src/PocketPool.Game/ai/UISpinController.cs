@@ -2,6 +2,8 @@ using System.Numerics;
 using PocketPool.Engine;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Match;
+using PocketPool.Game.Ui;
+using SpinKind = PocketPool.Game.Ai.BallSpinApplicator.SpinType;
 
 namespace PocketPool.Game.Ai;
 
@@ -11,7 +13,13 @@ namespace PocketPool.Game.Ai;
 /// <see cref="BallSpinApplicator"/> adds its own listeners through <see cref="SetOnSpinClick"/>, so a
 /// choice arms the spin for the coming shot and the reset at each turn disarms it.
 /// </summary>
-public sealed class UISpinController : Component
+/// <remarks>
+/// The whole cue-ball picture is a picker too: a tap anywhere on it chooses where the tip strikes
+/// (<see cref="TipOffset"/>, held within <see cref="CueTip.MiscueLimit"/>). With real spin on, the marker
+/// shows that very point and the strike gives the ball its spin there; with it off, only the five spots
+/// exist, so a tap takes the nearest of them as if it had been pressed. A spot pressed is its own point.
+/// </remarks>
+public sealed class UISpinController : Component, IPointerClickHandler
 {
     /// <summary>How far from the centre of the ball picture the marker moves for a spin, reference pixels.</summary>
     public const int HitPointOffsetValue = 50;
@@ -23,6 +31,14 @@ public sealed class UISpinController : Component
     public UIButton? btnNoSpin;
     public UIImage? imgHitPoint;
     public TurnController? turnController;
+
+    /// <summary>Where the tip will strike the cue ball, in fractions of its radius (x right, y up).</summary>
+    public Vector2 TipOffset { get; private set; }
+
+    /// <summary>Raised whenever <see cref="TipOffset"/> is chosen, the centre at each reset included.</summary>
+    public event Action<Vector2>? OnTipChanged;
+
+    private bool controlsActive = true;
 
     /// <summary>Stores the turn controller (the wiring calls it).</summary>
     public void PassDependencies(TurnController turnController) => this.turnController = turnController;
@@ -40,6 +56,8 @@ public sealed class UISpinController : Component
         btnSideSpinRight?.OnClick.AddListener(() => MoveHitPoint(new Vector2(HitPointOffsetValue, 0)));
         btnSideSpinLeft?.OnClick.AddListener(() => MoveHitPoint(new Vector2(-HitPointOffsetValue, 0)));
         btnNoSpin?.OnClick.AddListener(() => MoveHitPoint(Vector2.Zero));
+        foreach (var spin in new[] { SpinKind.Forward, SpinKind.Reverse, SpinKind.SideRight, SpinKind.SideLeft, SpinKind.None })
+            ButtonFor(spin)?.OnClick.AddListener(() => ShowTip(CueTip.SpotOf(spin)));
     }
 
     protected override void OnStart()
@@ -58,6 +76,7 @@ public sealed class UISpinController : Component
     /// <summary>Makes the five buttons usable or not.</summary>
     public void ToggleSpinControls(bool activate)
     {
+        controlsActive = activate;
         foreach (var b in new[] { btnForwardSpin, btnReverseSpin, btnSideSpinRight, btnSideSpinLeft, btnNoSpin })
             if (b != null) b.Interactable = activate;
     }
@@ -79,6 +98,60 @@ public sealed class UISpinController : Component
         btnSideSpinRight?.OnClick.AddListener(sideSpinRight);
         btnSideSpinLeft?.OnClick.AddListener(sideSpinLeft);
         btnNoSpin?.OnClick.AddListener(noSpin);
+    }
+
+    /// <summary>The button of one of the five spots.</summary>
+    public UIButton? ButtonFor(SpinKind spin) => spin switch
+    {
+        SpinKind.Forward => btnForwardSpin,
+        SpinKind.Reverse => btnReverseSpin,
+        SpinKind.SideRight => btnSideSpinRight,
+        SpinKind.SideLeft => btnSideSpinLeft,
+        _ => btnNoSpin,
+    };
+
+    /// <summary>A tap on the cue-ball picture between its spots picks the point tapped.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        var local = RectTransform.Of(GameObject).ScreenToLocal(eventData.Position);
+        float radius = PictureRadius;
+        if (!float.IsFinite(local.X) || !float.IsFinite(local.Y) || radius <= 0f) return;
+        PickTip(local / radius);
+    }
+
+    /// <summary>
+    /// Chooses the tip at <paramref name="tip"/> (fractions of the radius; brought back within the
+    /// miscue limit). The nearest spot is pressed, so its choice is armed as on the spin controls; with
+    /// real spin on the tip then stays at the very point. Ignored while the controls cannot be used.
+    /// </summary>
+    public void PickTip(Vector2 tip)
+    {
+        if (!controlsActive) return;
+        tip = CueTip.Clamp(tip);
+        ButtonFor(CueTip.NearestSpot(tip))?.OnClick.Invoke();
+        if (PlayerOptions.RealSpin(Engine.Settings)) ShowTip(tip);
+    }
+
+    /// <summary>
+    /// Moves the tip one small step in <paramref name="direction"/> (x right, y up). With real spin off,
+    /// where only the spots exist, the step goes to the next spot that way (or back to the centre).
+    /// </summary>
+    public void NudgeTip(Vector2 direction)
+    {
+        if (!controlsActive || direction == Vector2.Zero) return;
+        if (PlayerOptions.RealSpin(Engine.Settings)) PickTip(TipOffset + Vector2.Normalize(direction) * CueTip.KeyStep);
+        else ButtonFor(CueTip.StepBetweenSpots(CueTip.NearestSpot(TipOffset), direction))?.OnClick.Invoke();
+    }
+
+    /// <summary>Half the picture's width in reference pixels: the ball's radius on the picker.</summary>
+    private float PictureRadius => RectTransform.Of(GameObject).SizeDelta.X / 2f;
+
+    // The tip chosen; with real spin on, the marker shows its very point (off, the spots' own marker places stand).
+    private void ShowTip(Vector2 tip)
+    {
+        TipOffset = tip;
+        if (PlayerOptions.RealSpin(Engine.Settings)) MoveHitPoint(tip * PictureRadius);
+        OnTipChanged?.Invoke(tip);
     }
 
     private UIButton? FindButton(string name) => Transform.FindDeep(name)?.GameObject.GetComponent<UIButton>();

@@ -252,7 +252,10 @@ public static class HudBuilder
         });
     }
 
-    /// <summary>Spin controls: a cue-ball face with five spots and the hit-point marker, in the top-left corner.</summary>
+    /// <summary>
+    /// Spin controls: a cue-ball face with five spots, the ring of the miscue limit and the hit-point
+    /// marker, in the top-left corner. The face itself is the picker (<see cref="UISpinController"/>).
+    /// </summary>
     private static UISpinController BuildSpin(SceneObject root)
     {
         var spinRoot = UiFactory.Panel(root, "SpinControls", Vector2.Zero, new Vector2(150, 150), Palette.CueBall, 75, new Vector2(88, 1842));
@@ -265,6 +268,12 @@ public static class HudBuilder
         UiFactory.Button(s, "btnSideSpinRight", "", new Vector2(0.8f, 0.5f), new Vector2(40, 40), spot);
         UiFactory.Button(s, "btnSideSpinLeft", "", new Vector2(0.2f, 0.5f), new Vector2(40, 40), spot);
         UiFactory.Button(s, "btnNoSpin", "", new Vector2(0.5f, 0.5f), new Vector2(40, 40), spot);
+        // How far from the centre the tip may strike: the four side spots sit on it.
+        float limit = CueTip.MiscueLimit * 150;
+        var ring = UiFactory.Panel(s, "imgMiscueRing", new Vector2(0.5f, 0.5f), new Vector2(limit, limit), Color.FromBytes(0, 0, 0, 0), limit / 2);
+        ring.OutlineColor = new Color(0, 0, 0, 0.22f);
+        ring.OutlineWidth = 2;
+        ring.RaycastTarget = false;
         UiFactory.Panel(s, "imgHitPoint", new Vector2(0.5f, 0.5f), new Vector2(28, 28), Color.FromBytes(220, 40, 40), 14).RaycastTarget = false;
         return s.AddComponent<UISpinController>();
     }

@@ -76,6 +76,11 @@ public sealed class LayoutApplier : Component
             "right" => BallSpinApplicator.SpinType.SideRight,
             _ => BallSpinApplicator.SpinType.None,
         });
+        if (spin != null && shot.Tip is { } tip)
+        {
+            spin.tipOffset = tip;
+            spin.tipAlwaysReal = true;
+        }
         shotInputController.ShootSequence();
     }
 }

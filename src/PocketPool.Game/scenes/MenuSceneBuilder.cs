@@ -28,6 +28,7 @@ public static class MenuSceneBuilder
         ("KeysPull", "KeyPull"),
         ("KeysShoot", "KeyShoot"),
         ("KeysSpin", "KeySpin"),
+        ("KeysTip", "KeyTip"),
         ("KeysHand", "KeyHand"),
         ("KeysEsc", "KeyEsc"),
         ("KeysFull", "KeyFull"),
@@ -253,7 +254,8 @@ public static class MenuSceneBuilder
         power.Alignment = TextAnchor.MiddleLeft;
         Localized(c, "txtKeysTitle", "ControlsKeysTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -720));
 
-        const float rowHeight = 96f;
+        // Nine rows between the keys title and the back button.
+        const float rowHeight = 92f;
         for (int i = 0; i < KeyRows.Length; i++)
         {
             var (keys, what) = KeyRows[i];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 
 namespace PocketPool.Game.Scenes;
@@ -11,12 +12,19 @@ namespace PocketPool.Game.Scenes;
 /// <code>{ "balls": [ { "id": 0, "x": 0.8, "z": 0 }, { "id": 3, "x": -0.4, "z": 0.1 } ],
 ///   "shot": { "heading": 0, "power": 4, "spin": "none" } }</code>
 /// The heading is in degrees on the top-down screen: 0 points up the table (towards the foot, -x),
-/// 90 to the right, clockwise positive. Balls not listed are taken off the table.
+/// 90 to the right, clockwise positive. Balls not listed are taken off the table. A shot may give
+/// where the tip strikes the cue ball instead of a spin, <c>"tip": { "x": 0, "y": -0.5 }</c> (fractions
+/// of the radius, x to the right and y up as the player sees the ball, within the miscue limit): that
+/// shot is struck off centre with real spin whatever the player's setting.
 /// </summary>
 public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls, TableSetup.FirstShot? Shot)
 {
     /// <summary>A shot to play as soon as the table is set.</summary>
-    public sealed record FirstShot(float HeadingDegrees, float Power, string Spin);
+    public sealed record FirstShot(float HeadingDegrees, float Power, string Spin)
+    {
+        /// <summary>Where the tip strikes, struck with real spin; null for the spin's own way.</summary>
+        public Vector2? Tip { get; init; }
+    }
 
     /// <summary>Thrown with a one-line message naming what is wrong with a layout.</summary>
     public sealed class InvalidLayoutException(string message) : Exception(message);
@@ -148,7 +156,20 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
                 }
                 if (spin is not ("none" or "forward" or "reverse" or "left" or "right"))
                     throw new InvalidLayoutException($"{source}: shot spin must be none, forward, reverse, left or right, not '{spin}'");
-                shot = new FirstShot((float)heading, (float)power, spin);
+                Vector2? tip = null;
+                if (s.TryGetProperty("tip", out var t) && t.ValueKind != JsonValueKind.Null)
+                {
+                    if (t.ValueKind != JsonValueKind.Object)
+                        throw new InvalidLayoutException($"{source}: shot tip must be an object with numbers \"x\" and \"y\", not {t.GetRawText()}");
+                    double tx = Number(t, "x", source), ty = Number(t, "y", source);
+                    double reach = Math.Sqrt(tx * tx + ty * ty);
+                    if (!(reach <= CueTip.MiscueLimit + 1e-6))
+                        throw new InvalidLayoutException($"{source}: shot tip ({Fmt(tx)}, {Fmt(ty)}) lies {Fmt(reach)} of the radius from the centre, beyond the miscue limit {Fmt(CueTip.MiscueLimit)}");
+                    if (spin != "none")
+                        throw new InvalidLayoutException($"{source}: a shot gives either a spin or a tip, not both (spin '{spin}' with a tip)");
+                    tip = new Vector2((float)tx, (float)ty);
+                }
+                shot = new FirstShot((float)heading, (float)power, spin) { Tip = tip };
             }
 
             // A table nothing can be potted from, or an eight-ball table without its 8, has no result to play to.

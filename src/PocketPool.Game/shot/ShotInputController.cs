@@ -401,12 +401,19 @@ public sealed class ShotInputController : Component
     public void ToggleRotationSpeed(bool topDownView) =>
         rotationAimSpeed = topDownView ? RotateAimSpeedTopDown : RotateAimSpeedBehindView;
 
-    /// <summary>The strike, when the cue's stroke ends: the cue goes away and the ball gets <see cref="power"/> along its heading.</summary>
+    /// <summary>
+    /// The strike, when the cue's stroke ends: the cue goes away and the ball gets <see cref="power"/> along
+    /// its heading, at the centre, or where the spin picker put the tip when a person plays with real spin
+    /// (the setting is read now, so a change in the settings panel counts from the next strike).
+    /// </summary>
     public void OnShootAnimationComplete2()
     {
         ResetCuePosition(viewController?.ShowingTopDown ?? true);
         cueObject?.SetActive(false);
-        cueBallBehaviour?.rigidBodyRef?.AddRelativeForce(new Vector3(0, 0, power), ForceMode.Impulse);
+        var spin = GetComponent<BallSpinApplicator>();
+        bool shooterIsAI = turnController?.CurrentPlayer?.isAI ?? false;
+        if (spin != null && spin.StrikesOffCentre(PlayerOptions.RealSpin(Engine.Settings), shooterIsAI)) spin.StrikeOffCentre(power);
+        else cueBallBehaviour?.rigidBodyRef?.AddRelativeForce(new Vector3(0, 0, power), ForceMode.Impulse);
         soundController?.PlayRandomCueStrikeSound();
         StartRoutine(EnableShotCompletionFlag());
     }

@@ -38,6 +38,15 @@ public class LayoutAndTraceTests
     [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":true}}", "not true")]
     [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":[\"left\"]}}", "not [\"left\"]")]
     [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":\"sideways\"}}", "not 'sideways'")]
+    // A tip is a point within the miscue limit, given as numbers, and never together with a spin.
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":{\"x\":0,\"y\":-0.7}}}", "shot tip (0, -0.7) lies 0.7 of the radius from the centre, beyond the miscue limit 0.6")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":{\"x\":0.45,\"y\":0.45}}}", "beyond the miscue limit")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":{\"x\":1e300,\"y\":0}}}", "beyond the miscue limit")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":0.3}}", "shot tip must be an object with numbers \"x\" and \"y\", not 0.3")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":\"low\"}}", "not \"low\"")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":{\"x\":\"0\",\"y\":0}}}", "needs a number \"x\"")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":{\"x\":0}}}", "needs a number \"y\"")]
+    [InlineData(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"spin\":\"reverse\",\"tip\":{\"x\":0,\"y\":-0.4}}}", "either a spin or a tip, not both")]
     // A table with nothing to pot cannot be played to a result.
     [InlineData("{\"balls\":[{\"id\":0,\"x\":0.5,\"z\":0}]}", "has no object ball")]
     public void BadLayouts_GiveAOneLineErrorNamingTheProblemAndExitTwo(string text, string expected)
@@ -217,6 +226,45 @@ public class LayoutAndTraceTests
             var three = root.GetProperty("balls").EnumerateArray().FirstOrDefault(b => b.GetProperty("id").GetInt32() == 3);
             // Struck straight up the table, the object ball is driven towards the foot (or potted).
             Assert.True(three.ValueKind == JsonValueKind.Undefined || three.GetProperty("x").GetDouble() < 0.1, "ball 3 was not hit");
+        }
+        finally
+        {
+            File.Delete(layout); File.Delete(report);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"x\":0,\"y\":-0.5}", 0f, -0.5f)]
+    [InlineData("{\"x\":0.6,\"y\":0}", 0.6f, 0f)]
+    [InlineData("null", null, null)]
+    public void LayoutShot_TakesATipWithinTheMiscueLimit(string tip, float? x, float? y)
+    {
+        var setup = TableSetup.Parse(Cue3 + ",\"shot\":{\"heading\":0,\"power\":4,\"tip\":" + tip + "}}");
+        Assert.Equal(x.HasValue ? new System.Numerics.Vector2(x.Value, y!.Value) : null, setup.Shot!.Tip);
+    }
+
+    [Fact]
+    public void LayoutShotWithALowTip_DrawsTheCueBallBack_ThroughTheCommandLine()
+    {
+        GameHarness.ResetProcessState();
+        // Head-on at 1.5 m/s (impulse 1.875 on a 1.25 kg ball) with the object ball a millimetre ahead,
+        // straight at the corner pocket at (-1.135, 0.605) so it never comes back.
+        var along = System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(-1.135f, 0.605f));
+        var ahead = along * (2 * 0.0285f + 0.001f);
+        float heading = MathF.Atan2(along.Y, -along.X) * 180f / MathF.PI;
+        var layout = TempFile(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{{\"balls\":[{{\"id\":0,\"x\":0,\"z\":0}},{{\"id\":1,\"x\":{ahead.X},\"z\":{ahead.Y}}}],\"shot\":{{\"heading\":{heading},\"power\":1.875,\"tip\":{{\"x\":0,\"y\":-0.4}}}}}}"));
+        var report = Path.GetTempFileName();
+        try
+        {
+            var options = CommandLine.Parse(new[] { "--headless", "--mode", "free", "--seconds", "8", "--layout", layout, "--report", report }).Options!;
+            Assert.Equal(0, GameRun.Run(options, TextWriter.Null));
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var cue = doc.RootElement.GetProperty("balls").EnumerateArray().Single(b => b.GetProperty("id").GetInt32() == 0);
+            var at = new System.Numerics.Vector2((float)cue.GetProperty("x").GetDouble(), (float)cue.GetProperty("z").GetDouble());
+            Assert.False(cue.GetProperty("moving").GetBoolean());
+            // Back spin of -v/R draws back about 0.86 m.
+            Assert.InRange(-System.Numerics.Vector2.Dot(at, along), 0.86f * 0.9f, 0.86f * 1.1f);
         }
         finally
         {

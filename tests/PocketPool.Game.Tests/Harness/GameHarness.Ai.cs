@@ -15,12 +15,19 @@ public sealed partial class GameHarness
     /// Boots a match in <paramref name="mode"/> on a fixed table (balls not listed are taken off; the cue
     /// ball is id 0) and runs until the first turn is set up.
     /// </summary>
-    public static GameHarness StartOnLayout(GlobalEnums.GameMode mode, int seed, params (int Id, float X, float Z)[] balls)
+    public static GameHarness StartOnLayout(GlobalEnums.GameMode mode, int seed, params (int Id, float X, float Z)[] balls) =>
+        StartOnLayout(mode, new TableSetup(balls, null), seed);
+
+    /// <summary>
+    /// Boots a match in <paramref name="mode"/> on <paramref name="layout"/>, its first shot included, with
+    /// the settings <paramref name="prepare"/> makes, and runs until the first turn is set up.
+    /// </summary>
+    public static GameHarness StartOnLayout(GlobalEnums.GameMode mode, TableSetup layout, int seed = 1, Action<MemorySettingsStore>? prepare = null)
     {
         ResetProcessState();
         var settings = new MemorySettingsStore();
+        prepare?.Invoke(settings);
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings });
-        var layout = new TableSetup(balls, null);
         var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode, Layout = layout });
         game.Start();
         var harness = new GameHarness(host, game);
