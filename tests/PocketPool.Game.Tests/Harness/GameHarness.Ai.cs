@@ -15,12 +15,16 @@ public sealed partial class GameHarness
     /// Boots a match in <paramref name="mode"/> on a fixed table (balls not listed are taken off; the cue
     /// ball is id 0) and runs until the first turn is set up.
     /// </summary>
-    public static GameHarness StartOnLayout(GlobalEnums.GameMode mode, int seed, params (int Id, float X, float Z)[] balls)
+    public static GameHarness StartOnLayout(GlobalEnums.GameMode mode, int seed, params (int Id, float X, float Z)[] balls) =>
+        StartOnLayout(mode, seed, new TableSetup(balls, null));
+
+    /// <summary>Boots a match in <paramref name="mode"/> on a saved position, which may play a first shot of its
+    /// own once the first turn is set up, and runs until that turn is set up.</summary>
+    public static GameHarness StartOnLayout(GlobalEnums.GameMode mode, int seed, TableSetup layout)
     {
         ResetProcessState();
         var settings = new MemorySettingsStore();
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings });
-        var layout = new TableSetup(balls, null);
         var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode, Layout = layout });
         game.Start();
         var harness = new GameHarness(host, game);
