@@ -5,15 +5,18 @@ using PocketPool.Engine.Hosting;
 using PocketPool.Game;
 using PocketPool.Game.Match;
 using PocketPool.Game.Scenes;
+using PocketPool.Game.Shot;
 
 namespace PocketPool.Bench;
 
 /// <summary>
 /// How long a shot stays open after its balls stop travelling: random hard shots (a random table of
 /// balls, the cue ball struck at power 10 to 15 toward one of them), each played in a fresh game until it
-/// ends. For every shot the gap from the last moment any listed ball travelled (speed at least the motion
-/// threshold) to the shot-over event is taken, in simulated time; the worst shots are printed with the
-/// layout that replays them. Simulated time only: the figure does not depend on the machine.
+/// ends. For every shot the gap from the first frame in which no listed ball travels any more (none has a
+/// speed of at least the motion threshold) to the shot-over event is taken, in simulated time; the worst
+/// shots are printed with the layout that replays them. The completion check is armed only a second after
+/// the strike, so a shot whose balls all stop at once shows a gap of about a second by design; the gap
+/// past that arming is printed too. Simulated time only: the figures do not depend on the machine.
 /// </summary>
 internal static class SettleBench
 {
@@ -30,25 +33,27 @@ internal static class SettleBench
             }
         }
 
-        var results = new List<(int Shot, float Gap, float Length, string Layout)>();
+        var results = new List<(int Shot, float Gap, float PastArming, float Length, string Layout)>();
         for (int shot = first; shot < first + shots; shot++)
         {
             var layout = RandomShot(new Random(shot));
-            var (gap, length) = Play(layout);
-            results.Add((shot, gap, length, Json(layout)));
+            var (gap, pastArming, length) = Play(layout);
+            results.Add((shot, gap, pastArming, length, Json(layout)));
         }
 
         var gaps = results.Select(r => (double)r.Gap).ToList();
         int open = results.Count(r => r.Gap > 1f);
-        Console.WriteLine($"settle: {results.Count} random hard shots (shots {first}..{first + shots - 1}), gap from the last travel to the shot's end, simulated s");
+        Console.WriteLine($"settle: {results.Count} random hard shots (shots {first}..{first + shots - 1}), gap from the end of travel to the end of the shot, simulated s");
         Console.WriteLine($"  median {Measure.Median(gaps):0.000}   worst {gaps.Max():0.000}   over 1 s: {open}   " +
+                          $"worst past the arming {results.Max(r => r.PastArming):0.000}   " +
                           $"unfinished: {results.Count(r => float.IsPositiveInfinity(r.Gap))}");
         foreach (var r in results.OrderByDescending(r => r.Gap).Take(worst))
-            Console.WriteLine($"  shot {r.Shot}: gap {r.Gap:0.000} s, shot {r.Length:0.00} s  {r.Layout}");
+            Console.WriteLine($"  shot {r.Shot}: gap {r.Gap:0.000} s ({r.PastArming:0.000} past the arming), shot {r.Length:0.00} s  {r.Layout}");
     }
 
-    /// <summary>Plays the layout's shot; the gap and the shot's length (infinite when it never ended).</summary>
-    private static (float Gap, float Length) Play(TableSetup layout)
+    /// <summary>Plays the layout's shot: the gap, the part of it past the arming of the completion check,
+    /// and the shot's length (all infinite when it never ended).</summary>
+    private static (float Gap, float PastArming, float Length) Play(TableSetup layout)
     {
         TurnController.gameMode = GlobalEnums.GameMode.FreeTable;
         GameStartupScript.setupRan = false;
@@ -56,26 +61,30 @@ internal static class SettleBench
         var engine = host.Runtime;
         new PocketPoolGame(engine, new GameOptions { Mode = GlobalEnums.GameMode.FreeTable, Layout = layout }).Start();
         ShotProgressController? progress = null;
-        float struck = -1f, lastTravel = -1f, over = -1f;
+        float struck = -1f, stopped = -1f, over = -1f;
         host.FrameDone += () =>
         {
             progress ??= engine.ActiveScene.FindComponent<ShotProgressController>();
             if (progress == null || over >= 0f) return;
             float now = (float)engine.Clock.Time;
-            if (progress.ShotIsInProgress)
+            if (!progress.ShotIsInProgress)
             {
-                foreach (var ball in progress.Balls)
-                {
-                    var v = ball.rigidBodyRef?.Velocity ?? Vector3.Zero;
-                    if (HelperFunctions.IsBallMoving(v)) lastTravel = now;
-                    if (struck < 0f && HelperFunctions.IsBallMoving(v)) struck = now;
-                }
+                if (struck >= 0f) over = now;
+                return;
             }
-            else if (struck >= 0f) over = now;
+            bool travelling = progress.Balls.Any(b => HelperFunctions.IsBallMoving(b.rigidBodyRef?.Velocity ?? Vector3.Zero));
+            if (travelling)
+            {
+                if (struck < 0f) struck = now;
+                stopped = -1f;
+            }
+            else if (struck >= 0f && stopped < 0f) stopped = now;
         };
         host.Until(() => over >= 0f, 60 * 120);
-        if (over < 0f) return (float.PositiveInfinity, float.PositiveInfinity);
-        return (over - lastTravel, over - struck);
+        if (over < 0f) return (float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        if (stopped < 0f) stopped = over; // it stopped in the step that ended the shot
+        float armed = struck + ShotInputController.ShotCompletionDelay;
+        return (over - stopped, over - MathF.Max(stopped, armed), over - struck);
     }
 
     /// <summary>A random table of 3 to 10 object balls and the cue ball, and a hard shot at one of them.</summary>
