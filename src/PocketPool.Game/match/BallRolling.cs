@@ -39,12 +39,22 @@ public sealed class BallRolling : Component
     public const float RollingSlip = 0.001f;
 
     /// <summary>
-    /// Whether a ball is slow enough, and spins little enough, to be stopped dead: both its speed and the
-    /// speed of its surface from spin are below the motion threshold. A ball that has just stopped against
-    /// an object ball with draw on it, or that turns in place, is not settled.
+    /// Whether a ball still travels, or is about to: its speed, or the speed its spin about a horizontal
+    /// axis gives its surface, is at least the motion threshold. A ball that has just stopped against an
+    /// object ball with draw or follow on it travels again, so it counts. Spin about the vertical does not:
+    /// a ball turning on the spot goes nowhere, however fast it turns.
     /// </summary>
-    public static bool IsSettled(Vector3 velocity, Vector3 angularVelocity, float radius) =>
-        velocity.Length() < HelperFunctions.MotionThreshold && angularVelocity.Length() * radius < HelperFunctions.MotionThreshold;
+    public static bool IsTravelling(Vector3 velocity, Vector3 angularVelocity, float radius) =>
+        velocity.Length() >= HelperFunctions.MotionThreshold
+        || new Vector2(angularVelocity.X, angularVelocity.Z).Length() * radius >= HelperFunctions.MotionThreshold;
+
+    /// <summary>
+    /// The spin a ball keeps when it is stopped because it no longer travels: its spin about the vertical,
+    /// which the cloth runs down over the next seconds (stopping it dead would be a visible jolt), until
+    /// that too is below the motion threshold; nothing about a horizontal axis.
+    /// </summary>
+    public static Vector3 SpinLeftAtStop(Vector3 angularVelocity, float radius) =>
+        MathF.Abs(angularVelocity.Y) * radius >= HelperFunctions.MotionThreshold ? new Vector3(0f, angularVelocity.Y, 0f) : Vector3.Zero;
 
     protected override void OnCreated() => body = GetComponent<RigidBody>();
 

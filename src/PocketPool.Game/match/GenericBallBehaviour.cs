@@ -36,7 +36,8 @@ public sealed class GenericBallBehaviour : Component
     /// <summary>True from a pot until the ball has left the table (object ball) or come back on the bed (cue ball).</summary>
     public bool IsPotAnimationPlaying => potAnimationPlaying;
 
-    /// <summary>True while the ball's speed is at least the motion threshold.</summary>
+    /// <summary>True while the ball travels: its speed, or the surface speed of its spin about a horizontal
+    /// axis, is at least the motion threshold. Spin about the vertical alone does not count.</summary>
     public bool IsMoving { get; private set; }
 
     public int BallId => ballId;
@@ -68,24 +69,21 @@ public sealed class GenericBallBehaviour : Component
     protected override void OnFixedUpdate()
     {
         if (rigidBodyRef == null) return;
-        // A ball counts as moving while it rolls or while it still spins enough to move off again: a cue
-        // ball that stops against its object ball with draw on it must come back, and one turning in
-        // place must run down. Only a ball whose speed and spin are both below the threshold is stopped.
-        // A ball being potted, or waiting off the bed with its colliders off, has no cloth to act on its
-        // spin: only its speed counts then.
-        bool settled = IsPotAnimationPlaying || !HasSolidCollider()
-            ? !HelperFunctions.IsBallMoving(rigidBodyRef.Velocity)
-            : BallRolling.IsSettled(rigidBodyRef.Velocity, rigidBodyRef.AngularVelocity, HelperFunctions.BallRadius);
-        if (!settled)
-        {
-            IsMoving = true;
-        }
-        else
-        {
-            rigidBodyRef.Velocity = Vector3.Zero;
-            rigidBodyRef.AngularVelocity = Vector3.Zero;
-            IsMoving = false;
-        }
+        // A ball counts as moving while it travels, or still spins enough about a horizontal axis to move
+        // off again: a cue ball that stops against its object ball with draw on it must come back. A ball
+        // that only turns on the spot is at rest for the shot: hard cut and cushion hits can leave a ball
+        // turning for many seconds, and the shot must not wait for that. It keeps its turn, which the cloth
+        // runs down, and loses everything else. A ball being potted, or waiting off the bed with its
+        // colliders off, has no cloth to act on its spin: only its speed counts then, and it stops whole.
+        var velocity = rigidBodyRef.Velocity;
+        var spin = rigidBodyRef.AngularVelocity;
+        bool onCloth = !IsPotAnimationPlaying && HasSolidCollider();
+        IsMoving = onCloth
+            ? BallRolling.IsTravelling(velocity, spin, HelperFunctions.BallRadius)
+            : HelperFunctions.IsBallMoving(velocity);
+        if (IsMoving) return;
+        rigidBodyRef.Velocity = Vector3.Zero;
+        rigidBodyRef.AngularVelocity = onCloth ? BallRolling.SpinLeftAtStop(spin, HelperFunctions.BallRadius) : Vector3.Zero;
     }
 
     private bool HasSolidCollider()

@@ -14,7 +14,7 @@ public class BallImpactTests
 
     /// <summary>A cue ball heading along <paramref name="direction"/> that meets an object ball at
     /// <paramref name="objectBall"/> with the line of centres turned <paramref name="cut"/> degrees from its path.</summary>
-    private static (RigidBody Cue, RigidBody Object) SetUp(PhysicsTable table, Vector3 objectBall, Vector3 direction, float cut, bool proposedDeadStop = false)
+    private static (RigidBody Cue, RigidBody Object) SetUp(PhysicsTable table, Vector3 objectBall, Vector3 direction, float cut, bool deadStopOnly = false)
     {
         float a = cut * MathF.PI / 180f;
         var n = new Vector3(direction.X * MathF.Cos(a) - direction.Z * MathF.Sin(a), 0, direction.X * MathF.Sin(a) + direction.Z * MathF.Cos(a));
@@ -113,9 +113,9 @@ public class BallImpactTests
 
     /// <summary>A head-on hit at 1.5 m/s with the given spin (in units of v/R about the rolling axis);
     /// returns how far the cue ball went on past the impact (negative: drawn back).</summary>
-    private static float HeadOn(float spin, bool proposedDeadStop)
+    private static float HeadOn(float spin, bool deadStopOnly)
     {
-        var table = new PhysicsTable(proposedDeadStop);
+        var table = new PhysicsTable(deadStopOnly);
         var dir = new Vector3(-1, 0, 0);
         float start = spin > 0 ? 0.5f : spin < 0 ? -0.3f : 0f;
         var (cue, ob) = SetUp(table, new Vector3(start, 0, 0), dir, 0f);
@@ -131,28 +131,28 @@ public class BallImpactTests
     [Fact]
     public void E8_Follow_CarriesTheCueBallOnAboutOnePointOneMetres()
     {
-        Assert.InRange(HeadOn(1f, proposedDeadStop: false) / 1.1f, 0.9f, 1.1f);
+        Assert.InRange(HeadOn(1f, deadStopOnly: false) / 1.1f, 0.9f, 1.1f);
     }
 
     [Fact]
     public void E8_Draw_BringsTheCueBallBackAboutPointEightSixMetres()
     {
-        Assert.InRange(HeadOn(-1f, proposedDeadStop: false) / -0.86f, 0.9f, 1.1f);
+        Assert.InRange(HeadOn(-1f, deadStopOnly: false) / -0.86f, 0.9f, 1.1f);
     }
 
     [Fact]
     public void E8_AStun_StopsTheCueBallWithinFiveMillimetres()
     {
-        Assert.InRange(HeadOn(0f, proposedDeadStop: false), -0.005f, 0.005f);
+        Assert.InRange(HeadOn(0f, deadStopOnly: false), -0.005f, 0.005f);
     }
 
     [Theory]
     [InlineData(1f, 1.1f)]
     [InlineData(0f, 0f)]
     [InlineData(-1f, -0.86f)]
-    public void E8_FollowStunAndDraw_HoldWithTheProposedDeadStop(float spin, float expected)
+    public void E8_FollowStunAndDraw_HoldWithTheDeadStopAlone(float spin, float expected)
     {
-        float travel = HeadOn(spin, proposedDeadStop: true);
+        float travel = HeadOn(spin, deadStopOnly: true);
         if (expected == 0f) Assert.InRange(travel, -0.005f, 0.005f);
         else Assert.InRange(travel / expected, 0.9f, 1.1f);
     }

@@ -81,6 +81,47 @@ public class CushionTests
         return data;
     }
 
+    /// <summary>What a ball brings to a cushion: no spin (stun), rolling, or side spin of 2 v/R either way.</summary>
+    public enum Spin { Stun, Rolling, RunningSide, CheckSide }
+
+    /// <summary>
+    /// The cushion's friction works against the slide of the ball's surface over the nose: it takes slide
+    /// off, turning the ball about the vertical as it does, and stops once the contact no longer slides. It
+    /// never turns the ball past that, so the along-cushion slide keeps its sign and only shrinks.
+    /// </summary>
+    [Theory]
+    [InlineData(5f, 20f, Spin.Stun)]
+    [InlineData(15f, 20f, Spin.Stun)]
+    [InlineData(15f, 45f, Spin.Stun)]
+    [InlineData(10f, 45f, Spin.Rolling)]
+    [InlineData(15f, 20f, Spin.Rolling)]
+    [InlineData(5f, 45f, Spin.RunningSide)]
+    [InlineData(10f, 60f, Spin.CheckSide)]
+    public void ACushion_TurnsABallOnlyUntilItsContactStopsSliding(float speed, float angle, Spin spin)
+    {
+        var table = new PhysicsTable();
+        var dir = Toward(angle);
+        var ball = table.Ball(0, new Vector3(-0.5f, 0, Face + R) - dir * 0.1f);
+        table.Seconds(0.05f);
+        PhysicsTable.Slide(ball, dir * speed);
+        if (spin == Spin.Rolling) PhysicsTable.Roll(ball, dir * speed);
+        else if (spin != Spin.Stun) ball.AngularVelocity = new Vector3(0, (spin == Spin.RunningSide ? 2f : -2f) * speed / R, 0);
+        // The nose touches above the centre: the contact sits at (0, sin, -cos)·R from it.
+        float sin = (TableLayout.CushionNoseHeight - R) / R, cos = MathF.Sqrt(1 - sin * sin);
+        float Slide() => ball.Velocity.X - cos * R * ball.AngularVelocity.Y - sin * R * ball.AngularVelocity.Z;
+        float before = Slide();
+        for (int i = 0; i < 400 && ball.Velocity.Z <= 0f; i++)
+        {
+            before = Slide();
+            table.Steps(1);
+        }
+        Assert.True(ball.Velocity.Z > 0f, "the ball never came off the cushion");
+        float after = Slide();
+        const float Tolerance = 0.01f;
+        Assert.True(MathF.Sign(before) * after >= -Tolerance, $"the slide along the cushion went from {before:0.000} to {after:0.000} m/s");
+        Assert.True(MathF.Abs(after) <= MathF.Abs(before) + Tolerance, $"the slide along the cushion grew from {before:0.000} to {after:0.000} m/s");
+    }
+
     /// <summary>Distance from a ball's centre to the nearest cushion's nose line (the box outlines at nose height).</summary>
     private static float NoseDistance(Vector3 centre)
     {

@@ -21,14 +21,15 @@ internal sealed class PhysicsTable
     public const float G = BallRolling.Gravity;
 
     private readonly SceneObject container;
-    private readonly bool proposedDeadStop;
+    private readonly bool deadStopOnly;
     private readonly Mesh sphere = Mesh.Sphere(R / GenericBallBehaviour.TableScale, 8, 8);
 
-    /// <param name="proposedDeadStop">Stop balls dead by <see cref="BallRolling.IsSettled"/> (speed and spin
-    /// both low) instead of the game's rule of today (speed alone); the balls' game behaviour is switched off.</param>
-    public PhysicsTable(bool proposedDeadStop = false)
+    /// <param name="deadStopOnly">Switch the balls' game behaviour off and keep only its dead stop (by
+    /// <see cref="BallRolling.IsTravelling"/> and <see cref="BallRolling.SpinLeftAtStop"/>), so the stop rule
+    /// is seen on its own.</param>
+    public PhysicsTable(bool deadStopOnly = false)
     {
-        this.proposedDeadStop = proposedDeadStop;
+        this.deadStopOnly = deadStopOnly;
         Host = new HeadlessHost(new EngineOptions { Seed = 1 }, frameTime: Dt);
         Engine.Clock.FixedDeltaTime = Dt;
         LayerContainer.Define(Engine.Layers);
@@ -44,7 +45,7 @@ internal sealed class PhysicsTable
     {
         string name = id == 0 ? "CueBall" : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var ball = BallsBuilder.CreateBall(Engine.ActiveScene, container, name, id, position, sphere, withAimGuide: id != 0);
-        if (proposedDeadStop)
+        if (deadStopOnly)
         {
             ball.GetComponent<GenericBallBehaviour>()!.Enabled = false;
             ball.AddComponent<SettledStop>();
@@ -52,15 +53,15 @@ internal sealed class PhysicsTable
         return ball.GetComponent<RigidBody>()!;
     }
 
-    /// <summary>The proposed dead stop: a ball whose speed and spin are both low is stopped.</summary>
+    /// <summary>The dead stop alone: a ball that no longer travels stops, keeping only its turn on the spot.</summary>
     private sealed class SettledStop : Component
     {
         protected override void OnFixedUpdate()
         {
             var rb = GetComponent<RigidBody>()!;
-            if (!BallRolling.IsSettled(rb.Velocity, rb.AngularVelocity, R)) return;
+            if (BallRolling.IsTravelling(rb.Velocity, rb.AngularVelocity, R)) return;
             rb.Velocity = Vector3.Zero;
-            rb.AngularVelocity = Vector3.Zero;
+            rb.AngularVelocity = BallRolling.SpinLeftAtStop(rb.AngularVelocity, R);
         }
     }
 

@@ -119,9 +119,9 @@ public class RollingTests
     }
 
     [Fact]
-    public void E4_ABallSpinningInPlace_SlowsToAStopNearOnePointEightSeconds_WithTheProposedDeadStop()
+    public void E4_ABallSpinningInPlace_SlowsToAStopNearOnePointEightSeconds_WithTheDeadStopAlone()
     {
-        var (seconds, drift) = SpinInPlace(new PhysicsTable(proposedDeadStop: true));
+        var (seconds, drift) = SpinInPlace(new PhysicsTable(deadStopOnly: true));
         Assert.InRange(seconds, 1.62f, 1.98f);
         Assert.InRange(drift, 0f, 0.001f);
     }
@@ -129,7 +129,7 @@ public class RollingTests
     [Fact]
     public void E4_TheSpinAboutTheVertical_DecaysLinearly()
     {
-        var table = new PhysicsTable(proposedDeadStop: true);
+        var table = new PhysicsTable(deadStopOnly: true);
         var ball = PlaceBall(table, frozenHeight: false);
         ball.AngularVelocity = new Vector3(0, 20f, 0);
         table.Seconds(0.5f);
