@@ -1,0 +1,85 @@
+#!/usr/bin/env bash
+# Makes every docs/screenshot-*.png the README shows, from the game itself: each picture is one run of
+# the game in a virtual X display with a fixed seed, a fixed window size, a fresh settings file and a
+# fixed frame. Rerun it after a change of looks:   tools/readme-screenshots.sh [--build] [NAME...]
+# (NAMEs, such as "table" or "ai-aim", remake only those pictures.)
+#
+# It builds the Release game first when there is none (or with --build), and stops at the first run
+# that fails. The game runs in real time in the window, so a picture of balls in motion can differ by a
+# few pixels between machines; the moments picked are those a scripted player or a saved position
+# reaches at the same frame every time (a panel, an aim, the table at rest).
+#
+# Pictures it cannot make, because they need a click or a key the command line has no way to give
+# (the view behind the shot, the controls panel, the match options, a spin picked by hand, the
+# spinning achievement star and the extra rewards it opens), are left
+# as they are; see KEPT below.
+set -euo pipefail
+
+root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
+dll="$root/src/PocketPool.Desktop/bin/Release/net10.0/pocketpool.dll"
+screens="$root/tools/screens"
+docs="$root/docs"
+
+build=no
+if [[ "${1:-}" == "--build" ]]; then build=yes; shift; fi
+only=("$@")
+if [[ $build == yes || ! -f "$dll" ]]; then
+  dotnet build "$root/PocketPool.slnx" -c Release -nologo -clp:ErrorsOnly
+fi
+for tool in xvfb-run dotnet; do
+  command -v "$tool" >/dev/null || { echo "readme-screenshots: $tool is needed" >&2; exit 1; }
+done
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# shot NAME FRAME [SETTINGS-JSON|-] GAME-ARGS...
+# Runs the game until FRAME and saves that frame as docs/screenshot-NAME.png. SETTINGS-JSON, when not
+# "-", is written as the run's settings file before it starts (the run never touches your own).
+shot() {
+  local name=$1 frame=$2 settings=$3
+  shift 3
+  if ((${#only[@]})) && [[ " ${only[*]} " != *" $name "* ]]; then return 0; fi
+  local dir="$work/$name" out="$docs/screenshot-$name.png"
+  mkdir -p "$dir"
+  [[ "$settings" != "-" ]] && printf '%s\n' "$settings" >"$dir/settings.json"
+  echo "screenshot-$name.png: frame $frame, $*"
+  if ! xvfb-run -a -s "-screen 0 2048x2048x24" dotnet "$dll" --prefs "$dir/settings.json" \
+        --frames "$frame" --at-frame "$frame" --screenshot "$dir/shot.png" --seed 1 "$@" >"$dir/log" 2>&1; then
+    echo "readme-screenshots: the run for $name failed:" >&2
+    grep -v '^ALSA' "$dir/log" >&2 || true
+    exit 1
+  fi
+  [[ -s "$dir/shot.png" ]] || { echo "readme-screenshots: the run for $name wrote no picture" >&2; exit 1; }
+  mv "$dir/shot.png" "$out"
+}
+
+portrait=(--window 540x960)
+
+# The free table.
+shot table 40 - "${portrait[@]}" --mode free
+shot ball-in-hand 200 - "${portrait[@]}" --mode free
+shot aiming 50 - "${portrait[@]}" --mode free --autoplay
+shot tickets 150 - "${portrait[@]}" --mode free --layout "$screens/pot.json"
+shot win 300 - "${portrait[@]}" --mode free --layout "$screens/last-ball.json"
+shot no-hit-points 60 '{ "EmulatedHostHitPoints": 0 }' "${portrait[@]}" --mode free --autoplay
+
+# The main menu, the keyboard focus on its first mode.
+shot main-menu 60 - "${portrait[@]}"
+
+# The AI's turn: ball in hand, its aim, its strike.
+shot ai-ball-in-hand 40 - "${portrait[@]}" --mode ava
+shot ai-aim 140 - "${portrait[@]}" --mode ava
+shot ai-strike 190 - "${portrait[@]}" --mode ava
+
+# Eight-ball: a foul, a result, and the table with its match board at three window sizes.
+eight=(--mode pva --rules eightball)
+shot foul 400 - "${portrait[@]}" "${eight[@]}" --layout "$screens/eight-ball-miss.json"
+shot result 300 - "${portrait[@]}" "${eight[@]}" --layout "$screens/eight-ball-pot.json"
+shot eightball-540x960 350 - --window 540x960 "${eight[@]}" --autoplay
+shot eightball-1080x1920 350 - --window 1080x1920 "${eight[@]}" --autoplay
+shot eightball-960x540 350 - --window 960x540 "${eight[@]}" --autoplay
+
+# KEPT: behind-the-shot, controls, match-options, spin, combo-star, extra-rewards (made by hand, not by
+# this script: the camera, the panels and the spin need a click, the spinning star an achievement).
+echo "readme-screenshots: done"
