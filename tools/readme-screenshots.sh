@@ -10,8 +10,7 @@
 # reaches at the same frame every time (a panel, an aim, the table at rest).
 #
 # Pictures it cannot make, because they need a click or a key the command line has no way to give
-# (the view behind the shot, the controls panel, the match options, a spin picked by hand, the
-# spinning achievement star and the extra rewards it opens), are left
+# (the view behind the shot, the controls panel, the match options, a spin picked by hand), are left
 # as they are; see KEPT below.
 set -euo pipefail
 
@@ -60,7 +59,11 @@ portrait=(--window 540x960)
 shot table 40 - "${portrait[@]}" --mode free
 shot ball-in-hand 200 - "${portrait[@]}" --mode free
 shot aiming 50 - "${portrait[@]}" --mode free --autoplay
-shot tickets 150 - "${portrait[@]}" --mode free --layout "$screens/pot.json"
+shot tickets 125 - "${portrait[@]}" --mode free --layout "$screens/two-pots.json"
+# Two balls in one shot earn an achievement: the star spins, and the scripted player opens the
+# extra rewards and claims the one on offer.
+shot combo-star 228 - "${portrait[@]}" --mode free --autoplay --layout "$screens/two-pots.json"
+shot extra-rewards 258 - "${portrait[@]}" --mode free --autoplay --layout "$screens/two-pots.json"
 shot win 300 - "${portrait[@]}" --mode free --layout "$screens/last-ball.json"
 shot no-hit-points 60 '{ "EmulatedHostHitPoints": 0 }' "${portrait[@]}" --mode free --autoplay
 
@@ -80,6 +83,6 @@ shot eightball-540x960 350 - --window 540x960 "${eight[@]}" --autoplay
 shot eightball-1080x1920 350 - --window 1080x1920 "${eight[@]}" --autoplay
 shot eightball-960x540 350 - --window 960x540 "${eight[@]}" --autoplay
 
-# KEPT: behind-the-shot, controls, match-options, spin, combo-star, extra-rewards (made by hand, not by
-# this script: the camera, the panels and the spin need a click, the spinning star an achievement).
+# KEPT: behind-the-shot, controls, match-options, spin (made by hand, not by this script: the camera,
+# the two panels and the spin picture need a click or a key).
 echo "readme-screenshots: done"
