@@ -73,7 +73,7 @@ shot main-menu 60 - "${portrait[@]}"
 # The AI's turn: ball in hand, its aim, its strike.
 shot ai-ball-in-hand 40 - "${portrait[@]}" --mode ava
 shot ai-aim 140 - "${portrait[@]}" --mode ava
-shot ai-strike 190 - "${portrait[@]}" --mode ava
+shot ai-strike 215 - "${portrait[@]}" --mode ava
 
 # Eight-ball: a foul, a result, and the table with its match board at three window sizes.
 eight=(--mode pva --rules eightball)
