@@ -9,9 +9,9 @@
 # few pixels between machines; the moments picked are those a scripted player or a saved position
 # reaches at the same frame every time (a panel, an aim, the table at rest).
 #
-# Pictures it cannot make, because they need a click or a key the command line has no way to give
-# (the view behind the shot, the controls panel, the match options, a spin picked by hand), are left
-# as they are; see KEPT below.
+# The few pictures that need a click the command line has no way to give (the view behind the shot,
+# the controls panel, the match options, a spin picked by hand) get it from xdotool, in the same
+# virtual display.
 set -euo pipefail
 
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
@@ -32,7 +32,26 @@ done
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-# shot NAME FRAME [SETTINGS-JSON|-] GAME-ARGS...
+# Plays TAPS into the game's window in the virtual display, as a person would with the mouse or the
+# keyboard, for the pictures of a panel or a view that only a click opens: "X,Y" is a click at that
+# point of the window, "key:NAME" a key. They start 3 s after the window opens (the opening banners
+# gone) and come 0.5 s apart; the picture is taken frames later, once the click has settled.
+tapper='
+taps=$1; shift
+"$@" & game=$!
+window=$(xdotool search --sync --name PocketPool | head -1)
+sleep 3
+for tap in $taps; do
+  case $tap in
+    key:*) xdotool key --window "$window" "${tap#key:}" ;;
+    *) xdotool mousemove --window "$window" "${tap%,*}" "${tap#*,}"; sleep 0.1
+       xdotool mousedown 1; sleep 0.1; xdotool mouseup 1 ;;
+  esac
+  sleep 0.5
+done
+wait $game'
+
+# [TAPS="X,Y key:NAME ..."] shot NAME FRAME [SETTINGS-JSON|-] GAME-ARGS...
 # Runs the game until FRAME and saves that frame as docs/screenshot-NAME.png. SETTINGS-JSON, when not
 # "-", is written as the run's settings file before it starts (the run never touches your own).
 shot() {
@@ -43,8 +62,14 @@ shot() {
   mkdir -p "$dir"
   [[ "$settings" != "-" ]] && printf '%s\n' "$settings" >"$dir/settings.json"
   echo "screenshot-$name.png: frame $frame, $*"
-  if ! xvfb-run -a -s "-screen 0 2048x2048x24" dotnet "$dll" --prefs "$dir/settings.json" \
-        --frames "$frame" --at-frame "$frame" --screenshot "$dir/shot.png" --seed 1 "$@" >"$dir/log" 2>&1; then
+  local game=(dotnet "$dll" --prefs "$dir/settings.json" --frames "$frame" --at-frame "$frame"
+              --screenshot "$dir/shot.png" --seed 1 "$@")
+  local run=("${game[@]}")
+  if [[ -n "${TAPS:-}" ]]; then
+    command -v xdotool >/dev/null || { echo "readme-screenshots: $name needs xdotool (apt-get install xdotool)" >&2; exit 1; }
+    run=(bash -c "$tapper" tapper "$TAPS" "${game[@]}")
+  fi
+  if ! xvfb-run -a -s "-screen 0 2048x2048x24" "${run[@]}" >"$dir/log" 2>&1; then
     echo "readme-screenshots: the run for $name failed:" >&2
     grep -v '^ALSA' "$dir/log" >&2 || true
     exit 1
@@ -67,8 +92,15 @@ shot extra-rewards 258 - "${portrait[@]}" --mode free --autoplay --layout "$scre
 shot win 300 - "${portrait[@]}" --mode free --layout "$screens/last-ball.json"
 shot no-hit-points 60 '{ "EmulatedHostHitPoints": 0 }' "${portrait[@]}" --mode free --autoplay
 
-# The main menu, the keyboard focus on its first mode.
+# Put the cue ball down where it lies, then: the camera button; the spin picture's top spot.
+TAPS="270,670 500,38" shot behind-the-shot 420 - "${portrait[@]}" --mode free
+TAPS="270,670 44,17" shot spin 420 - "${portrait[@]}" --mode free
+# The match options, behind the menu button.
+TAPS="44,115" shot match-options 420 - "${portrait[@]}" --mode free
+
+# The main menu, the keyboard focus on its first mode; its controls panel.
 shot main-menu 60 - "${portrait[@]}"
+TAPS="270,708" shot controls 420 - "${portrait[@]}"
 
 # The AI's turn: ball in hand, its aim, its strike.
 shot ai-ball-in-hand 40 - "${portrait[@]}" --mode ava
@@ -83,6 +115,4 @@ shot eightball-540x960 350 - --window 540x960 "${eight[@]}" --autoplay
 shot eightball-1080x1920 350 - --window 1080x1920 "${eight[@]}" --autoplay
 shot eightball-960x540 350 - --window 960x540 "${eight[@]}" --autoplay
 
-# KEPT: behind-the-shot, controls, match-options, spin (made by hand, not by this script: the camera,
-# the two panels and the spin picture need a click or a key).
 echo "readme-screenshots: done"
