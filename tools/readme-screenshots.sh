@@ -114,5 +114,16 @@ shot result 300 - "${portrait[@]}" "${eight[@]}" --layout "$screens/eight-ball-p
 shot eightball-540x960 350 - --window 540x960 "${eight[@]}" --autoplay
 shot eightball-1080x1920 350 - --window 1080x1920 "${eight[@]}" --autoplay
 shot eightball-960x540 350 - --window 960x540 "${eight[@]}" --autoplay
+# The full-size picture is four times the others' weight: halved when Pillow is at hand, else kept.
+big="$docs/screenshot-eightball-1080x1920.png"
+if [[ -f "$big" ]] && { ((${#only[@]} == 0)) || [[ " ${only[*]} " == *" eightball-1080x1920 "* ]]; } \
+   && python3 -c 'import PIL' 2>/dev/null; then
+  python3 - "$big" <<'PY'
+import sys
+from PIL import Image
+path = sys.argv[1]
+Image.open(path).resize((540, 960), Image.LANCZOS).save(path, optimize=True)
+PY
+fi
 
 echo "readme-screenshots: done"
