@@ -405,10 +405,15 @@ public sealed class ShotInputController : Component
     {
         ResetCuePosition(viewController?.ShowingTopDown ?? true);
         cueObject?.SetActive(false);
-        cueBallBehaviour?.rigidBodyRef?.AddRelativeForce(new Vector3(0, 0, power), ForceMode.Impulse);
+        StrikeCueBall(cueBallBehaviour?.rigidBodyRef, power);
         soundController?.PlayRandomCueStrikeSound();
         StartRoutine(EnableShotCompletionFlag());
     }
+
+    /// <summary>What the cue does to the cue ball at the end of its stroke: an impulse of <paramref name="power"/>
+    /// along the ball's heading. A simulated shot strikes through this too, so it strikes as the match does.</summary>
+    public static void StrikeCueBall(RigidBody? cueBall, float power) =>
+        cueBall?.AddRelativeForce(new Vector3(0, 0, power), ForceMode.Impulse);
 
     /// <summary>Arms the shot-over check once the ball has had a second to get going.</summary>
     public IEnumerator<object?> EnableShotCompletionFlag()
