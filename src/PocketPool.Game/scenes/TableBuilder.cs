@@ -27,9 +27,10 @@ public static class TableBuilder
     /// <summary>
     /// Builds what the balls meet under <paramref name="table"/>, colliders only. The match's table and an
     /// off-screen simulation of it are both built by this, so the two share every physical setting and
-    /// the order in which the colliders join the world.
+    /// the order in which the colliders join the world. The pockets' aim guides (triggers, which push
+    /// nothing) are left out when <paramref name="aimGuides"/> is false.
     /// </summary>
-    public static TableBodies BuildTableBodies(Scene scene, SceneObject table)
+    public static TableBodies BuildTableBodies(Scene scene, SceneObject table, bool aimGuides = true)
     {
         const float bx = HelperFunctions.TableBoundsX, bz = HelperFunctions.TableBoundsZ;
         var bed = scene.CreateObject("Bed", table);
@@ -67,6 +68,7 @@ public static class TableBuilder
             pocket.Transform.Position = TableLayout.Pockets[p];
             pocket.AddComponent(new SphereCollider { Radius = TableLayout.PocketRadius });
             pockets.Add(pocket);
+            if (!aimGuides) continue;
 
             var aimGuide = scene.CreateObject($"PocketAimGuide{p}", table);
             aimGuide.Tag = TagContainer.AiPocketAimGuide;

@@ -94,14 +94,16 @@ public sealed class TableSimulation
 
         private void BuildScene(Scene scene, TableState table)
         {
-            TableBuilder.BuildTableBodies(scene, scene.CreateObject("Table"));
+            // No aim guides: they are triggers, which push nothing, and finding their overlaps would be most
+            // of the cost of a step.
+            TableBuilder.BuildTableBodies(scene, scene.CreateObject("Table"), aimGuides: false);
             var container = scene.CreateObject("BallContainer");
             // The match's cue ball, put down by hand at the start of the match, joins the world after the
             // object balls: the same order here makes simultaneous impacts resolve in the same order.
             foreach (var b in table.Balls.Where(b => b.Id != GenericBallBehaviour.CueBallId).Append(table.Balls[0]))
             {
                 bool cue = b.Id == GenericBallBehaviour.CueBallId;
-                var obj = BallsBuilder.CreateBallBody(scene, container, cue ? "CueBall" : b.Id.ToString(CultureInfo.InvariantCulture), b.Position, withAimGuide: !cue);
+                var obj = BallsBuilder.CreateBallBody(scene, container, cue ? "CueBall" : b.Id.ToString(CultureInfo.InvariantCulture), b.Position, withAimGuide: false);
                 obj.Transform.Rotation = b.Rotation;
                 obj.GetComponent<RigidBody>()!.Constraints = b.HeightFrozen ? RigidBodyConstraints.FreezePositionY : RigidBodyConstraints.None;
                 if (cue) obj.AddComponent<BallSpinApplicator>();
