@@ -36,6 +36,8 @@ internal static class SimulationBench
         var wall = new double[shots];
         var simulated = new double[shots];
         int steps = 0;
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
         for (int i = 0; i < shots; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -44,6 +46,8 @@ internal static class SimulationBench
             simulated[i] = outcome.SimulatedSeconds;
             steps += outcome.Steps;
         }
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpuBefore).TotalSeconds;
         var order = wall.OrderBy(w => w).ToArray();
         double median = Measure.Median(wall), p95 = order[(int)Math.Ceiling(0.95 * shots) - 1];
         double totalWall = wall.Sum() / 1000, totalSimulated = simulated.Sum();
@@ -51,7 +55,8 @@ internal static class SimulationBench
         Console.WriteLine($"simulation: {shots} random shots (2 to 10 object balls, any heading, power 1 to 15, each spin) to rest,");
         Console.WriteLine("  one thread, Release, after warming up. Goal: at least 1000x real time (a 5 s shot in under 5 ms).");
         Console.WriteLine($"  per shot: median {median:0.00} ms, p95 {p95:0.00} ms, worst {order[^1]:0.00} ms; simulated median {Measure.Median(simulated):0.00} s");
-        Console.WriteLine($"  per step: {totalWall * 1e6 / steps:0.00} us over {steps} steps");
+        Console.WriteLine($"  per step: {totalWall * 1e6 / steps:0.00} us over {steps} steps; the process's CPU time {cpu * 1e6 / steps:0.00} us a step");
+        Console.WriteLine("  (on a loaded machine the wall figures include other processes' time: run it pinned, on an idle core)");
         Console.WriteLine($"  real time x: median shot {Measure.Median(ratios):0}, p5 shot {ratios.OrderBy(r => r).ElementAt((int)(0.05 * shots)):0}, all shots {totalSimulated / totalWall:0}");
     }
 }
