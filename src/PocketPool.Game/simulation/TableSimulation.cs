@@ -18,8 +18,10 @@ namespace PocketPool.Game.Simulation;
 /// the same colliders, materials and order), the same per-step components (the cloth, the dead stop and the
 /// pot of each ball, the spin applicator on the cue ball) and the same physics step, and strikes the cue ball
 /// through the shot input's own strike. Only the physics steps run: no frames, input, HUD, sound, timed
-/// calls or tweens. Nothing is shared with a running match or another simulation, so simulations may run
-/// on other threads, one per thread at a time for each call; an instance holds only its settings.
+/// calls or tweens, so a pot earns no tickets and plays no sound. Nothing is shared with a running match or
+/// another simulation: each call builds and steps a world of its own, so calls may run at once on other
+/// threads, and an instance holds only its settings. Take the snapshot (<see cref="TableState.Of"/>) on the
+/// match's thread, between frames.
 /// </remarks>
 public sealed class TableSimulation
 {
