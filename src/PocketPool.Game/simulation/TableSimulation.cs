@@ -33,6 +33,7 @@ public sealed class TableSimulation
     {
         if (!(fixedStep > 0f) || !float.IsFinite(fixedStep)) throw new ArgumentOutOfRangeException(nameof(fixedStep), "The step must be a positive time.");
         if (!(maxSeconds > 0f) || !float.IsFinite(maxSeconds)) throw new ArgumentOutOfRangeException(nameof(maxSeconds), "The time limit must be positive.");
+        if (maxSeconds / fixedStep > int.MaxValue) throw new ArgumentOutOfRangeException(nameof(maxSeconds), "The time limit holds more steps than can be counted.");
         FixedStep = fixedStep;
         MaxSeconds = maxSeconds;
     }

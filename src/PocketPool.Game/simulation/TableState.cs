@@ -15,8 +15,15 @@ public sealed class TableState
         if (Balls.Count == 0 || Balls[0].Id != GenericBallBehaviour.CueBallId)
             throw new ArgumentException("A table to simulate needs its cue ball.", nameof(balls));
         foreach (var b in Balls)
+        {
             if (b.Id < 0) throw new ArgumentException($"Ball id {b.Id} is negative.", nameof(balls));
+            if (!Finite(b.Position) || !Finite(b.Velocity) || !Finite(b.AngularVelocity)
+                || !float.IsFinite(b.Rotation.X) || !float.IsFinite(b.Rotation.Y) || !float.IsFinite(b.Rotation.Z) || !float.IsFinite(b.Rotation.W))
+                throw new ArgumentException($"Ball {b.Id} has a position, rotation or speed that is not a finite number.", nameof(balls));
+        }
     }
+
+    private static bool Finite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>The balls, by id; the cue ball first.</summary>
     public IReadOnlyList<BallState> Balls { get; }

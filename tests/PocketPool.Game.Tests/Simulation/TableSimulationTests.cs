@@ -104,6 +104,8 @@ public class TableSimulationTests
         { "a ball listed twice", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0), BallState.Resting(0, 0.5f, 0) }), new SimulatedShot(0, 1)) },
         { "a power that is not a number", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, float.NaN)) },
         { "a negative power", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, -1)) },
+        { "a ball at a place that is not a number", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, float.NaN) }), new SimulatedShot(0, 1)) },
+        { "a time limit too long to count in steps", () => new TableSimulation(1e-6f, 1e9f).Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, 1)) },
         { "an endless heading", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(float.PositiveInfinity, 1)) },
     };
 
