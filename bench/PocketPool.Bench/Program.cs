@@ -20,6 +20,9 @@ switch (command)
     case "settle":
         SettleBench.Run(args.Skip(1).ToArray());
         return 0;
+    case "simulation":
+        SimulationBench.Run(args.Skip(1).ToArray());
+        return 0;
     case "window":
         return WindowBench.Run(args.Skip(1).ToArray());
     default:
@@ -32,6 +35,8 @@ switch (command)
         Console.Error.WriteLine("  ai [--calls N]       the AI's shot decision (TakeShot) on game tables: median, worst, casts");
         Console.Error.WriteLine("  settle [--shots N] [--first I] [--worst W]");
         Console.Error.WriteLine("                       random hard shots: how long each stays open after its balls stop travelling");
+        Console.Error.WriteLine("  simulation [--shots N] [--seed K]");
+        Console.Error.WriteLine("                       one off-screen shot to rest: median and p95 per shot, times real time");
         Console.Error.WriteLine("  window [--runs N] [--frames F] [--window WxH ...]");
         Console.Error.WriteLine("                       windowed frames per second while balls roll (needs a display: xvfb-run)");
         return command is "" or "--help" or "-h" ? 0 : 2;

@@ -142,6 +142,34 @@ public sealed class EngineRuntime
         }
     }
 
+    /// <summary>
+    /// Runs one physics step and nothing else of a frame: the per-step callbacks, the world step and its
+    /// notifications, exactly as a frame runs each of its steps.
+    /// </summary>
+    /// <remarks>For a world that is simulated on its own as fast as it goes (no input, no per-frame
+    /// callbacks, no timed calls or tweens). Call it from one thread at a time; an engine shares nothing
+    /// with another engine, so each may run on a thread of its own.</remarks>
+    public void RunFixedStep()
+    {
+        Clock.InFixedStep = true;
+        try
+        {
+            FixedStep(Scenes.Active, Clock.FixedDeltaTime);
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+        }
+    }
+
+    private void FixedStep(Scene scene, float step)
+    {
+        scene.FixedUpdate();
+        Physics.Step(step);
+        Physics.DispatchNotifications();
+        Clock.FixedStepCount++;
+    }
+
     private void RunFrameSteps(float frameTime)
     {
         // The clock moves first so that a scene loaded now is built inside this frame: its creation
@@ -166,12 +194,9 @@ public sealed class EngineRuntime
             // from losing a step to rounding, and what it takes early is paid back from the accumulator.
             while (accumulator + slack >= step && steps < maxSteps)
             {
-                scene.FixedUpdate();
-                Physics.Step((float)step);
-                Physics.DispatchNotifications();
+                FixedStep(scene, (float)step);
                 accumulator -= step;
                 steps++;
-                Clock.FixedStepCount++;
             }
         }
         finally

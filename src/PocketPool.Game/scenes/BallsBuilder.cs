@@ -40,17 +40,28 @@ public static class BallsBuilder
 
     public static SceneObject CreateBall(Scene scene, SceneObject container, string name, int id, Vector3 position, Mesh sphere, bool withAimGuide, IReadOnlyList<MeshDetail>? details = null)
     {
-        var ball = scene.CreateObject(name, container);
-        ball.Tag = TagContainer.Ball;
-        ball.Transform.Position = position;
-        ball.Transform.LocalScale = new Vector3(GenericBallBehaviour.TableScale);
-        float localRadius = TableLayout.R / GenericBallBehaviour.TableScale;
-        ball.AddComponent(new MeshRenderer
+        var ball = CreateBallBody(scene, container, name, position, withAimGuide, renderer: new MeshRenderer
         {
             Mesh = sphere,
             Details = details ?? Array.Empty<MeshDetail>(),
             Material = new Material { Color = Color.White, Texture = TableTextures.Ball(id), Shininess = 48 },
         });
+        return ball;
+    }
+
+    /// <summary>
+    /// A ball as physics and the match's rules see it: its body, its solid and aim-guide spheres, the cloth
+    /// under it and its own behaviour, with <paramref name="renderer"/> (when given) first. The match's
+    /// balls and an off-screen simulation's are both made by this, so they roll and collide alike.
+    /// </summary>
+    public static SceneObject CreateBallBody(Scene scene, SceneObject container, string name, Vector3 position, bool withAimGuide, MeshRenderer? renderer = null)
+    {
+        var ball = scene.CreateObject(name, container);
+        ball.Tag = TagContainer.Ball;
+        ball.Transform.Position = position;
+        ball.Transform.LocalScale = new Vector3(GenericBallBehaviour.TableScale);
+        float localRadius = TableLayout.R / GenericBallBehaviour.TableScale;
+        if (renderer != null) ball.AddComponent(renderer);
         ball.AddComponent(new RigidBody { Mass = GameSceneBuilder.BallMass });
         ball.AddComponent(new SphereCollider { Radius = localRadius, Impacts = ImpactModel.Ball, Friction = TableLayout.BallFriction, Restitution = TableLayout.BallRestitution });
         if (withAimGuide) ball.AddComponent(new SphereCollider { Radius = 2 * localRadius, IsTrigger = true });

@@ -413,10 +413,16 @@ public sealed class ShotInputController : Component
         var spin = GetComponent<BallSpinApplicator>();
         bool shooterIsAI = turnController?.CurrentPlayer?.isAI ?? false;
         if (spin != null && spin.StrikesOffCentre(PlayerOptions.RealSpin(Engine.Settings), shooterIsAI)) spin.StrikeOffCentre(power);
-        else cueBallBehaviour?.rigidBodyRef?.AddRelativeForce(new Vector3(0, 0, power), ForceMode.Impulse);
+        else StrikeCueBall(cueBallBehaviour?.rigidBodyRef, power);
         soundController?.PlayRandomCueStrikeSound();
         StartRoutine(EnableShotCompletionFlag());
     }
+
+    /// <summary>What the cue does to the cue ball at the end of a centred stroke: an impulse of <paramref name="power"/>
+    /// along the ball's heading. A simulated shot strikes through this too, so it strikes as the match does
+    /// (an off-centre strike with real spin goes through the spin applicator, which simulations do not take yet).</summary>
+    public static void StrikeCueBall(RigidBody? cueBall, float power) =>
+        cueBall?.AddRelativeForce(new Vector3(0, 0, power), ForceMode.Impulse);
 
     /// <summary>Arms the shot-over check once the ball has had a second to get going.</summary>
     public IEnumerator<object?> EnableShotCompletionFlag()

@@ -1,0 +1,54 @@
+using PocketPool.Engine;
+using PocketPool.Engine.Physics;
+using PocketPool.Game.Match;
+
+namespace PocketPool.Game.Simulation;
+
+/// <summary>The facts of a simulated shot as its balls report them.</summary>
+internal sealed class ShotFactsLog
+{
+    public int? FirstBallHit;
+    public readonly List<int> Cushions = new();
+    public readonly List<int> Potted = new();
+
+    public ShotFacts ToFacts() => new(FirstBallHit, Cushions.ToArray(), Potted.ToArray());
+}
+
+/// <summary>
+/// On each simulated ball, beside its <see cref="GenericBallBehaviour"/> (which does what the match does
+/// to a ball, the pot included): notes the first ball hit, cushion touches and pots by the rules the
+/// match's balls report them to the judge.
+/// </summary>
+internal sealed class ShotFactsRecorder : Component
+{
+    public ShotFactsLog? log;
+    private GenericBallBehaviour? ball;
+    private bool potted;
+
+    protected override void OnCreated() => ball = GetComponent<GenericBallBehaviour>();
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        // The ball's own behaviour has already switched its colliders off for a pot; what else touched it in
+        // that step is stale, as the match has it.
+        if (log == null || ball == null || potted) return;
+        if (contact.Tag == TagContainer.Pocket)
+        {
+            potted = true;
+            log.Potted.Add(ball.ballId);
+            log.FirstBallHit ??= ball.ballId;
+        }
+        else if (contact.Tag == TagContainer.Cushion && log.FirstBallHit != null && !log.Cushions.Contains(ball.ballId))
+        {
+            log.Cushions.Add(ball.ballId);
+        }
+    }
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        if (log == null || ball == null || !ball.IsCueBall() || log.FirstBallHit != null) return;
+        if (contact.Tag != TagContainer.Ball || contact.RigidBody == null) return;
+        var other = contact.GameObject.GetComponent<GenericBallBehaviour>();
+        if (other != null && HelperFunctions.IsBallMoving(contact.RigidBody.Velocity)) log.FirstBallHit = other.ballId;
+    }
+}

@@ -1,0 +1,11 @@
+using PocketPool.Game.Ai;
+
+namespace PocketPool.Game.Simulation;
+
+/// <summary>A shot to simulate, as the match strikes it.</summary>
+/// <param name="HeadingDegrees">Where the cue ball is turned to face: degrees clockwise seen from above, 0
+/// along +z and 90 along +x (the convention of the cue ball's heading in the match).</param>
+/// <param name="Power">The impulse of the strike along the heading, as the shot input gives it (the power bar's
+/// 1 to 10, boosts included).</param>
+/// <param name="Spin">The spin armed for the shot, applied as the match applies it.</param>
+public readonly record struct SimulatedShot(float HeadingDegrees, float Power, BallSpinApplicator.SpinType Spin = BallSpinApplicator.SpinType.None);

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Engine.Physics;
+using PocketPool.Game.Ai;
+using PocketPool.Game.Match;
+using PocketPool.Game.Scenes;
+using PocketPool.Game.Shot;
+
+namespace PocketPool.Game.Simulation;
+
+/// <summary>
+/// Plays a shot off screen, from a snapshot of the table, to the moment every ball rests: the outcome is the
+/// shot's facts, where the balls end up and, when asked for, the path of every ball.
+/// </summary>
+/// <remarks>
+/// Each simulation builds a world of its own, with the match's own table and balls (the same builders, so
+/// the same colliders, materials and order), the same per-step components (the cloth, the dead stop and the
+/// pot of each ball, the spin applicator on the cue ball) and the same physics step, and strikes the cue ball
+/// through the shot input's own strike. Only the physics steps run: no frames, input, HUD, sound, timed
+/// calls or tweens, so a pot earns no tickets and plays no sound. Nothing is shared with a running match or
+/// another simulation: each call builds and steps a world of its own, so calls may run at once on other
+/// threads, and an instance holds only its settings. Take the snapshot (<see cref="TableState.Of"/>) on the
+/// match's thread, between frames.
+/// </remarks>
+public sealed class TableSimulation
+{
+    private const string SceneName = "TableSimulation";
+
+    /// <param name="fixedStep">The physics step (s); the match's on the desktop by default.</param>
+    /// <param name="maxSeconds">Simulated time after which a shot still rolling is given up (reported as not settled).</param>
+    public TableSimulation(float fixedStep = GameStartupScript.DesktopFixedStep, float maxSeconds = 60f)
+    {
+        if (!(fixedStep > 0f) || !float.IsFinite(fixedStep)) throw new ArgumentOutOfRangeException(nameof(fixedStep), "The step must be a positive time.");
+        if (!(maxSeconds > 0f) || !float.IsFinite(maxSeconds)) throw new ArgumentOutOfRangeException(nameof(maxSeconds), "The time limit must be positive.");
+        if (maxSeconds / fixedStep > int.MaxValue) throw new ArgumentOutOfRangeException(nameof(maxSeconds), "The time limit holds more steps than can be counted.");
+        FixedStep = fixedStep;
+        MaxSeconds = maxSeconds;
+    }
+
+    /// <summary>The physics step (s).</summary>
+    public float FixedStep { get; }
+
+    /// <summary>Simulated time after which a shot still rolling is given up.</summary>
+    public float MaxSeconds { get; }
+
+    /// <summary>Plays <paramref name="shot"/> on <paramref name="table"/> until every ball rests.</summary>
+    /// <param name="recordPaths">Whether to keep every ball's centre after each step.</param>
+    public SimulationOutcome Simulate(TableState table, SimulatedShot shot, bool recordPaths = false)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        if (!float.IsFinite(shot.HeadingDegrees)) throw new ArgumentOutOfRangeException(nameof(shot), "The heading must be a finite angle.");
+        if (!float.IsFinite(shot.Power) || shot.Power < 0f) throw new ArgumentOutOfRangeException(nameof(shot), "The power must be a finite impulse, not negative.");
+
+        var world = SimulatedTable.Build(table, FixedStep);
+        world.Aim(shot);
+        world.Strike(shot);
+
+        Dictionary<int, List<Vector3>>? paths = recordPaths ? table.Balls.ToDictionary(b => b.Id, _ => new List<Vector3>()) : null;
+        int maxSteps = (int)MathF.Ceiling(MaxSeconds / FixedStep);
+        int steps = 0;
+        bool settled = false;
+        while (steps < maxSteps)
+        {
+            world.Runtime.RunFixedStep();
+            steps++;
+            if (paths != null) world.RecordPositions(paths);
+            // A step the world skips is one in which nothing moved and nothing could: every ball rests.
+            if (world.Runtime.Physics.LastStepSkipped) { settled = true; break; }
+        }
+        IReadOnlyDictionary<int, IReadOnlyList<Vector3>>? shown = paths?.ToDictionary(p => p.Key, p => (IReadOnlyList<Vector3>)p.Value);
+        return new SimulationOutcome(world.Log.ToFacts(), world.Final(), shown, steps, steps * FixedStep, settled);
+    }
+
+    /// <summary>One simulation's world: its engine, its balls, and what they report.</summary>
+    private sealed class SimulatedTable
+    {
+        private readonly List<GenericBallBehaviour> balls = new();
+        private GenericBallBehaviour cueBall = null!;
+
+        private SimulatedTable(EngineRuntime runtime) => Runtime = runtime;
+
+        public EngineRuntime Runtime { get; }
+        public ShotFactsLog Log { get; } = new();
+
+        public static SimulatedTable Build(TableState table, float fixedStep)
+        {
+            var runtime = new EngineRuntime();
+            runtime.Clock.FixedDeltaTime = fixedStep;
+            var built = new SimulatedTable(runtime);
+            runtime.Scenes.Register(new SceneDefinition(SceneName, 0, scene => built.BuildScene(scene, table)));
+            runtime.Scenes.LoadScene(SceneName);
+            runtime.RunFrame(0f);
+            built.Settle(table);
+            return built;
+        }
+
+        private void BuildScene(Scene scene, TableState table)
+        {
+            // No aim guides: they are triggers, which push nothing, and finding their overlaps would be most
+            // of the cost of a step.
+            TableBuilder.BuildTableBodies(scene, scene.CreateObject("Table"), aimGuides: false);
+            var container = scene.CreateObject("BallContainer");
+            // The match's cue ball, put down by hand at the start of the match, joins the world after the
+            // object balls: the same order here makes simultaneous impacts resolve in the same order.
+            foreach (var b in table.Balls.Where(b => b.Id != GenericBallBehaviour.CueBallId).Append(table.Balls[0]))
+            {
+                bool cue = b.Id == GenericBallBehaviour.CueBallId;
+                var obj = BallsBuilder.CreateBallBody(scene, container, cue ? "CueBall" : b.Id.ToString(CultureInfo.InvariantCulture), b.Position, withAimGuide: false);
+                obj.Transform.Rotation = b.Rotation;
+                obj.GetComponent<RigidBody>()!.Constraints = b.HeightFrozen ? RigidBodyConstraints.FreezePositionY : RigidBodyConstraints.None;
+                if (cue) obj.AddComponent<BallSpinApplicator>();
+                obj.AddComponent(new ShotFactsRecorder { log = Log });
+                var ball = obj.GetComponent<GenericBallBehaviour>()!;
+                balls.Add(ball);
+                if (cue) cueBall = ball;
+            }
+        }
+
+        /// <summary>
+        /// Lets the new world take its bodies in, then puts every ball exactly where the snapshot has it,
+        /// moving as it moves: a body the library has only just been given is not yet awake in its first
+        /// steps, and the bed does not carry it then.
+        /// </summary>
+        private const int SettleSteps = 3;
+
+        private void Settle(TableState table)
+        {
+            for (int i = 0; i < SettleSteps; i++) Runtime.RunFixedStep();
+            foreach (var ball in balls)
+            {
+                var state = table.Balls.First(b => b.Id == ball.ballId);
+                var body = ball.rigidBodyRef!;
+                ball.Transform.Position = state.Position;
+                ball.Transform.Rotation = state.Rotation;
+                body.Velocity = state.Velocity;
+                body.AngularVelocity = state.AngularVelocity;
+            }
+        }
+
+        /// <summary>Turns the cue ball to the shot's heading, as the aim does.</summary>
+        public void Aim(SimulatedShot shot)
+        {
+            var t = cueBall.Transform;
+            t.LookAt(t.Position + Rotations.FromYaw(shot.HeadingDegrees), Vector3.UnitY);
+            cueBall.GetComponent<BallSpinApplicator>()!.SelectSpin(shot.Spin);
+        }
+
+        public void Strike(SimulatedShot shot) => ShotInputController.StrikeCueBall(cueBall.rigidBodyRef, shot.Power);
+
+        public void RecordPositions(Dictionary<int, List<Vector3>> paths)
+        {
+            foreach (var ball in balls)
+                if (!Log.Potted.Contains(ball.ballId)) paths[ball.ballId].Add(ball.rigidBodyRef!.Position);
+        }
+
+        public IReadOnlyList<BallState> Final()
+        {
+            var final = new List<BallState>();
+            foreach (var ball in balls.OrderBy(b => b.ballId))
+            {
+                if (Log.Potted.Contains(ball.ballId)) continue;
+                var body = ball.rigidBodyRef!;
+                bool frozen = (body.Constraints & RigidBodyConstraints.FreezePositionY) != 0;
+                final.Add(new BallState(ball.ballId, body.Position, body.Rotation, body.Velocity, body.AngularVelocity, frozen));
+            }
+            return final;
+        }
+    }
+}
