@@ -35,6 +35,30 @@ public static class RailMeshes
     }
 
     /// <summary>
+    /// Flat felt at the height <paramref name="y"/> over the pocket mouths outside the bed's rectangle
+    /// (half sizes <paramref name="bedX"/>, <paramref name="bedZ"/>): at each corner an L round the
+    /// corner, at each side the gap between the cushions, out to <paramref name="railWidth"/>.
+    /// </summary>
+    public static Mesh MouthCloth(float bedX, float bedZ, float railWidth, float cornerMouth, float sideMouth, float y)
+    {
+        var b = new Shapes();
+        void Rect(float x0, float z0, float x1, float z1)
+        {
+            Vector3 P(float x, float z) => new(x, y, z);
+            b.Quad(P(MathF.Min(x0, x1), MathF.Max(z0, z1)), P(MathF.Max(x0, x1), MathF.Max(z0, z1)), P(MathF.Max(x0, x1), MathF.Min(z0, z1)), P(MathF.Min(x0, x1), MathF.Min(z0, z1)),
+                Vector3.UnitY, p => new Vector2(p.X, p.Z) / ClothTile, 1, 1, 1, 1);
+        }
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sz in new[] { -1f, 1f })
+            {
+                Rect(sx * (bedX - cornerMouth), sz * bedZ, sx * (bedX + railWidth), sz * (bedZ + railWidth));
+                Rect(sx * bedX, sz * (bedZ - cornerMouth), sx * (bedX + railWidth), sz * bedZ);
+            }
+        foreach (float sz in new[] { -1f, 1f }) Rect(-sideMouth, sz * bedZ, sideMouth, sz * (bedZ + railWidth));
+        return b.Build("mouth-cloth");
+    }
+
+    /// <summary>
     /// Where the sight diamonds sit, on the rails' centre lines: on each long rail at every eighth of
     /// the playing length but the middle (the side pocket), six a side; on each short rail at every
     /// quarter of the playing width, three a side.

@@ -24,6 +24,8 @@ public sealed class BallDecals : Component
 
     private readonly List<GenericBallBehaviour> balls = new();
     private Vector3 shadowShift;
+    // Set when a quad moved this frame: a mesh is uploaded again only then, so a table at rest costs no upload.
+    private bool moved;
 
     /// <summary>Whether the marks were drawn this frame.</summary>
     public bool MarksShown => marks is { Enabled: true };
@@ -46,6 +48,7 @@ public sealed class BallDecals : Component
     {
         if (shadows?.Mesh is { } shadowMesh)
         {
+            moved = false;
             for (int i = 0; i < balls.Count; i++)
             {
                 var ball = balls[i];
@@ -54,7 +57,7 @@ public sealed class BallDecals : Component
                 float s = radius * shadowScale;
                 Place(shadowMesh, i, shadows.Transform, foot, Vector3.UnitX * s, Vector3.UnitZ * s, Vector2.Zero, Vector2.One);
             }
-            shadowMesh.MarkChanged();
+            if (moved) shadowMesh.MarkChanged();
         }
 
         if (marks == null) return;
@@ -62,6 +65,7 @@ public sealed class BallDecals : Component
         marks.Enabled = on;
         if (!on || marks.Mesh is not { } markMesh || FindCamera() is not { } camera) return;
         var eye = camera.Transform;
+        moved = false;
         for (int i = 0; i < balls.Count; i++)
         {
             var ball = balls[i];
@@ -71,7 +75,7 @@ public sealed class BallDecals : Component
             // Just in front of the ball's surface, upright on the screen.
             Place(markMesh, i, marks.Transform, centre + toEye * radius * 1.02f, eye.Right * radius, eye.Up * radius, min, max);
         }
-        markMesh.MarkChanged();
+        if (moved) markMesh.MarkChanged();
     }
 
     /// <summary>Where a ball still on the table is and how big it is now (a potted one shrinks below the bed).</summary>
@@ -105,21 +109,28 @@ public sealed class BallDecals : Component
     }
 
     /// <summary>Sets quad <paramref name="q"/> around <paramref name="centre"/> (world), its half sides <paramref name="right"/> and <paramref name="up"/>, showing the texture from <paramref name="uvMin"/> to <paramref name="uvMax"/>.</summary>
-    private static void Place(Mesh mesh, int q, Transform space, Vector3 centre, Vector3 right, Vector3 up, Vector2 uvMin, Vector2 uvMax)
+    private void Place(Mesh mesh, int q, Transform space, Vector3 centre, Vector3 right, Vector3 up, Vector2 uvMin, Vector2 uvMax)
     {
         int v = q * 4;
-        mesh.Vertices[v] = space.InverseTransformPoint(centre - right + up);
-        mesh.Vertices[v + 1] = space.InverseTransformPoint(centre + right + up);
-        mesh.Vertices[v + 2] = space.InverseTransformPoint(centre + right - up);
-        mesh.Vertices[v + 3] = space.InverseTransformPoint(centre - right - up);
+        Set(mesh, v, space.InverseTransformPoint(centre - right + up));
+        Set(mesh, v + 1, space.InverseTransformPoint(centre + right + up));
+        Set(mesh, v + 2, space.InverseTransformPoint(centre + right - up));
+        Set(mesh, v + 3, space.InverseTransformPoint(centre - right - up));
         mesh.UVs[v] = uvMin;
         mesh.UVs[v + 1] = new Vector2(uvMax.X, uvMin.Y);
         mesh.UVs[v + 2] = uvMax;
         mesh.UVs[v + 3] = new Vector2(uvMin.X, uvMax.Y);
     }
 
-    private static void Hide(Mesh mesh, int q)
+    private void Hide(Mesh mesh, int q)
     {
-        for (int k = 0; k < 4; k++) mesh.Vertices[q * 4 + k] = Vector3.Zero;
+        for (int k = 0; k < 4; k++) Set(mesh, q * 4 + k, Vector3.Zero);
+    }
+
+    private void Set(Mesh mesh, int i, Vector3 p)
+    {
+        if (mesh.Vertices[i] == p) return;
+        mesh.Vertices[i] = p;
+        moved = true;
     }
 }

@@ -29,15 +29,19 @@ public static class TableBuilder
         bed.Transform.Position = new Vector3(0, TableLayout.BedTop - 0.05f, 0);
         // No restitution of its own: averaged with the ball's, the bed still gives back about half a drop.
         bed.AddComponent(new BoxCollider { Size = bedSize, Friction = TableLayout.BedFriction, Restitution = 0f });
-        // The cloth runs on under the cushions to the rails, so the corners behind the jaws show felt.
-        bed.AddComponent(new MeshRenderer
+        var felt = new Material
         {
-            Mesh = Mesh.Box(new Vector3(bedSize.X, 0.1f, bedSize.Z)),
-            Material = new Material
-            {
-                Color = Palette.Felt, Texture = cloth, Shininess = 0,
-                TextureScale = new Vector2(bedSize.X / RailMeshes.ClothTile, bedSize.Z / RailMeshes.ClothTile),
-            },
+            Color = Palette.Felt, Texture = cloth, Shininess = 0,
+            TextureScale = new Vector2(2 * bx / RailMeshes.ClothTile, 2 * bz / RailMeshes.ClothTile),
+        };
+        bed.AddComponent(new MeshRenderer { Mesh = Mesh.Box(new Vector3(2 * bx, 0.1f, 2 * bz)), Material = felt });
+        // Felt in the pocket mouths behind the jaws, where the bed's drawn top stops; only there, since a
+        // software renderer pays for every pixel the cushions would cover again.
+        var mouths = scene.CreateObject("MouthCloth", table);
+        mouths.AddComponent(new MeshRenderer
+        {
+            Mesh = RailMeshes.MouthCloth(bx, bz, TableLayout.RailWidth, TableLayout.CornerMouth, TableLayout.SideMouth, TableLayout.BedTop),
+            Material = new Material { Color = Palette.Felt, Texture = cloth, Shininess = 0 },
         });
 
         int i = 0;
