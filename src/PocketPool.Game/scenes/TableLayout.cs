@@ -130,8 +130,7 @@ public static class TableLayout
     /// <summary>
     /// The drawn jaws of the cushion at (<paramref name="centre"/>, <paramref name="size"/>): how far its
     /// back reaches past its nose at the end towards -x or -z, and at the other end. Drawing only: the
-    /// angled facings lie behind the nose line, where no ball in play reaches, and stop short of the
-    /// pocket holes.
+    /// collider stays a box, and the angled facings stop short of the pockets balls drop into.
     /// </summary>
     public static (float Start, float End) CushionJaws(Vector3 centre, Vector3 size)
     {

@@ -50,17 +50,24 @@ public class ColourBlindMarksTests
         game.Ball(9).rigidBodyRef!.Velocity = new Vector3(1.2f, 0, 0.4f);
         game.Ball(3).rigidBodyRef!.Velocity = new Vector3(0.9f, 0, -0.5f);
         game.Wait(0.7f);
-        var camera = game.Find<ViewController>().GetActiveCamera()!;
-        var toCamera = -camera.Transform.Forward;
-        for (int id = 1; id <= TableLayout.EightBallCount; id++)
+        // Both views: the top-down one, then the one behind the shot.
+        for (int view = 0; view < 2; view++)
         {
-            var ball = game.Ball(id).Transform.Position;
-            var (centre, normal, uv) = MarkOf(game, id);
-            Assert.True(MathF.Abs(Vector3.Dot(normal, toCamera)) > 0.999f, $"ball {id}'s mark does not face the camera");
-            var onScreen = camera.WorldToScreenPoint(centre) - camera.WorldToScreenPoint(ball);
-            Assert.True(new Vector2(onScreen.X, onScreen.Y).Length() < 0.5f, $"ball {id}'s mark is off the ball by {onScreen}");
-            Assert.True(centre.Y > ball.Y + TableLayout.R * 0.99f, $"ball {id}'s mark is not in front of the ball");
-            Assert.Equal(BallMarkArt.AtlasCell(id).Min, uv);
+            if (view == 1) game.Tap("btnToggleView").Wait(1f);
+            var camera = game.Find<ViewController>().GetActiveCamera()!;
+            Assert.Equal(view == 0 ? Projection.Orthographic : Projection.Perspective, camera.Projection);
+            var toCamera = -camera.Transform.Forward;
+            for (int id = 1; id <= TableLayout.EightBallCount; id++)
+            {
+                var ball = game.Ball(id).Transform.Position;
+                var (centre, normal, uv) = MarkOf(game, id);
+                Assert.True(MathF.Abs(Vector3.Dot(normal, toCamera)) > 0.999f, $"ball {id}'s mark does not face the camera");
+                var onScreen = camera.WorldToScreenPoint(centre) - camera.WorldToScreenPoint(ball);
+                Assert.True(new Vector2(onScreen.X, onScreen.Y).Length() < 0.5f, $"ball {id}'s mark is off the ball by {onScreen}");
+                var towardsEye = view == 0 ? toCamera : Vector3.Normalize(camera.Transform.Position - ball);
+                Assert.True(Vector3.Dot(centre - ball, towardsEye) > TableLayout.R * 0.99f, $"ball {id}'s mark is not in front of the ball");
+                Assert.Equal(BallMarkArt.AtlasCell(id).Min, uv);
+            }
         }
         Assert.True(MathF.Abs(Quaternion.Dot(before, game.Ball(9).Transform.Rotation)) < 0.99f, "the ball did not turn");
 
