@@ -12,19 +12,29 @@ public static class PixelDigits
         "111100111001111", "111100111101111", "111001010010010", "111101111101111", "111101111001111",
     };
 
-    /// <summary>Stamps <paramref name="number"/> centred on (cx, cy), each cell <paramref name="cell"/> pixels.</summary>
+    /// <summary>
+    /// Stamps <paramref name="number"/> centred on (cx, cy), each cell <paramref name="cell"/> pixels. In a
+    /// number of more than one digit a 1 is a single bar, so 10 to 15 stay wide enough to read on a ball.
+    /// </summary>
     public static void Stamp(Texture texture, int number, int cx, int cy, int cell, Color color)
     {
         string digits = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        int width = digits.Length * 3 * cell + (digits.Length - 1) * cell;
-        int x0 = cx - width / 2, y0 = cy - 5 * cell / 2;
-        for (int d = 0; d < digits.Length; d++)
+        bool narrowOnes = digits.Length > 1;
+        int Columns(char d) => narrowOnes && d == '1' ? 1 : 3;
+        int width = digits.Sum(d => Columns(d) * cell) + (digits.Length - 1) * cell;
+        int x = cx - width / 2, y0 = cy - 5 * cell / 2;
+        foreach (char d in digits)
         {
-            var glyph = Glyphs[digits[d] - '0'];
-            for (int row = 0; row < 5; row++)
-                for (int col = 0; col < 3; col++)
-                    if (glyph[row * 3 + col] == '1')
-                        Fill(texture, x0 + d * 4 * cell + col * cell, y0 + row * cell, cell, cell, color);
+            if (Columns(d) == 1) Fill(texture, x, y0, cell, 5 * cell, color);
+            else
+            {
+                var glyph = Glyphs[d - '0'];
+                for (int row = 0; row < 5; row++)
+                    for (int col = 0; col < 3; col++)
+                        if (glyph[row * 3 + col] == '1')
+                            Fill(texture, x + col * cell, y0 + row * cell, cell, cell, color);
+            }
+            x += (Columns(d) + 1) * cell;
         }
     }
 

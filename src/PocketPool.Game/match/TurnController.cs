@@ -101,8 +101,11 @@ public sealed class TurnController : Component
     }
 
     /// <summary>Writes the player's group, labelled with that player, into the HUD's lower-left text.</summary>
-    public void SetPlayersTypeText(Player player) =>
+    public void SetPlayersTypeText(Player player)
+    {
         uIShotController?.SetLowerLeftMessage(PlayerStringHelper.GetGroupLabel(player.isAI, player == playerOne, player.myType));
+        uIShotController?.SetLowerLeftGroup(player.myType);
+    }
 
     /// <summary>
     /// Sets up a turn for <paramref name="player"/>. The free table shows the turn message and gives ball

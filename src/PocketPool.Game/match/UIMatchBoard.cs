@@ -58,6 +58,10 @@ public sealed class UIMatchBoard : Component
             name.Text = atTable ? PlayerStringHelper.GetTurnText(player.isAI, playerOne) : PlayerStringHelper.GetPlayerName(player.isAI, playerOne);
             name.Color = atTable ? activeColor : idleName;
         }
-        if (group != null) group.Text = PlayerStringHelper.GetGroupText(player.myType);
+        if (group != null)
+        {
+            group.Text = PlayerStringHelper.GetGroupText(player.myType);
+            if (card?.Transform.Find("imgGroupSign")?.GameObject.GetComponent<Shot.UIGroupSign>() is { } sign) sign.group = player.myType;
+        }
     }
 }

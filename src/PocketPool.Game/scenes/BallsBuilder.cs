@@ -30,6 +30,7 @@ public static class BallsBuilder
         for (int id = 1; id <= count; id++)
             balls.Add(CreateBall(scene, containerObj, id.ToString(System.Globalization.CultureInfo.InvariantCulture), id, rack[id - 1], sphere, withAimGuide: true, details));
 
+        BuildDecals(scene, containerObj);
         containerObj.AddComponent(new BallContainer
         {
             cueBall = cue.Transform,
@@ -38,9 +39,33 @@ public static class BallsBuilder
         return (containerObj, cue, balls);
     }
 
+    /// <summary>The shadows under the balls and the colour-blind marks over them, drawn for all the balls at once.</summary>
+    private static void BuildDecals(Scene scene, SceneObject container)
+    {
+        var shadows = scene.CreateObject("BallShadows", container).AddComponent(new MeshRenderer
+        {
+            Material = new Material { Texture = BallMarkArt.Shadow(), Lit = false, Transparent = true, DoubleSided = true },
+            SortingOrder = -100, // on the cloth, under the aim line and everything else see-through
+        });
+        var marks = scene.CreateObject("BallMarks", container).AddComponent(new MeshRenderer
+        {
+            Material = new Material { Texture = BallMarkArt.MarkAtlas(), Lit = false, Transparent = true, DoubleSided = true },
+            SortingOrder = 100,
+        });
+        container.AddComponent(new BallDecals { shadows = shadows, marks = marks });
+    }
+
+    /// <summary>
+    /// An object ball starts with a number disc turned to the top, upright for the top-down camera, so
+    /// the racked balls show their numbers (a ball is round: its turn changes nothing the physics sees).
+    /// </summary>
+    public static readonly Quaternion NumberUp = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+
     public static SceneObject CreateBall(Scene scene, SceneObject container, string name, int id, Vector3 position, Mesh sphere, bool withAimGuide, IReadOnlyList<MeshDetail>? details = null)
     {
-        var ball = CreateBallBody(scene, container, name, position, withAimGuide, renderer: new MeshRenderer
+        // Not the cue ball: its heading is the aim.
+        var rotation = id != GenericBallBehaviour.CueBallId ? NumberUp : Quaternion.Identity;
+        var ball = CreateBallBody(scene, container, name, position, withAimGuide, rotation, renderer: new MeshRenderer
         {
             Mesh = sphere,
             Details = details ?? Array.Empty<MeshDetail>(),
@@ -54,11 +79,13 @@ public static class BallsBuilder
     /// under it and its own behaviour, with <paramref name="renderer"/> (when given) first. The match's
     /// balls and an off-screen simulation's are both made by this, so they roll and collide alike.
     /// </summary>
-    public static SceneObject CreateBallBody(Scene scene, SceneObject container, string name, Vector3 position, bool withAimGuide, MeshRenderer? renderer = null)
+    public static SceneObject CreateBallBody(Scene scene, SceneObject container, string name, Vector3 position, bool withAimGuide,
+        Quaternion rotation, MeshRenderer? renderer = null)
     {
         var ball = scene.CreateObject(name, container);
         ball.Tag = TagContainer.Ball;
         ball.Transform.Position = position;
+        ball.Transform.Rotation = rotation;
         ball.Transform.LocalScale = new Vector3(GenericBallBehaviour.TableScale);
         float localRadius = TableLayout.R / GenericBallBehaviour.TableScale;
         if (renderer != null) ball.AddComponent(renderer);

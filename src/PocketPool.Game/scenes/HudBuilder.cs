@@ -136,6 +136,7 @@ public static class HudBuilder
             nameText.AutoShrink = true;
             var group = UiFactory.Text(card.GameObject, "txtGroup", "", 22, new Vector2(0.5f, 0.26f), new Vector2(320, 26), Palette.Text.WithAlpha(0.75f));
             group.AutoShrink = true;
+            GroupSign(card.GameObject, new Vector2(0, 0.5f), 40, new Vector2(30, 0));
             return (card, nameText, group);
         }
         var one = Card("imgPlayerOne", -176);
@@ -147,6 +148,14 @@ public static class HudBuilder
         });
         b.SetActive(false);
         return board;
+    }
+
+    /// <summary>The colour-blind sign of a group, named "imgGroupSign", hidden until it has a group to show.</summary>
+    private static UIGroupSign GroupSign(SceneObject parent, Vector2 anchor, float size, Vector2 offset)
+    {
+        var rect = UiFactory.Rect(parent, "imgGroupSign", anchor, new Vector2(size, size), offset);
+        rect.GameObject.AddComponent(new UIImage { RaycastTarget = false, PreserveAspect = true });
+        return rect.GameObject.AddComponent<UIGroupSign>();
     }
 
     /// <summary>Gives the power bar the shot input it fires through and the cue it draws back.</summary>
@@ -177,6 +186,7 @@ public static class HudBuilder
         var type = UiFactory.Text(typeBg.GameObject, "txtYourType", "", 40, new Vector2(0.5f, 0.5f), new Vector2(280, 50), Palette.Text,
             offset: new Vector2(0, -10));
         type.AutoShrink = true;
+        GroupSign(typeBg.GameObject, new Vector2(0, 1), 36, new Vector2(36, -24));
         // The free table has no groups: the pill shows only in a two-sided match (UseMatchBoard).
         typeBg.GameObject.SetActive(false);
 

@@ -86,39 +86,57 @@ public static class TableBuilder
         var bodies = BuildTableBodies(scene, table);
 
         var cloth = TableTextures.Cloth();
-        bodies.Bed.AddComponent(new MeshRenderer
+        var felt = new Material
         {
-            Mesh = Mesh.Box(new Vector3(2 * bx, 0.1f, 2 * bz)),
-            Material = new Material { Color = Palette.Felt, Texture = cloth, TextureScale = new Vector2(8, 4), Shininess = 0 },
+            Color = Palette.Felt, Texture = cloth, Shininess = 0,
+            TextureScale = new Vector2(2 * bx / RailMeshes.ClothTile, 2 * bz / RailMeshes.ClothTile),
+        };
+        bodies.Bed.AddComponent(new MeshRenderer { Mesh = Mesh.Box(new Vector3(2 * bx, 0.1f, 2 * bz)), Material = felt });
+        // Felt in the pocket mouths behind the jaws, where the bed's drawn top stops; only there, since a
+        // software renderer pays for every pixel the cushions would cover again.
+        var mouths = scene.CreateObject("MouthCloth", table);
+        mouths.AddComponent(new MeshRenderer
+        {
+            Mesh = RailMeshes.MouthCloth(bx, bz, TableLayout.RailWidth, TableLayout.CornerMouth, TableLayout.SideMouth, TableLayout.BedTop),
+            Material = new Material { Color = Palette.Felt, Texture = cloth, Shininess = 0 },
         });
-        foreach (var rail in bodies.Cushions)
-            rail.AddComponent(new MeshRenderer
+
+        // Lighter than the bed: the vertex shades darken the slope and leave the nose's lip the brightest line.
+        var cushionCloth = new Material { Color = Color.Lerp(Palette.Felt, Color.White, 0.14f), Texture = cloth, Shininess = 0 };
+        int i = 0;
+        foreach (var (centre, size) in TableLayout.Cushions())
+        {
+            var (jawStart, jawEnd) = TableLayout.CushionJaws(centre, size);
+            bodies.Cushions[i++].AddComponent(new MeshRenderer
             {
-                Mesh = Mesh.Box(rail.GetComponent<BoxCollider>()!.Size),
-                Material = new Material { Color = Palette.FeltDark, Texture = cloth, Shininess = 0 },
+                Mesh = RailMeshes.Cushion(centre, size, TableLayout.CushionNoseHeight + 0.006f, jawStart, jawEnd),
+                Material = cushionCloth,
             });
-
-        // The wooden frame around the cushions, drawn only.
-        float frameW = 0.09f;
-        var wood = TableTextures.Wood();
-        foreach (float sz in new[] { -1f, 1f })
-        {
-            var f = scene.CreateObject("FrameLong", table);
-            f.Transform.Position = new Vector3(0, TableLayout.BedTop + 0.04f, sz * (bz + TableLayout.RailWidth + frameW / 2));
-            f.AddComponent(new MeshRenderer { Mesh = Mesh.Box(new Vector3(2 * (bx + TableLayout.RailWidth + frameW), 0.09f, frameW)), Material = new Material { Texture = wood, Color = Color.White, Shininess = 24 } });
-        }
-        foreach (float sx in new[] { -1f, 1f })
-        {
-            var f = scene.CreateObject("FrameShort", table);
-            f.Transform.Position = new Vector3(sx * (bx + TableLayout.RailWidth + frameW / 2), TableLayout.BedTop + 0.04f, 0);
-            f.AddComponent(new MeshRenderer { Mesh = Mesh.Box(new Vector3(frameW, 0.09f, 2 * (bz + TableLayout.RailWidth))), Material = new Material { Texture = wood, Color = Color.White, Shininess = 24 } });
         }
 
+        // The wooden rails around the cushions, with their sight diamonds; drawn only. Matte: on a
+        // software renderer a highlight over the whole frame costs more than it shows.
+        const float frameW = 0.09f, frameBottom = TableLayout.BedTop - 0.005f, frameTop = TableLayout.BedTop + 0.085f;
+        float innerX = bx + TableLayout.RailWidth, innerZ = bz + TableLayout.RailWidth;
+        var frame = scene.CreateObject("Rails", table);
+        frame.AddComponent(new MeshRenderer
+        {
+            Mesh = RailMeshes.Frame(innerX, innerZ, frameW, frameBottom, frameTop),
+            Material = new Material { Texture = TableTextures.Wood(), Color = Color.FromBytes(236, 226, 214), Shininess = 0 },
+        });
+        var diamonds = scene.CreateObject("SightDiamonds", table);
+        diamonds.AddComponent(new MeshRenderer
+        {
+            Mesh = RailMeshes.Diamonds(RailMeshes.SightDiamonds(bx, bz, innerX + frameW / 2, innerZ + frameW / 2, frameTop + 0.0006f), 0.024f, 0.014f, bx),
+            Material = new Material { Color = Color.White, Shininess = 0 },
+        });
+
+        var liner = new Material { Color = Color.White, Texture = TableTextures.PocketLiner(), Shininess = 0 };
         foreach (var pocket in bodies.Pockets)
         {
             var hole = scene.CreateObject("Hole", pocket);
             hole.Transform.LocalPosition = new Vector3(0, TableLayout.BedTop + 0.002f, 0);
-            hole.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(TableLayout.PocketHoleRadius, 0.004f, 32), Material = new Material { Color = Palette.Pocket, Shininess = 0 } });
+            hole.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(TableLayout.PocketHoleRadius, 0.004f, 32), Material = liner });
         }
     }
 }

@@ -124,6 +124,21 @@ public static class TableLayout
         return byId;
     }
 
+    /// <summary>How far a drawn cushion's back reaches past its nose towards a corner pocket, and towards a side pocket.</summary>
+    public const float CornerJaw = 0.065f, SideJaw = 0.02f;
+
+    /// <summary>
+    /// The drawn jaws of the cushion at (<paramref name="centre"/>, <paramref name="size"/>): how far its
+    /// back reaches past its nose at the end towards -x or -z, and at the other end. Drawing only: the
+    /// collider stays a box, and the angled facings stop short of the pockets balls drop into.
+    /// </summary>
+    public static (float Start, float End) CushionJaws(Vector3 centre, Vector3 size)
+    {
+        if (size.X < size.Z) return (CornerJaw, CornerJaw); // a short rail runs from corner to corner
+        // A long rail half runs from a side pocket (towards x = 0) to a corner.
+        return centre.X < 0 ? (CornerJaw, SideJaw) : (SideJaw, CornerJaw);
+    }
+
     /// <summary>The cushion segments as (centre, full size): the rails with gaps at the six pockets.</summary>
     public static IEnumerable<(Vector3 Centre, Vector3 Size)> Cushions()
     {

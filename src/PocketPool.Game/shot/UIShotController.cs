@@ -1,6 +1,7 @@
 using PocketPool.Engine;
 using PocketPool.Engine.Timing;
 using PocketPool.Engine.UI;
+using PocketPool.Game.Match;
 
 namespace PocketPool.Game.Shot;
 
@@ -19,6 +20,8 @@ public sealed class UIShotController : Component
     public UIText? txtTurnMessage;
     public UIText? txtCenterMessage;
     public UIText? txtLowerLeftMessage;
+    /// <summary>The colour-blind sign beside the lower-left group text.</summary>
+    public UIGroupSign? lowerLeftGroupSign;
     private Routine? turnMessageRoutine;
     private Routine? notificationMessageRoutine;
 
@@ -31,6 +34,7 @@ public sealed class UIShotController : Component
         btnAimArrowRight = blocker?.Find("btnAimRight")?.GameObject.GetComponent<UIButton>();
         powerSlider = blocker?.Find("sliderPower")?.GameObject.GetComponent<UISlider>();
         txtLowerLeftMessage = blocker?.Find("imgTypeBackground/txtYourType")?.GameObject.GetComponent<UIText>();
+        lowerLeftGroupSign = blocker?.Find("imgTypeBackground/imgGroupSign")?.GameObject.GetComponent<UIGroupSign>();
         btnToggleView = root.Find("btnToggleView")?.GameObject.GetComponent<UIButton>();
         txtTurnMessage = root.Find("txtSliderMessage")?.GameObject.GetComponent<UIText>();
         txtCenterMessage = root.Find("txtCenterMessage")?.GameObject.GetComponent<UIText>();
@@ -95,6 +99,12 @@ public sealed class UIShotController : Component
     public void SetLowerLeftMessage(string message)
     {
         if (txtLowerLeftMessage != null) txtLowerLeftMessage.Text = message;
+    }
+
+    /// <summary>Sets the group the lower-left sign shows, beside the text <see cref="SetLowerLeftMessage"/> writes.</summary>
+    public void SetLowerLeftGroup(GlobalEnums.BallType group)
+    {
+        if (lowerLeftGroupSign != null) lowerLeftGroupSign.group = group;
     }
 
     /// <summary>Makes the slider, the shoot button and the aim arrows usable or greyed out; the view button stays usable.</summary>

@@ -106,8 +106,7 @@ public sealed class TableSimulation
             foreach (var b in table.Balls.Where(b => b.Id != GenericBallBehaviour.CueBallId).Append(table.Balls[0]))
             {
                 bool cue = b.Id == GenericBallBehaviour.CueBallId;
-                var obj = BallsBuilder.CreateBallBody(scene, container, cue ? "CueBall" : b.Id.ToString(CultureInfo.InvariantCulture), b.Position, withAimGuide: false);
-                obj.Transform.Rotation = b.Rotation;
+                var obj = BallsBuilder.CreateBallBody(scene, container, cue ? "CueBall" : b.Id.ToString(CultureInfo.InvariantCulture), b.Position, withAimGuide: false, b.Rotation);
                 obj.GetComponent<RigidBody>()!.Constraints = b.HeightFrozen ? RigidBodyConstraints.FreezePositionY : RigidBodyConstraints.None;
                 if (cue) obj.AddComponent<BallSpinApplicator>();
                 obj.AddComponent(new ShotFactsRecorder { log = Log });
