@@ -28,7 +28,7 @@ public static class OptionsBuilder
     public static UIMatchOptions Build(Scene scene, HudBuilder.Hud hud, ShotInputController shotInput, FreeBallController freeBall, TurnController turn)
     {
         var desk = scene.CreateObject("DesktopControls");
-        var power = desk.AddComponent(new KeyboardPowerPull { shotInput = shotInput, powerBar = hud.Power });
+        var power = desk.AddComponent(new KeyboardPowerPull { powerBar = hud.Power });
         var hand = desk.AddComponent(new KeyboardBallInHand { freeBall = freeBall, turnController = turn });
         var spin = desk.AddComponent(new KeyboardSpin { spinControls = hud.Spin, ballSpinApplicator = shotInput.GetComponent<BallSpinApplicator>() });
 
