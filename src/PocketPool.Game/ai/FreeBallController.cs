@@ -110,12 +110,31 @@ public sealed class FreeBallController : Component
     /// <summary>Moves the guide to <paramref name="position"/> on the bed (its height becomes 0).</summary>
     public void PositionBallGuide(Vector3 position) => Transform.Position = new Vector3(position.X, 0, position.Z);
 
+    /// <summary>True while a person, not the AI, has the ball in hand: the pointer or the keys move the guide and put the ball down.</summary>
+    public bool HumanHasBallInHand => FreeBallIsActive && turnController != null && !turnController.AIOpponentsTurn;
+
+    /// <summary>
+    /// A person's move of the guide, by pointer or by keys: to <paramref name="point"/> clamped to the head
+    /// of the table (at the point's height), and the cue ball with it, at its own height, while the spot
+    /// is free. Ignored unless a person has the ball in hand.
+    /// </summary>
+    public void MoveGuideTo(Vector3 point)
+    {
+        if (!HumanHasBallInHand) return;
+        var clamped = HelperFunctions.GetBoundsClampedPosition(point);
+        Transform.Position = clamped;
+        var cueBall = turnController!.Transform;
+        if (!isCollidingDuringFreeBall) cueBall.Position = new Vector3(clamped.X, cueBall.Position.Y, clamped.Z);
+    }
+
+    /// <summary>A person's placement, by pointer or by keys: <see cref="TryPlaceBall"/>, unless no person has the ball in hand.</summary>
+    public bool PlaceByPlayer() => HumanHasBallInHand && TryPlaceBall();
+
     protected override void OnFixedUpdate() => FreeBallUpdate();
 
     protected override void OnUpdate()
     {
-        if (!FreeBallIsActive || turnController == null || turnController.AIOpponentsTurn) return;
-        if (Engine.Input.GetButtonUp(0) && !HelperFunctions.IsOverUI(Engine)) TryPlaceBall();
+        if (Engine.Input.GetButtonUp(0) && !HelperFunctions.IsOverUI(Engine)) PlaceByPlayer();
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -135,17 +154,13 @@ public sealed class FreeBallController : Component
     /// <summary>Moves the guide under the pointer (clamped to the head of the table) and the cue ball with it while the spot is free.</summary>
     private void FreeBallUpdate()
     {
-        if (!FreeBallIsActive || turnController == null || turnController.AIOpponentsTurn) return;
+        if (!HumanHasBallInHand) return;
         var camera = viewController?.GetActiveCamera();
         if (camera == null) return;
-        var cueBall = turnController.Transform;
         // The point of the bed's plane under the pointer, not what a ray meets first: over a rail, a
         // pocket or beside the table a ray meets something else or nothing, and the ball would jump.
         var ray = camera.ScreenPointToRay(Engine.Input.PointerPosition);
-        if (PointOnPlane(ray.Origin, ray.Direction, cueBall.Position.Y) is not { } point) return;
-        var clamped = HelperFunctions.GetBoundsClampedPosition(point);
-        Transform.Position = clamped;
-        if (!isCollidingDuringFreeBall) cueBall.Position = clamped;
+        if (PointOnPlane(ray.Origin, ray.Direction, turnController!.Transform.Position.Y) is { } point) MoveGuideTo(point);
     }
 
     /// <summary>Where the ray from <paramref name="origin"/> along <paramref name="direction"/> crosses the level plane at <paramref name="height"/>; null when it never does.</summary>

@@ -110,6 +110,19 @@ public sealed class UISpinController : Component, IPointerClickHandler
         _ => btnNoSpin,
     };
 
+    /// <summary>True while the spin controls can be pressed: shown, on a person's turn.</summary>
+    public bool CanBePressed => btnNoSpin?.IsInteractable() ?? false;
+
+    /// <summary>
+    /// Chooses one of the five spots as a click on its button does: the marker moves and the choice is
+    /// armed for the coming shot. Nothing while that button cannot be pressed.
+    /// </summary>
+    public void ChooseSpin(SpinKind spin)
+    {
+        var button = ButtonFor(spin);
+        if (button != null && button.IsInteractable()) button.OnClick.Invoke();
+    }
+
     /// <summary>A tap on the cue-ball picture between its spots picks the point tapped.</summary>
     public void OnPointerClick(PointerEventData eventData)
     {
@@ -135,10 +148,11 @@ public sealed class UISpinController : Component, IPointerClickHandler
     /// <summary>
     /// Moves the tip one small step in <paramref name="direction"/> (x right, y up). With real spin off,
     /// where only the spots exist, the step goes to the next spot that way (or back to the centre).
+    /// Ignored while the controls cannot be pressed.
     /// </summary>
     public void NudgeTip(Vector2 direction)
     {
-        if (!controlsActive || direction == Vector2.Zero) return;
+        if (!controlsActive || !CanBePressed || direction == Vector2.Zero) return;
         if (PlayerOptions.RealSpin(Engine.Settings)) PickTip(TipOffset + Vector2.Normalize(direction) * CueTip.KeyStep);
         else ButtonFor(CueTip.StepBetweenSpots(CueTip.NearestSpot(TipOffset), direction))?.OnClick.Invoke();
     }

@@ -62,7 +62,7 @@ public static class GameSceneBuilder
 
         var turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial, eightBallRules = eightBall });
         if (eightBall) HudBuilder.UseMatchBoard(hud, turn);
-        OptionsBuilder.Build(scene, hud, shotInput, freeBall, turn);
+        OptionsBuilder.Build(scene, hud, shotInput, freeBall);
 
         managers.AddComponent(new DependenciesContainer
         {

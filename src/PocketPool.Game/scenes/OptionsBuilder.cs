@@ -25,11 +25,11 @@ public static class OptionsBuilder
 
     private static readonly Color Key = Color.FromBytes(46, 56, 76, 245);
 
-    public static UIMatchOptions Build(Scene scene, HudBuilder.Hud hud, ShotInputController shotInput, FreeBallController freeBall, TurnController turn)
+    public static UIMatchOptions Build(Scene scene, HudBuilder.Hud hud, ShotInputController shotInput, FreeBallController freeBall)
     {
         var desk = scene.CreateObject("DesktopControls");
-        var power = desk.AddComponent(new KeyboardPowerPull { shotInput = shotInput, powerBar = hud.Power });
-        var hand = desk.AddComponent(new KeyboardBallInHand { freeBall = freeBall, turnController = turn });
+        var power = desk.AddComponent(new KeyboardPowerPull { powerBar = hud.Power });
+        var hand = desk.AddComponent(new KeyboardBallInHand { freeBall = freeBall });
         var spin = desk.AddComponent(new KeyboardSpin { spinControls = hud.Spin, ballSpinApplicator = shotInput.GetComponent<BallSpinApplicator>() });
 
         var canvas = UiFactory.Canvas(scene, "OptionsCanvas", CanvasOrder);

@@ -102,8 +102,11 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
         shotInputController.OnHumanMayShootChanged += SetPanelShown;
     }
 
-    /// <summary>False while a shot input is set and a person may not shoot now (the AI's turn, a ball in hand, a shot rolling).</summary>
-    private bool PullAllowed => shotInputController == null || shotInputController.HumanMayShoot;
+    /// <summary>
+    /// False while a shot input is set and a person may not shoot now (the AI's turn, a ball in hand, a
+    /// shot rolling). The one own-turn check of every pull, by pointer or by keys.
+    /// </summary>
+    public bool PullAllowed => shotInputController == null || shotInputController.HumanMayShoot;
 
     private void SetPanelShown(bool shown) => Transform.Parent?.GameObject.SetActive(shown);
 
@@ -113,7 +116,7 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
         SetDotY(Ymax);
     }
 
-    /// <summary>Reads the bar's range from its four screen corners.</summary>
+    /// <summary>Reads the bar's range from its four screen corners (the window may have changed size since).</summary>
     private void MeasureBar()
     {
         if (barBg == null) return;
@@ -173,6 +176,41 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
         if (isClick) CancelPull();
     }
 
+    /// <summary>
+    /// Holds the dot at <paramref name="ratio"/> of the bar (0 top, 1 bottom), as a pull that has not
+    /// been let go: the bar measured afresh, the dot, the fill, the cue and the dot's colour as a drag
+    /// there shows them, and the power of that pull made the power the shoot button and keys fire. It
+    /// fires nothing and gets no first-shot boost: only the bar's own release does.
+    /// </summary>
+    /// <returns>False, and nothing changed, while a person may not pull now.</returns>
+    public bool HoldPullAt(float ratio)
+    {
+        if (!PullAllowed) return false;
+        float r = Math.Clamp(ratio, 0f, 1f);
+        MeasureBar();
+        ShowPullAt(Ymax - r * (Ymax - Ymin));
+        if (shotInputController != null) shotInputController.power = PowerAt(r);
+        return true;
+    }
+
+    /// <summary>Ends a held pull that was never let go: dot to the top of the bar as it is now, bar empty, cue back against the ball.</summary>
+    public void DropPull()
+    {
+        MeasureBar();
+        CancelPull();
+    }
+
+    // A pull with the dot at screen height y: the dot (kept on the bar), and the fill, the cue and the
+    // colour that follow its ratio. Every pull is shown through here, whoever makes it.
+    private void ShowPullAt(float y)
+    {
+        SetDotY(Math.Clamp(y, Ymin, Ymax));
+        float ratio = CurrentRatio;
+        if (energe != null) energe.FillAmount = ratio;
+        cueStrikeAnimation?.SetStrengthRatio(ratio);
+        if (dot != null) dot.Color = ratio >= MinFireRatio ? Armed : Idle;
+    }
+
     /// <summary>Ends a pull that fires nothing: dot to the top, bar empty, cue back against the ball.</summary>
     private void CancelPull()
     {
@@ -210,7 +248,6 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!PullAllowed) return;
-        // The window may have changed size since the bar was measured.
         MeasureBar();
         isClick = true;
         // Measured from where the finger went down, not where the drag was recognised: a drag begins
@@ -231,11 +268,7 @@ public sealed class StrengthDot : Component, IBeginDragHandler, IDragHandler, IE
     {
         if (!isClick) return;
         var delta = new Vector3(eventData.Position, 0) - clickPosition;
-        SetDotY(Math.Clamp(clickY + delta.Y, Ymin, Ymax));
-        float ratio = CurrentRatio;
-        if (energe != null) energe.FillAmount = ratio;
-        cueStrikeAnimation?.SetStrengthRatio(ratio);
-        if (dot != null) dot.Color = ratio >= MinFireRatio ? Armed : Idle;
+        ShowPullAt(clickY + delta.Y);
     }
 
     public void OnEndDrag(PointerEventData eventData)

@@ -12,7 +12,9 @@ namespace PocketPool.Game.Ui;
 /// the guide is, if that spot is free. Moving the mouse hands the guide back to the pointer.
 /// </summary>
 /// <remarks>
-/// The ball-in-hand controller moves the guide under the pointer before every physics step; this
+/// Only the keys are read here: the move and the placement are the ball-in-hand controller's own
+/// (<see cref="FreeBallController.MoveGuideTo"/>, <see cref="FreeBallController.PlaceByPlayer"/>), as for
+/// the pointer. That controller moves the guide under the pointer before every physics step; this
 /// component, created after it, then moves it to the keyboard's spot, so the step sees that spot. The
 /// turn keys of the shot input are free meanwhile: it takes no input during a ball in hand.
 /// </remarks>
@@ -22,7 +24,6 @@ public sealed class KeyboardBallInHand : Component
     public const float Speed = 0.5f;
 
     public FreeBallController? freeBall;
-    public TurnController? turnController;
 
     private bool engaged;
     private Vector3 spot;
@@ -30,7 +31,7 @@ public sealed class KeyboardBallInHand : Component
     /// <summary>True while the keys, not the pointer, move the guide.</summary>
     public bool Engaged => engaged;
 
-    private bool Active => freeBall is { FreeBallIsActive: true } && turnController is { AIOpponentsTurn: false };
+    private bool Active => freeBall is { HumanHasBallInHand: true };
 
     protected override void OnUpdate()
     {
@@ -56,15 +57,12 @@ public sealed class KeyboardBallInHand : Component
             spot = HelperFunctions.GetBoundsClampedPosition(new Vector3(spot.X + step.X, 0, spot.Z + step.Z));
         }
 
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) freeBall!.TryPlaceBall();
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) freeBall!.PlaceByPlayer();
     }
 
     protected override void OnFixedUpdate()
     {
-        if (!engaged || !Active) return;
-        freeBall!.PositionBallGuide(spot);
-        if (!freeBall.isCollidingDuringFreeBall && turnController != null)
-            turnController.Transform.Position = new Vector3(spot.X, turnController.Transform.Position.Y, spot.Z);
+        if (engaged) freeBall?.MoveGuideTo(spot);
     }
 
     // The screen's right and up as level directions on the table, as the camera in use shows them.

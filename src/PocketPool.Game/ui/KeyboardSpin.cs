@@ -1,6 +1,5 @@
 using PocketPool.Engine;
 using PocketPool.Engine.Input;
-using PocketPool.Engine.UI;
 using PocketPool.Game.Ai;
 using SpinKind = PocketPool.Game.Ai.BallSpinApplicator.SpinType;
 
@@ -11,7 +10,8 @@ namespace PocketPool.Game.Ui;
 /// again) by pressing that spot of the spin controls, so the marker moves and the coming shot is armed
 /// just as with a click. I, K, J and L move the tip a small step up, down, left and right on the spin
 /// picker (with real spin off, where only the five spots exist, to the next spot that way). Only while
-/// the spin controls can be pressed (a human's turn).
+/// the spin controls can be pressed (a human's turn): the keys call the controls' own choices, so the
+/// rules are those of a click.
 /// </summary>
 public sealed class KeyboardSpin : Component
 {
@@ -31,12 +31,10 @@ public sealed class KeyboardSpin : Component
     {
         if (spinControls == null || ballSpinApplicator == null) return;
         foreach (var (key, direction) in TipKeys)
-            if (Engine.Input.GetKeyDown(key) && (spinControls.btnNoSpin?.IsInteractable() ?? false)) spinControls.NudgeTip(direction);
+            if (Engine.Input.GetKeyDown(key)) spinControls.NudgeTip(direction);
         if (!Engine.Input.GetKeyDown(Key.Q)) return;
         // The choice in force is armed or none: a spin already spent counts as none.
         var current = ballSpinApplicator.addSpin ? ballSpinApplicator.spinType : SpinKind.None;
-        var next = Order[(Array.IndexOf(Order, current) + 1) % Order.Length];
-        var button = spinControls.ButtonFor(next);
-        if (button != null && button.IsInteractable()) button.OnClick.Invoke();
+        spinControls.ChooseSpin(Order[(Array.IndexOf(Order, current) + 1) % Order.Length]);
     }
 }

@@ -63,6 +63,78 @@ public class KeyboardPlayTests
         Assert.False(game.Progress.ShotIsInProgress);
     }
 
+    /// <summary>What a pull shows: the dot's screen height, the fill, the dot's colour and how far the cue is drawn back.</summary>
+    private static (float DotY, float Fill, PocketPool.Engine.Rendering.Color Colour, float CueZ) PullShown(GameHarness game) =>
+        (game.PowerDotOnScreen.Y, game.PowerBar.energe!.FillAmount, game.PowerBar.dot!.Color, game.Object("Cue").Transform.LocalPosition.Z);
+
+    /// <summary>
+    /// A key pull held for a while and a finger pulled as far show the same bar and the same cue, and set
+    /// the same power: the keys' shot unboosted, the power bar's own first release boosted.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    [InlineData(200)]
+    public void KeyPull_ShowsTheBarAndTheCueAsAFingerPulledAsFar_AndFiresThatPower(int frames)
+    {
+        var keys = GameHarness.ReadyToAim();
+        keys.Host.Input.PressKey(Key.S);
+        keys.Host.Frames(frames);
+        float ratio = keys.Find<KeyboardPowerPull>().Ratio;
+        Assert.True(ratio > 0f, "the key pulled nothing");
+        var byKeys = PullShown(keys);
+        keys.Host.Input.ReleaseKey(Key.S);
+        keys.Host.Step();
+        Assert.Equal(byKeys, PullShown(keys));
+        keys.PressKey(Key.W);
+        Assert.True(keys.Progress.ShotIsInProgress);
+        Assert.True(keys.ShotInput.isFirstShoot, "a key shot used up the power bar's first-shot boost");
+        float keyPower = keys.ShotInput.power;
+
+        var finger = GameHarness.ReadyToAim();
+        finger.PullPowerDot(ratio);
+        var byFinger = PullShown(finger);
+        finger.Release();
+        Assert.True(finger.Progress.ShotIsInProgress);
+
+        Assert.Equal(byFinger.DotY, byKeys.DotY, 1);
+        Assert.Equal(byFinger.Fill, byKeys.Fill, 3);
+        Assert.Equal(byFinger.Colour, byKeys.Colour);
+        Assert.Equal(byFinger.CueZ, byKeys.CueZ, 4);
+        Assert.Equal(finger.PowerBar.PowerAt(ratio), keyPower, 3);
+        Assert.Equal(finger.ShotInput.power / PocketPool.Game.Shot.ShotInputController.FirstShotBoost, keyPower, 2);
+    }
+
+    [Fact]
+    public void BallInHand_KeysOntoABall_LeaveTheCueBallBehind_AndEnterPlacesNothingThere()
+    {
+        var game = GameHarness.StartMatch(PocketPool.Game.Match.GlobalEnums.GameMode.FreeTable);
+        game.PutBall(1, new Vector3(0.9f, 0, 0.25f));
+        game.PointAt(new Vector3(0.9f, 0, 0f));
+
+        // Right moves the guide along +z, over the ball: the cue ball stops where the overlap began.
+        game.HoldKey(Key.Right, 0.55f);
+        var guide = game.Guide.Transform.Position;
+        var cue = game.CueBall.Transform.Position;
+        Assert.True(game.FreeBall.isCollidingDuringFreeBall);
+        Assert.Equal(PocketPool.Game.Ai.FreeBallController.BlockedColor, game.Object("CueBall").GetComponent<PocketPool.Engine.Rendering.MeshRenderer>()!.Material.Color);
+        Assert.True(guide.Z > cue.Z + 0.02f, $"the cue ball at {cue} went with the guide at {guide} onto the ball");
+        game.PressKey(Key.Enter);
+        game.Host.Frames(2);
+        Assert.True(game.FreeBall.FreeBallIsActive);
+        Assert.Equal(cue, game.CueBall.Transform.Position);
+
+        // Back off the ball, the cue ball follows again and Enter puts it down there.
+        game.HoldKey(Key.Left, 0.4f);
+        Assert.False(game.FreeBall.isCollidingDuringFreeBall);
+        var free = game.Guide.Transform.Position;
+        game.PressKey(Key.Enter);
+        game.Host.Frames(2);
+        Assert.False(game.FreeBall.FreeBallIsActive);
+        Assert.Equal(free.X, game.CueBall.Transform.Position.X, 3);
+        Assert.Equal(free.Z, game.CueBall.Transform.Position.Z, 3);
+    }
+
     [Fact]
     public void BallInHand_GoesBackToThePointer_WhenTheMouseMoves()
     {

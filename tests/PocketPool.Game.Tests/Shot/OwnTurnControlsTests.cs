@@ -57,6 +57,48 @@ public class OwnTurnControlsTests
         Assert.True(game.ShotInput.isFirstShoot, "the person's first-shot boost went to the AI's shot");
     }
 
+    /// <summary>
+    /// A pull by the finger or by the keys while the AI aims or a shot rolls: the dot stays at the top,
+    /// the bar empty, the cue where it is, and the power in force is not touched.
+    /// </summary>
+    [Theory]
+    [InlineData("the AI's aim", "finger")]
+    [InlineData("the AI's aim", "keys")]
+    [InlineData("a rolling shot", "finger")]
+    [InlineData("a rolling shot", "keys")]
+    public void APullOffThePersonsOwnTurn_MovesNoDot_AndSetsNoPower(string when, string hand)
+    {
+        GameHarness game;
+        if (when == "the AI's aim")
+        {
+            game = GameHarness.StartEightBall(GameMode.PlayerVSAI);
+            bool aiAimed = false;
+            game.ShotInput.onAimLineActived += () => aiAimed |= game.Turn.AIOpponentsTurn;
+            game.AtTable(playerOne: true);
+            Assert.True(game.Host.Until(() => aiAimed, 60 * 20), "the AI never aimed");
+        }
+        else
+        {
+            game = GameHarness.ReadyToAim();
+            game.ShotInput.power = 0.6f;
+            game.HoldKey(Key.W, 0.05f);
+            game.Wait(0.5f);
+        }
+        Assert.True(when == "the AI's aim" ? game.Turn.AIOpponentsTurn : game.Progress.ShotIsInProgress);
+        float power = game.ShotInput.power;
+        float cueZ = game.Object("Cue").Transform.LocalPosition.Z;
+
+        if (hand == "finger") PullWhereTheDotIs(game);
+        else game.HoldKey(Key.S, 0.4f);
+
+        Assert.Equal(0f, game.PowerBar.CurrentRatio, 4);
+        Assert.Equal(0f, game.PowerBar.energe!.FillAmount);
+        Assert.Equal(0f, game.Find<PocketPool.Game.Ui.KeyboardPowerPull>().Ratio);
+        Assert.Equal(cueZ, game.Object("Cue").Transform.LocalPosition.Z, 4);
+        Assert.Equal(power, game.ShotInput.power);
+        Assert.True(game.ShotInput.isFirstShoot);
+    }
+
     [Fact]
     public void NoPowerBar_WhileAShotRolls_OrDuringTheBallInHandAfterAScratch_AndThePullThereDoesNothing()
     {
