@@ -9,9 +9,9 @@
 # few pixels between machines; the moments picked are those a scripted player or a saved position
 # reaches at the same frame every time (a panel, an aim, the table at rest).
 #
-# The few pictures that need a click the command line has no way to give (the view behind the shot,
-# the controls panel, the match options, a spin picked by hand) get it from xdotool, in the same
-# virtual display.
+# The few pictures that need a click or a key the command line has no way to give (the view behind
+# the shot, the controls panel, the settings panel, the match options, a spin picked by hand) get it
+# from xdotool, in the same virtual display.
 set -euo pipefail
 
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
@@ -90,17 +90,24 @@ shot tickets 125 - "${portrait[@]}" --mode free --layout "$screens/two-pots.json
 shot combo-star 228 - "${portrait[@]}" --mode free --autoplay --layout "$screens/two-pots.json"
 shot extra-rewards 258 - "${portrait[@]}" --mode free --autoplay --layout "$screens/two-pots.json"
 shot win 300 - "${portrait[@]}" --mode free --layout "$screens/last-ball.json"
+# Left-handed: the HUD mirrored, the power bar on the left, while the scripted player aims its second
+# shot (the first, under the opening banner, would hide the table).
+shot left-handed 228 '{ "OptionLeftHanded": 1 }' "${portrait[@]}" --mode free --autoplay --layout "$screens/two-pots.json"
 shot no-hit-points 60 '{ "EmulatedHostHitPoints": 0 }' "${portrait[@]}" --mode free --autoplay
 
 # Put the cue ball down where it lies, then: the camera button; the spin picture's top spot.
 TAPS="270,670 500,38" shot behind-the-shot 420 - "${portrait[@]}" --mode free
 TAPS="270,670 44,17" shot spin 420 - "${portrait[@]}" --mode free
+# Real spin on: the cue ball put down, then a point of the spin picture between its top and right
+# spots, which the marker shows as it is rather than the nearest spot.
+TAPS="270,670 60,24" shot spin-picker 420 '{ "OptionRealSpin": 1 }' "${portrait[@]}" --mode free
 # The match options, behind the menu button.
 TAPS="44,115" shot match-options 420 - "${portrait[@]}" --mode free
 
-# The main menu, the keyboard focus on its first mode; its controls panel.
+# The main menu, the keyboard focus on its first mode; its controls panel; its settings panel (key 7).
 shot main-menu 60 - "${portrait[@]}"
 TAPS="270,708" shot controls 420 - "${portrait[@]}"
+TAPS="key:7" shot settings 420 - "${portrait[@]}"
 
 # The AI's turn: ball in hand, its aim, its strike.
 shot ai-ball-in-hand 40 - "${portrait[@]}" --mode ava
@@ -109,6 +116,10 @@ shot ai-strike 215 - "${portrait[@]}" --mode ava
 
 # Eight-ball: a foul, a result, and the table with its match board at three window sizes.
 eight=(--mode pva --rules eightball)
+# The new table: the eight-ball rack at rest before the break, from above, the texts in Japanese; the
+# same rack with the marks that tell the balls apart without colour.
+shot new-table 200 - "${portrait[@]}" "${eight[@]}" --country JP
+shot colour-blind 200 '{ "OptionColourBlindMarks": 1 }' "${portrait[@]}" "${eight[@]}"
 shot foul 400 - "${portrait[@]}" "${eight[@]}" --layout "$screens/eight-ball-miss.json"
 shot result 300 - "${portrait[@]}" "${eight[@]}" --layout "$screens/eight-ball-pot.json"
 shot eightball-540x960 350 - --window 540x960 "${eight[@]}" --autoplay
