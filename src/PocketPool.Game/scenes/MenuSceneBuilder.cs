@@ -247,19 +247,19 @@ public static class MenuSceneBuilder
 
         Localized(c, "txtControlsTitle", "Controls", 84, new Vector2(0.5f, 1f), new Vector2(900, 110), Palette.Accent, new Vector2(0, -90));
         Localized(c, "txtTouchTitle", "ControlsTouchTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -200));
-        var touch = Localized(c, "txtControlsHelp", "ControlsHelp", 40, new Vector2(0.5f, 1f), new Vector2(920, 430), Palette.Text.WithAlpha(0.88f), new Vector2(0, -455));
+        var touch = Localized(c, "txtControlsHelp", "ControlsHelp", 36, new Vector2(0.5f, 1f), new Vector2(920, 340), Palette.Text.WithAlpha(0.88f), new Vector2(0, -430));
         touch.Alignment = TextAnchor.MiddleLeft;
         // What the power bar's ends strike at, and what SHOT does before any pull, under the touch help.
-        var power = Localized(c, "txtControlsPower", "ControlsPower", 30, new Vector2(0.5f, 1f), new Vector2(920, 116), Palette.Accent.WithAlpha(0.9f), new Vector2(0, -636));
+        var power = Localized(c, "txtControlsPower", "ControlsPower", 28, new Vector2(0.5f, 1f), new Vector2(920, 110), Palette.Accent.WithAlpha(0.9f), new Vector2(0, -662));
         power.Alignment = TextAnchor.MiddleLeft;
-        Localized(c, "txtKeysTitle", "ControlsKeysTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -720));
+        Localized(c, "txtKeysTitle", "ControlsKeysTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -750));
 
         // Nine rows between the keys title and the back button.
-        const float rowHeight = 92f;
+        const float rowHeight = 90f;
         for (int i = 0; i < KeyRows.Length; i++)
         {
             var (keys, what) = KeyRows[i];
-            float y = -800 - i * rowHeight;
+            float y = -825 - i * rowHeight;
             var cap = UiFactory.Panel(c, "imgKeys" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(270, 78), Palette.PanelLight, 20, new Vector2(175, y));
             cap.RaycastTarget = false;
             Localized(cap.GameObject, "txtKeys", keys, 36, new Vector2(0.5f, 0.5f), new Vector2(250, 66), Palette.Accent);
