@@ -11,7 +11,7 @@ namespace PocketPool.Desktop;
 public static class WindowedRun
 {
     public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log,
-        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null)
+        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null, Func<EngineRuntime, Action>? afterFrame = null)
     {
         var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
@@ -35,7 +35,8 @@ public static class WindowedRun
         if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
         var observer = new RunObserver(engine);
         host.FrameDrawn += _ => observer.AfterFrame();
-        if (options.Autoplay)
+        if (afterFrame?.Invoke(engine) is { } extra) host.FrameDrawn += _ => extra();
+        if (options.Autoplay && options.Replay == null)
         {
             // The scripted player plays through its own input; the window's mouse and keys are not read.
             var scripted = new PocketPool.Engine.Input.ScriptedInput();

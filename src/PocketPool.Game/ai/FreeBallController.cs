@@ -32,6 +32,9 @@ public sealed class FreeBallController : Component
     /// <summary>Ball in hand is in force.</summary>
     public bool FreeBallIsActive { get; private set; }
 
+    /// <summary>Ball in hand has ended with the cue ball put down at this point of the bed.</summary>
+    public event Action<Vector3>? OnBallPlaced;
+
     /// <summary>The guide's trigger overlaps a ball (the last overlap notification wins).</summary>
     public bool isCollidingDuringFreeBall;
 
@@ -107,6 +110,19 @@ public sealed class FreeBallController : Component
         return true;
     }
 
+    /// <summary>
+    /// Puts the cue ball down at (<paramref name="x"/>, <paramref name="z"/>) at once, as a replayed match
+    /// does where the player once put it; the spot was free then, so the guide's overlaps are not asked.
+    /// </summary>
+    /// <returns>False when there is no ball in hand to end.</returns>
+    public bool PlaceBallAt(float x, float z)
+    {
+        if (!FreeBallIsActive) return false;
+        Transform.Position = new Vector3(x, 0, z);
+        DeActivateFreeBall();
+        return true;
+    }
+
     /// <summary>Moves the guide to <paramref name="position"/> on the bed (its height becomes 0).</summary>
     public void PositionBallGuide(Vector3 position) => Transform.Position = new Vector3(position.X, 0, position.Z);
 
@@ -163,6 +179,7 @@ public sealed class FreeBallController : Component
     {
         var cueBall = turnController?.Transform;
         if (cueBall != null) cueBall.Position = Transform.Position;
+        OnBallPlaced?.Invoke(Transform.Position);
         var body = CueBallBody;
         if (body != null) body.Constraints = RigidBodyConstraints.FreezePositionY;
         Transform.LocalPosition = ParkedLocalPosition;

@@ -66,6 +66,7 @@ public static class GameSceneBuilder
 
         managers.AddComponent(new DependenciesContainer
         {
+            aiChoosesShots = game.Options.Replay == null,
             aimLineController = aimLine,
             soundController = sound,
             shotProgressController = progress,
@@ -80,6 +81,15 @@ public static class GameSceneBuilder
             shotInputController = shotInput,
         });
         _ = objectBalls;
+
+        if (game.Options.Replay != null)
+            managers.AddComponent(new Match.Records.ReplayDirector
+            {
+                record = game.Options.Replay,
+                shotInputController = shotInput,
+                freeBallController = freeBall,
+                shotProgressController = progress,
+            });
 
         if (game.Options.Layout != null)
             managers.AddComponent(new LayoutApplier

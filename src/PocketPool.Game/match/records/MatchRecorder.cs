@@ -1,0 +1,128 @@
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Game.Ai;
+using PocketPool.Game.Match.Rules;
+using PocketPool.Game.Shot;
+using PocketPool.Game.Simulation;
+
+namespace PocketPool.Game.Match.Records;
+
+/// <summary>
+/// Keeps a record of every shot of a run as it is played, across scene loads: it listens to the shot
+/// input (the strike), the ball in hand (the placement) and the judge (the decision), and only reads.
+/// Call <see cref="AfterFrame"/> once a frame so it follows the scene in play.
+/// </summary>
+public sealed class MatchRecorder
+{
+    private readonly EngineRuntime engine;
+    private readonly List<ShotRecord> shots = new();
+    private Scene? scene;
+    private ShotInputController? shotInput;
+    private FreeBallController? freeBall;
+    private ShotResultController? judge;
+    private TurnController? turn;
+    private ShotProgressController? progress;
+    private RecordedPlacement? placement;
+    private ShotRecord? rolling;
+
+    public MatchRecorder(EngineRuntime engine) => this.engine = engine;
+
+    /// <summary>The shots played so far; the last may still be rolling (no outcome yet).</summary>
+    public IReadOnlyList<ShotRecord> Shots => rolling == null ? shots : [.. shots, rolling];
+
+    /// <summary>Raised when a shot starts and again when it has been judged: the moments a record file is worth writing.</summary>
+    public event Action? Changed;
+
+    /// <summary>The match so far, with the run's <paramref name="frames"/>.</summary>
+    public MatchRecord Snapshot(string rules, int seed, long frames) => new()
+    {
+        Mode = TurnController.gameMode.ToString(),
+        Rules = turn == null ? rules : turn.eightBallRules ? "eightball" : "free",
+        Seed = seed,
+        Frames = frames,
+        Shots = Shots,
+    };
+
+    /// <summary>Follows the scene in play; call it after every frame.</summary>
+    public void AfterFrame()
+    {
+        if (engine.ActiveScene == scene) return;
+        if (shotInput != null) shotInput.OnShotStarted -= ShotStarted;
+        if (freeBall != null) freeBall.OnBallPlaced -= BallPlaced;
+        if (judge != null) judge.OnShotJudged -= ShotJudged;
+        scene = engine.ActiveScene;
+        shotInput = scene.FindComponent<ShotInputController>();
+        freeBall = scene.FindComponent<FreeBallController>();
+        judge = scene.FindComponent<ShotResultController>();
+        turn = scene.FindComponent<TurnController>();
+        progress = scene.FindComponent<ShotProgressController>();
+        if (shotInput != null) shotInput.OnShotStarted += ShotStarted;
+        if (freeBall != null) freeBall.OnBallPlaced += BallPlaced;
+        if (judge != null) judge.OnShotJudged += ShotJudged;
+        placement = null;
+        // A shot cut short by a scene load is kept as it was struck.
+        if (rolling != null) shots.Add(rolling);
+        rolling = null;
+    }
+
+    private void BallPlaced(Vector3 at) => placement = new RecordedPlacement(engine.Clock.FixedStepCount, at.X, at.Z);
+
+    private void ShotStarted()
+    {
+        if (shotInput == null || turn == null) return;
+        if (rolling != null) shots.Add(rolling);
+        var rotation = shotInput.Transform.Rotation;
+        var spin = shotInput.GetComponent<BallSpinApplicator>();
+        var shooter = turn.CurrentPlayer;
+        bool offCentre = spin != null && spin.StrikesOffCentre(Ui.PlayerOptions.RealSpin(engine.Settings), shooter?.isAI ?? false);
+        rolling = new ShotRecord
+        {
+            Player = turn.PlayerOnesTurn ? "playerOne" : "playerTwo",
+            Ai = shooter?.isAI ?? false,
+            Group = (shooter?.myType ?? GlobalEnums.BallType.OpenTable).ToString(),
+            Frame = engine.Clock.FrameCount,
+            Heading = Rotations.Yaw(shotInput.Transform.Forward),
+            Rotation = [rotation.X, rotation.Y, rotation.Z, rotation.W],
+            Power = shotInput.power,
+            Spin = (spin?.spinType ?? BallSpinApplicator.SpinType.None).ToString(),
+            Tip = offCentre && spin != null ? [spin.tipOffset.X, spin.tipOffset.Y] : null,
+            Placement = placement,
+            Table = progress == null ? [] : TableOf(progress),
+        };
+        placement = null;
+        Changed?.Invoke();
+    }
+
+    private static IReadOnlyList<RecordedBall> TableOf(ShotProgressController progress)
+    {
+        try
+        {
+            return TableState.Of(progress).Balls.Select(b => new RecordedBall(b.Id, b.Position.X, b.Position.Y, b.Position.Z)).ToArray();
+        }
+        catch (ArgumentException)
+        {
+            // A table with no cue ball in play cannot be struck from; keep the shot without its table.
+            return [];
+        }
+    }
+
+    private void ShotJudged(ShotJudgement judged)
+    {
+        if (rolling == null) return;
+        var f = judged.Facts;
+        var outcome = new RecordedOutcome { FirstBallHit = f.FirstBallHit, Cushions = f.BallsOnCushions, Potted = f.BallsPotted };
+        if (judged.EightBall is { } e)
+            outcome = outcome with
+            {
+                Foul = e.Foul.ToString(),
+                Turn = e.Turn.ToString(),
+                Groups = e.GroupsAssigned is { } g ? $"{g.PlayerOne}/{g.PlayerTwo}" : null,
+                Winner = e.End is { } end ? (end.PlayerOneWins ? "playerOne" : "playerTwo") : null,
+            };
+        if (judged.FreeTable is { } t)
+            outcome = outcome with { Banked = t.BallsBanked, Combo = t.Combo, BallInHand = t.BallInHand, TableCleared = t.TableCleared };
+        shots.Add(rolling with { Outcome = outcome });
+        rolling = null;
+        Changed?.Invoke();
+    }
+}
