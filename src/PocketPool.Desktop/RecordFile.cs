@@ -84,7 +84,8 @@ public static class RecordFile
             if (s.Player is not ("playerOne" or "playerTwo")) return $"{at} has an unknown player '{s.Player}'";
             if (!Enum.TryParse<GlobalEnums.BallType>(s.Group, out _)) return $"{at} has an unknown group '{s.Group}'";
             if (!float.IsFinite(s.Heading) || MathF.Abs(s.Heading) > 360f) return $"{at} has a heading out of range";
-            if (s.Rotation is not { Count: 4 } r || r.Any(v => !float.IsFinite(v) || MathF.Abs(v) > 1.0001f)) return $"{at} has no valid rotation";
+            if ((s.AimStep == null) != (s.Rotation == null) || s.AimStep < 0) return $"{at} needs both an aim step and a rotation, or neither";
+            if (s.Rotation is { } r && (r.Count != 4 || r.Any(v => !float.IsFinite(v) || MathF.Abs(v) > 1.0001f))) return $"{at} has no valid rotation";
             if (!float.IsFinite(s.Power) || s.Power < 0f || s.Power > MaxPower) return $"{at} has a power out of range 0 to {MaxPower}";
             if (!Enum.TryParse<BallSpinApplicator.SpinType>(s.Spin, out var spin) || !Enum.IsDefined(spin)) return $"{at} has an unknown spin '{s.Spin}'";
             if (s.Tip is { } tip && (tip.Count != 2 || tip.Any(v => !float.IsFinite(v) || MathF.Abs(v) > 1f))) return $"{at} has a tip off the ball";

@@ -164,7 +164,7 @@ public sealed partial class AIOpponent : Player
     internal void TryMoveFreeballGuide(Vector3 offsetPosition)
     {
         if (freeBallController == null || !HelperFunctions.IsInBounds(offsetPosition, subtractBallRadius: true)) return;
-        freeBallController.Transform.Position = offsetPosition;
+        freeBallController.MoveGuide(offsetPosition, cueBallFollows: false);
     }
 
     /// <summary>

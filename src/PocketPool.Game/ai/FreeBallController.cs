@@ -35,6 +35,12 @@ public sealed class FreeBallController : Component
     /// <summary>Ball in hand has ended with the cue ball put down at this point of the bed.</summary>
     public event Action<Vector3>? OnBallPlaced;
 
+    /// <summary>The guide was moved (by the pointer, the AI's walk or code), with the cue ball when the flag says so.</summary>
+    public event Action<Vector3, bool>? OnGuideMoved;
+
+    /// <summary>False when the guide is moved for the player (a replayed match), not by the pointer.</summary>
+    public bool followsPointer = true;
+
     /// <summary>The guide's trigger overlaps a ball (the last overlap notification wins).</summary>
     public bool isCollidingDuringFreeBall;
 
@@ -124,7 +130,15 @@ public sealed class FreeBallController : Component
     }
 
     /// <summary>Moves the guide to <paramref name="position"/> on the bed (its height becomes 0).</summary>
-    public void PositionBallGuide(Vector3 position) => Transform.Position = new Vector3(position.X, 0, position.Z);
+    public void PositionBallGuide(Vector3 position) => MoveGuide(new Vector3(position.X, 0, position.Z), cueBallFollows: false);
+
+    /// <summary>Moves the guide to <paramref name="position"/>, and the cue ball with it when <paramref name="cueBallFollows"/>.</summary>
+    public void MoveGuide(Vector3 position, bool cueBallFollows)
+    {
+        Transform.Position = position;
+        if (cueBallFollows && turnController != null) turnController.Transform.Position = position;
+        OnGuideMoved?.Invoke(position, cueBallFollows);
+    }
 
     protected override void OnFixedUpdate() => FreeBallUpdate();
 
@@ -151,7 +165,7 @@ public sealed class FreeBallController : Component
     /// <summary>Moves the guide under the pointer (clamped to the head of the table) and the cue ball with it while the spot is free.</summary>
     private void FreeBallUpdate()
     {
-        if (!FreeBallIsActive || turnController == null || turnController.AIOpponentsTurn) return;
+        if (!FreeBallIsActive || !followsPointer || turnController == null || turnController.AIOpponentsTurn) return;
         var camera = viewController?.GetActiveCamera();
         if (camera == null) return;
         var cueBall = turnController.Transform;
@@ -159,9 +173,7 @@ public sealed class FreeBallController : Component
         // pocket or beside the table a ray meets something else or nothing, and the ball would jump.
         var ray = camera.ScreenPointToRay(Engine.Input.PointerPosition);
         if (PointOnPlane(ray.Origin, ray.Direction, cueBall.Position.Y) is not { } point) return;
-        var clamped = HelperFunctions.GetBoundsClampedPosition(point);
-        Transform.Position = clamped;
-        if (!isCollidingDuringFreeBall) cueBall.Position = clamped;
+        MoveGuide(HelperFunctions.GetBoundsClampedPosition(point), cueBallFollows: !isCollidingDuringFreeBall);
     }
 
     /// <summary>Where the ray from <paramref name="origin"/> along <paramref name="direction"/> crosses the level plane at <paramref name="height"/>; null when it never does.</summary>

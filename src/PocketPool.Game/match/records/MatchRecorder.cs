@@ -23,6 +23,8 @@ public sealed class MatchRecorder
     private TurnController? turn;
     private ShotProgressController? progress;
     private RecordedPlacement? placement;
+    private (long Step, float[] Rotation)? aim;
+    private readonly List<RecordedGuideMove> guide = new();
     private ShotRecord? rolling;
 
     public MatchRecorder(EngineRuntime engine) => this.engine = engine;
@@ -48,7 +50,9 @@ public sealed class MatchRecorder
     {
         if (engine.ActiveScene == scene) return;
         if (shotInput != null) shotInput.OnShotStarted -= ShotStarted;
+        if (shotInput != null) shotInput.onAimLineActived -= Aimed;
         if (freeBall != null) freeBall.OnBallPlaced -= BallPlaced;
+        if (freeBall != null) freeBall.OnGuideMoved -= GuideMoved;
         if (judge != null) judge.OnShotJudged -= ShotJudged;
         scene = engine.ActiveScene;
         shotInput = scene.FindComponent<ShotInputController>();
@@ -57,12 +61,36 @@ public sealed class MatchRecorder
         turn = scene.FindComponent<TurnController>();
         progress = scene.FindComponent<ShotProgressController>();
         if (shotInput != null) shotInput.OnShotStarted += ShotStarted;
+        if (shotInput != null) shotInput.onAimLineActived += Aimed;
         if (freeBall != null) freeBall.OnBallPlaced += BallPlaced;
+        if (freeBall != null) freeBall.OnGuideMoved += GuideMoved;
         if (judge != null) judge.OnShotJudged += ShotJudged;
         placement = null;
+        aim = null;
+        guide.Clear();
         // A shot cut short by a scene load is kept as it was struck.
         if (rolling != null) shots.Add(rolling);
         rolling = null;
+    }
+
+    // The physics picks up a turned cue ball in its next step, so the step of the last turn before the
+    // strike is part of the shot: a replay turns the ball then, not at the strike.
+    private void Aimed()
+    {
+        if (shotInput == null) return;
+        // The bits the transform keeps: what it reports is normalized once more on the way out.
+        var q = shotInput.Transform.LocalRotation;
+        aim = (engine.Clock.FixedStepCount, [q.X, q.Y, q.Z, q.W]);
+    }
+
+    private void GuideMoved(Vector3 at, bool cueBallFollows)
+    {
+        long step = engine.Clock.FixedStepCount;
+        // A guide held still under the pointer is written before every step: kept as one run.
+        if (guide.Count > 0 && guide[^1] is var last && last.ToStep + 1 == step && last.CueBallFollows == cueBallFollows
+            && last.X == at.X && last.Y == at.Y && last.Z == at.Z)
+            guide[^1] = last with { ToStep = step };
+        else guide.Add(new RecordedGuideMove(step, step, at.X, at.Y, at.Z, cueBallFollows));
     }
 
     private void BallPlaced(Vector3 at) => placement = new RecordedPlacement(engine.Clock.FixedStepCount, at.X, at.Z);
@@ -71,7 +99,6 @@ public sealed class MatchRecorder
     {
         if (shotInput == null || turn == null) return;
         if (rolling != null) shots.Add(rolling);
-        var rotation = shotInput.Transform.Rotation;
         var spin = shotInput.GetComponent<BallSpinApplicator>();
         var shooter = turn.CurrentPlayer;
         bool offCentre = spin != null && spin.StrikesOffCentre(Ui.PlayerOptions.RealSpin(engine.Settings), shooter?.isAI ?? false);
@@ -82,14 +109,18 @@ public sealed class MatchRecorder
             Group = (shooter?.myType ?? GlobalEnums.BallType.OpenTable).ToString(),
             Frame = engine.Clock.FrameCount,
             Heading = Rotations.Yaw(shotInput.Transform.Forward),
-            Rotation = [rotation.X, rotation.Y, rotation.Z, rotation.W],
+            AimStep = aim?.Step,
+            Rotation = aim?.Rotation,
             Power = shotInput.power,
             Spin = (spin?.spinType ?? BallSpinApplicator.SpinType.None).ToString(),
             Tip = offCentre && spin != null ? [spin.tipOffset.X, spin.tipOffset.Y] : null,
             Placement = placement,
+            Guide = guide.Count == 0 ? null : guide.ToArray(),
             Table = progress == null ? [] : TableOf(progress),
         };
         placement = null;
+        aim = null;
+        guide.Clear();
         Changed?.Invoke();
     }
 

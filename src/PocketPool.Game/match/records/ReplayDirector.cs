@@ -24,7 +24,7 @@ public sealed class ReplayDirector : Component
 
     private int next = -1;
     private bool placed;
-    private bool astrayReported;
+    private bool astrayReported, aiming;
 
     /// <summary>Shots this scene has struck from the record.</summary>
     public int ShotsStruck { get; private set; }
@@ -35,15 +35,53 @@ public sealed class ReplayDirector : Component
     {
         // A scene loaded in the middle of the match (a cleared table) takes up the shots still to come.
         if (record == null) return;
+        if (shotInputController != null) shotInputController.onAimLineActived += AimedElsewhere;
+        // The guide goes where the record has it, not under a pointer nobody moves.
+        if (freeBallController != null) freeBallController.followsPointer = false;
         next = 0;
         while (next < record.Shots.Count && record.Shots[next].Frame < Engine.Clock.FrameCount) next++;
     }
 
+    // Between two physics steps is where a placement or a turn of the cue ball takes effect, whichever
+    // part of the frame made it; so they are replayed before the step that first saw them.
     protected override void OnFixedUpdate()
     {
-        if (NextShot is not { Placement: { } at } || placed || at.AtStep != Engine.Clock.FixedStepCount) return;
-        placed = true;
-        if (freeBallController == null || !freeBallController.PlaceBallAt(at.X, at.Z)) Astray("there was no ball in hand to put down");
+        if (NextShot is not { } shot) return;
+        long step = Engine.Clock.FixedStepCount;
+        if (shot.Guide is { } moves && freeBallController != null)
+            foreach (var m in moves)
+                if (m.FromStep <= step && step <= m.ToStep) freeBallController.MoveGuide(new Vector3(m.X, m.Y, m.Z), m.CueBallFollows);
+        if (shot.Placement is { } at && !placed && at.AtStep == step)
+        {
+            placed = true;
+            if (freeBallController == null || !freeBallController.PlaceBallAt(at.X, at.Z)) Astray("there was no ball in hand to put down");
+        }
+        Aim();
+    }
+
+    // The turn's own aim at the nearest ball may come later in the same steps than the recorded one did
+    // (a turn set up when a shot ends): the recorded aim is the last word.
+    private void AimedElsewhere()
+    {
+        if (!aiming) Aim();
+    }
+
+    private void Aim()
+    {
+        if (NextShot is not { Rotation: { } r } shot || shot.AimStep != Engine.Clock.FixedStepCount || shotInputController == null) return;
+        var t = shotInputController.Transform;
+        var q = new Quaternion(r[0], r[1], r[2], r[3]);
+        aiming = true;
+        // Aiming shows the cue, which the strike needs, and the aim line; it also turns the ball to face
+        // where the line meets a ball, so the recorded bits go on last.
+        shotInputController.ActivateLine(new Ray(t.Position, Vector3.Transform(Vector3.UnitZ, q)));
+        if (!TurnExactly(t, q)) Astray($"the aim of the shot of frame {shot.Frame} cannot be set to its recorded bits");
+        aiming = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (shotInputController != null) shotInputController.onAimLineActived -= AimedElsewhere;
     }
 
     protected override void OnUpdate()
@@ -59,11 +97,7 @@ public sealed class ReplayDirector : Component
     {
         if (shotInputController == null) return;
         CheckTable(shot);
-        var r = shot.Rotation;
-        shotInputController.Transform.Rotation = new Quaternion(r[0], r[1], r[2], r[3]);
         shotInputController.power = shot.Power;
-        // The player aimed before striking, which showed the cue; a replay aims and strikes at once.
-        shotInputController.ActivateLine(new Ray(shotInputController.Transform.Position, shotInputController.Transform.Forward));
         var spin = shotInputController.GetComponent<BallSpinApplicator>();
         if (spin != null)
         {
@@ -79,6 +113,39 @@ public sealed class ReplayDirector : Component
         if (wasRolling || !(shotProgressController?.ShotIsInProgress ?? true)) Astray($"the shot of frame {shot.Frame} could not be played");
         ShotsStruck++;
     }
+
+    /// <summary>
+    /// Turns <paramref name="t"/> so that it keeps exactly <paramref name="q"/>. A transform normalizes what
+    /// it is given, and normalizing an already normalized value can move its last bits (differently in
+    /// different compiled code), while a heading off by one bit is another shot after a few cushions. So
+    /// the values around <paramref name="q"/> are tried on the transform itself until it keeps
+    /// <paramref name="q"/>; what was given once lay within a few units in the last place of it.
+    /// </summary>
+    /// <returns>False when no value nearby is kept as <paramref name="q"/> (the nearest is left).</returns>
+    internal static bool TurnExactly(Transform t, Quaternion q)
+    {
+        if (SameBits(t.LocalRotation, q)) return true;
+        const int Reach = 4;
+        float[] c = [q.X, q.Y, q.Z, q.W];
+        var tries = new float[4][];
+        for (int i = 0; i < 4; i++)
+            tries[i] = c[i] == 0f ? [c[i]] : Enumerable.Range(0, 2 * Reach + 1).Select(k => k % 2 == 0 ? k / 2 : -(k + 1) / 2)
+                .Select(d => BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(c[i]) + d)).ToArray();
+        foreach (float x in tries[0])
+            foreach (float y in tries[1])
+                foreach (float z in tries[2])
+                    foreach (float w in tries[3])
+                    {
+                        t.LocalRotation = new Quaternion(x, y, z, w);
+                        if (SameBits(t.LocalRotation, q)) return true;
+                    }
+        t.LocalRotation = q;
+        return false;
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void CheckTable(ShotRecord shot)
     {

@@ -15,8 +15,13 @@ public sealed record ShotRecord
     public long Frame { get; init; }
     /// <summary>Heading of the strike: degrees clockwise seen from above, 0 along +z.</summary>
     public float Heading { get; init; }
-    /// <summary>The cue ball's orientation at the strike (x, y, z, w), so a replay turns it to the very same bits.</summary>
-    public IReadOnlyList<float> Rotation { get; init; } = [0, 0, 0, 1];
+    /// <summary>
+    /// The physics steps run when the cue ball was last turned to aim before this shot, with its
+    /// orientation then (x, y, z, w, as the transform keeps it locally), so a replay turns it to the very same bits at the very same step;
+    /// both null when the shot was struck along the heading the turn began with.
+    /// </summary>
+    public long? AimStep { get; init; }
+    public IReadOnlyList<float>? Rotation { get; init; }
     /// <summary>The impulse of the strike, boosts included.</summary>
     public float Power { get; init; }
     /// <summary>The spin armed for the shot (a name of the spin types).</summary>
@@ -24,6 +29,8 @@ public sealed record ShotRecord
     /// <summary>Where the tip met the ball when the strike was off centre (x, y in ball radii), else null.</summary>
     public IReadOnlyList<float>? Tip { get; init; }
     public RecordedPlacement? Placement { get; init; }
+    /// <summary>Where the ball-in-hand guide was moved before the placement, in order; null without ball in hand.</summary>
+    public IReadOnlyList<RecordedGuideMove>? Guide { get; init; }
     public IReadOnlyList<RecordedBall> Table { get; init; } = [];
     /// <summary>The seed of a simulated shot; the match's own shots have none.</summary>
     public int? SimulationSeed { get; init; }
