@@ -15,6 +15,9 @@ public static class RecordFile
     /// <summary>Most power a strike can have: the power bar's top (10) with the first shot's boost.</summary>
     public const float MaxPower = 10f * PocketPool.Game.Shot.ShotInputController.FirstShotBoost;
 
+    /// <summary>Largest record file read: some hundred thousand shots.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -44,7 +47,17 @@ public static class RecordFile
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Only a regular file of a sane size: a device would be read for ever and a pipe would block.
+            var info = new FileInfo(path);
+            if (Directory.Exists(path)) throw new InvalidRecordException($"--replay cannot read {path}: it is a folder");
+            if (!info.Exists) throw new InvalidRecordException($"--replay cannot read {path}: there is no such file");
+            if (info.Length == 0) throw new InvalidRecordException($"--replay cannot read {path}: it is empty or not a regular file");
+            if (info.Length > MaxFileBytes) throw new InvalidRecordException($"--replay cannot read {path}: it holds {info.Length} bytes, more than the {MaxFileBytes} a record may have");
+            using var reader = new StreamReader(path);
+            var buffer = new char[MaxFileBytes / 2 + 1];
+            int length = reader.ReadBlock(buffer, 0, buffer.Length);
+            if (length == buffer.Length) throw new InvalidRecordException($"--replay cannot read {path}: it grew past the {MaxFileBytes} bytes a record may have");
+            text = new string(buffer, 0, length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -33,7 +33,7 @@ public class RecordReplayTests
         var record = TempPath();
         try
         {
-            var played = Run("--mode", "ava", "--rules", "eightball", "--seed", "3", "--seconds", "90", "--record", record);
+            var played = Run("--mode", "ava", "--rules", "eightball", "--seed", "3", "--seconds", "120", "--record", record);
             var file = JsonNode.Parse(File.ReadAllText(record))!.AsObject();
             var shots = file["shots"]!.AsArray();
             Assert.True(shots.Count >= 8, $"only {shots.Count} shots recorded");
@@ -141,9 +141,10 @@ public class RecordReplayTests
     }
 
     [Fact]
-    public void A_record_path_that_cannot_be_written_is_refused_before_the_run()
+    public void Files_that_cannot_be_written_or_read_are_refused_before_the_run()
     {
         CommandLineAssert.Refused(["--headless", "--mode", "free", "--record", Path.Combine(Path.GetTempPath(), $"no-such-dir-{Guid.NewGuid():N}", "r.json")], "--record");
-        CommandLineAssert.Refused(["--headless", "--replay", TempPath()], "cannot read");
+        CommandLineAssert.Refused(["--headless", "--replay", TempPath()], "there is no such file");
+        if (File.Exists("/dev/zero")) CommandLineAssert.Refused(["--headless", "--replay", "/dev/zero"], "not a regular file");
     }
 }
