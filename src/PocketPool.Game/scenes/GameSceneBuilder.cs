@@ -89,6 +89,8 @@ public static class GameSceneBuilder
                 shotInputController = shotInput,
                 freeBallController = freeBall,
                 shotProgressController = progress,
+                foulPopup = hud.FoulPopup,
+                winMenu = judge.winMenu?.GetComponent<WinMenu>(),
             });
 
         if (game.Options.Layout != null)

@@ -22,6 +22,8 @@ public sealed class MatchRecorder
     private ShotResultController? judge;
     private TurnController? turn;
     private ShotProgressController? progress;
+    private UIFoulPopup? popup;
+    private WinMenu? win;
     private RecordedPlacement? placement;
     private (long Step, float[] Rotation)? aim;
     private readonly List<RecordedGuideMove> guide = new();
@@ -54,6 +56,8 @@ public sealed class MatchRecorder
         if (freeBall != null) freeBall.OnBallPlaced -= BallPlaced;
         if (freeBall != null) freeBall.OnGuideMoved -= GuideMoved;
         if (judge != null) judge.OnShotJudged -= ShotJudged;
+        if (popup != null) popup.OnClosed -= PopupClosed;
+        if (win != null) win.OnTapped -= WinTapped;
         scene = engine.ActiveScene;
         shotInput = scene.FindComponent<ShotInputController>();
         freeBall = scene.FindComponent<FreeBallController>();
@@ -65,6 +69,10 @@ public sealed class MatchRecorder
         if (freeBall != null) freeBall.OnBallPlaced += BallPlaced;
         if (freeBall != null) freeBall.OnGuideMoved += GuideMoved;
         if (judge != null) judge.OnShotJudged += ShotJudged;
+        popup = judge?.uiFoulPopup;
+        win = judge?.winMenu?.GetComponent<WinMenu>();
+        if (popup != null) popup.OnClosed += PopupClosed;
+        if (win != null) win.OnTapped += WinTapped;
         placement = null;
         aim = null;
         guide.Clear();
@@ -81,6 +89,21 @@ public sealed class MatchRecorder
         // The bits the transform keeps: what it reports is normalized once more on the way out.
         var q = shotInput.Transform.LocalRotation;
         aim = (engine.Clock.FixedStepCount, [q.X, q.Y, q.Z, q.W]);
+    }
+
+    // Panels a person answers are part of the match: a replay presses them in the same frame.
+    private void PopupClosed()
+    {
+        if (shots.Count == 0 || (turn?.AIOpponentsTurn ?? true)) return;
+        shots[^1] = shots[^1] with { ContinueFrame = engine.Clock.FrameCount };
+        Changed?.Invoke();
+    }
+
+    private void WinTapped()
+    {
+        if (shots.Count == 0) return;
+        shots[^1] = shots[^1] with { WinTapFrame = engine.Clock.FrameCount };
+        Changed?.Invoke();
     }
 
     private void GuideMoved(Vector3 at, bool cueBallFollows)

@@ -21,6 +21,8 @@ public sealed class ReplayDirector : Component
     public ShotInputController? shotInputController;
     public FreeBallController? freeBallController;
     public ShotProgressController? shotProgressController;
+    public UIFoulPopup? foulPopup;
+    public WinMenu? winMenu;
 
     private int next = -1;
     private bool placed;
@@ -86,11 +88,25 @@ public sealed class ReplayDirector : Component
 
     protected override void OnUpdate()
     {
+        PressPanels();
         if (NextShot is not { } shot || shot.Frame != Engine.Clock.FrameCount) return;
-        // Struck among the timed calls, where a shot the AI chose is struck.
-        Invoke(() => Strike(shot), 0f);
+        // Where in the frame the shot came: the AI's strike is a timed call, a person's comes with the
+        // frame's input; what the shot sends the host is answered a frame later when it comes late.
+        if (shot.Ai) Invoke(() => Strike(shot), 0f);
+        else Strike(shot);
         next++;
         placed = false;
+    }
+
+    /// <summary>The shot struck last, whose panels may still be up.</summary>
+    private ShotRecord? LastShot => record != null && next > 0 && next <= record.Shots.Count ? record.Shots[next - 1] : null;
+
+    private void PressPanels()
+    {
+        if (LastShot is not { } last) return;
+        long frame = Engine.Clock.FrameCount;
+        if (last.ContinueFrame == frame && foulPopup is { GameObject.ActiveSelf: true, btnContinue: { } cont }) cont.OnClick.Invoke();
+        if (last.WinTapFrame == frame && winMenu is { GameObject.ActiveSelf: true } win) win.OnClick();
     }
 
     private void Strike(ShotRecord shot)

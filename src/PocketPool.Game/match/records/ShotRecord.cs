@@ -34,6 +34,10 @@ public sealed record ShotRecord
     public IReadOnlyList<RecordedBall> Table { get; init; } = [];
     /// <summary>The seed of a simulated shot; the match's own shots have none.</summary>
     public int? SimulationSeed { get; init; }
+    /// <summary>The frame in which a person closed the foul popup this shot opened; null when none did (the AI's closes itself).</summary>
+    public long? ContinueFrame { get; init; }
+    /// <summary>The frame in which the win panel this shot brought up was tapped, or null.</summary>
+    public long? WinTapFrame { get; init; }
     /// <summary>Null while the shot is still rolling (a file written during the shot).</summary>
     public RecordedOutcome? Outcome { get; init; }
 }
