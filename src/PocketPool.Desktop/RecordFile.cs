@@ -94,23 +94,32 @@ public static class RecordFile
             if (s == null) return $"{at} is empty";
             if (s.Frame <= lastFrame) return $"{at} is not after the shot before it (frame {s.Frame})";
             lastFrame = s.Frame;
-            if (s.Player is not ("playerOne" or "playerTwo")) return $"{at} has an unknown player '{s.Player}'";
-            if (!Enum.TryParse<GlobalEnums.BallType>(s.Group, out _)) return $"{at} has an unknown group '{s.Group}'";
-            if (!float.IsFinite(s.Heading) || MathF.Abs(s.Heading) > 360f) return $"{at} has a heading out of range";
-            if ((s.AimStep == null) != (s.Rotation == null) || s.AimStep < 0) return $"{at} needs both an aim step and a rotation, or neither";
-            if (s.Rotation is { } r && (r.Count != 4 || r.Any(v => !float.IsFinite(v) || MathF.Abs(v) > 1.0001f))) return $"{at} has no valid rotation";
-            if (!float.IsFinite(s.Power) || s.Power < 0f || s.Power > MaxPower) return $"{at} has a power out of range 0 to {MaxPower}";
-            if (!Enum.TryParse<BallSpinApplicator.SpinType>(s.Spin, out var spin) || !Enum.IsDefined(spin)) return $"{at} has an unknown spin '{s.Spin}'";
-            if (s.Tip is { } tip && (tip.Count != 2 || tip.Any(v => !float.IsFinite(v) || MathF.Abs(v) > 1f))) return $"{at} has a tip off the ball";
-            if (s.Placement is { } p && (p.AtStep < 0 || !OnBed(p.X, 0, p.Z))) return $"{at} puts the cue ball off the bed";
-            if (s.Table == null) return $"{at} has no table";
-            var seen = new HashSet<int>();
-            foreach (var b in s.Table)
-            {
-                if (b == null || b.Id < 0 || b.Id > maxBall) return $"{at} has an unknown ball {b?.Id}";
-                if (!seen.Add(b.Id)) return $"{at} lists ball {b.Id} twice";
-                if (!OnBed(b.X, b.Y, b.Z)) return $"{at} has ball {b.Id} off the bed";
-            }
+            if (ShotProblem(s, at, maxBall) is { } problem) return problem;
+        }
+        if (match.Unstruck is { } unstruck && ShotProblem(unstruck, "the shot not struck", maxBall) is { } tail) return tail;
+        return null;
+    }
+
+    private static string? ShotProblem(ShotRecord s, string at, int maxBall)
+    {
+        if (s.Player is not ("playerOne" or "playerTwo")) return $"{at} has an unknown player '{s.Player}'";
+        if (!Enum.TryParse<GlobalEnums.BallType>(s.Group, out _)) return $"{at} has an unknown group '{s.Group}'";
+        if (!float.IsFinite(s.Heading) || MathF.Abs(s.Heading) > 360f) return $"{at} has a heading out of range";
+        if ((s.AimStep == null) != (s.Rotation == null) || s.AimStep < 0) return $"{at} needs both an aim step and a rotation, or neither";
+        if (s.Rotation is { } r && (r.Count != 4 || r.Any(v => !float.IsFinite(v) || MathF.Abs(v) > 1.0001f))) return $"{at} has no valid rotation";
+        if (!float.IsFinite(s.Power) || s.Power < 0f || s.Power > MaxPower) return $"{at} has a power out of range 0 to {MaxPower}";
+        if (!Enum.TryParse<BallSpinApplicator.SpinType>(s.Spin, out var spin) || !Enum.IsDefined(spin)) return $"{at} has an unknown spin '{s.Spin}'";
+        if (s.Tip is { } tip && (tip.Count != 2 || tip.Any(v => !float.IsFinite(v) || MathF.Abs(v) > 1f))) return $"{at} has a tip off the ball";
+        if (s.Placement is { } p && (p.AtStep < 0 || !OnBed(p.X, 0, p.Z))) return $"{at} puts the cue ball off the bed";
+        if (s.Guide is { } guide && guide.Any(m => m == null || m.FromStep < 0 || m.ToStep < m.FromStep || !OnBed(m.X, m.Y, m.Z)))
+            return $"{at} moves the ball-in-hand guide off the bed";
+        if (s.Table == null) return $"{at} has no table";
+        var seen = new HashSet<int>();
+        foreach (var b in s.Table)
+        {
+            if (b == null || b.Id < 0 || b.Id > maxBall) return $"{at} has an unknown ball {b?.Id}";
+            if (!seen.Add(b.Id)) return $"{at} lists ball {b.Id} twice";
+            if (!OnBed(b.X, b.Y, b.Z)) return $"{at} has ball {b.Id} off the bed";
         }
         return null;
     }

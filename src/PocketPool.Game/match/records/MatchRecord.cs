@@ -15,4 +15,9 @@ public sealed record MatchRecord
     /// <summary>The frames the recorded run lasted, so a replay ends where it ended; 0 while it runs.</summary>
     public long Frames { get; init; }
     public IReadOnlyList<ShotRecord> Shots { get; init; } = [];
+    /// <summary>
+    /// What was done towards a shot never struck when the run ended (the guide's moves, the placement,
+    /// the aim), so a replay leaves the table as the run did; null when nothing was.
+    /// </summary>
+    public ShotRecord? Unstruck { get; init; }
 }

@@ -45,6 +45,9 @@ public sealed class MatchRecorder
         Seed = seed,
         Frames = frames,
         Shots = Shots,
+        Unstruck = rolling == null && (guide.Count > 0 || placement != null || aim != null)
+            ? new ShotRecord { Frame = long.MaxValue, Placement = placement, Guide = guide.Count == 0 ? null : guide.ToArray(), AimStep = aim?.Step, Rotation = aim?.Rotation }
+            : null,
     };
 
     /// <summary>Follows the scene in play; call it after every frame.</summary>

@@ -31,7 +31,8 @@ public sealed class ReplayDirector : Component
     /// <summary>Shots this scene has struck from the record.</summary>
     public int ShotsStruck { get; private set; }
 
-    private ShotRecord? NextShot => record != null && next >= 0 && next < record.Shots.Count ? record.Shots[next] : null;
+    // After the last shot, what the run did towards the next one it never struck.
+    private ShotRecord? NextShot => record == null || next < 0 ? null : next < record.Shots.Count ? record.Shots[next] : record.Unstruck;
 
     protected override void OnStart()
     {
