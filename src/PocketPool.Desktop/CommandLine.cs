@@ -45,12 +45,14 @@ public static class CommandLine
     private static readonly Option<string> Layout = new("--layout") { Description = "Start the table from a saved position (a JSON file) instead of the rack; it may play a first shot." };
     private static readonly Option<string> Trace = new("--trace") { Description = "Write every ball's state each frame to a CSV file." };
     private static readonly Option<string> Host = new("--host") { Description = "Connect to a host app listening on this loopback HOST:PORT; it owns tickets and hit points. Without it the game stands alone." };
+    private static readonly Option<string> Record = new("--record") { Description = "Write every shot of the match to a JSON file (after each shot and at the end), for --replay." };
+    private static readonly Option<string> Replay = new("--replay") { Description = "Play back a match written by --record, shot by shot; mode, rules, seed and length come from the file." };
     private static readonly Option<string> Report = new("--report") { Description = "Write a one-line JSON report at the end, to FILE or - for standard output." };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("PocketPool: portrait pocket billiards.");
-        foreach (var o in new Option[] { Mode, Rules, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, ScreenshotEvery, MaxFps, Layout, Trace, Host, Report })
+        foreach (var o in new Option[] { Mode, Rules, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, ScreenshotEvery, MaxFps, Layout, Trace, Host, Record, Replay, Report })
             root.Options.Add(o);
         return root;
     }
@@ -81,6 +83,27 @@ public static class CommandLine
         if (args.Any(a => a is "--help" or "-h" or "-?")) return new Parsed(null, 0, null, Usage());
         if (args.Contains("--version")) return new Parsed(null, 0, null, VersionText() + Environment.NewLine);
         if (r.Errors.Count > 0) return Fail(r.Errors[0].Message);
+
+        PocketPool.Game.Match.Records.MatchRecord? replay = null;
+        if (r.GetResult(Replay) != null)
+        {
+            // The file says what match it was; a second say on the command line could only make it another.
+            foreach (var (given, name) in new (bool, string)[] { (r.GetResult(Mode) != null, "--mode"), (r.GetResult(Rules) != null, "--rules"),
+                (r.GetResult(Seed) != null, "--seed"), (r.GetValue(Autoplay), "--autoplay"), (r.GetResult(Layout) != null, "--layout") })
+                if (given) return Fail($"--replay takes the match from its file: leave out {name}.");
+            try
+            {
+                replay = RecordFile.Load(r.GetValue(Replay) ?? "");
+            }
+            catch (RecordFile.InvalidRecordException e)
+            {
+                return Fail(e.Message);
+            }
+            args = [.. args, "--mode", ModeOption(Enum.Parse<GlobalEnums.GameMode>(replay.Mode)), "--rules", replay.Rules, "--seed", replay.Seed.ToString(CultureInfo.InvariantCulture)];
+            if (replay.Frames > 0 && r.GetResult(Frames) == null && r.GetResult(Seconds) == null)
+                args = [.. args, "--frames", replay.Frames.ToString(CultureInfo.InvariantCulture)];
+            r = root.Parse(args);
+        }
 
         GlobalEnums.GameMode? mode = null;
         if (r.GetResult(Mode) != null)
@@ -162,7 +185,10 @@ public static class CommandLine
         // Files the run writes are checked now, so a run is not played to its end only to lose its output.
         string? report = r.GetResult(Report) != null ? r.GetValue(Report) ?? "" : null;
         string? trace = r.GetResult(Trace) != null ? r.GetValue(Trace) ?? "" : null;
-        foreach (var (option, path) in new[] { ("--report", report), ("--trace", trace), ("--screenshot", screenshot) })
+        string? record = r.GetResult(Record) != null ? r.GetValue(Record) ?? "" : null;
+        if (record != null && replay != null) return Fail("--record and --replay cannot be used together.");
+        if (record != null && r.GetResult(Layout) != null) return Fail("--record starts from the rack: leave out --layout.");
+        foreach (var (option, path) in new[] { ("--report", report), ("--trace", trace), ("--screenshot", screenshot), ("--record", record) })
             if (path != null && !(option == "--report" && path == "-") && OutputPath.Problem(option, path) is { } pathError)
                 return Fail(pathError);
 
@@ -214,6 +240,8 @@ public static class CommandLine
             Host = host,
             TracePath = trace,
             ReportPath = report,
+            RecordPath = record,
+            Replay = replay,
         }, 0, null);
     }
 
@@ -234,6 +262,14 @@ public static class CommandLine
             return $"{option} must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'.";
         return null;
     }
+
+    private static string ModeOption(GlobalEnums.GameMode mode) => mode switch
+    {
+        GlobalEnums.GameMode.PlayerVSAI => "pva",
+        GlobalEnums.GameMode.AIVSAI => "ava",
+        GlobalEnums.GameMode.PlayerVSPlayer => "pvp",
+        _ => "free",
+    };
 
     private static Parsed Fail(string message) => new(null, 2, message);
 }

@@ -6,6 +6,7 @@ using PocketPool.Engine.Hosting;
 using PocketPool.Engine.Settings;
 using PocketPool.Engine.Timing;
 using PocketPool.Game;
+using PocketPool.Game.Match.Records;
 
 namespace PocketPool.Desktop;
 
@@ -17,6 +18,20 @@ public static class GameRun
     {
         double ahead = gameSeconds - since.Elapsed.TotalSeconds;
         if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+    }
+
+    /// <summary>
+    /// Starts keeping the run's shots; with --record, the file is written again whenever a shot starts or
+    /// has been judged, so a run that dies keeps what was played.
+    /// </summary>
+    /// <returns>What to call after every frame.</returns>
+    private static Action Records(EngineRuntime engine, RunOptions options, out MatchRecorder recorder)
+    {
+        var r = new MatchRecorder(engine);
+        if (options.RecordPath is { } path)
+            r.Changed += () => RecordFile.Save(path, r.Snapshot(options.Rules, options.Seed, 0));
+        recorder = r;
+        return r.AfterFrame;
     }
 
     /// <summary>Runs and returns the process exit code.</summary>
@@ -33,12 +48,13 @@ public static class GameRun
             ? new JsonFileSettingsStore(options.PrefsPath, log)
             : options.Headless ? new MemorySettingsStore() : new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(), log);
 
-        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, Layout = options.Layout, Rules = options.StartRules, StandAlone = options.Host == null };
+        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, Layout = options.Layout, Rules = options.StartRules, StandAlone = options.Host == null, Replay = options.Replay };
         using var bridge = options.Host != null ? new SocketHostBridge(options.Host) : null;
         bridge?.LogTo(log);
         var watch = Stopwatch.StartNew();
         long frames;
         RunObserver observer;
+        MatchRecorder recorder;
         PocketPool.Engine.Raylib.RunStatistics? window = null;
         EngineRuntime engine;
         if (options.Headless)
@@ -59,6 +75,7 @@ public static class GameRun
             if (trace != null) host.FrameDone += trace.WriteFrame;
             observer = new RunObserver(engine);
             host.FrameDone += observer.AfterFrame;
+            host.FrameDone += Records(engine, options, out recorder);
             if (options.Autoplay) host.FrameDone += new Autoplay.Autoplayer(engine, host.Input).AfterFrame;
             int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / HeadlessHost.DefaultFrameTime - 1e-4f) : RunOptions.DefaultHeadlessFrames);
             var pace = Stopwatch.StartNew();
@@ -72,13 +89,17 @@ public static class GameRun
         }
         else
         {
-            (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, settings, log, bridge, signals);
+            MatchRecorder? windowRecorder = null;
+            (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, settings, log, bridge, signals,
+                e => Records(e, options, out windowRecorder));
+            recorder = windowRecorder!;
         }
         if (signals.Signal is { } signal) log.Info($"{signal} received: the run ends after {frames} frames.");
         settings.Save();
 
+        if (options.RecordPath != null) RecordFile.Save(options.RecordPath, recorder.Snapshot(options.Rules, options.Seed, frames));
         if (options.ReportPath != null)
-            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds, observer, window, signals.Signal));
+            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds, observer, window, signals.Signal, recorder.Shots));
         return 0;
     }
 }

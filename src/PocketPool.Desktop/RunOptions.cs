@@ -33,6 +33,10 @@ public sealed record RunOptions
     public int? ScreenshotEvery { get; init; }
     public PocketPool.Game.Scenes.TableSetup? Layout { get; init; }
     public string? TracePath { get; init; }
+    /// <summary>Where --record writes the match's shots.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>The match --replay plays back.</summary>
+    public PocketPool.Game.Match.Records.MatchRecord? Replay { get; init; }
     /// <summary>The host process to connect to; null runs the game stand-alone against the host emulation.</summary>
     public PocketPool.Engine.Bridge.HostEndpoint? Host { get; init; }
 

@@ -10,7 +10,8 @@ namespace PocketPool.Desktop;
 public static class RunReport
 {
     /// <summary>Writes the report of the run so far as one line of JSON.</summary>
-    public static string ToJson(EngineRuntime engine, RunOptions options, long frames, double wallSeconds, RunObserver? observer = null, PocketPool.Engine.Raylib.RunStatistics? window = null, string? stopSignal = null)
+    public static string ToJson(EngineRuntime engine, RunOptions options, long frames, double wallSeconds, RunObserver? observer = null, PocketPool.Engine.Raylib.RunStatistics? window = null, string? stopSignal = null,
+        IReadOnlyList<PocketPool.Game.Match.Records.ShotRecord>? shots = null)
     {
         var scene = engine.ActiveScene;
         var judge = scene.FindComponent<ShotResultController>();
@@ -52,6 +53,8 @@ public static class RunReport
             if (observer?.Result is { } result) w.WriteString("result", result); else w.WriteNull("result");
             if (observer?.Winner is { } winner) w.WriteString("winner", winner); else w.WriteNull("winner");
             w.WriteNumber("matches", observer?.MatchesPlayed ?? 0);
+            w.WriteNumber("recordVersion", PocketPool.Game.Match.Records.MatchRecord.CurrentVersion);
+            WritePlayers(w, shots ?? [], turn?.eightBallRules ?? options.Rules == "eightball");
             w.WriteStartObject("fouls");
             foreach (var (name, count) in observer?.Fouls ?? new Dictionary<string, int>()) w.WriteNumber(name, count);
             w.WriteEndObject();
@@ -94,6 +97,28 @@ public static class RunReport
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>
+    /// Each seat's shots, pots, fouls and attempted pots (see <see cref="PocketPool.Game.Match.Records.PlayerTally"/>
+    /// for what counts as one) with the share made. The free table's one player sits in the second seat.
+    /// </summary>
+    private static void WritePlayers(Utf8JsonWriter w, IReadOnlyList<PocketPool.Game.Match.Records.ShotRecord> shots, bool eightBall)
+    {
+        w.WriteStartObject("players");
+        foreach (var seat in new[] { "playerOne", "playerTwo" })
+        {
+            var t = PocketPool.Game.Match.Records.PlayerTally.Of(shots, seat, eightBall);
+            w.WriteStartObject(seat);
+            w.WriteNumber("shots", t.Shots);
+            w.WriteNumber("pots", t.Pots);
+            w.WriteNumber("fouls", t.Fouls);
+            w.WriteNumber("attemptedPots", t.AttemptedPots);
+            w.WriteNumber("potsMade", t.PotsMade);
+            w.WriteNumber("pottingShare", t.PottingShare);
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace PocketPool.Desktop;
 public static class WindowedRun
 {
     public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log,
-        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null)
+        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null, Func<EngineRuntime, Action>? afterFrame = null)
     {
         var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
@@ -26,7 +26,9 @@ public static class WindowedRun
             ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
             ScreenshotAtFrame = options.ScreenshotAtFrame,
             ScreenshotEvery = options.ScreenshotEvery,
-            UseWindowInput = !options.Autoplay,
+            // A replay plays the record alone, and a record is kept frame for frame, as a replay plays it.
+            UseWindowInput = !options.Autoplay && options.Replay == null,
+            SteadyClock = options.Replay != null || options.RecordPath != null,
             // Every text the player can see comes from the translation table, so its values hold every glyph.
             TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))),
         });
@@ -35,7 +37,9 @@ public static class WindowedRun
         if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
         var observer = new RunObserver(engine);
         host.FrameDrawn += _ => observer.AfterFrame();
-        if (options.Autoplay)
+        if (afterFrame?.Invoke(engine) is { } extra) host.FrameDrawn += _ => extra();
+        if (options.Replay != null) engine.Input.SetSource(new PocketPool.Engine.Input.ScriptedInput());
+        else if (options.Autoplay)
         {
             // The scripted player plays through its own input; the window's mouse and keys are not read.
             var scripted = new PocketPool.Engine.Input.ScriptedInput();

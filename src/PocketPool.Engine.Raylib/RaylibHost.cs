@@ -109,7 +109,7 @@ public sealed class RaylibHost
                     firstSinceProcessMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 }
                 else frameTimes.Add(ms);
-                frameTime = (float)(ms / 1000.0);
+                if (!options.SteadyClock) frameTime = (float)(ms / 1000.0);
                 FrameDrawn?.Invoke(frames);
                 if (last) break;
                 // The game asked to quit: the same end as closing the window.

@@ -58,6 +58,9 @@ public sealed record RaylibHostOptions
     /// <summary>Read the window's mouse, touch and keys (false leaves the engine's input source alone, for a scripted player).</summary>
     public bool UseWindowInput { get; init; } = true;
 
+    /// <summary>Advance the game clock by a steady 1/60 s a frame, whatever the frame took, so a run is frame for frame the headless one.</summary>
+    public bool SteadyClock { get; init; }
+
     /// <summary>Also save a picture every this many frames, as the screenshot path with "-FRAME" before its extension (a picture series).</summary>
     public long? ScreenshotEvery { get; init; }
 }

@@ -28,6 +28,9 @@ public sealed record GameOptions
     /// </summary>
     public MatchRules? Rules { get; init; }
 
+    /// <summary>A recorded match to play back shot by shot; the AI players then choose nothing themselves.</summary>
+    public Match.Records.MatchRecord? Replay { get; init; }
+
     /// <summary>A saved position to start from instead of the rack.</summary>
     public Scenes.TableSetup? Layout { get; init; }
 }

@@ -56,6 +56,9 @@ public sealed partial class AIOpponent : Player
     /// <summary>This AI's shot was refused for lack of hit points; it strikes once they are back.</summary>
     public bool waitingForHitPoints;
 
+    /// <summary>False when the AI's shots are played for it (a replayed match): it keeps its seat and does nothing on its turns.</summary>
+    public bool choosesShots = true;
+
     // Where the balls stood when this AI last chose a shot.
     internal TableSnapshot? tableBeforeLastShot;
 
@@ -93,6 +96,7 @@ public sealed partial class AIOpponent : Player
     {
         base.OnTurn();
         waitingForHitPoints = false;
+        if (!choosesShots) return;
         CheckForFreeBall();
     }
 
@@ -160,7 +164,7 @@ public sealed partial class AIOpponent : Player
     internal void TryMoveFreeballGuide(Vector3 offsetPosition)
     {
         if (freeBallController == null || !HelperFunctions.IsInBounds(offsetPosition, subtractBallRadius: true)) return;
-        freeBallController.Transform.Position = offsetPosition;
+        freeBallController.MoveGuide(offsetPosition, cueBallFollows: false);
     }
 
     /// <summary>
@@ -228,7 +232,7 @@ public sealed partial class AIOpponent : Player
     /// </summary>
     protected override void OnUpdate()
     {
-        if (!waitingForHitPoints || shotInputController == null) return;
+        if (!choosesShots || !waitingForHitPoints || shotInputController == null) return;
         if (!IsMyTurn)
         {
             waitingForHitPoints = false;

@@ -32,6 +32,15 @@ public sealed class FreeBallController : Component
     /// <summary>Ball in hand is in force.</summary>
     public bool FreeBallIsActive { get; private set; }
 
+    /// <summary>Ball in hand has ended with the cue ball put down at this point of the bed.</summary>
+    public event Action<Vector3>? OnBallPlaced;
+
+    /// <summary>The guide was moved (by the pointer, the AI's walk or code), with the cue ball when the flag says so.</summary>
+    public event Action<Vector3, bool>? OnGuideMoved;
+
+    /// <summary>False when the guide is moved for the player (a replayed match), not by the pointer.</summary>
+    public bool followsPointer = true;
+
     /// <summary>The guide's trigger overlaps a ball (the last overlap notification wins).</summary>
     public bool isCollidingDuringFreeBall;
 
@@ -107,8 +116,34 @@ public sealed class FreeBallController : Component
         return true;
     }
 
+    /// <summary>
+    /// Puts the cue ball down at (<paramref name="x"/>, <paramref name="z"/>) at once, as a replayed match
+    /// does where the player once put it; the spot was free then, so the guide's overlaps are not asked.
+    /// </summary>
+    /// <returns>False when there is no ball in hand to end.</returns>
+    public bool PlaceBallAt(float x, float z)
+    {
+        if (!FreeBallIsActive) return false;
+        Transform.Position = new Vector3(x, 0, z);
+        DeActivateFreeBall();
+        return true;
+    }
+
     /// <summary>Moves the guide to <paramref name="position"/> on the bed (its height becomes 0).</summary>
-    public void PositionBallGuide(Vector3 position) => Transform.Position = new Vector3(position.X, 0, position.Z);
+    public void PositionBallGuide(Vector3 position) => MoveGuide(new Vector3(position.X, 0, position.Z), cueBallFollows: false);
+
+    /// <summary>Moves the guide to <paramref name="position"/>, and the cue ball with it (at its own height) when
+    /// <paramref name="cueBallFollows"/>. Every move of the guide comes through here, so a record hears them all.</summary>
+    public void MoveGuide(Vector3 position, bool cueBallFollows)
+    {
+        Transform.Position = position;
+        if (cueBallFollows && turnController != null)
+        {
+            var cueBall = turnController.Transform;
+            cueBall.Position = new Vector3(position.X, cueBall.Position.Y, position.Z);
+        }
+        OnGuideMoved?.Invoke(position, cueBallFollows);
+    }
 
     /// <summary>True while a person, not the AI, has the ball in hand: the pointer or the keys move the guide and put the ball down.</summary>
     public bool HumanHasBallInHand => FreeBallIsActive && turnController != null && !turnController.AIOpponentsTurn;
@@ -121,10 +156,7 @@ public sealed class FreeBallController : Component
     public void MoveGuideTo(Vector3 point)
     {
         if (!HumanHasBallInHand) return;
-        var clamped = HelperFunctions.GetBoundsClampedPosition(point);
-        Transform.Position = clamped;
-        var cueBall = turnController!.Transform;
-        if (!isCollidingDuringFreeBall) cueBall.Position = new Vector3(clamped.X, cueBall.Position.Y, clamped.Z);
+        MoveGuide(HelperFunctions.GetBoundsClampedPosition(point), cueBallFollows: !isCollidingDuringFreeBall);
     }
 
     /// <summary>A person's placement, by pointer or by keys: <see cref="TryPlaceBall"/>, unless no person has the ball in hand.</summary>
@@ -154,7 +186,7 @@ public sealed class FreeBallController : Component
     /// <summary>Moves the guide under the pointer (clamped to the head of the table) and the cue ball with it while the spot is free.</summary>
     private void FreeBallUpdate()
     {
-        if (!HumanHasBallInHand) return;
+        if (!HumanHasBallInHand || !followsPointer) return;
         var camera = viewController?.GetActiveCamera();
         if (camera == null) return;
         // The point of the bed's plane under the pointer, not what a ray meets first: over a rail, a
@@ -178,6 +210,7 @@ public sealed class FreeBallController : Component
     {
         var cueBall = turnController?.Transform;
         if (cueBall != null) cueBall.Position = Transform.Position;
+        OnBallPlaced?.Invoke(Transform.Position);
         var body = CueBallBody;
         if (body != null) body.Constraints = RigidBodyConstraints.FreezePositionY;
         Transform.LocalPosition = ParkedLocalPosition;

@@ -12,6 +12,9 @@ namespace PocketPool.Game.Match;
 /// </summary>
 public sealed class DependenciesContainer : Component
 {
+    /// <summary>False when someone else plays the AI players' shots for them (a replayed match): they keep their seats and turns but choose nothing.</summary>
+    public bool aiChoosesShots = true;
+
     public AimLineController? aimLineController;
     public SoundController? soundController;
     public ShotProgressController? shotProgressController;
@@ -105,6 +108,7 @@ public sealed class DependenciesContainer : Component
     private void AddAI(SceneObject cueBall)
     {
         var ai = cueBall.AddComponent<AIOpponent>();
+        ai.choosesShots = aiChoosesShots;
         if (shotProgressController != null && shotInputController != null && freeBallController != null && uiShotController != null)
             ai.PassDependencies(shotProgressController, shotInputController, freeBallController, uiShotController);
     }

@@ -35,6 +35,7 @@ public sealed partial class ShotResultController
     {
         var standing = Standing();
         var decision = EightBallRules.Judge(facts, standing);
+        OnShotJudged?.Invoke(new ShotJudgement(facts, decision, null));
         isBreak = false;
         FoulCommitted = decision.Foul;
         if (decision.GroupsAssigned is { } groups) AssignGroups(groups);

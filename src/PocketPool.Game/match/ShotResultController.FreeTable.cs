@@ -29,6 +29,7 @@ public sealed partial class ShotResultController
     public void ParseShotFreeTable(ShotFacts facts)
     {
         var decision = FreeTableRules.Judge(facts, new FreeTableStanding(comboNumber, BallsPotted.Count));
+        OnShotJudged?.Invoke(new ShotJudgement(facts, null, decision));
 
         foreach (var ball in BallsPottedThisShot)
             if (decision.BallsBanked.Contains(ball.ballId)) BallsPotted.Add(ball);

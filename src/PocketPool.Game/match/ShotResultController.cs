@@ -61,6 +61,12 @@ public sealed partial class ShotResultController : Component
     public UIFoulPopup? uiFoulPopup;
     public UIPnlMatchResult? uiPnlMatchResult;
 
+    /// <summary>
+    /// Raised once a finished shot has been judged, with what it did and what the rules decided, before the
+    /// decision is shown (a table cleared may load the next scene).
+    /// </summary>
+    public event Action<ShotJudgement>? OnShotJudged;
+
     /// <summary>The first foul of this shot; a later foul does not replace it, None always clears.</summary>
     public Fouls FoulCommitted
     {

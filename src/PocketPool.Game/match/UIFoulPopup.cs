@@ -54,7 +54,14 @@ public sealed class UIFoulPopup : Component
         }
     }
 
-    private void Hide() => GameObject.SetActive(false);
+    private void Hide()
+    {
+        GameObject.SetActive(false);
+        OnClosed?.Invoke();
+    }
+
+    /// <summary>The popup was closed by its Continue button (tapped, or pressed by the AI's wait), before the turn passes.</summary>
+    public event Action? OnClosed;
 
     private static IEnumerator<object?> ContinueAfter(UIButton button, float delay)
     {

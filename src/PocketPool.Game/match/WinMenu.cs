@@ -15,11 +15,15 @@ public sealed class WinMenu : Component
     /// <summary>A tap is being rewarded: further taps are ignored.</summary>
     public bool isClicked;
 
+    /// <summary>The panel was tapped (once per win): the reward and a new table follow.</summary>
+    public event Action? OnTapped;
+
     /// <summary>The tap: hides the panel and grants the reward, once.</summary>
     public void OnClick()
     {
         if (isClicked) return;
         isClicked = true;
+        OnTapped?.Invoke();
         GameObject.SetActive(false);
         CoinManager.Instance?.addCoin(WinReward, OnComplete);
     }

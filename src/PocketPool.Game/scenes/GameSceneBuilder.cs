@@ -66,6 +66,7 @@ public static class GameSceneBuilder
 
         managers.AddComponent(new DependenciesContainer
         {
+            aiChoosesShots = game.Options.Replay == null,
             aimLineController = aimLine,
             soundController = sound,
             shotProgressController = progress,
@@ -80,6 +81,17 @@ public static class GameSceneBuilder
             shotInputController = shotInput,
         });
         _ = objectBalls;
+
+        if (game.Options.Replay != null)
+            managers.AddComponent(new Match.Records.ReplayDirector
+            {
+                record = game.Options.Replay,
+                shotInputController = shotInput,
+                freeBallController = freeBall,
+                shotProgressController = progress,
+                foulPopup = hud.FoulPopup,
+                winMenu = judge.winMenu?.GetComponent<WinMenu>(),
+            });
 
         if (game.Options.Layout != null)
             managers.AddComponent(new LayoutApplier

@@ -118,6 +118,9 @@ public sealed class ShotInputController : Component
     /// </summary>
     public event Action? OnShotRefusedForHitPoints;
 
+    /// <summary>A shot has been accepted (its hit point spent) and is about to be played, with the heading and power in force now.</summary>
+    public event Action? OnShotStarted;
+
     /// <summary>True when the next shot can be paid for (always, without a hit-point keeper).</summary>
     public bool HasHitPointToSpend => hitPoints == null || hitPoints.numHp > 0;
 
@@ -344,6 +347,8 @@ public sealed class ShotInputController : Component
             }
             hitPoints.useOneLife();
         }
+        // Told before anything moves, so a record of the shot sees the table as it was struck from.
+        OnShotStarted?.Invoke();
         if (shotProgressController != null) shotProgressController.ShotIsInProgress = true;
         aimLineController?.DeactivateLine();
         isAimLineActived = false;

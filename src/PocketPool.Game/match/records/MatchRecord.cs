@@ -1,0 +1,23 @@
+namespace PocketPool.Game.Match.Records;
+
+/// <summary>A match as played: its rules, mode and seed, and every shot in order.</summary>
+public sealed record MatchRecord
+{
+    /// <summary>The version of this layout of a record; a reader refuses any other.</summary>
+    public const int CurrentVersion = 1;
+
+    public int RecordVersion { get; init; } = CurrentVersion;
+    /// <summary>The game mode (a name of the modes, as the report gives it).</summary>
+    public string Mode { get; init; } = nameof(GlobalEnums.GameMode.FreeTable);
+    /// <summary>"free" or "eightball".</summary>
+    public string Rules { get; init; } = "free";
+    public int Seed { get; init; } = 1;
+    /// <summary>The frames the recorded run lasted, so a replay ends where it ended; 0 while it runs.</summary>
+    public long Frames { get; init; }
+    public IReadOnlyList<ShotRecord> Shots { get; init; } = [];
+    /// <summary>
+    /// What was done towards a shot never struck when the run ended (the guide's moves, the placement,
+    /// the aim), so a replay leaves the table as the run did; null when nothing was.
+    /// </summary>
+    public ShotRecord? Unstruck { get; init; }
+}

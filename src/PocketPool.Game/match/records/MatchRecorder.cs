@@ -1,0 +1,185 @@
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Game.Ai;
+using PocketPool.Game.Match.Rules;
+using PocketPool.Game.Shot;
+using PocketPool.Game.Simulation;
+
+namespace PocketPool.Game.Match.Records;
+
+/// <summary>
+/// Keeps a record of every shot of a run as it is played, across scene loads: it listens to the shot
+/// input (the strike), the ball in hand (the placement) and the judge (the decision), and only reads.
+/// Call <see cref="AfterFrame"/> once a frame so it follows the scene in play.
+/// </summary>
+public sealed class MatchRecorder
+{
+    private readonly EngineRuntime engine;
+    private readonly List<ShotRecord> shots = new();
+    private Scene? scene;
+    private ShotInputController? shotInput;
+    private FreeBallController? freeBall;
+    private ShotResultController? judge;
+    private TurnController? turn;
+    private ShotProgressController? progress;
+    private UIFoulPopup? popup;
+    private WinMenu? win;
+    private RecordedPlacement? placement;
+    private (long Step, float[] Rotation)? aim;
+    private readonly List<RecordedGuideMove> guide = new();
+    private ShotRecord? rolling;
+
+    public MatchRecorder(EngineRuntime engine) => this.engine = engine;
+
+    /// <summary>The shots played so far; the last may still be rolling (no outcome yet).</summary>
+    public IReadOnlyList<ShotRecord> Shots => rolling == null ? shots : [.. shots, rolling];
+
+    /// <summary>Raised when a shot starts and again when it has been judged: the moments a record file is worth writing.</summary>
+    public event Action? Changed;
+
+    /// <summary>The match so far, with the run's <paramref name="frames"/>.</summary>
+    public MatchRecord Snapshot(string rules, int seed, long frames) => new()
+    {
+        Mode = TurnController.gameMode.ToString(),
+        Rules = turn == null ? rules : turn.eightBallRules ? "eightball" : "free",
+        Seed = seed,
+        Frames = frames,
+        Shots = Shots,
+        Unstruck = rolling == null && (guide.Count > 0 || placement != null || aim != null)
+            ? new ShotRecord { Frame = long.MaxValue, Placement = placement, Guide = guide.Count == 0 ? null : guide.ToArray(), AimStep = aim?.Step, Rotation = aim?.Rotation }
+            : null,
+    };
+
+    /// <summary>Follows the scene in play; call it after every frame.</summary>
+    public void AfterFrame()
+    {
+        if (engine.ActiveScene == scene) return;
+        if (shotInput != null) shotInput.OnShotStarted -= ShotStarted;
+        if (shotInput != null) shotInput.onAimLineActived -= Aimed;
+        if (freeBall != null) freeBall.OnBallPlaced -= BallPlaced;
+        if (freeBall != null) freeBall.OnGuideMoved -= GuideMoved;
+        if (judge != null) judge.OnShotJudged -= ShotJudged;
+        if (popup != null) popup.OnClosed -= PopupClosed;
+        if (win != null) win.OnTapped -= WinTapped;
+        scene = engine.ActiveScene;
+        shotInput = scene.FindComponent<ShotInputController>();
+        freeBall = scene.FindComponent<FreeBallController>();
+        judge = scene.FindComponent<ShotResultController>();
+        turn = scene.FindComponent<TurnController>();
+        progress = scene.FindComponent<ShotProgressController>();
+        if (shotInput != null) shotInput.OnShotStarted += ShotStarted;
+        if (shotInput != null) shotInput.onAimLineActived += Aimed;
+        if (freeBall != null) freeBall.OnBallPlaced += BallPlaced;
+        if (freeBall != null) freeBall.OnGuideMoved += GuideMoved;
+        if (judge != null) judge.OnShotJudged += ShotJudged;
+        popup = judge?.uiFoulPopup;
+        win = judge?.winMenu?.GetComponent<WinMenu>();
+        if (popup != null) popup.OnClosed += PopupClosed;
+        if (win != null) win.OnTapped += WinTapped;
+        placement = null;
+        aim = null;
+        guide.Clear();
+        // A shot cut short by a scene load is kept as it was struck.
+        if (rolling != null) shots.Add(rolling);
+        rolling = null;
+    }
+
+    // The physics picks up a turned cue ball in its next step, so the step of the last turn before the
+    // strike is part of the shot: a replay turns the ball then, not at the strike.
+    private void Aimed()
+    {
+        if (shotInput == null) return;
+        // The bits the transform keeps: what it reports is normalized once more on the way out.
+        var q = shotInput.Transform.LocalRotation;
+        aim = (engine.Clock.FixedStepCount, [q.X, q.Y, q.Z, q.W]);
+    }
+
+    // Panels a person answers are part of the match: a replay presses them in the same frame.
+    private void PopupClosed()
+    {
+        if (shots.Count == 0 || (turn?.AIOpponentsTurn ?? true)) return;
+        shots[^1] = shots[^1] with { ContinueFrame = engine.Clock.FrameCount };
+        Changed?.Invoke();
+    }
+
+    private void WinTapped()
+    {
+        if (shots.Count == 0) return;
+        shots[^1] = shots[^1] with { WinTapFrame = engine.Clock.FrameCount };
+        Changed?.Invoke();
+    }
+
+    private void GuideMoved(Vector3 at, bool cueBallFollows)
+    {
+        long step = engine.Clock.FixedStepCount;
+        // A guide held still under the pointer is written before every step: kept as one run.
+        if (guide.Count > 0 && guide[^1] is var last && last.ToStep + 1 == step && last.CueBallFollows == cueBallFollows
+            && last.X == at.X && last.Y == at.Y && last.Z == at.Z)
+            guide[^1] = last with { ToStep = step };
+        else guide.Add(new RecordedGuideMove(step, step, at.X, at.Y, at.Z, cueBallFollows));
+    }
+
+    private void BallPlaced(Vector3 at) => placement = new RecordedPlacement(engine.Clock.FixedStepCount, at.X, at.Z);
+
+    private void ShotStarted()
+    {
+        if (shotInput == null || turn == null) return;
+        if (rolling != null) shots.Add(rolling);
+        var spin = shotInput.GetComponent<BallSpinApplicator>();
+        var shooter = turn.CurrentPlayer;
+        bool offCentre = spin != null && spin.StrikesOffCentre(Ui.PlayerOptions.RealSpin(engine.Settings), shooter?.isAI ?? false);
+        rolling = new ShotRecord
+        {
+            Player = turn.PlayerOnesTurn ? "playerOne" : "playerTwo",
+            Ai = shooter?.isAI ?? false,
+            Group = (shooter?.myType ?? GlobalEnums.BallType.OpenTable).ToString(),
+            Frame = engine.Clock.FrameCount,
+            Heading = Rotations.Yaw(shotInput.Transform.Forward),
+            AimStep = aim?.Step,
+            Rotation = aim?.Rotation,
+            Power = shotInput.power,
+            Spin = (spin?.spinType ?? BallSpinApplicator.SpinType.None).ToString(),
+            Tip = offCentre && spin != null ? [spin.tipOffset.X, spin.tipOffset.Y] : null,
+            Placement = placement,
+            Guide = guide.Count == 0 ? null : guide.ToArray(),
+            Table = progress == null ? [] : TableOf(progress),
+        };
+        placement = null;
+        aim = null;
+        guide.Clear();
+        Changed?.Invoke();
+    }
+
+    private static IReadOnlyList<RecordedBall> TableOf(ShotProgressController progress)
+    {
+        try
+        {
+            return TableState.Of(progress).Balls.Select(b => new RecordedBall(b.Id, b.Position.X, b.Position.Y, b.Position.Z)).ToArray();
+        }
+        catch (ArgumentException)
+        {
+            // A table with no cue ball in play cannot be struck from; keep the shot without its table.
+            return [];
+        }
+    }
+
+    private void ShotJudged(ShotJudgement judged)
+    {
+        if (rolling == null) return;
+        var f = judged.Facts;
+        var outcome = new RecordedOutcome { FirstBallHit = f.FirstBallHit, Cushions = f.BallsOnCushions, Potted = f.BallsPotted };
+        if (judged.EightBall is { } e)
+            outcome = outcome with
+            {
+                Foul = e.Foul.ToString(),
+                Turn = e.Turn.ToString(),
+                Groups = e.GroupsAssigned is { } g ? $"{g.PlayerOne}/{g.PlayerTwo}" : null,
+                Winner = e.End is { } end ? (end.PlayerOneWins ? "playerOne" : "playerTwo") : null,
+            };
+        if (judged.FreeTable is { } t)
+            outcome = outcome with { Banked = t.BallsBanked, Combo = t.Combo, BallInHand = t.BallInHand, TableCleared = t.TableCleared };
+        shots.Add(rolling with { Outcome = outcome });
+        rolling = null;
+        Changed?.Invoke();
+    }
+}

@@ -1,0 +1,23 @@
+namespace PocketPool.Game.Match.Records;
+
+/// <summary>
+/// What a shot did and what the rules decided. Eight-ball fills <see cref="Foul"/>, <see cref="Turn"/>,
+/// <see cref="Groups"/> and <see cref="Winner"/>; the free table fills <see cref="Banked"/>,
+/// <see cref="Combo"/>, <see cref="BallInHand"/> and <see cref="TableCleared"/>.
+/// </summary>
+public sealed record RecordedOutcome
+{
+    public int? FirstBallHit { get; init; }
+    public IReadOnlyList<int> Cushions { get; init; } = [];
+    public IReadOnlyList<int> Potted { get; init; } = [];
+    public string Foul { get; init; } = nameof(ShotResultController.Fouls.None);
+    public string? Turn { get; init; }
+    /// <summary>The groups given by this shot as "playerOne group/playerTwo group", or null.</summary>
+    public string? Groups { get; init; }
+    /// <summary>"playerOne" or "playerTwo" when this shot ended the match.</summary>
+    public string? Winner { get; init; }
+    public IReadOnlyList<int>? Banked { get; init; }
+    public int? Combo { get; init; }
+    public bool? BallInHand { get; init; }
+    public bool? TableCleared { get; init; }
+}

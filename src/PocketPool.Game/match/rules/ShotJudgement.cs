@@ -1,0 +1,4 @@
+namespace PocketPool.Game.Match.Rules;
+
+/// <summary>A finished shot as judged: what it did and the decision of the rules in force (exactly one of the two).</summary>
+public sealed record ShotJudgement(ShotFacts Facts, EightBallDecision? EightBall, FreeTableDecision? FreeTable);
