@@ -42,6 +42,8 @@ public static class HostWire
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <summary>Reads a host-to-game line; on failure <paramref name="error"/> says what was wrong.</summary>
     /// <remarks>
     /// Every key and every string in the line must be text: raw bytes that are not UTF-8 and escapes
@@ -56,6 +58,9 @@ public static class HostWire
             error = $"a line of {line.Length} bytes is longer than {MaxLineBytes}";
             return false;
         }
+        // A host that writes through a UTF-8 text writer may put a byte-order mark before its first line;
+        // it is no part of the message.
+        if (line.StartsWith(Utf8ByteOrderMark)) line = line[Utf8ByteOrderMark.Length..];
         if (FirstNonUtf8Byte(line) is int at and >= 0)
         {
             error = $"the line is not UTF-8 text (byte 0x{line[at]:X2} at offset {at})";

@@ -20,6 +20,7 @@ public class HostWireTests
     [InlineData("{\"method\":\"setCountry\",\"arg\":\"日本\"}", "setCountry", "日本")]
     [InlineData("{\"method\":\"setCountry\",\"arg\":\"\\ud83d\\ude00 \\u65e5\"}", "setCountry", "\U0001F600 日")]
     [InlineData("{\"method\":\"setCountry\",\"arg\":\"\U0001F600\",\"note\":\"\\u0000\"}", "setCountry", "\U0001F600")]
+    [InlineData("\uFEFF{\"method\":\"hpNumSync\",\"arg\":\"59\"}", "hpNumSync", "59")] // a text writer's byte-order mark first
     public void GoodMessages_AreRead(string line, string method, string? arg)
     {
         Assert.True(HostWire.TryDecodeMessage(Encoding.UTF8.GetBytes(line), out var m, out var error), error);
