@@ -54,7 +54,8 @@ public static class RecordFile
             if (info.Length == 0) throw new InvalidRecordException($"--replay cannot read {path}: it is empty or not a regular file");
             if (info.Length > MaxFileBytes) throw new InvalidRecordException($"--replay cannot read {path}: it holds {info.Length} bytes, more than the {MaxFileBytes} a record may have");
             using var reader = new StreamReader(path);
-            var buffer = new char[MaxFileBytes / 2 + 1];
+            // A character takes at least one byte: room for what the file held, and one more to see it grow.
+            var buffer = new char[Math.Min(info.Length, MaxFileBytes) + 1];
             int length = reader.ReadBlock(buffer, 0, buffer.Length);
             if (length == buffer.Length) throw new InvalidRecordException($"--replay cannot read {path}: it grew past the {MaxFileBytes} bytes a record may have");
             text = new string(buffer, 0, length);

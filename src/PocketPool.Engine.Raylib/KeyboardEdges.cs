@@ -23,16 +23,21 @@ internal interface IKeyboardDevice
 internal static class KeyboardEdges
 {
     /// <summary>Copies the keys of <paramref name="map"/> from <paramref name="device"/> into <paramref name="into"/>, with the queued presses.</summary>
-    public static void Poll(IKeyboardDevice device, IReadOnlyList<(Key Key, KeyboardKey Raylib)> map, RawInput into)
+    /// <remarks>Runs every frame: the queue is nearly always empty, so its counts are only made when it is not.</remarks>
+    public static void Poll(IKeyboardDevice device, (Key Key, KeyboardKey Raylib)[] map, RawInput into)
     {
-        var queued = new Dictionary<KeyboardKey, int>();
+        Dictionary<KeyboardKey, int>? queued = null;
         for (var k = device.NextQueuedPress(); k != KeyboardKey.Null; k = device.NextQueuedPress())
-            queued[k] = queued.GetValueOrDefault(k) + 1;
-
-        foreach (var (key, rl) in map)
         {
+            queued ??= new Dictionary<KeyboardKey, int>();
+            queued[k] = queued.GetValueOrDefault(k) + 1;
+        }
+
+        for (int i = 0; i < map.Length; i++)
+        {
+            var (key, rl) = map[i];
             bool down = device.IsDown(rl), pressed = device.IsPressed(rl);
-            int presses = queued.GetValueOrDefault(rl);
+            int presses = queued?.GetValueOrDefault(rl) ?? 0;
             if (down) into.KeysHeld.Add(key); else into.KeysHeld.Remove(key);
             if (pressed || presses > 0) into.KeysPressed.Add(key);
             // Up at some point in the frame: seen up at its end, or down again with a press raylib

@@ -110,7 +110,6 @@ public sealed class EngineRuntime
     private void DeliverHostMessage(Bridge.HostMessage message)
     {
         if (HostReceiver == null) Log.Warning($"Host message {message.Method} arrived with no receiver; dropped.");
-        else if (!Faults.Contain) HostReceiver(message);
         else
         {
             // The receiver is the game's one door for the host: switching it off for one bad message would
@@ -119,7 +118,7 @@ public sealed class EngineRuntime
             {
                 HostReceiver(message);
             }
-            catch (Exception e)
+            catch (Exception e) when (Faults.Contain)
             {
                 Faults.FaultHostMessage(message.Method, e);
             }

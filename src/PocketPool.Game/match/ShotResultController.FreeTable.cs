@@ -33,11 +33,7 @@ public sealed partial class ShotResultController
 
         foreach (var ball in BallsPottedThisShot)
             if (decision.BallsBanked.Contains(ball.ballId)) BallsPotted.Add(ball);
-        if (decision.BallInHand)
-        {
-            freeBallController?.ActivateFreeBall();
-            uiShotController?.ActivateNotificationMessage(Localization.Instance?.GetString("FreeBall") ?? "");
-        }
+        if (decision.BallInHand) freeBallController?.ActivateFreeBall(); // which says "Ball in hand"
         comboNumber = decision.Combo;
         bool newAchievement = false;
         foreach (var key in decision.KeysReached) newAchievement |= StoreAchievement(key);

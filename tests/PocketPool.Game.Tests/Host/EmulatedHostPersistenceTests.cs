@@ -61,7 +61,8 @@ public sealed class EmulatedHostPersistenceTests : IDisposable
             double sinceOpened = (second.Engine.WallClock.Now - reopened).TotalSeconds;
             Assert.Equal(expected, second.Emulator.recoverTime + sinceOpened, 0.5);
             Assert.Equal(expected, (second.Life.refillTime - reopened).TotalSeconds, 1.0);
-            Assert.True(second.Life.countdownPanel?.ActiveSelf ?? true, "the countdown is hidden below the maximum");
+            Assert.NotNull(second.Life.countdownPanel);
+            Assert.True(second.Life.countdownPanel.ActiveSelf, "the countdown is hidden below the maximum");
         }
     }
 

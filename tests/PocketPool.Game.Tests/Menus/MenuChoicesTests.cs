@@ -19,7 +19,7 @@ public sealed class MenuChoicesTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in new[] { file, file + ".tmp" }) File.Delete(f);
+        foreach (var f in new[] { file, file + ".tmp", file + ".lock" }) File.Delete(f);
     }
 
     private static UIButton ButtonFor(UIMainMenu menu, Mode mode) => mode switch

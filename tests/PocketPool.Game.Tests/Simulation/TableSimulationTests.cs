@@ -98,22 +98,22 @@ public class TableSimulationTests
         }
     }
 
-    public static TheoryData<string, Func<SimulationOutcome>> BadRequests => new()
+    public static TheoryData<string, string, Func<SimulationOutcome>> BadRequests => new()
     {
-        { "no cue ball", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(1, 0, 0) }), new SimulatedShot(0, 1)) },
-        { "a ball listed twice", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0), BallState.Resting(0, 0.5f, 0) }), new SimulatedShot(0, 1)) },
-        { "a power that is not a number", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, float.NaN)) },
-        { "a negative power", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, -1)) },
-        { "a ball at a place that is not a number", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, float.NaN) }), new SimulatedShot(0, 1)) },
-        { "a time limit too long to count in steps", () => new TableSimulation(1e-6f, 1e9f).Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, 1)) },
-        { "an endless heading", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(float.PositiveInfinity, 1)) },
+        { "no cue ball", "cue ball", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(1, 0, 0) }), new SimulatedShot(0, 1)) },
+        { "a ball listed twice", "listed twice", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0), BallState.Resting(0, 0.5f, 0) }), new SimulatedShot(0, 1)) },
+        { "a power that is not a number", "power", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, float.NaN)) },
+        { "a negative power", "power", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, -1)) },
+        { "a ball at a place that is not a number", "not a finite number", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, float.NaN) }), new SimulatedShot(0, 1)) },
+        { "a time limit too long to count in steps", "more steps", () => new TableSimulation(1e-6f, 1e9f).Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, 1)) },
+        { "an endless heading", "heading", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(float.PositiveInfinity, 1)) },
     };
 
     [Theory]
     [MemberData(nameof(BadRequests))]
-    public void ABadRequest_IsRefusedWithAClearMessage(string request, Func<SimulationOutcome> simulate)
+    public void ABadRequest_IsRefusedWithAClearMessage(string request, string saying, Func<SimulationOutcome> simulate)
     {
         var e = Assert.ThrowsAny<ArgumentException>(simulate);
-        Assert.False(string.IsNullOrWhiteSpace(e.Message), request);
+        Assert.True(e.Message.Contains(saying, StringComparison.Ordinal), $"{request}: \"{e.Message}\" does not say \"{saying}\"");
     }
 }

@@ -34,13 +34,6 @@ public sealed record PlayerTally(int Shots, int Pots, int Fouls, int AttemptedPo
     public static bool MayPot(int id, GlobalEnums.BallType group, bool eightBall)
     {
         if (id == GenericBallBehaviour.CueBallId) return false;
-        if (!eightBall) return true;
-        var type = HelperFunctions.CalculateBallType(id);
-        return group switch
-        {
-            GlobalEnums.BallType.OpenTable => type != GlobalEnums.BallType.EightBall,
-            GlobalEnums.BallType.EightBall => type == GlobalEnums.BallType.EightBall,
-            _ => type == group,
-        };
+        return !eightBall || Rules.FirstBallRule.IsLegal(group, HelperFunctions.CalculateBallType(id));
     }
 }

@@ -26,10 +26,9 @@ public sealed class ReplayDirector : Component
 
     private int next = -1;
     private bool placed;
+    // The first of the next shot's guide moves that may still be due: they come in step order.
+    private int guideMove;
     private bool astrayReported, aiming;
-
-    /// <summary>Shots this scene has struck from the record.</summary>
-    public int ShotsStruck { get; private set; }
 
     // After the last shot, what the run did towards the next one it never struck.
     private ShotRecord? NextShot => record == null || next < 0 ? null : next < record.Shots.Count ? record.Shots[next] : record.Unstruck;
@@ -52,8 +51,11 @@ public sealed class ReplayDirector : Component
         if (NextShot is not { } shot) return;
         long step = Engine.Clock.FixedStepCount;
         if (shot.Guide is { } moves && freeBallController != null)
-            foreach (var m in moves)
-                if (m.FromStep <= step && step <= m.ToStep) freeBallController.MoveGuide(new Vector3(m.X, m.Y, m.Z), m.CueBallFollows);
+        {
+            while (guideMove < moves.Count && moves[guideMove].ToStep < step) guideMove++;
+            for (int i = guideMove; i < moves.Count && moves[i].FromStep <= step; i++)
+                if (step <= moves[i].ToStep) freeBallController.MoveGuide(new Vector3(moves[i].X, moves[i].Y, moves[i].Z), moves[i].CueBallFollows);
+        }
         if (shot.Placement is { } at && !placed && at.AtStep == step)
         {
             placed = true;
@@ -97,6 +99,7 @@ public sealed class ReplayDirector : Component
         else Strike(shot);
         next++;
         placed = false;
+        guideMove = 0;
     }
 
     /// <summary>The shot struck last, whose panels may still be up.</summary>
@@ -128,7 +131,6 @@ public sealed class ReplayDirector : Component
         bool wasRolling = shotProgressController?.ShotIsInProgress ?? false;
         shotInputController.ShootSequence();
         if (wasRolling || !(shotProgressController?.ShotIsInProgress ?? true)) Astray($"the shot of frame {shot.Frame} could not be played");
-        ShotsStruck++;
     }
 
     /// <summary>
