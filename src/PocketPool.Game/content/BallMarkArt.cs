@@ -105,17 +105,7 @@ public static class BallMarkArt
                 top = ShapeArt.Shade(p.Length() - 0.74f, Ink, Paper, 0.14f, px);
                 break;
         }
-        return Over(top, under);
+        return ShapeArt.Over(top, under);
     }
 
-    private static Color Over(Color top, Color under)
-    {
-        float a = top.A + under.A * (1 - top.A);
-        if (a <= 0) return Color.Clear;
-        return new Color(
-            (top.R * top.A + under.R * under.A * (1 - top.A)) / a,
-            (top.G * top.A + under.G * under.A * (1 - top.A)) / a,
-            (top.B * top.A + under.B * under.A * (1 - top.A)) / a,
-            a);
-    }
 }

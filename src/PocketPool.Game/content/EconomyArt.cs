@@ -87,13 +87,6 @@ public static class EconomyArt
         });
     }
 
-    private static Color Over(Color top, Color bottom)
-    {
-        float a = top.A + bottom.A * (1 - top.A);
-        if (a <= 0) return Color.Clear;
-        var rgb = (new Vector3(top.R, top.G, top.B) * top.A + new Vector3(bottom.R, bottom.G, bottom.B) * bottom.A * (1 - top.A)) / a;
-        return new Color(rgb.X, rgb.Y, rgb.Z, a);
-    }
 
     private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {

@@ -67,4 +67,13 @@ internal static class ShapeArt
         float side = edge.X * rel.Y - edge.Y * rel.X; // negative on the centre's side of the edge
         return side < 0 ? -dist : dist;
     }
+
+    /// <summary><paramref name="top"/> laid over <paramref name="bottom"/> (both with their alpha).</summary>
+    public static Color Over(Color top, Color bottom)
+    {
+        float a = top.A + bottom.A * (1 - top.A);
+        if (a <= 0) return Color.Clear;
+        var rgb = (new Vector3(top.R, top.G, top.B) * top.A + new Vector3(bottom.R, bottom.G, bottom.B) * bottom.A * (1 - top.A)) / a;
+        return new Color(rgb.X, rgb.Y, rgb.Z, a);
+    }
 }

@@ -316,11 +316,6 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>A text that the translation table fills, and fills again when the language changes.</summary>
-    internal static UIText Localized(SceneObject parent, string name, string id, float fontSize, Vector2 anchor, Vector2 size, Color color, Vector2? offset = null)
-    {
-        var text = UiFactory.Text(parent, name, "", fontSize, anchor, size, color, offset: offset);
-        text.AutoShrink = true;
-        text.GameObject.AddComponent(new LocalizationAuto { id = id, text = text });
-        return text;
-    }
+    internal static UIText Localized(SceneObject parent, string name, string id, float fontSize, Vector2 anchor, Vector2 size, Color color, Vector2? offset = null) =>
+        UiFactory.Localize(UiFactory.Text(parent, name, "", fontSize, anchor, size, color, offset: offset), id);
 }

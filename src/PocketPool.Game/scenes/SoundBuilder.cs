@@ -32,7 +32,7 @@ public static class SoundBuilder
     {
         var obj = scene.CreateObject("Music");
         // At the player's volume from its first note: the source starts playing as it is added.
-        float volume = MusicVolume * PlayerOptions.MusicVolume(scene.Runtime.Settings);
+        float volume = MusicVolume * PlayerOptions.Volume(scene.Runtime.Settings, PlayerOptions.MusicVolumeKey);
         var source = obj.AddComponent(new AudioSource { Clip = sounds.MusicLoop, Loop = true, Volume = volume, PlayOnAwake = true });
         obj.AddComponent(new VolumeSetting { audioSource = source, fullVolume = MusicVolume, key = PlayerOptions.MusicVolumeKey });
         return obj.AddComponent(new MusicContorller { audioSource = source, signals = signals });

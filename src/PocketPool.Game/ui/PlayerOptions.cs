@@ -43,14 +43,8 @@ public static class PlayerOptions
     public static void SetLanguage(ISettingsStore settings, string? country) =>
         Store(settings, LanguageKey, country switch { "US" => 1, "JP" => 2, _ => 0 });
 
-    /// <summary>Sound-effect volume, 0 to 1 (full when never set).</summary>
-    public static float SoundVolume(ISettingsStore settings) => Percent(settings, SoundVolumeKey);
-
-    /// <summary>Music volume, 0 to 1 (full when never set).</summary>
-    public static float MusicVolume(ISettingsStore settings) => Percent(settings, MusicVolumeKey);
-
-    /// <summary>The volume kept under <paramref name="key"/>, 0 to 1 (full when never set).</summary>
-    public static float Volume(ISettingsStore settings, string key) => Percent(settings, key);
+    /// <summary>The volume kept under <paramref name="key"/> (<see cref="SoundVolumeKey"/> or <see cref="MusicVolumeKey"/>), 0 to 1 (full when never set).</summary>
+    public static float Volume(ISettingsStore settings, string key) => VolumePercent(settings, key) / 100f;
 
     /// <summary>The volume kept under <paramref name="key"/> in whole percent, 0 to 100.</summary>
     public static int VolumePercent(ISettingsStore settings, string key) => Math.Clamp(settings.GetInt(key, 100), 0, 100);
@@ -70,7 +64,6 @@ public static class PlayerOptions
     /// <summary>Keeps an on/off choice.</summary>
     public static void SetFlag(ISettingsStore settings, string key, bool on) => Store(settings, key, on ? 1 : 0);
 
-    private static float Percent(ISettingsStore settings, string key) => VolumePercent(settings, key) / 100f;
 
     private static void Store(ISettingsStore settings, string key, int value)
     {
