@@ -79,8 +79,6 @@ internal static class AiBench
 
         private static HeadlessHost Boot(TableSetup? layout)
         {
-            TurnController.gameMode = GlobalEnums.GameMode.PlayerVSAI;
-            GameStartupScript.setupRan = false;
             var host = new HeadlessHost(new EngineOptions { Seed = 1 });
             new PocketPoolGame(host.Runtime, new GameOptions { Mode = GlobalEnums.GameMode.PlayerVSAI, Layout = layout }).Start();
             if (!host.Until(() => host.Runtime.ActiveScene.Name == PocketPoolGame.GameScene

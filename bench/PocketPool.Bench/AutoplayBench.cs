@@ -59,8 +59,6 @@ internal static class AutoplayBench
 
     private static Result Play(int seed, float seconds, bool phases)
     {
-        TurnController.gameMode = GlobalEnums.GameMode.FreeTable;
-        GameStartupScript.setupRan = false;
         var watch = Stopwatch.StartNew();
         var host = new HeadlessHost(new EngineOptions { Seed = seed });
         var engine = host.Runtime;

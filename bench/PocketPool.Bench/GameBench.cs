@@ -16,8 +16,6 @@ public static class GameBench
         var fps = new List<double>();
         for (int r = 0; r < runs + 1; r++)
         {
-            TurnController.gameMode = GlobalEnums.GameMode.FreeTable;
-            GameStartupScript.setupRan = false;
             var host = new HeadlessHost(new EngineOptions { Seed = 1 });
             new PocketPoolGame(host.Runtime, new GameOptions { Mode = GlobalEnums.GameMode.FreeTable }).Start();
             host.Frames(120); // boot, load the table, let the balls settle

@@ -55,8 +55,6 @@ internal static class SettleBench
     /// and the shot's length (all infinite when it never ended).</summary>
     private static (float Gap, float PastArming, float Length) Play(TableSetup layout)
     {
-        TurnController.gameMode = GlobalEnums.GameMode.FreeTable;
-        GameStartupScript.setupRan = false;
         var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         var engine = host.Runtime;
         new PocketPoolGame(engine, new GameOptions { Mode = GlobalEnums.GameMode.FreeTable, Layout = layout }).Start();

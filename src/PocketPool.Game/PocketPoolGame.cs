@@ -1,4 +1,5 @@
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 using PocketPool.Game.Match;
 using PocketPool.Game.Scenes;
 
@@ -6,7 +7,8 @@ namespace PocketPool.Game;
 
 /// <summary>
 /// The game as a whole: names its layers, registers its scenes in build order and starts the boot
-/// scene. One object per run; hosts (headless or windowed) create it and then run frames.
+/// scene. One object per run; hosts (headless or windowed) create it and then run frames. It makes the
+/// run's context (<see cref="Run"/>), which the scene builders hand on to what they build.
 /// </summary>
 public sealed class PocketPoolGame
 {
@@ -19,7 +21,7 @@ public sealed class PocketPoolGame
     {
         Engine = engine;
         Options = options;
-        Rules = options.Rules ?? MatchRulesChoice.Stored(engine.Settings);
+        Run = new RunContext(engine, options);
         LayerContainer.Define(engine.Layers);
         engine.Scenes.Register(new SceneDefinition(BootScene, BootIndex, s => BootSceneBuilder.Build(s, this)));
         engine.Scenes.Register(new SceneDefinition(MenuScene, MenuIndex, s => MenuSceneBuilder.Build(s, this)));
@@ -29,22 +31,26 @@ public sealed class PocketPoolGame
     public EngineRuntime Engine { get; }
     public GameOptions Options { get; }
 
-    /// <summary>The player economy's managers and panels, made by the boot scene; null until it is built.</summary>
-    public EconomyBuilder.Economy? Economy { get; internal set; }
+    /// <summary>What the run's scenes share: settings, the host's managers, sounds, the match chosen.</summary>
+    public RunContext Run { get; }
 
-    /// <summary>
-    /// The rules of the next match: they start as the options say (or as the player last chose) and the
-    /// main menu may change them. Like the game mode, they outlive scene loads, so playing again keeps them.
-    /// </summary>
-    public MatchRules Rules { get; set; }
+    /// <summary>The player economy's managers and panels, made by the boot scene; null until it is built.</summary>
+    public EconomyBuilder.Economy? Economy => Run.Economy;
+
+    /// <summary>The rules of the next match (<see cref="RunContext.Rules"/>).</summary>
+    public MatchRules Rules
+    {
+        get => Run.Rules;
+        set => Run.Rules = value;
+    }
 
     /// <summary>The game's sounds, made once for the run.</summary>
-    public SoundBank Sounds { get; } = SoundBank.Create();
+    public SoundBank Sounds => Run.Sounds;
 
     /// <summary>Loads the boot scene; with a mode chosen, the boot scene goes straight to a match in that mode.</summary>
     public void Start()
     {
-        if (Options.Mode is { } mode) TurnController.gameMode = mode;
+        if (Options.Mode is { } mode) Run.Mode = mode;
         Engine.Scenes.LoadNow(BootScene);
     }
 }

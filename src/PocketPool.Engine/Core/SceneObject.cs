@@ -5,7 +5,6 @@ namespace PocketPool.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private static int nextInstanceId = 1;
     private readonly List<Component> components = new();
     private bool activeSelf = true;
     private bool destroyed;
@@ -19,7 +18,7 @@ public sealed class SceneObject
     {
         Scene = scene;
         Name = name;
-        InstanceId = Interlocked.Increment(ref nextInstanceId);
+        InstanceId = scene.Runtime.NextObjectId();
         Transform = new Transform(this);
     }
 
@@ -32,7 +31,7 @@ public sealed class SceneObject
     /// <summary>The physics layer index, 0 to 31 (0 is "Default").</summary>
     public int Layer { get; set; }
 
-    /// <summary>A number unique to this object within the process.</summary>
+    /// <summary>A number unique to this object within its runtime.</summary>
     public int InstanceId { get; }
 
     /// <summary>The object's position, rotation, scale and place in the hierarchy.</summary>

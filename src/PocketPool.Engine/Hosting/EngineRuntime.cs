@@ -84,6 +84,13 @@ public sealed class EngineRuntime
     public AudioSystem Audio { get; }
     public SceneManager Scenes { get; }
     public ApplicationSettings Application { get; } = new();
+
+    // Object numbers are this runtime's own, so a second runtime in the process (a test beside another,
+    // a simulated table) neither sees nor shifts them.
+    private int lastObjectId;
+
+    /// <summary>A number for a new scene object, unique within this runtime.</summary>
+    internal int NextObjectId() => ++lastObjectId;
     public Rendering.DebugDraw DebugDraw { get; }
 
     /// <summary>The link to the host app, when the game runs against one; null when it stands alone.</summary>

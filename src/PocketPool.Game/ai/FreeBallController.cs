@@ -29,6 +29,9 @@ public sealed class FreeBallController : Component
     /// <summary>The cue ball's colour on a free spot.</summary>
     public static readonly Color FreeColor = new(1, 1, 1, 1);
 
+    /// <summary>The table the "Ball in hand" notice comes from, given by the builder.</summary>
+    public Host.Localization? localization;
+
     /// <summary>Ball in hand is in force.</summary>
     public bool FreeBallIsActive { get; private set; }
 
@@ -100,7 +103,7 @@ public sealed class FreeBallController : Component
             zone.Color = zone.Color.WithAlpha(ZoneAlpha);
             zone.GameObject.SetActive(true);
         }
-        uIShotController?.ActivateNotificationMessage(Localization.Instance?.GetString(BallInHandTextId) ?? "");
+        uIShotController?.ActivateNotificationMessage(localization?.GetString(BallInHandTextId) ?? "");
     }
 
     /// <summary>Puts the cue ball down where the guide is, when that spot is free, no shot runs and the guide is on the bed.</summary>

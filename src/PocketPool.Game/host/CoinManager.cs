@@ -1,5 +1,6 @@
 using System.Globalization;
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Scenes;
 
@@ -23,22 +24,26 @@ public sealed class CoinManager : Component
     /// <summary>The ticket total last sent by the host.</summary>
     public int numCoin;
 
-    /// <summary>The single instance, registered when the component is created.</summary>
-    public static CoinManager? Instance { get; private set; }
+    /// <summary>The run this manager belongs to, given by the builder; a manager made without one serves no run.</summary>
+    public RunContext? run;
+
+    /// <summary>The manager of the run most recently started on this thread of control: a forwarder for
+    /// readers outside the game. The game's own components are handed their run's manager instead.</summary>
+    public static CoinManager? Instance => RunContext.Current?.Coins;
 
     /// <summary>Every amount whose fly-in was started, in order: what the game has awarded, whether or not the host has granted it yet.</summary>
     public IReadOnlyList<int> Awards => awards;
 
     protected override void OnCreated()
     {
-        if (SingleInstance.Claim(this, Instance, nameof(CoinManager))) Instance = this;
+        if (run != null && SingleInstance.Claim(this, run.Coins, nameof(CoinManager))) run.Coins = this;
     }
 
     protected override void OnStart() => updateCoinPanel();
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (run != null && run.Coins == this) run.Coins = null;
     }
 
     /// <summary>
@@ -61,7 +66,7 @@ public sealed class CoinManager : Component
     }
 
     /// <summary>Asks the host to grant <paramref name="n"/> tickets.</summary>
-    public void askForCoinFromServer(int n) => JavaActivity.Instance?.queryForCoin(n);
+    public void askForCoinFromServer(int n) => run?.Host?.queryForCoin(n);
 
     /// <summary>Shows <see cref="numCoin"/> on the counter, without grouping.</summary>
     public void updateCoinPanel()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 using PocketPool.Engine.Bridge;
 
 namespace PocketPool.Game.Host;
@@ -45,8 +46,12 @@ public sealed class EngineFunctionCaller : Component
         };
     }
 
-    /// <summary>The single instance, registered when the component is created.</summary>
-    public static EngineFunctionCaller? Instance { get; private set; }
+    /// <summary>The run this manager belongs to, given by the builder; a manager made without one serves no run.</summary>
+    public RunContext? run;
+
+    /// <summary>The manager of the run most recently started on this thread of control: a forwarder for
+    /// readers outside the game. The game's own components are handed their run's manager instead.</summary>
+    public static EngineFunctionCaller? Instance => RunContext.Current?.Receiver;
 
     /// <summary>Raised as each message is applied, from the host or from the emulation: the operation and its string.</summary>
     public event Action<string, string?>? Applied;
@@ -56,15 +61,15 @@ public sealed class EngineFunctionCaller : Component
 
     protected override void OnCreated()
     {
-        if (!SingleInstance.Claim(this, Instance, nameof(EngineFunctionCaller))) return;
-        Instance = this;
+        if (run == null || !SingleInstance.Claim(this, run.Receiver, nameof(EngineFunctionCaller))) return;
+        run.Receiver = this;
         Engine.HostReceiver = Receive;
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance != this) return;
-        Instance = null;
+        if (run == null || run.Receiver != this) return;
+        run.Receiver = null;
         if (Engine.HostReceiver == Receive) Engine.HostReceiver = null;
     }
 
@@ -137,14 +142,14 @@ public sealed class EngineFunctionCaller : Component
     public void setEntries(string? total)
     {
         Applied?.Invoke(nameof(setEntries), total);
-        CoinManager.Instance?.setNumCoin(ParseInt(total));
+        run?.Coins?.setNumCoin(ParseInt(total));
     }
 
     /// <summary>Redraws the ticket counter.</summary>
     public void updateEntryUI(string? unused = null)
     {
         Applied?.Invoke(nameof(updateEntryUI), unused);
-        CoinManager.Instance?.updateCoinPanel();
+        run?.Coins?.updateCoinPanel();
     }
 
     /// <summary>Accepted and ignored.</summary>
@@ -154,35 +159,35 @@ public sealed class EngineFunctionCaller : Component
     public void hpTimeSync(string? seconds)
     {
         Applied?.Invoke(nameof(hpTimeSync), seconds);
-        LifeManager.Instance?.hpTimeSync(ParseInt(seconds));
+        run?.Life?.hpTimeSync(ParseInt(seconds));
     }
 
     /// <summary>The player's hit points.</summary>
     public void hpNumSync(string? count)
     {
         Applied?.Invoke(nameof(hpNumSync), count);
-        LifeManager.Instance?.hpNumSync(ParseInt(count));
+        run?.Life?.hpNumSync(ParseInt(count));
     }
 
     /// <summary>The player's country, which chooses the language.</summary>
     public void setCountry(string? code)
     {
         Applied?.Invoke(nameof(setCountry), code);
-        Localization.Instance?.setLanguage(ToCountry(code));
+        run?.Localization?.setLanguage(ToCountry(code));
     }
 
     /// <summary>Seconds per refilled hit point.</summary>
     public void setRefillPeriod(string? seconds)
     {
         Applied?.Invoke(nameof(setRefillPeriod), seconds);
-        LifeManager.Instance?.setRefillPeriod(ParseInt(seconds));
+        run?.Life?.setRefillPeriod(ParseInt(seconds));
     }
 
     /// <summary>The maximum hit points.</summary>
     public void setMaxHp(string? max)
     {
         Applied?.Invoke(nameof(setMaxHp), max);
-        LifeManager.Instance?.setMaxHp(ParseInt(max));
+        run?.Life?.setMaxHp(ParseInt(max));
     }
 
     /// <summary>A rewarded video has ended: its type is read and dropped.</summary>
@@ -196,7 +201,7 @@ public sealed class EngineFunctionCaller : Component
     public void onClickGiftPage(string? unused = null)
     {
         Applied?.Invoke(nameof(onClickGiftPage), unused);
-        var utility = UtilityManager.Instance;
+        var utility = run?.Utility;
         if (utility == null) return;
         utility.setNotRookie();
         utility.setTutorial(false);
@@ -206,19 +211,19 @@ public sealed class EngineFunctionCaller : Component
     public void setTestGroup(string? group)
     {
         Applied?.Invoke(nameof(setTestGroup), group);
-        UtilityManager.Instance?.setTestGroup(ParseInt(group));
+        run?.Utility?.setTestGroup(ParseInt(group));
     }
 
     /// <summary>The game is under review: the instruction screen never shows.</summary>
     public void setReviewMode(string? unused = null)
     {
         Applied?.Invoke(nameof(setReviewMode), unused);
-        UtilityManager.Instance?.setReviewMode();
+        run?.Utility?.setReviewMode();
     }
 
-    private static void WithSignals(Action<Signals> write)
+    private void WithSignals(Action<Signals> write)
     {
-        if (Signals.Instance is { } signals) write(signals);
+        if (run?.Signals is { } signals) write(signals);
     }
 
     private static string Shorten(string s) => s.Length <= 64 ? s : s[..64] + "…";

@@ -17,7 +17,7 @@ namespace PocketPool.Game.Host;
 /// opening slides the panel in and reads the stored keys again, so an achievement reached since the last
 /// opening shows as claimable at the next one.
 /// </remarks>
-public sealed class ExtraReward : Component
+public sealed class ExtraReward : Component, Localization.IReader
 {
     /// <summary>One reward of the list.</summary>
     public sealed class ExtraRewardInfo
@@ -55,10 +55,16 @@ public sealed class ExtraReward : Component
     /// <summary>The items made, in order.</summary>
     public List<ExtraRewardItem> extraRewardItems = new();
 
-    /// <summary>The table the descriptions and the language come from; the single instance unless the scene gives one.</summary>
+    /// <summary>The table the descriptions and the language come from, given by the builder.</summary>
     public Localization? localization;
 
-    private Localization? Table => localization ?? Localization.Instance;
+    /// <summary>Where the claimed rewards' tickets fly to, given by the builder.</summary>
+    public CoinManager? coins;
+
+    /// <inheritdoc />
+    public void UseTable(Localization table) => localization ??= table;
+
+    private Localization? Table => localization;
 
     protected override void OnEnabled()
     {
@@ -90,6 +96,8 @@ public sealed class ExtraReward : Component
             if (!info.active) continue;
             var item = extraRewardItemTemplate.Instantiate(GameObject.Scene, content);
             item.Transform.LocalScale = Vector3.One;
+            item.coins = coins;
+            Localization.HandTo(item.GameObject.GetComponentsInChildren<Localization.IReader>(), table);
             item.id = info.contentLocalizationId;
             if (info.coin >= 1)
             {

@@ -49,10 +49,13 @@ public sealed class ExtraRewardItem : Component
         completeMask?.SetActive(true);
     }
 
+    /// <summary>What the reward's tickets fly to, given by the builder.</summary>
+    public CoinManager? coins;
+
     /// <summary>Claims the reward: its tickets fly in, and the item is marked claimed (written now, saved with the store's next save).</summary>
     public void Complete()
     {
-        if (rewardCoin != 0) CoinManager.Instance?.addCoin(rewardCoin);
+        if (rewardCoin != 0) coins?.addCoin(rewardCoin);
         Engine.Settings.SetInt(id + CompleteSuffix, 1);
         DeactiveAll();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 using PocketPool.Engine.Bridge;
 
 namespace PocketPool.Game.Host;
@@ -15,8 +16,12 @@ public sealed class JavaActivity : Component
     private bool setUp;
     private bool missingHostReported;
 
-    /// <summary>The single instance, registered when the component is created.</summary>
-    public static JavaActivity? Instance { get; private set; }
+    /// <summary>The run this manager belongs to, given by the builder; a manager made without one serves no run.</summary>
+    public RunContext? run;
+
+    /// <summary>The manager of the run most recently started on this thread of control: a forwarder for
+    /// readers outside the game. The game's own components are handed their run's manager instead.</summary>
+    public static JavaActivity? Instance => RunContext.Current?.Host;
 
     /// <summary>
     /// The handle on the host's activity: on the desktop, the bridge to the host process. Empty until
@@ -29,24 +34,24 @@ public sealed class JavaActivity : Component
 
     protected override void OnCreated()
     {
-        if (SingleInstance.Claim(this, Instance, nameof(JavaActivity))) Instance = this;
+        if (run != null && SingleInstance.Claim(this, run.Host, nameof(JavaActivity))) run.Host = this;
     }
 
     protected override void OnStart() => SetUp();
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (run != null && run.Host == this) run.Host = null;
     }
 
-    private static bool StandAlone => Signals.Instance?.isEngineStandAlone ?? true;
+    private bool StandAlone => run?.Signals?.isEngineStandAlone ?? true;
 
-    private static JavaActivityEmulator? Emulator => JavaActivityEmulator.Instance;
+    private JavaActivityEmulator? Emulator => run?.Emulator;
 
     /// <summary>Asks the host for an interstitial when it sees fit; the game counts as paused until the host resumes it.</summary>
     public void showAdIfNecessary()
     {
-        Signals.Instance?.setPause(true);
+        run?.Signals?.setPause(true);
         if (StandAlone) Emulate(Parameters.FUNC_SHOW_INTERSTITIAL, null, e => e.showAdIfNecessary());
         else Send(Parameters.FUNC_SHOW_INTERSTITIAL, null);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 using PocketPool.Engine.Timing;
 using PocketPool.Game.Match;
 
@@ -22,8 +23,12 @@ namespace PocketPool.Game.Host;
 /// </remarks>
 public sealed class JavaActivityEmulator : Component
 {
-    /// <summary>The single instance, registered when the component is created.</summary>
-    public static JavaActivityEmulator? Instance { get; private set; }
+    /// <summary>The run this manager belongs to, given by the builder; a manager made without one serves no run.</summary>
+    public RunContext? run;
+
+    /// <summary>The manager of the run most recently started on this thread of control: a forwarder for
+    /// readers outside the game. The game's own components are handed their run's manager instead.</summary>
+    public static JavaActivityEmulator? Instance => RunContext.Current?.Emulator;
 
     /// <summary>Settings key of the emulated ticket count.</summary>
     public const string TicketsKey = "EmulatedHostTickets";
@@ -49,16 +54,16 @@ public sealed class JavaActivityEmulator : Component
     /// <summary>The country the emulated host reports at start ("JP" unless the run chose another).</summary>
     public string country = "JP";
 
-    private EngineFunctionCaller? Receiver => EngineFunctionCaller.Instance;
+    private EngineFunctionCaller? Receiver => run?.Receiver;
 
     protected override void OnCreated()
     {
-        if (SingleInstance.Claim(this, Instance, nameof(JavaActivityEmulator))) Instance = this;
+        if (run != null && SingleInstance.Claim(this, run.Emulator, nameof(JavaActivityEmulator))) run.Emulator = this;
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (run != null && run.Emulator == this) run.Emulator = null;
     }
 
     protected override void OnStart()
@@ -80,7 +85,7 @@ public sealed class JavaActivityEmulator : Component
         r.setTestGroup("0");
     }
 
-    private static bool StandAlone => Signals.Instance?.isEngineStandAlone ?? true;
+    private bool StandAlone => run?.Signals?.isEngineStandAlone ?? true;
 
     /// <summary>
     /// Takes the counts the last stand-alone run left. Refills that fell due while the game was closed are

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Shot;
 
@@ -34,8 +35,8 @@ public sealed class LifeManager : Component, IShotHitPoints
     /// <summary>The maximum hit points; 0 until the host sends it.</summary>
     public int maxHp;
 
-    /// <summary>Time needed to refill one hit point; zero until the host sends it. It outlives the component (one per process).</summary>
-    public static TimeSpan refillPeriod;
+    /// <summary>Time needed to refill one hit point; zero until the host sends it.</summary>
+    public TimeSpan refillPeriod;
 
     /// <summary>Time left until the next refill, as last computed.</summary>
     public TimeSpan refillCountdown;
@@ -43,8 +44,12 @@ public sealed class LifeManager : Component, IShotHitPoints
     /// <summary>When the next hit point is due, on the device's local clock; the earliest date until first set.</summary>
     public DateTime refillTime = DateTime.MinValue;
 
-    /// <summary>The single instance, registered when the component is created.</summary>
-    public static LifeManager? Instance { get; private set; }
+    /// <summary>The run this manager belongs to, given by the builder; a manager made without one serves no run.</summary>
+    public RunContext? run;
+
+    /// <summary>The manager of the run most recently started on this thread of control: a forwarder for
+    /// readers outside the game. The game's own components are handed their run's manager instead.</summary>
+    public static LifeManager? Instance => RunContext.Current?.Life;
 
     /// <summary>The copy of the player's hit points; 0 until the host sends it.</summary>
     public int numHp { get; private set; }
@@ -58,12 +63,12 @@ public sealed class LifeManager : Component, IShotHitPoints
 
     protected override void OnCreated()
     {
-        if (SingleInstance.Claim(this, Instance, nameof(LifeManager))) Instance = this;
+        if (run != null && SingleInstance.Claim(this, run.Life, nameof(LifeManager))) run.Life = this;
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (run != null && run.Life == this) run.Life = null;
     }
 
     /// <summary>The hit points the player has.</summary>
@@ -75,16 +80,16 @@ public sealed class LifeManager : Component, IShotHitPoints
     /// <summary>Asks the host to spend one hit point, unless there is none; the copy changes when the host answers.</summary>
     public void useOneLife()
     {
-        if (numHp > 0) JavaActivity.Instance?.useOneHp();
+        if (numHp > 0) run?.Host?.useOneHp();
     }
 
     /// <summary>Asks the host to add <paramref name="n"/> hit points; nothing changes here.</summary>
-    public void addLife(int n) => JavaActivity.Instance?.earnHp(n);
+    public void addLife(int n) => run?.Host?.earnHp(n);
 
     /// <summary>Shows the recovery panel when the host offers a rewarded video, else the no-hit-points panel.</summary>
     public void ShowRecoveryUI()
     {
-        var panel = (Signals.Instance?.hasRewardedVideo ?? false) ? recoveryUI : noHpUI;
+        var panel = (run?.Signals?.hasRewardedVideo ?? false) ? recoveryUI : noHpUI;
         panel?.SetActive(true);
     }
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 using PocketPool.Game.Match;
 
 namespace PocketPool.Game.Host;
@@ -22,6 +23,23 @@ public sealed class Localization : Component
         [property: JsonPropertyName("countryId")] string countryId,
         [property: JsonPropertyName("value")] string value);
 
+    /// <summary>
+    /// Something that reads the table: the builder of its scene hands it the run's table once the scene is
+    /// built (<see cref="HandTo"/>), and whatever makes one later hands it on.
+    /// </summary>
+    public interface IReader
+    {
+        /// <summary>Reads <paramref name="table"/> from now on, unless it was given one already.</summary>
+        void UseTable(Localization table);
+    }
+
+    /// <summary>Hands <paramref name="table"/> to every reader in <paramref name="readers"/> still without one.</summary>
+    public static void HandTo(IEnumerable<IReader> readers, Localization? table)
+    {
+        if (table == null) return;
+        foreach (var reader in readers) reader.UseTable(table);
+    }
+
     /// <summary>Something that shows localised content.</summary>
     public interface IObserver
     {
@@ -33,26 +51,24 @@ public sealed class Localization : Component
     public LocalizationDatas[] datas = Array.Empty<LocalizationDatas>();
     private readonly List<Component> observors = new();
 
-    /// <summary>The single instance.</summary>
-    public static Localization? Instance { get; private set; }
+    /// <summary>The run this manager belongs to, given by the builder; a manager made without one serves no run.</summary>
+    public RunContext? run;
+
+    /// <summary>The manager of the run most recently started on this thread of control: a forwarder for
+    /// readers outside the game. The game's own components are handed their run's manager instead.</summary>
+    public static Localization? Instance => RunContext.Current?.Localization;
 
     /// <summary>The registered observers, in registration order.</summary>
     public IReadOnlyList<Component> Observers => observors;
 
     protected override void OnCreated()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this && Instance.Engine == Engine)
-        {
-            HelperFunctions.LogMultiInstance(Engine.Log, nameof(Localization));
-            Engine.ActiveScene.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (run != null && SingleInstance.Claim(this, run.Localization, nameof(Localization))) run.Localization = this;
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (run != null && run.Localization == this) run.Localization = null;
     }
 
     /// <summary>Sets the current country code and refreshes every observer.</summary>

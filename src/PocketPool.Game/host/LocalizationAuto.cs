@@ -8,7 +8,7 @@ namespace PocketPool.Game.Host;
 /// Fills a text from the translation table and picks a picture by country, and does it again whenever
 /// the language is set.
 /// </summary>
-public sealed class LocalizationAuto : Component, Localization.IObserver
+public sealed class LocalizationAuto : Component, Localization.IObserver, Localization.IReader
 {
     /// <summary>A picture for one country.</summary>
     public sealed record ImageSet(string countryId, Texture sprite);
@@ -28,10 +28,13 @@ public sealed class LocalizationAuto : Component, Localization.IObserver
     /// <summary>The pictures by country; the last set for the current country wins.</summary>
     public ImageSet[] images = Array.Empty<ImageSet>();
 
-    /// <summary>The table it reads; the single instance unless the scene gives one.</summary>
+    /// <summary>The table it reads, given by the builder.</summary>
     public Localization? localization;
 
-    private Localization? Table => localization ?? Localization.Instance;
+    /// <inheritdoc />
+    public void UseTable(Localization table) => localization ??= table;
+
+    private Localization? Table => localization;
 
     protected override void OnStart()
     {

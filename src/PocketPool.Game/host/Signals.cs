@@ -1,4 +1,5 @@
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 
 namespace PocketPool.Game.Host;
 
@@ -27,8 +28,12 @@ public sealed class Signals : Component
     /// </summary>
     public Signals(bool engineStandAlone) => isEngineStandAlone = engineStandAlone;
 
-    /// <summary>The single instance, registered when the component is created.</summary>
-    public static Signals? Instance { get; private set; }
+    /// <summary>The run this manager belongs to, given by the builder; a manager made without one serves no run.</summary>
+    public RunContext? run;
+
+    /// <summary>The manager of the run most recently started on this thread of control: a forwarder for
+    /// readers outside the game. The game's own components are handed their run's manager instead.</summary>
+    public static Signals? Instance => RunContext.Current?.Signals;
 
     /// <summary>True when no host app runs the game: host requests go to the emulation and the music ignores the pause flag.</summary>
     public bool isEngineStandAlone { get; }
@@ -53,11 +58,11 @@ public sealed class Signals : Component
 
     protected override void OnCreated()
     {
-        if (SingleInstance.Claim(this, Instance, nameof(Signals))) Instance = this;
+        if (run != null && SingleInstance.Claim(this, run.Signals, nameof(Signals))) run.Signals = this;
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (run != null && run.Signals == this) run.Signals = null;
     }
 }

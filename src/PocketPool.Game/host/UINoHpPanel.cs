@@ -12,10 +12,13 @@ public sealed class UINoHpPanel : Component
     /// <summary>Shows the time left until the next hit point.</summary>
     public UIText? txNextHp;
 
-    /// <summary>Whose countdown is shown; the single instance unless the scene gives one.</summary>
+    /// <summary>Whose countdown is shown, given by the builder.</summary>
     public LifeManager? lifeManager;
 
-    private LifeManager? Life => lifeManager ?? LifeManager.Instance;
+    private LifeManager? Life => lifeManager;
+
+    /// <summary>Where the gift page is asked for, given by the builder.</summary>
+    public JavaActivity? host;
 
     protected override void OnEnabled() => Refresh();
 
@@ -24,7 +27,7 @@ public sealed class UINoHpPanel : Component
     /// <summary>Switches the host to its gift page and closes the panel.</summary>
     public void OpenGiftPage()
     {
-        JavaActivity.Instance?.goToGiftPage();
+        host?.goToGiftPage();
         Close();
     }
 

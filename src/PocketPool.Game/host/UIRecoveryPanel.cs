@@ -8,10 +8,13 @@ public sealed class UIRecoveryPanel : Component
     /// <summary>The video type asked for: the hit-point refill.</summary>
     public int videoType = Values.VID_REFILL_HP;
 
+    /// <summary>Where the video is asked for, given by the builder.</summary>
+    public JavaActivity? host;
+
     /// <summary>Asks the host for the refill video and closes the panel; the hit points come back through the host's answer.</summary>
     public void WatchVideo()
     {
-        JavaActivity.Instance?.showRewardedVideoWithType(videoType);
+        host?.showRewardedVideoWithType(videoType);
         Close();
     }
 

@@ -1,4 +1,5 @@
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 
 namespace PocketPool.Game.Host;
 
@@ -20,8 +21,12 @@ public sealed class UtilityManager : Component
     /// <summary>The instruction screen's object, when the scene has one.</summary>
     public SceneObject? instructionCanvas;
 
-    /// <summary>The single instance, registered when the component is created.</summary>
-    public static UtilityManager? Instance { get; private set; }
+    /// <summary>The run this manager belongs to, given by the builder; a manager made without one serves no run.</summary>
+    public RunContext? run;
+
+    /// <summary>The manager of the run most recently started on this thread of control: a forwarder for
+    /// readers outside the game. The game's own components are handed their run's manager instead.</summary>
+    public static UtilityManager? Instance => RunContext.Current?.Utility;
 
     /// <summary>The game is under review.</summary>
     public bool isReviewMode => reviewMode;
@@ -31,8 +36,8 @@ public sealed class UtilityManager : Component
 
     protected override void OnCreated()
     {
-        if (!SingleInstance.Claim(this, Instance, nameof(UtilityManager))) return;
-        Instance = this;
+        if (run == null || !SingleInstance.Claim(this, run.Utility, nameof(UtilityManager))) return;
+        run.Utility = this;
         // Written, not flushed: the store keeps it with its next save.
         if (!Engine.Settings.HasKey(PlayerPrefKeys.INT_IS_ROOKIE)) Engine.Settings.SetInt(PlayerPrefKeys.INT_IS_ROOKIE, 1);
         setTutorial(false);
@@ -40,7 +45,7 @@ public sealed class UtilityManager : Component
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (run != null && run.Utility == this) run.Utility = null;
     }
 
     /// <summary>

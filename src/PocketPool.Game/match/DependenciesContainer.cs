@@ -1,5 +1,6 @@
 using PocketPool.Engine;
 using PocketPool.Game.Ai;
+using PocketPool.Game.Composition;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Ui;
 
@@ -8,12 +9,20 @@ namespace PocketPool.Game.Match;
 /// <summary>
 /// The one place where the match's controllers are introduced to each other: when the game scene is
 /// created it adds the mode's players to the cue ball, hands every controller its peers and every
-/// ball its controllers. No controller looks another up by itself.
+/// ball its controllers. No controller looks another up by itself; the scene's builder hands this one
+/// everything it introduces.
 /// </summary>
 public sealed class DependenciesContainer : Component
 {
     /// <summary>False when someone else plays the AI players' shots for them (a replayed match): they keep their seats and turns but choose nothing.</summary>
     public bool aiChoosesShots = true;
+
+    /// <summary>The match wired: its mode decides the players.</summary>
+    public MatchContext? match;
+    /// <summary>The cue ball, which carries the players.</summary>
+    public SceneObject? cueBall;
+    /// <summary>The balls' container, whose children are the balls.</summary>
+    public BallContainer? ballContainer;
 
     public AimLineController? aimLineController;
     public SoundController? soundController;
@@ -62,14 +71,13 @@ public sealed class DependenciesContainer : Component
     /// <summary>Adds the game mode's players to the cue ball and fills the two slots.</summary>
     private bool GetPlayerDependencies()
     {
-        var cueBall = Engine.ActiveScene.Find("CueBall");
-        if (cueBall == null)
+        if (cueBall == null || match == null)
         {
-            Engine.Log.Error("The game scene has no object named CueBall: the match cannot be wired.");
+            Engine.Log.Error("DependenciesContainer: the cue ball or the match is not set in the scene: the match cannot be wired.");
             return false;
         }
 
-        switch (TurnController.gameMode)
+        switch (match.Mode)
         {
             case GlobalEnums.GameMode.PlayerVSAI:
                 AddAI(cueBall);
@@ -95,7 +103,7 @@ public sealed class DependenciesContainer : Component
             return false;
         }
         playerOne = players[0];
-        playerTwo = TurnController.gameMode == GlobalEnums.GameMode.FreeTable ? playerOne : players.ElementAtOrDefault(1) ?? players[0];
+        playerTwo = match.Mode == GlobalEnums.GameMode.FreeTable ? playerOne : players.ElementAtOrDefault(1) ?? players[0];
         return true;
     }
 
@@ -113,19 +121,20 @@ public sealed class DependenciesContainer : Component
             ai.PassDependencies(shotProgressController, shotInputController, freeBallController, uiShotController);
     }
 
-    /// <summary>Hands every ball under "BallContainer" its controllers.</summary>
+    /// <summary>Hands every ball of the container its controllers, and where its tickets go when it is potted.</summary>
     private void AssignBallDependencies()
     {
-        var container = Engine.ActiveScene.Find("BallContainer");
-        if (container == null)
+        if (ballContainer == null)
         {
-            Engine.Log.Error("The game scene has no object named BallContainer: the balls cannot be wired.");
+            Engine.Log.Error("DependenciesContainer: ballContainer is not set in the scene: the balls cannot be wired.");
             return;
         }
-        foreach (var child in container.Transform.Children)
+        foreach (var child in ballContainer.Transform.Children)
         {
             var ball = child.GameObject.GetComponent<GenericBallBehaviour>();
-            ball?.PassDependencies(shotProgressController!, shotResultController!, freeBallController!, soundController!);
+            if (ball == null) continue;
+            ball.PassDependencies(shotProgressController!, shotResultController!, freeBallController!, soundController!);
+            ball.coins = match?.Run.Coins;
         }
     }
 

@@ -30,6 +30,8 @@ public sealed class GenericBallBehaviour : Component
     public ShotResultController? shotResultController;
     public FreeBallController? freeBallController;
     public SoundController? soundController;
+    /// <summary>Where a potted ball's tickets fly to, given by the match's wiring.</summary>
+    public Host.CoinManager? coins;
 
     private bool potAnimationPlaying;
 
@@ -163,7 +165,7 @@ public sealed class GenericBallBehaviour : Component
         if (!IsCueBall())
         {
             int combo = shotResultController?.ComboNumber ?? 0;
-            CoinManager.Instance?.addCoin(PotTickets.For(combo));
+            coins?.addCoin(PotTickets.For(combo));
             Engine.ActiveScene.Destroy(GameObject);
             return;
         }

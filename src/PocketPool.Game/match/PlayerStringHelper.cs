@@ -1,3 +1,4 @@
+using PocketPool.Game.Composition;
 using PocketPool.Game.Host;
 
 namespace PocketPool.Game.Match;
@@ -6,13 +7,24 @@ namespace PocketPool.Game.Match;
 /// The texts that name whose turn it is, who plays, which group a player has and who won, in the
 /// player's language. Each comes from the translation table; the US texts are the rules' own wording.
 /// </summary>
+/// <remarks>
+/// The game passes the match's mode and table. The forms without them read the run most recently started
+/// on this thread of control, for readers outside the game.
+/// </remarks>
 public static class PlayerStringHelper
 {
     /// <summary>The turn text for the game mode in force.</summary>
-    public static string GetTurnText(bool isAI, bool playerOne) => Text(TurnTextId(isAI, playerOne));
+    public static string GetTurnText(bool isAI, bool playerOne) => GetTurnText(CurrentMode, CurrentTable, isAI, playerOne);
+
+    /// <summary>The turn text for <paramref name="mode"/>, from <paramref name="table"/>.</summary>
+    public static string GetTurnText(GlobalEnums.GameMode mode, Localization? table, bool isAI, bool playerOne) =>
+        Text(table, TurnTextId(mode, isAI, playerOne));
 
     /// <summary>The translation id of the turn text for the game mode in force.</summary>
-    public static string TurnTextId(bool isAI, bool playerOne) => TurnController.gameMode switch
+    public static string TurnTextId(bool isAI, bool playerOne) => TurnTextId(CurrentMode, isAI, playerOne);
+
+    /// <summary>The translation id of the turn text for <paramref name="mode"/>.</summary>
+    public static string TurnTextId(GlobalEnums.GameMode mode, bool isAI, bool playerOne) => mode switch
     {
         GlobalEnums.GameMode.PlayerVSAI => isAI ? "TurnAI" : "TurnPlayer",
         GlobalEnums.GameMode.AIVSAI => playerOne ? "TurnAIOne" : "TurnAITwo",
@@ -22,7 +34,10 @@ public static class PlayerStringHelper
     };
 
     /// <summary>The name of a player on the match board, by the game mode in force and the player's slot.</summary>
-    public static string GetPlayerName(bool isAI, bool playerOne) => Text(TurnController.gameMode switch
+    public static string GetPlayerName(bool isAI, bool playerOne) => GetPlayerName(CurrentMode, CurrentTable, isAI, playerOne);
+
+    /// <summary>The name of a player on the match board for <paramref name="mode"/>, from <paramref name="table"/>.</summary>
+    public static string GetPlayerName(GlobalEnums.GameMode mode, Localization? table, bool isAI, bool playerOne) => Text(table, mode switch
     {
         GlobalEnums.GameMode.PlayerVSAI => isAI ? "NameAI" : "NamePlayer",
         GlobalEnums.GameMode.AIVSAI => playerOne ? "NameAIOne" : "NameAITwo",
@@ -31,13 +46,22 @@ public static class PlayerStringHelper
     });
 
     /// <summary>A player's group as the HUD shows it: "Open Table" before groups are assigned, else the group's name.</summary>
-    public static string GetGroupText(GlobalEnums.BallType type) => Text("Group" + type);
+    public static string GetGroupText(GlobalEnums.BallType type) => GetGroupText(CurrentTable, type);
+
+    /// <summary>A player's group as the HUD shows it, from <paramref name="table"/>.</summary>
+    public static string GetGroupText(Localization? table, GlobalEnums.BallType type) => Text(table, "Group" + type);
 
     /// <summary>The result text for the game mode in force; <paramref name="playerOne"/> names the winner.</summary>
-    public static string GetEndGameText(bool playerOne) => Text(EndGameTextId(playerOne));
+    public static string GetEndGameText(bool playerOne) => GetEndGameText(CurrentMode, CurrentTable, playerOne);
+
+    /// <summary>The result text for <paramref name="mode"/>, from <paramref name="table"/>.</summary>
+    public static string GetEndGameText(GlobalEnums.GameMode mode, Localization? table, bool playerOne) => Text(table, EndGameTextId(mode, playerOne));
 
     /// <summary>The translation id of the result text for the game mode in force.</summary>
-    public static string EndGameTextId(bool playerOne) => TurnController.gameMode switch
+    public static string EndGameTextId(bool playerOne) => EndGameTextId(CurrentMode, playerOne);
+
+    /// <summary>The translation id of the result text for <paramref name="mode"/>.</summary>
+    public static string EndGameTextId(GlobalEnums.GameMode mode, bool playerOne) => mode switch
     {
         GlobalEnums.GameMode.PlayerVSAI => playerOne ? "WinAI" : "WinPlayer",
         GlobalEnums.GameMode.AIVSAI => playerOne ? "WinAIOne" : "WinAITwo",
@@ -45,14 +69,22 @@ public static class PlayerStringHelper
         _ => "CaseNotFound",
     };
 
-    private static string Text(string id) => Localization.Instance?.GetString(id) ?? "";
+    private static string Text(Localization? table, string id) => table?.GetString(id) ?? "";
+
+    private static GlobalEnums.GameMode CurrentMode => RunContext.Current?.Mode ?? GlobalEnums.GameMode.PlayerVSAI;
+    private static Localization? CurrentTable => RunContext.Current?.Localization;
+
     /// <summary>
     /// The group pill's text: the player whose turn it is, by the game mode in force and the slot, and
     /// their group ("Player One: Stripes"), so an opponent's group is never read as one's own.
     /// </summary>
-    public static string GetGroupLabel(bool isAI, bool playerOne, GlobalEnums.BallType type)
+    public static string GetGroupLabel(bool isAI, bool playerOne, GlobalEnums.BallType type) =>
+        GetGroupLabel(CurrentMode, CurrentTable, isAI, playerOne, type);
+
+    /// <summary>The group pill's text for <paramref name="mode"/>, from <paramref name="table"/>.</summary>
+    public static string GetGroupLabel(GlobalEnums.GameMode mode, Localization? table, bool isAI, bool playerOne, GlobalEnums.BallType type)
     {
-        var (id, english) = TurnController.gameMode switch
+        var (id, english) = mode switch
         {
             GlobalEnums.GameMode.PlayerVSAI => isAI ? ("GroupOfAI", "AI: {0}") : ("GroupOfPlayer", "Player: {0}"),
             GlobalEnums.GameMode.AIVSAI => playerOne ? ("GroupOfAIOne", "AI One: {0}") : ("GroupOfAITwo", "AI Two: {0}"),
@@ -60,8 +92,8 @@ public static class PlayerStringHelper
             _ => ("GroupOfPlayer", "Player: {0}"),
         };
         // A table without the entry (or one that lost its place for the group) still names the player.
-        var format = Localization.Instance?.GetString(id);
+        var format = table?.GetString(id);
         if (string.IsNullOrEmpty(format) || !format.Contains("{0}", StringComparison.Ordinal)) format = english;
-        return format.Replace("{0}", GetGroupText(type), StringComparison.Ordinal);
+        return format.Replace("{0}", GetGroupText(table, type), StringComparison.Ordinal);
     }
 }

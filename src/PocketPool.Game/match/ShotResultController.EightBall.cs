@@ -85,7 +85,7 @@ public sealed partial class ShotResultController
                     freeBallController?.ActivateFreeBall(); // which says "Ball in hand"
                     turn.PlayerOnesTurn = !turn.PlayerOnesTurn;
                 }
-                if (uiFoulPopup != null) uiFoulPopup.ActivatePopup(GetFoulString(FoulCommitted), GiveBallInHandToOpponent);
+                if (uiFoulPopup != null) uiFoulPopup.ActivatePopup(GetFoulString(match?.Localization, FoulCommitted), GiveBallInHandToOpponent);
                 else GiveBallInHandToOpponent();
                 break;
         }
@@ -97,13 +97,17 @@ public sealed partial class ShotResultController
         bool playerOneWins = playerOnesTurn ^ lostGame;
         MatchIsOver = true;
         PlayerOneWon = playerOneWins;
-        ResultTextId = PlayerStringHelper.EndGameTextId(playerOneWins);
+        var mode = match?.Mode ?? GlobalEnums.GameMode.PlayerVSAI;
+        ResultTextId = PlayerStringHelper.EndGameTextId(mode, playerOneWins);
         uiShotController?.ToggleControlsInteractability(false);
-        uiPnlMatchResult?.Activate(PlayerStringHelper.GetEndGameText(playerOneWins));
+        uiPnlMatchResult?.Activate(PlayerStringHelper.GetEndGameText(mode, match?.Localization, playerOneWins));
     }
 
     /// <summary>The text shown for <paramref name="foul"/>, in the player's language.</summary>
-    public static string GetFoulString(Fouls foul) => Localization.Instance?.GetString(FoulTextId(foul)) ?? "";
+    public static string GetFoulString(Fouls foul) => GetFoulString(Composition.RunContext.Current?.Localization, foul);
+
+    /// <summary>The text shown for <paramref name="foul"/>, from <paramref name="table"/>.</summary>
+    public static string GetFoulString(Localization? table, Fouls foul) => table?.GetString(FoulTextId(foul)) ?? "";
 
     /// <summary>
     /// The translation id of a foul's text: "Foul" and the foul's name ("FoulPottedCueBall"), or

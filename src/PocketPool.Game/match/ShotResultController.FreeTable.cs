@@ -43,7 +43,7 @@ public sealed partial class ShotResultController
         if (!decision.TableCleared)
         {
             ResetShotVariables();
-            JavaActivity.Instance?.showAdIfNecessary();
+            match?.Run.Host?.showAdIfNecessary();
         }
         else if (winMenu != null)
         {

@@ -1,4 +1,5 @@
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Shot;
@@ -31,6 +32,9 @@ public sealed partial class ShotResultController : Component
         /// <summary>Reserved: no rule calls it, since the game has no way to nominate a pocket for the 8-ball.</summary>
         PottedEightBallInNonChosenPocket = 8,
     }
+
+    /// <summary>The match judged, given by the scene's builder: its rules, mode, texts and the run's host.</summary>
+    public MatchContext? match;
 
     public bool isBreak = true;
     public bool isOpenTable = true;
@@ -146,11 +150,11 @@ public sealed partial class ShotResultController : Component
         return facts;
     }
 
-    /// <summary>Judges the finished shot by the rules of the mode in force.</summary>
+    /// <summary>Judges the finished shot by the rules in force.</summary>
     public void ParseShotResults()
     {
         var facts = TakeShotFacts();
-        if (TurnController.gameMode == GlobalEnums.GameMode.FreeTable) ParseShotFreeTable(facts);
+        if (match?.EightBall != true) ParseShotFreeTable(facts);
         else ParseShotsResult(facts);
     }
 }

@@ -1,19 +1,31 @@
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 using PocketPool.Game.Shot;
 
 namespace PocketPool.Game.Match;
 
 /// <summary>
-/// Keeps whose turn it is, owns the process-wide game mode, sets each turn up and announces every
-/// turn change. Lives on the cue ball's object.
+/// Keeps whose turn it is, sets each turn up and announces every turn change. Lives on the cue ball's
+/// object; the match it plays (mode, rules, texts) is given by the scene's builder.
 /// </summary>
 public sealed class TurnController : Component
 {
     /// <summary>Key of the stored flag that the ball-in-hand hint has been dismissed.</summary>
     public const string FreeBallTutorialKey = "FreeBallTutorial";
 
-    /// <summary>The game mode; outlives scene loads. <see cref="GlobalEnums.GameMode.PlayerVSAI"/> until something sets it.</summary>
-    public static GlobalEnums.GameMode gameMode = GlobalEnums.GameMode.PlayerVSAI;
+    /// <summary>
+    /// The game mode of the run most recently started on this thread of control (<see cref="RunContext.Mode"/>),
+    /// for readers outside the game; <see cref="GlobalEnums.GameMode.PlayerVSAI"/> before any. The game reads
+    /// its own run's mode.
+    /// </summary>
+    public static GlobalEnums.GameMode gameMode
+    {
+        get => RunContext.Current?.Mode ?? GlobalEnums.GameMode.PlayerVSAI;
+        set { if (RunContext.Current is { } run) run.Mode = value; }
+    }
+
+    /// <summary>The match played, given by the scene's builder.</summary>
+    public MatchContext? match;
 
     /// <summary>Raised after every turn set-up with the new current player's <see cref="Player.isAI"/>.</summary>
     public event Action<bool>? OnTurnToggle;
@@ -30,10 +42,12 @@ public sealed class TurnController : Component
     public bool freeBallOneTimeReady;
 
     /// <summary>
-    /// Set by the scene for an eight-ball match: the first-frame step then keeps the mode the menu chose
-    /// instead of making every match a free table, and the match is judged by the eight-ball rules.
+    /// True for an eight-ball match: the first-frame step then keeps the mode the menu chose instead of
+    /// making every match a free table, and the match is judged by the eight-ball rules.
     /// </summary>
-    public bool eightBallRules;
+    public bool eightBallRules => match?.EightBall ?? false;
+
+    private GlobalEnums.GameMode Mode => match?.Mode ?? GlobalEnums.GameMode.FreeTable;
 
     public UIShotController? uIShotController;
     public ShotInputController? shotInputController;
@@ -78,8 +92,8 @@ public sealed class TurnController : Component
             return;
         }
         PassPlayers();
-        if (!eightBallRules) gameMode = GlobalEnums.GameMode.FreeTable;
-        if (gameMode == GlobalEnums.GameMode.FreeTable) PlayerOnesTurn = false;
+        if (!eightBallRules && match != null) match.Run.Mode = GlobalEnums.GameMode.FreeTable;
+        if (Mode == GlobalEnums.GameMode.FreeTable) PlayerOnesTurn = false;
         else PlayerOnesTurn = HelperFunctions.GetRandomBool(Engine.Random);
     }
 
@@ -103,7 +117,7 @@ public sealed class TurnController : Component
     /// <summary>Writes the player's group, labelled with that player, into the HUD's lower-left text.</summary>
     public void SetPlayersTypeText(Player player)
     {
-        uIShotController?.SetLowerLeftMessage(PlayerStringHelper.GetGroupLabel(player.isAI, player == playerOne, player.myType));
+        uIShotController?.SetLowerLeftMessage(PlayerStringHelper.GetGroupLabel(Mode, match?.Localization, player.isAI, player == playerOne, player.myType));
         uIShotController?.SetLowerLeftGroup(player.myType);
     }
 
@@ -115,11 +129,11 @@ public sealed class TurnController : Component
     /// </summary>
     public void SetupTurn(Player player, bool isPlayerOne)
     {
-        if (gameMode != GlobalEnums.GameMode.FreeTable || !freeBallOneTimeReady)
+        if (Mode != GlobalEnums.GameMode.FreeTable || !freeBallOneTimeReady)
         {
             bool opening = !freeBallOneTimeReady;
             freeBallOneTimeReady = true;
-            uIShotController?.ActivateTurnMessage(PlayerStringHelper.GetTurnText(player.isAI, isPlayerOne));
+            uIShotController?.ActivateTurnMessage(PlayerStringHelper.GetTurnText(Mode, match?.Localization, player.isAI, isPlayerOne));
             if (opening)
             {
                 shotInputController?.FakeShootSequenceForFreeBall();

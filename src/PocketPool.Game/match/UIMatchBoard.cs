@@ -37,6 +37,9 @@ public sealed class UIMatchBoard : Component
     // the turn change is the moment to read them.
     private void OnTurnToggle(bool isAI) => Refresh();
 
+    private GlobalEnums.GameMode Mode => turnController?.match?.Mode ?? GlobalEnums.GameMode.PlayerVSAI;
+    private Host.Localization? Table => turnController?.match?.Localization;
+
     /// <summary>Writes both cards from the players as they stand.</summary>
     public void Refresh()
     {
@@ -55,12 +58,12 @@ public sealed class UIMatchBoard : Component
         }
         if (name != null)
         {
-            name.Text = atTable ? PlayerStringHelper.GetTurnText(player.isAI, playerOne) : PlayerStringHelper.GetPlayerName(player.isAI, playerOne);
+            name.Text = atTable ? PlayerStringHelper.GetTurnText(Mode, Table, player.isAI, playerOne) : PlayerStringHelper.GetPlayerName(Mode, Table, player.isAI, playerOne);
             name.Color = atTable ? activeColor : idleName;
         }
         if (group != null)
         {
-            group.Text = PlayerStringHelper.GetGroupText(player.myType);
+            group.Text = PlayerStringHelper.GetGroupText(Table, player.myType);
             if (card?.Transform.Find("imgGroupSign")?.GameObject.GetComponent<Shot.UIGroupSign>() is { } sign) sign.group = player.myType;
         }
     }

@@ -18,6 +18,9 @@ public sealed class WinMenu : Component
     /// <summary>The panel was tapped (once per win): the reward and a new table follow.</summary>
     public event Action? OnTapped;
 
+    /// <summary>Where the reward's tickets fly to, given by the builder.</summary>
+    public CoinManager? coins;
+
     /// <summary>The tap: hides the panel and grants the reward, once.</summary>
     public void OnClick()
     {
@@ -25,7 +28,7 @@ public sealed class WinMenu : Component
         isClicked = true;
         OnTapped?.Invoke();
         GameObject.SetActive(false);
-        CoinManager.Instance?.addCoin(WinReward, OnComplete);
+        coins?.addCoin(WinReward, OnComplete);
     }
 
     /// <summary>The reward has been granted: a new match starts in the same scene.</summary>

@@ -49,14 +49,14 @@ public static class EconomyBuilder
     ];
 
     /// <summary>Builds the economy's canvas under <paramref name="kept"/> and gives the managers their widgets.</summary>
-    public static Economy Build(Scene scene, SceneObject kept, LifeManager life, CoinManager coins)
+    public static Economy Build(Scene scene, SceneObject kept, LifeManager life, CoinManager coins, JavaActivity? host = null)
     {
         var canvas = UiFactory.Canvas(scene, "EconomyCanvas", CanvasSortOrder);
         canvas.Transform.SetParent(kept.Transform, worldPositionStays: false);
 
-        life.recoveryUI = BuildRecovery(canvas);
-        life.noHpUI = BuildNoHp(canvas, life);
-        var extra = BuildExtraReward(canvas);
+        life.recoveryUI = BuildRecovery(canvas, host);
+        life.noHpUI = BuildNoHp(canvas, life, host);
+        var extra = BuildExtraReward(canvas, coins);
 
         // The bar comes after the panels so it stays bright over their dim: claimed tickets are seen arriving.
         coins.txNumCoin = BuildTickets(canvas);
@@ -104,10 +104,10 @@ public static class EconomyBuilder
     }
 
     /// <summary>The rewarded-video offer: a refill of every hit point (the host's video type 40), or close.</summary>
-    private static SceneObject BuildRecovery(SceneObject canvas)
+    private static SceneObject BuildRecovery(SceneObject canvas, JavaActivity? host)
     {
         var (dim, card) = Modal(canvas, "RecoveryUI", "imgRecoveryCard", new Vector2(880, 860));
-        var panel = dim.AddComponent<UIRecoveryPanel>();
+        var panel = dim.AddComponent(new UIRecoveryPanel { host = host });
         UiFactory.Image(card, "imgRecoveryHeart", EconomyArt.Heart(192), new Vector2(0.5f, 0.84f), new Vector2(150, 150));
         Localized(card, "txRecoveryTitle", "RecoveryTitle", 68, new Vector2(0.5f, 0.67f), new Vector2(800, 100), Palette.Accent);
         Localized(card, "txRecoveryBody", "RecoveryBody", 44, new Vector2(0.5f, 0.5f), new Vector2(800, 150), Palette.Text);
@@ -120,14 +120,14 @@ public static class EconomyBuilder
     }
 
     /// <summary>No video on offer: when the next hit point comes, the host's gift page, or close.</summary>
-    private static SceneObject BuildNoHp(SceneObject canvas, LifeManager life)
+    private static SceneObject BuildNoHp(SceneObject canvas, LifeManager life, JavaActivity? host)
     {
         var (dim, card) = Modal(canvas, "NoHpUI", "imgNoHpCard", new Vector2(880, 900));
         UiFactory.Image(card, "imgNoHpClock", EconomyArt.Clock(192), new Vector2(0.5f, 0.85f), new Vector2(130, 130));
         Localized(card, "txNoHpTitle", "NoHpTitle", 68, new Vector2(0.5f, 0.7f), new Vector2(800, 100), Palette.Accent);
         Localized(card, "txNoHpNext", "NoHpNext", 44, new Vector2(0.5f, 0.58f), new Vector2(800, 70), Palette.Text);
         var next = UiFactory.Text(card, "txNoHpCountdown", "--:--", 110, new Vector2(0.5f, 0.46f), new Vector2(500, 130), Palette.Text);
-        var panel = dim.AddComponent(new UINoHpPanel { txNextHp = next, lifeManager = life });
+        var panel = dim.AddComponent(new UINoHpPanel { txNextHp = next, lifeManager = life, host = host });
         var gift = IconButton(card, "btnGiftPage", "GiftPage", EconomyArt.Gift(), new Vector2(0.5f, 0.26f), new Vector2(600, 130), Palette.Accent, GoldInk);
         gift.OnClick.AddListener(panel.OpenGiftPage);
         var close = TextButton(card, "btnCloseNoHp", "Close", new Vector2(0.5f, 0.09f), new Vector2(600, 100), Grey);
@@ -143,7 +143,7 @@ public static class EconomyBuilder
     /// The extra-reward panel: a card that slides in, with one line per reward and a close button. It
     /// stops short of the bar at the top, which stays in sight above it.
     /// </summary>
-    private static ExtraReward BuildExtraReward(SceneObject canvas)
+    private static ExtraReward BuildExtraReward(SceneObject canvas, CoinManager coins)
     {
         var rewards = Rewards();
         float listHeight = rewards.Length * RewardLine + (rewards.Length - 1) * RewardGap;
@@ -165,6 +165,7 @@ public static class EconomyBuilder
             jpCoin = EconomyArt.JpCoin(),
             extraRewardItemTemplate = RewardItem(),
             extraRewardInfos = rewards,
+            coins = coins,
         });
         var close = TextButton(card, "btnCloseExtraReward", "Close", new Vector2(0.5f, 0), new Vector2(600, 96), Grey, offset: new Vector2(0, 78));
         close.OnClick.AddListener(extra.Close);

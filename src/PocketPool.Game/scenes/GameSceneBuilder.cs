@@ -1,6 +1,7 @@
 using PocketPool.Engine;
 using PocketPool.Engine.Rendering;
 using PocketPool.Game.Ai;
+using PocketPool.Game.Composition;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
 
@@ -10,6 +11,8 @@ namespace PocketPool.Game.Scenes;
 /// Builds the game scene "PoolGame": the table, the balls, the cameras, the ball-in-hand guide, the HUD
 /// and the controllers, wired the way the match expects. Component order matters where first-frame
 /// steps depend on each other: the balls start before the shot input, and the turn controller last.
+/// The match's context (<see cref="MatchContext"/>: its rules, decided once here, and the run's managers)
+/// goes to every component that needs it.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -20,17 +23,18 @@ public static class GameSceneBuilder
 
     public static void Build(Scene scene, PocketPoolGame game)
     {
+        var run = game.Run;
+        var match = new MatchContext(run);
         var managers = scene.CreateObject("GameManagers");
-        managers.AddComponent<GameStartupScript>();
+        managers.AddComponent(new GameStartupScript { run = run });
         var progress = managers.AddComponent<ShotProgressController>();
-        var judge = managers.AddComponent<ShotResultController>();
+        var judge = managers.AddComponent(new ShotResultController { match = match });
         managers.AddComponent<PocketsContainer>();
         var sound = SoundBuilder.BuildEffects(scene, game.Sounds);
 
         TableBuilder.BuildLighting(scene);
         TableBuilder.BuildTable(scene);
-        // Eight-ball needs two sides: asked for with the free table's single player, the table stays free.
-        bool eightBall = MatchRulesChoice.PlaysEightBall(game.Rules, TurnController.gameMode);
+        bool eightBall = match.EightBall;
         var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene, eightBall);
 
         var shotInput = cueBall.AddComponent<ShotInputController>();
@@ -38,7 +42,7 @@ public static class GameSceneBuilder
 
         var view = CameraBuilder.BuildCameras(scene, cueBall);
         var (guide, tutorial, zone) = FreeBallBuilder.BuildBallGuide(scene);
-        var freeBall = guide.AddComponent(new FreeBallController { freeBallTutorial = tutorial.GetComponent<FreeBallTutorial>(), zone = zone });
+        var freeBall = guide.AddComponent(new FreeBallController { freeBallTutorial = tutorial.GetComponent<FreeBallTutorial>(), zone = zone, localization = run.Localization });
 
         var hud = HudBuilder.Build(scene);
         freeBall.uIShotController = hud.Shot;
@@ -53,20 +57,24 @@ public static class GameSceneBuilder
         shotInput.ballContainer = container.GetComponent<BallContainer>();
         // Every shot costs a hit point kept by the lives manager, which stays on the boot scene's object;
         // the achievement star also opens the extra rewards it unlocks.
-        if (game.Economy is { } economy)
+        if (hud.WinMenu?.GetComponent<WinMenu>() is { } win) win.coins = run.Coins;
+        if (run.Economy is { } economy)
         {
             shotInput.hitPoints = economy.Life;
             EconomyBuilder.OpensExtraReward(hud.StarButton, economy);
         }
         HudBuilder.WirePowerBar(hud, shotInput);
 
-        var turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial, eightBallRules = eightBall });
+        var turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial, match = match });
         if (eightBall) HudBuilder.UseMatchBoard(hud, turn);
-        OptionsBuilder.Build(scene, hud, shotInput, freeBall);
+        OptionsBuilder.Build(scene, hud, shotInput, freeBall, run);
 
         managers.AddComponent(new DependenciesContainer
         {
             aiChoosesShots = game.Options.Replay == null,
+            match = match,
+            cueBall = cueBall,
+            ballContainer = container.GetComponent<BallContainer>(),
             aimLineController = aimLine,
             soundController = sound,
             shotProgressController = progress,
@@ -101,6 +109,7 @@ public static class GameSceneBuilder
                 freeBallController = freeBall,
                 shotInputController = shotInput,
             });
+        Host.Localization.HandTo(scene.FindComponents<Host.Localization.IReader>(), run.Localization);
     }
 
 }

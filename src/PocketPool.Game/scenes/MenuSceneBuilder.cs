@@ -54,6 +54,7 @@ public static class MenuSceneBuilder
         UiFactory.Panel(canvas, "imgTitleRule", new Vector2(0.5f, 0.765f), new Vector2(300, 8), Palette.Accent, 4).RaycastTarget = false;
 
         var menu = BuildMenu(canvas, game);
+        menu.run = game.Run;
         BuildRulesToggle(menu, game);
         var nav = menu.GameObject.GetComponent<KeyboardNavigator>()!;
         var overlays = UiFactory.Canvas(scene, "ControlsCanvas", ControlsCanvasOrder);
@@ -64,6 +65,7 @@ public static class MenuSceneBuilder
         menu.pnlQuit = quit;
         nav.overlays.Add(quit.GameObject);
         BuildSettings(menu, overlays);
+        Localization.HandTo(scene.FindComponents<Localization.IReader>(), game.Run.Localization);
     }
 
     /// <summary>

@@ -25,7 +25,7 @@ public static class OptionsBuilder
 
     private static readonly Color Key = Color.FromBytes(46, 56, 76, 245);
 
-    public static UIMatchOptions Build(Scene scene, HudBuilder.Hud hud, ShotInputController shotInput, FreeBallController freeBall)
+    public static UIMatchOptions Build(Scene scene, HudBuilder.Hud hud, ShotInputController shotInput, FreeBallController freeBall, Composition.RunContext run)
     {
         var desk = scene.CreateObject("DesktopControls");
         var power = desk.AddComponent(new KeyboardPowerPull { powerBar = hud.Power });
@@ -56,6 +56,7 @@ public static class OptionsBuilder
         var nav = dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { restart, menu, settingsButton, back }, focusRing = MenuSceneBuilder.FocusRing(c) });
         var options = canvas.AddComponent(new UIMatchOptions
         {
+            run = run,
             txtLoading = loading,
             btnOpenMatchOptions = open,
             btnRestartGame = restart,

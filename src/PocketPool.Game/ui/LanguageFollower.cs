@@ -8,15 +8,18 @@ namespace PocketPool.Game.Ui;
 /// a moment of play (a turn's set-up) rather than through a localizer of their own, so a player who picks
 /// another language mid-match sees no text left in the old one.
 /// </summary>
-public sealed class LanguageFollower : Component, Localization.IObserver
+public sealed class LanguageFollower : Component, Localization.IObserver, Localization.IReader
 {
     /// <summary>What writes the texts again, set in the scene.</summary>
     public Action? rewrite;
 
-    /// <summary>The table it follows; the single instance unless the scene gives one.</summary>
+    /// <summary>The table it follows, given by the builder.</summary>
     public Localization? localization;
 
-    private Localization? Table => localization ?? Localization.Instance;
+    /// <inheritdoc />
+    public void UseTable(Localization table) => localization ??= table;
+
+    private Localization? Table => localization;
 
     protected override void OnStart() => Table?.Register(this);
 

@@ -16,14 +16,14 @@ public sealed class MusicContorller : Component
     /// <summary>The music is held by this component.</summary>
     public bool isPause;
 
-    /// <summary>Where the pause flag is read; the single instance unless the scene gives one.</summary>
+    /// <summary>Where the pause flag is read, given by the builder.</summary>
     public Signals? signals;
 
     protected override void OnCreated() => Engine.Scenes.KeepAcrossLoads(GameObject);
 
     protected override void OnUpdate()
     {
-        var flags = signals ?? Signals.Instance;
+        var flags = signals;
         if (flags == null || flags.isEngineStandAlone || audioSource == null) return;
         if (!isPause && flags.isPause)
         {

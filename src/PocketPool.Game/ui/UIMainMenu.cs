@@ -27,6 +27,8 @@ public sealed class UIMainMenu : Component
     public UIButton? btnSettings;
     /// <summary>The settings panel, shown over the menu.</summary>
     public UISettings? pnlSettings;
+    /// <summary>The run whose next match a mode button chooses, given by the builder.</summary>
+    public Composition.RunContext? run;
 
     protected override void OnCreated()
     {
@@ -40,7 +42,7 @@ public sealed class UIMainMenu : Component
 
     private void Play(GlobalEnums.GameMode mode)
     {
-        TurnController.gameMode = mode;
+        if (run != null) run.Mode = mode;
         LoadGameScene();
     }
 

@@ -42,18 +42,21 @@ public sealed class UIMatchOptions : Component
     /// <summary>True once restart or back to the menu was pressed: the next scene is on its way.</summary>
     public bool IsLoading { get; private set; }
 
+    /// <summary>The run whose mode a restart keeps, given by the builder.</summary>
+    public Composition.RunContext? run;
+
     /// <summary>The mode the menu (or the command line) chose for this match.</summary>
     public GlobalEnums.GameMode ChosenMode { get; private set; }
 
     protected override void OnCreated()
     {
-        ChosenMode = TurnController.gameMode;
+        ChosenMode = run?.Mode ?? GlobalEnums.GameMode.PlayerVSAI;
         btnOpenMatchOptions?.OnClick.AddListener(() => SetOpen(true));
         btnBack?.OnClick.AddListener(() => SetOpen(false));
         btnRestartGame?.OnClick.AddListener(() =>
         {
             ShowLoadingMessage();
-            TurnController.gameMode = ChosenMode;
+            if (run != null) run.Mode = ChosenMode;
             Engine.Scenes.LoadScene(Engine.ActiveScene.Name);
         });
         btnBackToMainMenu?.OnClick.AddListener(() =>

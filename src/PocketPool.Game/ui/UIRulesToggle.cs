@@ -41,7 +41,7 @@ public sealed class UIRulesToggle : Component
     private void Refresh()
     {
         if (txtRules == null || game == null) return;
-        var loc = Localization.Instance;
+        var loc = game.Run.Localization;
         string rules = loc?.GetString("Rules") ?? "Rules";
         string chosen = loc?.GetString(game.Rules == MatchRules.EightBall ? "EightBall" : "FreeTable") ?? game.Rules.ToString();
         string text = rules + ": " + chosen;

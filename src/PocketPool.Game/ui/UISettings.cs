@@ -16,7 +16,7 @@ namespace PocketPool.Game.Ui;
 /// The language chosen here is the player's and is kept for later runs; a country given for one run
 /// (the command line) or sent by the host app later still applies over it.
 /// </remarks>
-public sealed class UISettings : Component
+public sealed class UISettings : Component, Localization.IReader
 {
     /// <summary>How far one press of a volume button moves it, percent.</summary>
     public const int VolumeStep = 10;
@@ -37,10 +37,13 @@ public sealed class UISettings : Component
     /// <summary>The colours of a chosen and of an unchosen button, and of the label on each.</summary>
     public Color chosenColor = Color.White, unchosenColor = Color.Black, chosenLabelColor = Color.Black, unchosenLabelColor = Color.White;
 
-    /// <summary>The table it reads and sets the language of; the single instance unless the scene gives one.</summary>
+    /// <summary>The table it reads and sets the language of, given by the builder.</summary>
     public Localization? localization;
 
-    private Localization? Table => localization ?? Localization.Instance;
+    /// <inheritdoc />
+    public void UseTable(Localization table) => localization ??= table;
+
+    private Localization? Table => localization;
 
     /// <summary>True while the panel is shown.</summary>
     public bool IsOpen => GameObject.ActiveSelf;

@@ -133,7 +133,6 @@ public class CommandLineTests
         Assert.Equal(2, ConsoleEntry.Run(new[] { "--mode", "free", "--frames", "5" }, output, error, _ => null));
         Assert.Equal(new[] { "pocketpool: no display: use --headless or set DISPLAY" }, CommandLineAssert.Lines(error));
 
-        GameHarness.ResetProcessState();
         var report = Path.Combine(Path.GetTempPath(), $"pocketpool-nodisplay-{Guid.NewGuid():N}.json");
         try
         {
@@ -158,7 +157,6 @@ public class CommandLineTests
     [Fact]
     public void HeadlessRun_ReportsTheFreeTableWithElevenBallsAtRest()
     {
-        GameHarness.ResetProcessState();
         var report = Path.Combine(Path.GetTempPath(), $"pocketpool-report-{Guid.NewGuid():N}.json");
         try
         {

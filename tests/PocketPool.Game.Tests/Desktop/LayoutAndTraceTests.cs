@@ -120,7 +120,6 @@ public class LayoutAndTraceTests
     [Fact]
     public void EightBallLayouts_NameBallsUpToFifteen_AndTheMatchStartsFromThem()
     {
-        GameHarness.ResetProcessState();
         var layout = TempFile("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":8,\"x\":-0.3,\"z\":0.2},{\"id\":15,\"x\":-0.5,\"z\":-0.1}]}");
         var report = Path.GetTempFileName();
         try
@@ -147,7 +146,6 @@ public class LayoutAndTraceTests
     [Fact]
     public void Layout_PutsTheListedBallsWhereItSaysAndTakesTheRestOff()
     {
-        GameHarness.ResetProcessState();
         var layout = TempFile("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0.1},{\"id\":3,\"x\":-0.4,\"z\":-0.2},{\"id\":7,\"x\":0,\"z\":0.3}]}");
         var report = Path.GetTempFileName();
         var trace = Path.GetTempFileName();
@@ -178,7 +176,6 @@ public class LayoutAndTraceTests
     [Fact]
     public void AutoplayOnAFewBalls_ClearsTheTable_AndPlaysOnOnTheNewOne()
     {
-        GameHarness.ResetProcessState();
         var layout = TempFile("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":3,\"x\":-0.4,\"z\":0.1},{\"id\":5,\"x\":0.2,\"z\":-0.3}]}");
         var report = Path.GetTempFileName();
         try
@@ -212,7 +209,6 @@ public class LayoutAndTraceTests
     [Fact]
     public void LayoutShot_IsPlayedAtOnceAlongItsHeading()
     {
-        GameHarness.ResetProcessState();
         var layout = TempFile("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":3,\"x\":0.2,\"z\":0}],\"shot\":{\"heading\":0,\"power\":4}}");
         var report = Path.GetTempFileName();
         try
@@ -246,7 +242,6 @@ public class LayoutAndTraceTests
     [Fact]
     public void LayoutShotWithALowTip_DrawsTheCueBallBack_ThroughTheCommandLine()
     {
-        GameHarness.ResetProcessState();
         // Head-on at 1.5 m/s (impulse 1.875 on a 1.25 kg ball) with the object ball a millimetre ahead,
         // straight at the corner pocket at (-1.135, 0.605) so it never comes back.
         var along = System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(-1.135f, 0.605f));
@@ -278,7 +273,6 @@ public class LayoutAndTraceTests
     public void LayoutShot_WithSpin_ArmsTheCueBallsSpin(string spin, bool armed)
     {
         var setup = TableSetup.Parse("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":3,\"x\":0.2,\"z\":0}],\"shot\":{\"heading\":0,\"power\":4,\"spin\":\"" + spin + "\"}}");
-        GameHarness.ResetProcessState();
         var host = new PocketPool.Engine.Hosting.HeadlessHost();
         new PocketPoolGame(host.Runtime, new GameOptions { Mode = PocketPool.Game.Match.GlobalEnums.GameMode.FreeTable, Layout = setup }).Start();
         bool seenArmed = false;

@@ -26,7 +26,6 @@ public class CommandLineAndReportTests
     [Fact]
     public void HeadlessEightBallRun_ReportsTheModeTheFifteenBallRackAndTheResultKeys()
     {
-        GameHarness.ResetProcessState();
         var report = Path.Combine(Path.GetTempPath(), $"pocketpool-eight-{Guid.NewGuid():N}.json");
         try
         {

@@ -24,7 +24,6 @@ public sealed partial class GameHarness
     /// </summary>
     public static GameHarness StartOnLayout(GlobalEnums.GameMode mode, TableSetup layout, int seed = 1, Action<MemorySettingsStore>? prepare = null)
     {
-        ResetProcessState();
         var settings = new MemorySettingsStore();
         prepare?.Invoke(settings);
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings });

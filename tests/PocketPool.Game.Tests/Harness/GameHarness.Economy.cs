@@ -11,11 +11,13 @@ namespace PocketPool.Game.Tests.Harness;
 /// <summary>The player economy as a player and the host meet it: the managers, the requests the game sends and the messages it applies.</summary>
 public sealed partial class GameHarness
 {
-    public LifeManager Life => LifeManager.Instance ?? throw new InvalidOperationException("No lives manager is running.");
-    public JavaActivity Activity => JavaActivity.Instance ?? throw new InvalidOperationException("No host bridge is running.");
-    public JavaActivityEmulator Emulator => JavaActivityEmulator.Instance ?? throw new InvalidOperationException("No host emulation is running.");
-    public EngineFunctionCaller Receiver => EngineFunctionCaller.Instance ?? throw new InvalidOperationException("No receiver is running.");
-    public UtilityManager Utility => UtilityManager.Instance ?? throw new InvalidOperationException("No utility manager is running.");
+    public LifeManager Life => Game.Run.Life ?? throw new InvalidOperationException("No lives manager is running.");
+    public JavaActivity Activity => Game.Run.Host ?? throw new InvalidOperationException("No host bridge is running.");
+    public JavaActivityEmulator Emulator => Game.Run.Emulator ?? throw new InvalidOperationException("No host emulation is running.");
+    public EngineFunctionCaller Receiver => Game.Run.Receiver ?? throw new InvalidOperationException("No receiver is running.");
+    public UtilityManager Utility => Game.Run.Utility ?? throw new InvalidOperationException("No utility manager is running.");
+    public Signals Signals => Game.Run.Signals ?? throw new InvalidOperationException("No signals are kept.");
+    public Localization Localization => Game.Run.Localization ?? throw new InvalidOperationException("No translation table is running.");
 
     /// <summary>The economy's panels and managers as the boot scene built them.</summary>
     public PocketPool.Game.Scenes.EconomyBuilder.Economy Economy => Game.Economy ?? throw new InvalidOperationException("The boot scene built no economy.");
@@ -42,7 +44,6 @@ public sealed partial class GameHarness
     /// </summary>
     public static GameHarness StartConnected(GlobalEnums.GameMode mode, IHostBridge bridge, ISettingsStore? settings = null)
     {
-        ResetProcessState();
         var host = new HeadlessHost(new EngineOptions { Settings = settings ?? new MemorySettingsStore() });
         host.Runtime.HostBridge = bridge;
         var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode, StandAlone = false });
@@ -59,7 +60,6 @@ public sealed partial class GameHarness
     /// </summary>
     public static GameHarness StartWith(ISettingsStore settings, GlobalEnums.GameMode mode = GlobalEnums.GameMode.FreeTable, DateTime? wallClockStart = null)
     {
-        ResetProcessState();
         var host = new HeadlessHost(new EngineOptions { Settings = settings, WallClockStart = wallClockStart });
         var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode });
         game.Start();

@@ -21,7 +21,6 @@ public sealed partial class GameHarness
     /// <summary>Boots an eight-ball match as above, showing the texts of <paramref name="country"/>.</summary>
     public static GameHarness StartEightBall(GlobalEnums.GameMode mode, string country, int seed = 1, params (int Id, float X, float Z)[] balls)
     {
-        ResetProcessState();
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = new MemorySettingsStore() });
         var layout = balls.Length > 0 ? new TableSetup(balls, null) : null;
         var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode, Rules = MatchRules.EightBall, Layout = layout, Country = country });

@@ -22,7 +22,6 @@ public sealed partial class GameHarness
     /// <summary>Boots the game at the main menu on <paramref name="settings"/>, as a run on that settings file would.</summary>
     public static GameHarness StartAtMenu(ISettingsStore settings, int seed = 1, string? country = "JP")
     {
-        ResetProcessState();
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings });
         var game = new PocketPoolGame(host.Runtime, new GameOptions { Country = country });
         game.Start();

@@ -16,7 +16,7 @@ public sealed partial class GameHarness
     public FreeBallController FreeBall => Find<FreeBallController>();
     public ShotResultController Judge => Find<ShotResultController>();
     public ShotProgressController Progress => Find<ShotProgressController>();
-    public CoinManager Coins => CoinManager.Instance ?? throw new InvalidOperationException("No ticket manager is running.");
+    public CoinManager Coins => Game.Run.Coins ?? throw new InvalidOperationException("No ticket manager is running.");
     public SceneObject Guide => Object("BallGuide");
     public GenericBallBehaviour Ball(int id) => (id == 0 ? CueBall : Object(id.ToString(System.Globalization.CultureInfo.InvariantCulture))).GetComponent<GenericBallBehaviour>()!;
 

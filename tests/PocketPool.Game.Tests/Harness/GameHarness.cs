@@ -30,7 +30,6 @@ public sealed partial class GameHarness
     public static GameHarness StartMatch(GlobalEnums.GameMode mode, int seed = 1, string? country = "JP", Action<MemorySettingsStore>? prepare = null,
         bool containFaults = false)
     {
-        ResetProcessState();
         var settings = new MemorySettingsStore();
         prepare?.Invoke(settings);
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings, ContainComponentFaults = containFaults });
@@ -40,14 +39,6 @@ public sealed partial class GameHarness
         Assert.True(host.Until(() => host.Runtime.ActiveScene.Name == PocketPoolGame.GameScene && harness.Turn.freeBallOneTimeReady, 30),
             "the match never set up its first turn");
         return harness;
-    }
-
-    /// <summary>The process-wide values a new process would start with.</summary>
-    public static void ResetProcessState()
-    {
-        TurnController.gameMode = GlobalEnums.GameMode.PlayerVSAI;
-        GameStartupScript.setupRan = false;
-        PocketPool.Game.Host.LifeManager.refillPeriod = TimeSpan.Zero;
     }
 
     public T Find<T>() where T : class => Scene.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");

@@ -14,7 +14,7 @@ public class HostBridgeTests
 
         Assert.True(Signals.Instance!.isEngineStandAlone);
         Assert.Equal((60, 60, 0), (game.Life.numHp, game.Life.maxHp, game.Coins.numCoin));
-        Assert.Equal(TimeSpan.FromSeconds(60), LifeManager.refillPeriod);
+        Assert.Equal(TimeSpan.FromSeconds(60), game.Life.refillPeriod);
         Assert.Equal("JP", Localization.Instance!.getLanguage());
         Assert.True(Signals.Instance.hasRewardedVideo && Signals.Instance.isDoubleRewardPeroid);
         Assert.Equal(0, game.Utility.testGroup);

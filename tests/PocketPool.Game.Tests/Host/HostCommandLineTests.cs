@@ -8,6 +8,7 @@ using PocketPool.Game.Tests.Harness;
 namespace PocketPool.Game.Tests.Host;
 
 /// <summary>The command line's host option, and a long stand-alone run whose economy is checked against the emulated host.</summary>
+[Collection(RunsAlone.Name)]
 public class HostCommandLineTests
 {
     [Theory]
@@ -65,7 +66,6 @@ public class HostCommandLineTests
             "{\"method\":\"set\u00C0\u00AFEntries\",\"arg\":\"9\"}",
             "{\"method\":\"setEntries\",\"arg\":\"7\"}",
         };
-        GameHarness.ResetProcessState();
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         var report = Path.Combine(Path.GetTempPath(), $"pocketpool-bad-host-{Guid.NewGuid():N}.json");
@@ -108,7 +108,6 @@ public class HostCommandLineTests
     [Fact]
     public void TenMinutesOfAutoplay_ReportTheTicketsAndHitPointsTheEmulationGrantedAndSpent()
     {
-        GameHarness.ResetProcessState();
         var report = Path.Combine(Path.GetTempPath(), $"pocketpool-soak-{Guid.NewGuid():N}.json");
         try
         {

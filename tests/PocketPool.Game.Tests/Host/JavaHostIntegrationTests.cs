@@ -14,6 +14,7 @@ namespace PocketPool.Game.Tests.Host;
 /// The game headless against the Java reference host in tools/, over the real loopback wire: the host's
 /// start-up values arrive, a shot spends a hit point through the host, a pot's tickets come back.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class JavaHostIntegrationTests : IDisposable
 {
     private readonly Process? host;
@@ -70,7 +71,7 @@ public sealed class JavaHostIntegrationTests : IDisposable
         var traffic = game.RecordHostTraffic();
         Assert.False(Signals.Instance!.isEngineStandAlone);
         Assert.Equal((60, 0, "JP"), (game.Life.numHp, game.Coins.numCoin, Localization.Instance!.getLanguage()));
-        Assert.Equal(TimeSpan.FromSeconds(60), LifeManager.refillPeriod);
+        Assert.Equal(TimeSpan.FromSeconds(60), game.Life.refillPeriod);
         Assert.True(Signals.Instance.hasRewardedVideo);
 
         game.PlaceBallInHand(new System.Numerics.Vector3(0.9f, 0, -0.3f));
@@ -96,7 +97,6 @@ public sealed class JavaHostIntegrationTests : IDisposable
     public void TheCommandLine_WithHost_ReportsTheHostsValues()
     {
         Skip.If(host == null, "no java on the PATH: the reference host cannot run here");
-        GameHarness.ResetProcessState();
         var report = Path.Combine(Path.GetTempPath(), $"pocketpool-host-report-{Guid.NewGuid():N}.json");
         try
         {

@@ -79,6 +79,7 @@ public class LocalizationTests
         var image = obj.AddComponent(new UIImage());
         obj.AddComponent(new LocalizationAuto
         {
+            localization = game.Localization,
             id = "Ready",
             text = text,
             image = image,
@@ -88,7 +89,7 @@ public class LocalizationTests
         Assert.Equal("スタート！", text.Text);
         Assert.Same(jp, image.Texture);
 
-        Localization.Instance!.setLanguage("US");
+        game.Localization.setLanguage("US");
         Assert.Equal("スタート！", text.Text);
         game.Host.Step();
         Assert.Equal("Ready", text.Text);
@@ -103,14 +104,14 @@ public class LocalizationTests
         var obj = game.Scene.CreateObject("SpriteProbe");
         var text = obj.AddComponent(new UIText { Text = "as built" });
         var sprite = obj.AddComponent(new SpriteRenderer { Size = Vector2.One });
-        var auto = obj.AddComponent(new LocalizationAuto { text = text, spriteRenderer = sprite, images = new[] { new LocalizationAuto.ImageSet("JP", jp) } });
+        var auto = obj.AddComponent(new LocalizationAuto { localization = game.Localization, text = text, spriteRenderer = sprite, images = new[] { new LocalizationAuto.ImageSet("JP", jp) } });
         game.Host.Step();
 
         Assert.Equal("as built", text.Text);
         Assert.Same(jp, sprite.Sprite);
-        Assert.Contains(auto, Localization.Instance!.Observers);
+        Assert.Contains(auto, game.Localization.Observers);
         game.Scene.Destroy(obj);
         game.Host.Step();
-        Assert.DoesNotContain(auto, Localization.Instance.Observers);
+        Assert.DoesNotContain(auto, game.Localization.Observers);
     }
 }

@@ -197,7 +197,7 @@ public class ReceiverTests
             r.setMaxHp(s);
             Assert.Equal(n, life.maxHp);
             r.setRefillPeriod(s);
-            Assert.Equal(TimeSpan.FromSeconds(n), LifeManager.refillPeriod);
+            Assert.Equal(TimeSpan.FromSeconds(n), game.Life.refillPeriod);
             r.setTestGroup(s);
             Assert.Equal(n, game.Utility.testGroup);
             r.hpTimeSync(s);

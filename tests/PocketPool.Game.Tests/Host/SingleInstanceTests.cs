@@ -1,4 +1,5 @@
 using PocketPool.Engine;
+using PocketPool.Game.Composition;
 using PocketPool.Game.Host;
 using PocketPool.Game.Match;
 using PocketPool.Game.Tests.Harness;
@@ -8,20 +9,22 @@ namespace PocketPool.Game.Tests.Host;
 /// <summary>The managers reached from everywhere stay single: a second one removes its own object.</summary>
 public class SingleInstanceTests
 {
-    public static TheoryData<Func<SceneObject, Component>, Func<Component?>> Managers() => new()
+    // A second manager made for the same run, as a builder would make it; the old fixed names forward to the run's.
+    public static TheoryData<Func<SceneObject, RunContext, Component>, Func<Component?>> Managers() => new()
     {
-        { o => o.AddComponent<Signals>(), () => Signals.Instance },
-        { o => o.AddComponent<CoinManager>(), () => CoinManager.Instance },
-        { o => o.AddComponent<LifeManager>(), () => LifeManager.Instance },
-        { o => o.AddComponent<JavaActivity>(), () => JavaActivity.Instance },
-        { o => o.AddComponent<JavaActivityEmulator>(), () => JavaActivityEmulator.Instance },
-        { o => o.AddComponent<EngineFunctionCaller>(), () => EngineFunctionCaller.Instance },
-        { o => o.AddComponent<UtilityManager>(), () => UtilityManager.Instance },
+        { (o, run) => o.AddComponent(new Signals { run = run }), () => Signals.Instance },
+        { (o, run) => o.AddComponent(new CoinManager { run = run }), () => CoinManager.Instance },
+        { (o, run) => o.AddComponent(new LifeManager { run = run }), () => LifeManager.Instance },
+        { (o, run) => o.AddComponent(new JavaActivity { run = run }), () => JavaActivity.Instance },
+        { (o, run) => o.AddComponent(new JavaActivityEmulator { run = run }), () => JavaActivityEmulator.Instance },
+        { (o, run) => o.AddComponent(new EngineFunctionCaller { run = run }), () => EngineFunctionCaller.Instance },
+        { (o, run) => o.AddComponent(new UtilityManager { run = run }), () => UtilityManager.Instance },
+        { (o, run) => o.AddComponent(new Localization { run = run }), () => Localization.Instance },
     };
 
     [Theory]
     [MemberData(nameof(Managers))]
-    public void SecondInstance_DestroysItsOwnObjectAndKeepsTheFirst(Func<SceneObject, Component> add, Func<Component?> instance)
+    public void SecondInstance_DestroysItsOwnObjectAndKeepsTheFirst(Func<SceneObject, RunContext, Component> add, Func<Component?> instance)
     {
         var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
         var first = instance();
@@ -31,7 +34,7 @@ public class SingleInstanceTests
         Assert.True(root.GameObject.KeptAcrossLoads, "the manager lives on the boot scene's kept object");
 
         var extra = game.Scene.CreateObject("Extra");
-        add(extra);
+        add(extra, game.Game.Run);
         game.Host.Step();
 
         Assert.True(extra.IsDestroyed);

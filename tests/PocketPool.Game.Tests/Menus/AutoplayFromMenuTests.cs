@@ -10,7 +10,6 @@ public class AutoplayFromMenuTests
     [Fact]
     public void Autoplay_WithoutAMode_PicksTheFreeTableFromTheMenu_AndPlays()
     {
-        GameHarness.ResetProcessState();
         var report = Path.Combine(Path.GetTempPath(), $"pocketpool-menu-autoplay-{Guid.NewGuid():N}.json");
         try
         {

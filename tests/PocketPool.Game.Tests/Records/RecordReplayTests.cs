@@ -12,7 +12,6 @@ public class RecordReplayTests
 
     private static JsonObject Run(params string[] args)
     {
-        GameHarness.ResetProcessState();
         var report = TempPath();
         try
         {

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace PocketPool.Game.Tests.Reliability;
 
 /// <summary>Restarting a match and going back to the menu again and again leaves nothing behind.</summary>
+[Collection(RunsAlone.Name)]
 public class ReloadMemoryTests(ITestOutputHelper output)
 {
     /// <summary>What one load leaves in the process, measured once the new scene is up.</summary>

@@ -29,7 +29,14 @@ public sealed class MatchRecorder
     private readonly List<RecordedGuideMove> guide = new();
     private ShotRecord? rolling;
 
-    public MatchRecorder(EngineRuntime engine) => this.engine = engine;
+    private readonly Composition.RunContext? run;
+
+    /// <param name="run">The run recorded, for its mode while no match is on the table.</param>
+    public MatchRecorder(EngineRuntime engine, Composition.RunContext? run = null)
+    {
+        this.engine = engine;
+        this.run = run;
+    }
 
     /// <summary>The shots played so far; the last may still be rolling (no outcome yet).</summary>
     public IReadOnlyList<ShotRecord> Shots => rolling == null ? shots : [.. shots, rolling];
@@ -40,7 +47,7 @@ public sealed class MatchRecorder
     /// <summary>The match so far, with the run's <paramref name="frames"/>.</summary>
     public MatchRecord Snapshot(string rules, int seed, long frames) => new()
     {
-        Mode = TurnController.gameMode.ToString(),
+        Mode = (turn?.match?.Run ?? run)?.Mode.ToString() ?? nameof(GlobalEnums.GameMode.PlayerVSAI),
         Rules = turn == null ? rules : turn.eightBallRules ? "eightball" : "free",
         Seed = seed,
         Frames = frames,

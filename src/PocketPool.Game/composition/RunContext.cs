@@ -1,0 +1,73 @@
+using PocketPool.Engine;
+using PocketPool.Engine.Settings;
+using PocketPool.Game.Host;
+using PocketPool.Game.Match;
+using PocketPool.Game.Scenes;
+
+namespace PocketPool.Game.Composition;
+
+/// <summary>
+/// Everything one run of the game shares across its scenes: the settings, the host's managers (signals,
+/// the requests to the host and the receiver of its answers, hit points, tickets, the translation
+/// table), the sounds, and the match the player chose (rules and mode). The game makes one per run; the
+/// boot scene's builder fills in the managers as it creates them and every builder hands the components
+/// it makes the peers they need from here. Nothing here is shared with another run in the same process.
+/// </summary>
+public sealed class RunContext
+{
+    // Only the old fixed names (Signals.Instance and the like) read this: a run's components are given
+    // their context by the builders. It follows the flow of control, so runs side by side (tests on
+    // several threads) each see their own.
+    private static readonly AsyncLocal<RunContext?> current = new();
+
+    public RunContext(EngineRuntime engine, GameOptions options)
+    {
+        Engine = engine;
+        Options = options;
+        Rules = options.Rules ?? MatchRulesChoice.Stored(engine.Settings);
+        if (options.Mode is { } mode) Mode = mode;
+        current.Value = this;
+    }
+
+    /// <summary>The run most recently made on this flow of control; null before any. For the fixed forwarding names only.</summary>
+    public static RunContext? Current => current.Value;
+
+    public EngineRuntime Engine { get; }
+    public GameOptions Options { get; }
+    public ISettingsStore Settings => Engine.Settings;
+
+    /// <summary>The game's sounds, made once for the run.</summary>
+    public SoundBank Sounds { get; } = SoundBank.Create();
+
+    /// <summary>
+    /// The rules of the next match: they start as the options say (or as the player last chose) and the
+    /// main menu may change them. They outlive scene loads, so playing again keeps them.
+    /// </summary>
+    public MatchRules Rules { get; set; }
+
+    /// <summary>
+    /// The mode of the next match (or of the one being played); it outlives scene loads.
+    /// <see cref="GlobalEnums.GameMode.PlayerVSAI"/> until something sets it. A match played on the free
+    /// table turns it to <see cref="GlobalEnums.GameMode.FreeTable"/> when it starts.
+    /// </summary>
+    public GlobalEnums.GameMode Mode { get; set; } = GlobalEnums.GameMode.PlayerVSAI;
+
+    /// <summary>True once the game's process settings (the physics step, the screen) have been applied in this run.</summary>
+    public bool StartupApplied { get; set; }
+
+    // The boot scene's managers, registered as each is created (the first one of a kind stays).
+    public Signals? Signals { get; internal set; }
+    public Localization? Localization { get; internal set; }
+    public EngineFunctionCaller? Receiver { get; internal set; }
+    public UtilityManager? Utility { get; internal set; }
+    public LifeManager? Life { get; internal set; }
+    public CoinManager? Coins { get; internal set; }
+    public JavaActivity? Host { get; internal set; }
+    public JavaActivityEmulator? Emulator { get; internal set; }
+
+    /// <summary>The player economy's managers and panels, made by the boot scene; null until it is built.</summary>
+    public EconomyBuilder.Economy? Economy { get; internal set; }
+
+    /// <summary>True when no host app runs the game (also before the signals exist).</summary>
+    public bool StandAlone => Signals?.isEngineStandAlone ?? Options.StandAlone;
+}
