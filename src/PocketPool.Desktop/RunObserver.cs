@@ -1,6 +1,7 @@
 using PocketPool.Engine;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
+using PocketPool.Game.Match.Rules;
 
 namespace PocketPool.Desktop;
 
@@ -8,7 +9,8 @@ namespace PocketPool.Desktop;
 /// Watches a run frame by frame for the report and for faults a player would notice: counts shots,
 /// pots and cleared tables across scene loads (with the shots each table took, and which shots the AI
 /// played and whether they potted), and logs an error when a ball leaves the table, a shot never ends
-/// or an AI turn stays open without a shot.
+/// or an AI turn stays open without a shot. What a shot potted, fouled, cleared or ended is the judge's
+/// decision for it, as the judge announces it: the observer applies no rule of its own.
 /// </summary>
 public sealed class RunObserver
 {
@@ -24,11 +26,15 @@ public sealed class RunObserver
     private ShotResultController? judge;
     private TurnController? turn;
     private FreeBallController? freeBall;
-    private bool wasInShot, winSeen, stuckReported, openTurnReported, shotIsAi;
+    private bool wasInShot, stuckReported, openTurnReported, shotIsAi;
     private double shotStartedAt, idleSince;
-    private int pottedInEarlierScenes, pottedAtShotStart, shotsThisTable;
+    private int shotsThisTable;
     private readonly HashSet<int> reportedOffTable = new();
     private readonly List<int> shotsPerTable = new();
+
+    // What the judge decided in this scene: the table is cleared, or the match is over, and no turn
+    // follows; or the opponent is to get ball in hand, which in eight-ball waits for the foul popup.
+    private bool tableCleared, matchOver, ballInHandDecided;
 
     public RunObserver(EngineRuntime engine)
     {
@@ -40,19 +46,16 @@ public sealed class RunObserver
     public EconomyLedger Economy { get; }
 
     public int Shots { get; private set; }
-    public int BallsPotted => pottedInEarlierScenes + PottedInScene;
 
-    // The free table banks its pots in the judge; eight-ball does not, so there the rack's balls that
-    // have left the ball list are the pots.
-    private int PottedInScene => turn is { eightBallRules: true } && progress != null
-        ? PocketPool.Game.Scenes.TableLayout.EightBallCount - progress.Balls.Count(b => !b.IsCueBall())
-        : judge?.BallsPotted.Count ?? 0;
+    /// <summary>Object balls potted in judged shots: on the free table those banked, in eight-ball every one that dropped.</summary>
+    public int BallsPotted { get; private set; }
+
     public int TablesCleared { get; private set; }
     public int BallsOffTable { get; private set; }
     public int StuckShots { get; private set; }
     /// <summary>Shots played by an AI player.</summary>
     public int AiShots { get; private set; }
-    /// <summary>AI shots after which at least one more object ball was potted.</summary>
+    /// <summary>AI shots that potted at least one object ball.</summary>
     public int AiShotsPotting { get; private set; }
     /// <summary>AI turns that stayed open without a shot for <see cref="OpenTurnSeconds"/>.</summary>
     public int OpenTurns { get; private set; }
@@ -60,35 +63,68 @@ public sealed class RunObserver
     public IReadOnlyList<int> ShotsPerTable => shotsPerTable;
 
     private readonly SortedDictionary<string, int> fouls = new(StringComparer.Ordinal);
-    private bool matchOverSeen;
 
     /// <summary>Fouls called in eight-ball matches, counted by name.</summary>
     public IReadOnlyDictionary<string, int> Fouls => fouls;
-    /// <summary>Eight-ball matches that reached their result panel.</summary>
+    /// <summary>Eight-ball matches that the 8-ball ended.</summary>
     public int MatchesPlayed { get; private set; }
-    /// <summary>The text of the last result panel shown, in US English whatever the language shown, or null.</summary>
+    /// <summary>The text of the last result, in US English whatever the language shown, or null.</summary>
     public string? Result { get; private set; }
     /// <summary>The slot that won the last match ("playerOne" or "playerTwo"), or null.</summary>
     public string? Winner { get; private set; }
 
-    private void CountFoul(ShotResultController.Fouls foul) =>
-        fouls[foul.ToString()] = fouls.GetValueOrDefault(foul.ToString()) + 1;
+    private void ShotJudged(ShotJudgement judged)
+    {
+        if (judged.FreeTable is { } free)
+        {
+            Counted(free.BallsBanked.Count);
+            ballInHandDecided |= free.BallInHand;
+            if (free.TableCleared && !tableCleared)
+            {
+                tableCleared = true;
+                TablesCleared++;
+                shotsPerTable.Add(shotsThisTable);
+            }
+        }
+        if (judged.EightBall is { } eight)
+        {
+            // Eight-ball banks nothing: every object ball that dropped is off the table for good.
+            Counted(judged.Facts.BallsPotted.Count(id => id != ShotFacts.CueBallId));
+            if (eight.Foul != ShotResultController.Fouls.None)
+                fouls[eight.Foul.ToString()] = fouls.GetValueOrDefault(eight.Foul.ToString()) + 1;
+            ballInHandDecided |= eight.Turn == TurnAfterShot.OpponentWithBallInHand;
+            if (eight.End is { } end && !matchOver)
+            {
+                matchOver = true;
+                MatchesPlayed++;
+                // The report reads the same in every language, in the rules' own (US) wording, so tools
+                // that compare results need not know which language the player saw.
+                Result = PocketPool.Game.Host.Localization.Instance?.GetString(PlayerStringHelper.EndGameTextId(end.PlayerOneWins), "US");
+                Winner = end.PlayerOneWins ? "playerOne" : "playerTwo";
+            }
+        }
+    }
+
+    private void Counted(int pots)
+    {
+        BallsPotted += pots;
+        if (shotIsAi && pots > 0) AiShotsPotting++;
+    }
 
     /// <summary>Looks at the frame just run.</summary>
     public void AfterFrame()
     {
         if (engine.ActiveScene != scene)
         {
-            pottedInEarlierScenes += PottedInScene;
-            if (judge != null) judge.OnFoulCalled -= CountFoul;
+            if (judge != null) judge.OnShotJudged -= ShotJudged;
             scene = engine.ActiveScene;
             progress = scene.FindComponent<ShotProgressController>();
             judge = scene.FindComponent<ShotResultController>();
-            if (judge != null) judge.OnFoulCalled += CountFoul;
-            matchOverSeen = false;
+            if (judge != null) judge.OnShotJudged += ShotJudged;
             turn = scene.FindComponent<TurnController>();
             freeBall = scene.FindComponent<FreeBallController>();
-            wasInShot = winSeen = stuckReported = openTurnReported = false;
+            wasInShot = stuckReported = openTurnReported = false;
+            tableCleared = matchOver = ballInHandDecided = false;
             shotsThisTable = 0;
             idleSince = engine.Clock.Time;
             reportedOffTable.Clear();
@@ -103,12 +139,11 @@ public sealed class RunObserver
             shotStartedAt = engine.Clock.Time;
             stuckReported = false;
             shotIsAi = turn?.AIOpponentsTurn ?? false;
-            pottedAtShotStart = PottedInScene;
             if (shotIsAi) AiShots++;
+            ballInHandDecided = false;
         }
         if (!inShot && wasInShot)
         {
-            if (shotIsAi && PottedInScene > pottedAtShotStart) AiShotsPotting++;
             idleSince = engine.Clock.Time;
             openTurnReported = false;
         }
@@ -120,27 +155,13 @@ public sealed class RunObserver
         }
         wasInShot = inShot;
 
-        bool won = judge.winMenu is { ActiveSelf: true } || judge.BallsPotted.Count >= ShotResultController.BallsToWin;
-        if (won && !winSeen)
-        {
-            TablesCleared++;
-            shotsPerTable.Add(shotsThisTable);
-        }
-        winSeen = won;
+        // Once the guide is out the ball in hand is in force, and it ends with the cue ball down.
+        bool inHand = freeBall is { FreeBallIsActive: true };
+        if (inHand) ballInHandDecided = false;
 
-        if (judge.MatchIsOver && !matchOverSeen)
-        {
-            MatchesPlayed++;
-            // The report reads the same in every language, in the rules' own (US) wording, so tools
-            // that compare results need not know which language the player saw.
-            Result = judge.ResultTextId is { } id ? PocketPool.Game.Host.Localization.Instance?.GetString(id, "US") : null;
-            Winner = judge.PlayerOneWon == true ? "playerOne" : "playerTwo";
-        }
-        matchOverSeen = judge.MatchIsOver;
-        // After the result panel no turn follows: the match is over, not hanging.
-        won |= judge.MatchIsOver;
-
-        if (!inShot && !won && !openTurnReported && (turn?.AIOpponentsTurn ?? false) && engine.Clock.Time - idleSince > OpenTurnSeconds)
+        // After a cleared table or the end of the match no turn follows: the run is not hanging.
+        if (!inShot && !tableCleared && !matchOver && !openTurnReported && (turn?.AIOpponentsTurn ?? false)
+            && engine.Clock.Time - idleSince > OpenTurnSeconds)
         {
             OpenTurns++;
             openTurnReported = true;
@@ -152,10 +173,9 @@ public sealed class RunObserver
             if (judge.BallsPottedThisShot.Contains(ball)) continue; // sinking into a pocket
             // In hand the cue ball is off the table by rule: it waits where it dropped (over the pocket)
             // until the guide puts it down, which for a person is at once but for the AI a few seconds on.
-            if (ball.IsCueBall() && freeBall is { FreeBallIsActive: true }) continue;
-            // After a scratch in eight-ball the ball in hand comes only once the foul popup is closed, and
-            // a cue ball that dropped with the match-ending 8-ball stays in its pocket for good.
-            if (ball.IsCueBall() && (judge.MatchIsOver || judge.uiFoulPopup is { GameObject.ActiveSelf: true })) continue;
+            // After an eight-ball foul the hand comes only once the popup is closed, and a cue ball that
+            // dropped with the match-ending 8-ball stays in its pocket for good.
+            if (ball.IsCueBall() && (inHand || ballInHandDecided || matchOver)) continue;
             var p = ball.Transform.Position;
             if (p.Y < -0.02f) continue; // a potted cue ball waits below the bed for its ball in hand
             bool onTable = MathF.Abs(p.X) <= HelperFunctions.TableBoundsX + 0.002f && MathF.Abs(p.Z) <= HelperFunctions.TableBoundsZ + 0.002f && p.Y < 0.05f;

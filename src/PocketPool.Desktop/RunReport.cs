@@ -14,7 +14,6 @@ public static class RunReport
         IReadOnlyList<PocketPool.Game.Match.Records.ShotRecord>? shots = null)
     {
         var scene = engine.ActiveScene;
-        var judge = scene.FindComponent<ShotResultController>();
         var progress = scene.FindComponent<ShotProgressController>();
 
         using var stream = new MemoryStream();
@@ -34,7 +33,7 @@ public static class RunReport
             w.WriteNumber("wallSeconds", Math.Round(wallSeconds, 3));
             w.WriteString("scene", scene.Name);
             w.WriteNumber("shots", observer?.Shots ?? 0);
-            w.WriteNumber("ballsPotted", observer?.BallsPotted ?? judge?.BallsPotted.Count ?? 0);
+            w.WriteNumber("ballsPotted", observer?.BallsPotted ?? 0);
             w.WriteNumber("tablesCleared", observer?.TablesCleared ?? 0);
             w.WriteStartArray("shotsPerTable");
             foreach (int n in observer?.ShotsPerTable ?? []) w.WriteNumberValue(n);

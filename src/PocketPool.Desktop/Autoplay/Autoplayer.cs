@@ -5,6 +5,7 @@ using PocketPool.Engine.UI;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Host;
 using PocketPool.Game.Match;
+using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Ui;
 
@@ -16,7 +17,8 @@ namespace PocketPool.Desktop.Autoplay;
 /// tapping, lets the auto-aim point at the nearest ball, pulls the power dot down to a fixed power and
 /// lets go, taps the win panel and, in eight-ball, the foul popup's Continue. Started at the main menu,
 /// it picks the free table. Out of hit points it watches the refill video, and when the achievement
-/// star spins it claims the extra rewards.
+/// star spins it claims the extra rewards. It sees the panels a person sees and knows of the match
+/// only what the judge announced (the end of the match), never the judge's own wiring.
 /// </summary>
 public sealed class Autoplayer
 {
@@ -45,6 +47,10 @@ public sealed class Autoplayer
     private ShotProgressController? progress;
     private ShotResultController? judge;
     private TurnController? turn;
+    private WinMenu? winPanel;
+    private UIFoulPopup? foulPopup;
+    private StarButton? star;
+    private bool matchOver;
     private FreeBallController? freeBall;
     private ShotInputController? shotInput;
     private StrengthDot? powerBar;
@@ -78,7 +84,7 @@ public sealed class Autoplayer
         }
         if (progress == null || turn == null || judge == null) return;
 
-        if (judge.winMenu is { ActiveInHierarchy: true } win)
+        if (winPanel is { GameObject: { ActiveInHierarchy: true } win })
         {
             // Let a watcher enjoy the win for a moment, as a person would, before tapping it.
             Idle(WinPanelFrames);
@@ -88,14 +94,14 @@ public sealed class Autoplayer
         }
         // An eight-ball foul of the person: read the popup for a moment, then play on. The AI's popup
         // closes by itself; after the result panel the match is over.
-        if (judge.uiFoulPopup is { GameObject.ActiveInHierarchy: true, btnContinue: { Interactable: true } cont })
+        if (foulPopup is { GameObject.ActiveInHierarchy: true, btnContinue: { Interactable: true } cont })
         {
             Idle(PanelFrames);
             Tap(Centre(cont.GameObject), holdFrames: 2);
             Idle(10);
             return;
         }
-        if (judge.MatchIsOver || turn.AIOpponentsTurn) return;
+        if (matchOver || turn.AIOpponentsTurn) return;
 
         if (freeBall is { FreeBallIsActive: true })
         {
@@ -118,10 +124,16 @@ public sealed class Autoplayer
 
     private void Bind()
     {
+        if (judge != null) judge.OnShotJudged -= ShotJudged;
         scene = engine.ActiveScene;
         script.Clear();
         progress = scene.FindComponent<ShotProgressController>();
         judge = scene.FindComponent<ShotResultController>();
+        if (judge != null) judge.OnShotJudged += ShotJudged;
+        matchOver = false;
+        winPanel = scene.FindComponent<WinMenu>();
+        foulPopup = scene.FindComponent<UIFoulPopup>();
+        star = scene.FindComponent<StarButton>();
         turn = scene.FindComponent<TurnController>();
         freeBall = scene.FindComponent<FreeBallController>();
         shotInput = scene.FindComponent<ShotInputController>();
@@ -133,6 +145,9 @@ public sealed class Autoplayer
         extraReward = scene.Find("ExtraReward");
         aimWait = placementTry = 0;
     }
+
+    // The 8-ball ended the match: no turn follows, whatever the turn says.
+    private void ShotJudged(ShotJudgement judged) => matchOver |= judged.EightBall?.End != null;
 
     /// <summary>
     /// Answers the economy's panels the way a person would: out of hit points, watches the refill video
@@ -162,10 +177,10 @@ public sealed class Autoplayer
             else TapChild(extraReward, "btnCloseExtraReward");
             return true;
         }
-        if (judge?.starButton is { ActiveInHierarchy: true } star && progress is { ShotIsInProgress: false } && engine.Tweens.IsTweening(star))
+        if (star is { GameObject: { ActiveInHierarchy: true } spinning } && progress is { ShotIsInProgress: false } && engine.Tweens.IsTweening(spinning))
         {
             Idle(PanelFrames);
-            Tap(Centre(star), holdFrames: 2);
+            Tap(Centre(spinning), holdFrames: 2);
             Idle(10);
             return true;
         }

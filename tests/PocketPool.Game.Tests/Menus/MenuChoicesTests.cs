@@ -97,25 +97,6 @@ public sealed class MenuChoicesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new string[0], null)]
-    [InlineData(new[] { "--rules", "free" }, MatchRules.FreeTable)]
-    [InlineData(new[] { "--rules", "eightball" }, MatchRules.EightBall)]
-    [InlineData(new[] { "--mode", "pva" }, MatchRules.FreeTable)]
-    [InlineData(new[] { "--mode", "pvp", "--rules", "eightball" }, MatchRules.EightBall)]
-    public void CommandLine_LeavesTheRulesToThePlayersChoice_OnlyWhenItSaysNeitherRulesNorMode(string[] args, MatchRules? rules) =>
-        Assert.Equal(rules, PocketPool.Desktop.CommandLine.Parse(args).Options!.StartRules);
-
-    [Fact]
-    public void Report_NamesTheRulesTheMatchPlays_WhenTheMenuTookThemFromTheSettings()
-    {
-        var game = GameHarness.StartAtMenu(prepare: s => s.SetInt(MatchRulesChoice.SettingsKey, (int)MatchRules.EightBall), country: "US");
-        game.Click(game.MainMenu.btnPlayerVsAI!).WaitForMatch();
-        var json = PocketPool.Desktop.RunReport.ToJson(game.Engine, PocketPool.Desktop.CommandLine.Parse([]).Options!, 1, 0);
-        using var doc = System.Text.Json.JsonDocument.Parse(json);
-        Assert.Equal("eightball", doc.RootElement.GetProperty("rules").GetString());
-    }
-
-    [Theory]
     [InlineData(7)]
     [InlineData(-1)]
     public void StoredRulesThatAreNoRule_StartTheFreeTable(int stored)

@@ -209,10 +209,6 @@ public sealed class SettingsPanelTests : IDisposable
         bridge.Send("setCountry", "JP");
         connected.Host.Frames(2);
         Assert.Equal("ショット", Text(connected, "btnShoot/Label"));
-
-        // Without --country the command line leaves the language to the settings.
-        Assert.Null(PocketPool.Desktop.CommandLine.Parse(new[] { "--headless" }).Options!.Country);
-        Assert.Equal("US", PocketPool.Desktop.CommandLine.Parse(new[] { "--country", "US" }).Options!.Country);
     }
 
     [Fact]

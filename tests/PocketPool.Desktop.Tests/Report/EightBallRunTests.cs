@@ -3,10 +3,10 @@ using PocketPool.Desktop;
 using PocketPool.Game.Match;
 using PocketPool.Game.Tests.Harness;
 
-namespace PocketPool.Game.Tests.EightBall;
+namespace PocketPool.Desktop.Tests.Report;
 
 /// <summary>Asking for eight-ball on the command line, and what the run's report then says.</summary>
-public class CommandLineAndReportTests
+public class EightBallRunTests
 {
     [Theory]
     [InlineData("--rules", "nineball")]

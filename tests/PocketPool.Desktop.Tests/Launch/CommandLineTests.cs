@@ -2,7 +2,7 @@ using System.Text.Json;
 using PocketPool.Desktop;
 using PocketPool.Game.Tests.Harness;
 
-namespace PocketPool.Game.Tests.Desktop;
+namespace PocketPool.Desktop.Tests.Launch;
 
 public class CommandLineTests
 {

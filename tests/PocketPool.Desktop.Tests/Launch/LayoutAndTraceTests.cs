@@ -1,9 +1,10 @@
 using System.Text.Json;
 using PocketPool.Desktop;
 using PocketPool.Game.Scenes;
+using PocketPool.Game;
 using PocketPool.Game.Tests.Harness;
 
-namespace PocketPool.Game.Tests.Desktop;
+namespace PocketPool.Desktop.Tests.Launch;
 
 public class LayoutAndTraceTests
 {

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using PocketPool.Desktop;
 using PocketPool.Game.Tests.Harness;
 
-namespace PocketPool.Game.Tests.Records;
+namespace PocketPool.Desktop.Tests.Records;
 
 /// <summary>Recording a match through the command line and playing it back.</summary>
 public class RecordReplayTests

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace PocketPool.Game.Tests.Desktop;
+namespace PocketPool.Desktop.Tests.Launch;
 
 /// <summary>
 /// The real executable, headless, stopped by a signal in the middle of a long run: it must end the way a

@@ -3,7 +3,7 @@ using PocketPool.Engine.Input;
 using PocketPool.Engine.Raylib;
 using Raylib_cs;
 
-namespace PocketPool.Game.Tests.Desktop;
+namespace PocketPool.Desktop.Tests.Window;
 
 /// <summary>
 /// The window's keyboard as the game and the window read it: every edge inside a frame counts, for the

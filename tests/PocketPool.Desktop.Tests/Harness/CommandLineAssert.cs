@@ -1,6 +1,5 @@
-using PocketPool.Desktop;
 
-namespace PocketPool.Game.Tests.Harness;
+namespace PocketPool.Desktop.Tests;
 
 /// <summary>
 /// How the command line turns down what it cannot take: exit code 2, no run, and on the error stream

@@ -5,7 +5,7 @@ using System.Text.Json;
 using PocketPool.Desktop;
 using PocketPool.Game.Tests.Harness;
 
-namespace PocketPool.Game.Tests.Host;
+namespace PocketPool.Desktop.Tests.Host;
 
 /// <summary>The command line's host option, and a long stand-alone run whose economy is checked against the emulated host.</summary>
 [Collection(RunsAlone.Name)]

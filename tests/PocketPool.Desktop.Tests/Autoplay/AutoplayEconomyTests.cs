@@ -2,7 +2,7 @@ using PocketPool.Desktop.Autoplay;
 using PocketPool.Game.Match;
 using PocketPool.Game.Tests.Harness;
 
-namespace PocketPool.Game.Tests.Host;
+namespace PocketPool.Desktop.Tests.Autoplay;
 
 /// <summary>The scripted player meets the economy's panels as a person would.</summary>
 public class AutoplayEconomyTests

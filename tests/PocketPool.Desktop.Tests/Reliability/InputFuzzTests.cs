@@ -9,7 +9,7 @@ using PocketPool.Game.Tests.Harness;
 using PocketPool.Game.Ui;
 using Xunit.Abstractions;
 
-namespace PocketPool.Game.Tests.Reliability;
+namespace PocketPool.Desktop.Tests.Reliability;
 
 /// <summary>
 /// Random input, seeded, frame after frame from the main menu on: pointer moves, presses and drags,

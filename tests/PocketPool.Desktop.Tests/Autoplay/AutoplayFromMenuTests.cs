@@ -2,7 +2,7 @@ using System.Text.Json;
 using PocketPool.Desktop;
 using PocketPool.Game.Tests.Harness;
 
-namespace PocketPool.Game.Tests.Menus;
+namespace PocketPool.Desktop.Tests.Autoplay;
 
 /// <summary>The scripted player started without a mode: it meets the main menu first.</summary>
 public class AutoplayFromMenuTests
