@@ -62,8 +62,9 @@ internal static class AutoplayBench
         var watch = Stopwatch.StartNew();
         var host = new HeadlessHost(new EngineOptions { Seed = seed });
         var engine = host.Runtime;
-        new PocketPoolGame(engine, new GameOptions { Mode = GlobalEnums.GameMode.FreeTable }).Start();
-        var observer = new RunObserver(engine);
+        var game = new PocketPoolGame(engine, new GameOptions { Mode = GlobalEnums.GameMode.FreeTable });
+        game.Start();
+        var observer = new RunObserver(game);
         host.FrameDone += observer.AfterFrame;
         host.FrameDone += new Autoplayer(engine, host.Input).AfterFrame;
 

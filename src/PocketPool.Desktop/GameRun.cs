@@ -25,9 +25,9 @@ public static class GameRun
     /// has been judged, so a run that dies keeps what was played.
     /// </summary>
     /// <returns>What to call after every frame.</returns>
-    private static Action Records(EngineRuntime engine, RunOptions options, out MatchRecorder recorder)
+    private static Action Records(PocketPoolGame game, RunOptions options, out MatchRecorder recorder)
     {
-        var r = new MatchRecorder(engine);
+        var r = new MatchRecorder(game.Engine, game.Run);
         if (options.RecordPath is { } path)
             r.Changed += () => RecordFile.Save(path, r.Snapshot(options.Rules, options.Seed, 0));
         recorder = r;
@@ -57,6 +57,7 @@ public static class GameRun
         MatchRecorder recorder;
         PocketPool.Engine.Raylib.RunStatistics? window = null;
         EngineRuntime engine;
+        PocketPool.Game.Composition.RunContext run;
         if (options.Headless)
         {
             // A host process lives in real time: against one, the frames keep its pace and the wall clock is the machine's.
@@ -70,12 +71,14 @@ public static class GameRun
             });
             engine = host.Runtime;
             engine.HostBridge = bridge;
-            new PocketPoolGame(engine, gameOptions).Start();
+            var game = new PocketPoolGame(engine, gameOptions);
+            game.Start();
+            run = game.Run;
             using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
             if (trace != null) host.FrameDone += trace.WriteFrame;
-            observer = new RunObserver(engine);
+            observer = new RunObserver(game);
             host.FrameDone += observer.AfterFrame;
-            host.FrameDone += Records(engine, options, out recorder);
+            host.FrameDone += Records(game, options, out recorder);
             if (options.Autoplay) host.FrameDone += new Autoplay.Autoplayer(engine, host.Input).AfterFrame;
             int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / HeadlessHost.DefaultFrameTime - 1e-4f) : RunOptions.DefaultHeadlessFrames);
             var pace = Stopwatch.StartNew();
@@ -91,15 +94,16 @@ public static class GameRun
         {
             MatchRecorder? windowRecorder = null;
             (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, settings, log, bridge, signals,
-                e => Records(e, options, out windowRecorder));
+                g => Records(g, options, out windowRecorder));
             recorder = windowRecorder!;
+            run = observer.Run;
         }
         if (signals.Signal is { } signal) log.Info($"{signal} received: the run ends after {frames} frames.");
         settings.Save();
 
         if (options.RecordPath != null) RecordFile.Save(options.RecordPath, recorder.Snapshot(options.Rules, options.Seed, frames));
         if (options.ReportPath != null)
-            RunReport.Write(options.ReportPath, RunReport.ToJson(engine, options, frames, watch.Elapsed.TotalSeconds, observer, window, signals.Signal, recorder.Shots));
+            RunReport.Write(options.ReportPath, RunReport.ToJson(run, options, frames, watch.Elapsed.TotalSeconds, observer, window, signals.Signal, recorder.Shots));
         return 0;
     }
 }

@@ -36,11 +36,15 @@ public sealed class RunObserver
     // follows; or the opponent is to get ball in hand, which in eight-ball waits for the foul popup.
     private bool tableCleared, matchOver, ballInHandDecided;
 
-    public RunObserver(EngineRuntime engine)
+    public RunObserver(PocketPool.Game.PocketPoolGame game)
     {
-        this.engine = engine;
-        Economy = new EconomyLedger(PocketPool.Game.Host.JavaActivity.Instance);
+        engine = game.Engine;
+        Run = game.Run;
+        Economy = new EconomyLedger(game.Run.Host);
     }
+
+    /// <summary>The run observed: its mode, its managers and their values, for the report.</summary>
+    public PocketPool.Game.Composition.RunContext Run { get; }
 
     /// <summary>What the game asked the host for during the run.</summary>
     public EconomyLedger Economy { get; }
@@ -99,7 +103,7 @@ public sealed class RunObserver
                 MatchesPlayed++;
                 // The report reads the same in every language, in the rules' own (US) wording, so tools
                 // that compare results need not know which language the player saw.
-                Result = PocketPool.Game.Host.Localization.Instance?.GetString(PlayerStringHelper.EndGameTextId(end.PlayerOneWins), "US");
+                Result = Run.Localization?.GetString(PlayerStringHelper.EndGameTextId(end.PlayerOneWins), "US");
                 Winner = end.PlayerOneWins ? "playerOne" : "playerTwo";
             }
         }

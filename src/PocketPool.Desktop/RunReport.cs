@@ -10,9 +10,10 @@ namespace PocketPool.Desktop;
 public static class RunReport
 {
     /// <summary>Writes the report of the run so far as one line of JSON.</summary>
-    public static string ToJson(EngineRuntime engine, RunOptions options, long frames, double wallSeconds, RunObserver? observer = null, PocketPool.Engine.Raylib.RunStatistics? window = null, string? stopSignal = null,
+    public static string ToJson(PocketPool.Game.Composition.RunContext run, RunOptions options, long frames, double wallSeconds, RunObserver? observer = null, PocketPool.Engine.Raylib.RunStatistics? window = null, string? stopSignal = null,
         IReadOnlyList<PocketPool.Game.Match.Records.ShotRecord>? shots = null)
     {
+        var engine = run.Engine;
         var scene = engine.ActiveScene;
         var progress = scene.FindComponent<ShotProgressController>();
 
@@ -20,12 +21,12 @@ public static class RunReport
         using (var w = new Utf8JsonWriter(stream))
         {
             w.WriteStartObject();
-            w.WriteString("mode", TurnController.gameMode.ToString());
+            w.WriteString("mode", run.Mode.ToString());
             // A match says which rules it plays: the menu may have switched them, or started with the
             // player's stored choice, since the command line was read.
             var turn = scene.FindComponent<TurnController>();
             w.WriteString("rules", turn == null ? options.Rules : turn.eightBallRules ? "eightball" : "free");
-            var language = Localization.Instance?.getLanguage();
+            var language = run.Localization?.getLanguage();
             if (language == null) w.WriteNull("language"); else w.WriteString("language", language);
             w.WriteNumber("seed", options.Seed);
             w.WriteNumber("frames", frames);
@@ -42,8 +43,8 @@ public static class RunReport
             w.WriteNumber("stuckShots", observer?.StuckShots ?? 0);
             w.WriteNumber("openTurns", observer?.OpenTurns ?? 0);
             // The game's own copies: the ticket total the host last sent and the hit points as the host left them.
-            w.WriteNumber("tickets", CoinManager.Instance?.numCoin ?? 0);
-            if (LifeManager.Instance is { } life) w.WriteNumber("hitPoints", life.numHp); else w.WriteNull("hitPoints");
+            w.WriteNumber("tickets", run.Coins?.numCoin ?? 0);
+            if (run.Life is { } life) w.WriteNumber("hitPoints", life.numHp); else w.WriteNull("hitPoints");
             int aiShots = observer?.AiShots ?? 0, aiShotsPotting = observer?.AiShotsPotting ?? 0;
             w.WriteNumber("aiShots", aiShots);
             // The count of AI shots that potted, and their share of all AI shots.
@@ -88,7 +89,7 @@ public static class RunReport
                 w.WriteBoolean("audio", window.AudioReady);
                 w.WriteEndObject();
             }
-            WriteEconomy(w, observer?.Economy);
+            WriteEconomy(w, run, observer?.Economy);
             // The signal that ended the run early ("SIGTERM", "SIGINT"), or null.
             if (stopSignal != null) w.WriteString("stopSignal", stopSignal); else w.WriteNull("stopSignal");
             w.WriteNumber("warnings", engine.Log.WarningCount);
@@ -124,12 +125,12 @@ public static class RunReport
     /// What the game asked the host for, and, standing alone, what the emulated host holds: the game's
     /// tickets and hit points above are its copies of those.
     /// </summary>
-    private static void WriteEconomy(Utf8JsonWriter w, EconomyLedger? ledger)
+    private static void WriteEconomy(Utf8JsonWriter w, PocketPool.Game.Composition.RunContext run, EconomyLedger? ledger)
     {
         w.WriteStartObject("economy");
-        bool standAlone = Signals.Instance?.isEngineStandAlone ?? true;
+        bool standAlone = run.Signals?.isEngineStandAlone ?? true;
         w.WriteBoolean("standAlone", standAlone);
-        if (LifeManager.Instance is { } life)
+        if (run.Life is { } life)
         {
             w.WriteNumber("maxHitPoints", life.maxHp);
             w.WriteNumber("refillCountdownSeconds", Math.Round(life.refillCountdown.TotalSeconds, 3));
@@ -142,7 +143,7 @@ public static class RunReport
             w.WriteNumber("rewardedVideos", ledger.RewardedVideos);
             w.WriteNumber("interstitials", ledger.Interstitials);
         }
-        if (standAlone && JavaActivityEmulator.Instance is { } host)
+        if (standAlone && run.Emulator is { } host)
         {
             w.WriteNumber("hostTickets", host.numCoin);
             w.WriteNumber("hostHitPoints", host.numHp);

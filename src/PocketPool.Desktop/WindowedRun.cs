@@ -11,7 +11,7 @@ namespace PocketPool.Desktop;
 public static class WindowedRun
 {
     public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log,
-        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null, Func<EngineRuntime, Action>? afterFrame = null)
+        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null, Func<PocketPoolGame, Action>? afterFrame = null)
     {
         var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
         engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
@@ -32,12 +32,13 @@ public static class WindowedRun
             // Every text the player can see comes from the translation table, so its values hold every glyph.
             TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))),
         });
-        new PocketPoolGame(engine, gameOptions).Start();
+        var game = new PocketPoolGame(engine, gameOptions);
+        game.Start();
         using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
         if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
-        var observer = new RunObserver(engine);
+        var observer = new RunObserver(game);
         host.FrameDrawn += _ => observer.AfterFrame();
-        if (afterFrame?.Invoke(engine) is { } extra) host.FrameDrawn += _ => extra();
+        if (afterFrame?.Invoke(game) is { } extra) host.FrameDrawn += _ => extra();
         if (options.Replay != null) engine.Input.SetSource(new PocketPool.Engine.Input.ScriptedInput());
         else if (options.Autoplay)
         {

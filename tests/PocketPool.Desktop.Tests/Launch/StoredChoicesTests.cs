@@ -24,7 +24,7 @@ public sealed class StoredChoicesTests
     {
         var game = GameHarness.StartAtMenu(prepare: s => s.SetInt(MatchRulesChoice.SettingsKey, (int)MatchRules.EightBall), country: "US");
         game.Click(game.MainMenu.btnPlayerVsAI!).WaitForMatch();
-        var json = RunReport.ToJson(game.Engine, CommandLine.Parse([]).Options!, 1, 0);
+        var json = RunReport.ToJson(game.Game.Run, CommandLine.Parse([]).Options!, 1, 0);
         using var doc = System.Text.Json.JsonDocument.Parse(json);
         Assert.Equal("eightball", doc.RootElement.GetProperty("rules").GetString());
     }

@@ -46,7 +46,7 @@ public class InputFuzzTests(ITestOutputHelper output)
     public void RandomInput_InTheMenuAndTheMatch_BreaksNoRule(int seed)
     {
         var game = GameHarness.StartAtMenu(seed: seed);
-        var observer = new RunObserver(game.Engine);
+        var observer = new RunObserver(game.Game);
         var random = new Random(seed);
         var input = game.Host.Input;
         var screen = new Vector2(game.Engine.Screen.Width, game.Engine.Screen.Height);

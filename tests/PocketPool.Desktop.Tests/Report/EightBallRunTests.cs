@@ -52,7 +52,7 @@ public class EightBallRunTests
     public void RunObserver_CountsCalledFoulsByName_AndTakesTheResultAndTheWinner()
     {
         var game = GameHarness.StartEightBall(GlobalEnums.GameMode.PlayerVSPlayer).AtTable(playerOne: true, GlobalEnums.BallType.Spots);
-        var observer = new RunObserver(game.Engine);
+        var observer = new RunObserver(game.Game);
         game.Host.FrameDone += observer.AfterFrame;
         game.Host.Step();
 

@@ -10,7 +10,7 @@ public class FreeTableRunTests
     public void RunObserver_CountsTheBankedBalls_TheClearedTableAndItsShots_AcrossTheNewTable()
     {
         var game = GameHarness.StartMatch(GlobalEnums.GameMode.FreeTable);
-        var observer = new RunObserver(game.Engine);
+        var observer = new RunObserver(game.Game);
         game.Host.FrameDone += observer.AfterFrame;
         game.Host.Step();
 
