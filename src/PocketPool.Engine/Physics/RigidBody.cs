@@ -199,8 +199,12 @@ public sealed class RigidBody : Component
     private Vector3 InverseInertiaTimes(Vector3 v)
     {
         if (Body == null) return v * InverseInertiaScale();
-        // The library refreshes its world-frame inertia only inside a step: turn the body-frame one.
         JSymmetricMatrix inv = Body.InverseInertia;
+        // A ball's inertia is the same about every axis: no turning, so the result does not carry the
+        // rounding of whichever orientation the library holds at the moment (a copy of the table, built
+        // with the same ball turned the same way, then strikes exactly as the match does).
+        if (inv.M12 == 0f && inv.M13 == 0f && inv.M23 == 0f && inv.M11 == inv.M22 && inv.M22 == inv.M33) return v * inv.M11;
+        // The library refreshes its world-frame inertia only inside a step: turn the body-frame one.
         Quaternion q = Body.Orientation;
         var local = Vector3.Transform(v, Quaternion.Conjugate(q));
         var turned = new Vector3(
