@@ -425,7 +425,7 @@ public sealed class ShotInputController : Component
 
     /// <summary>What the cue does to the cue ball at the end of a centred stroke: an impulse of <paramref name="power"/>
     /// along the ball's heading. A simulated shot strikes through this too, so it strikes as the match does
-    /// (an off-centre strike with real spin goes through the spin applicator, which simulations do not take yet).</summary>
+    /// (an off-centre strike with real spin goes through the spin applicator, in the match and in simulations alike).</summary>
     public static void StrikeCueBall(RigidBody? cueBall, float power) =>
         cueBall?.AddRelativeForce(new Vector3(0, 0, power), ForceMode.Impulse);
 

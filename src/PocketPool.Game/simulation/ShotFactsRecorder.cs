@@ -1,6 +1,7 @@
 using PocketPool.Engine;
 using PocketPool.Engine.Physics;
 using PocketPool.Game.Match;
+using PocketPool.Game.Match.Rules;
 
 namespace PocketPool.Game.Simulation;
 
@@ -11,13 +12,15 @@ internal sealed class ShotFactsLog
     public readonly List<int> Cushions = new();
     public readonly List<int> Potted = new();
 
-    public ShotFacts ToFacts() => new(FirstBallHit, Cushions.ToArray(), Potted.ToArray());
+    /// <summary>The facts the rules judge by, with <paramref name="ballsLeft"/> the balls in play at the end
+    /// (the cue ball among them even when it went down, as the match keeps it for ball in hand).</summary>
+    public ShotFacts ToFacts(IReadOnlyList<int> ballsLeft) => new(FirstBallHit, Cushions.ToArray(), Potted.ToArray(), ballsLeft);
 }
 
 /// <summary>
 /// On each simulated ball, beside its <see cref="GenericBallBehaviour"/> (which does what the match does
-/// to a ball, the pot included): notes the first ball hit, cushion touches and pots by the rules the
-/// match's balls report them to the judge.
+/// to a ball, the pot included): notes the first ball hit, cushion touches and pots as the match's balls
+/// report them to the judge, so the rules judge a simulated shot as they would the same shot played.
 /// </summary>
 internal sealed class ShotFactsRecorder : Component
 {
@@ -38,7 +41,7 @@ internal sealed class ShotFactsRecorder : Component
             log.Potted.Add(ball.ballId);
             log.FirstBallHit ??= ball.ballId;
         }
-        else if (contact.Tag == TagContainer.Cushion && log.FirstBallHit != null && !log.Cushions.Contains(ball.ballId))
+        else if (contact.Tag == TagContainer.Cushion && !log.Cushions.Contains(ball.ballId))
         {
             log.Cushions.Add(ball.ballId);
         }

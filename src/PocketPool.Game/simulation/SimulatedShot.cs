@@ -1,3 +1,4 @@
+using System.Numerics;
 using PocketPool.Game.Ai;
 
 namespace PocketPool.Game.Simulation;
@@ -8,4 +9,8 @@ namespace PocketPool.Game.Simulation;
 /// <param name="Power">The impulse of the strike along the heading, as the shot input gives it (the power bar's
 /// 1 to 10, boosts included).</param>
 /// <param name="Spin">The spin armed for the shot, applied as the match applies it.</param>
-public readonly record struct SimulatedShot(float HeadingDegrees, float Power, BallSpinApplicator.SpinType Spin = BallSpinApplicator.SpinType.None);
+/// <param name="Tip">Where the cue meets the ball, for a strike with real spin (x right, y up, in ball radii,
+/// within <see cref="CueTip.IsWithinLimit"/>), struck as the match strikes a person's shot with real spin on;
+/// null strikes at the centre and leaves the spin to <paramref name="Spin"/>.</param>
+public readonly record struct SimulatedShot(float HeadingDegrees, float Power, BallSpinApplicator.SpinType Spin = BallSpinApplicator.SpinType.None,
+    Vector2? Tip = null);

@@ -1,9 +1,10 @@
 using System.Numerics;
+using PocketPool.Game.Match.Rules;
 
 namespace PocketPool.Game.Simulation;
 
 /// <summary>How a simulated shot ended.</summary>
-/// <param name="Facts">What the rules judge by.</param>
+/// <param name="Facts">What the rules judge by, as the match's judge would have gathered them for the same shot.</param>
 /// <param name="Final">The balls left on the table once everything rests (potted ones are not listed), by id.</param>
 /// <param name="Paths">When asked for, the centre of every ball (by id) after each recorded step, from the
 /// strike on; a potted ball's path ends where it went down. Null otherwise.</param>

@@ -4,6 +4,7 @@ using PocketPool.Engine;
 using PocketPool.Engine.Physics;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
+using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Scenes;
 using PocketPool.Game.Shot;
 
@@ -51,6 +52,8 @@ public sealed class TableSimulation
         ArgumentNullException.ThrowIfNull(table);
         if (!float.IsFinite(shot.HeadingDegrees)) throw new ArgumentOutOfRangeException(nameof(shot), "The heading must be a finite angle.");
         if (!float.IsFinite(shot.Power) || shot.Power < 0f) throw new ArgumentOutOfRangeException(nameof(shot), "The power must be a finite impulse, not negative.");
+        if (shot.Tip is { } tip && !CueTip.IsWithinLimit(tip)) throw new ArgumentOutOfRangeException(nameof(shot), "The tip must meet the ball within the miscue limit.");
+        if (shot.Tip != null && shot.Spin != BallSpinApplicator.SpinType.None) throw new ArgumentException("A shot takes a tip or a spin, not both.", nameof(shot));
 
         var world = SimulatedTable.Build(table, FixedStep);
         world.Aim(shot);
@@ -69,7 +72,9 @@ public sealed class TableSimulation
             if (world.Runtime.Physics.LastStepSkipped) { settled = true; break; }
         }
         IReadOnlyDictionary<int, IReadOnlyList<Vector3>>? shown = paths?.ToDictionary(p => p.Key, p => (IReadOnlyList<Vector3>)p.Value);
-        return new SimulationOutcome(world.Log.ToFacts(), world.Final(), shown, steps, steps * FixedStep, settled);
+        var final = world.Final();
+        var left = final.Select(b => b.Id).Where(id => id != GenericBallBehaviour.CueBallId).Prepend(GenericBallBehaviour.CueBallId).ToArray();
+        return new SimulationOutcome(world.Log.ToFacts(left), final, shown, steps, steps * FixedStep, settled);
     }
 
     /// <summary>One simulation's world: its engine, its balls, and what they report.</summary>
@@ -145,7 +150,18 @@ public sealed class TableSimulation
             cueBall.GetComponent<BallSpinApplicator>()!.SelectSpin(shot.Spin);
         }
 
-        public void Strike(SimulatedShot shot) => ShotInputController.StrikeCueBall(cueBall.rigidBodyRef, shot.Power);
+        public void Strike(SimulatedShot shot)
+        {
+            if (shot.Tip is not { } tip)
+            {
+                ShotInputController.StrikeCueBall(cueBall.rigidBodyRef, shot.Power);
+                return;
+            }
+            // Off centre, as the match strikes a laid-out tip or a person's with real spin on.
+            var spin = cueBall.GetComponent<BallSpinApplicator>()!;
+            spin.tipOffset = tip;
+            spin.StrikeOffCentre(shot.Power);
+        }
 
         public void RecordPositions(Dictionary<int, List<Vector3>> paths)
         {

@@ -3,6 +3,7 @@ using PocketPool.Bench;
 using PocketPool.Engine;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
+using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Simulation;
 using PocketPool.Game.Tests.Harness;
 using Xunit.Abstractions;
@@ -12,7 +13,8 @@ namespace PocketPool.Game.Tests.Simulation;
 /// <summary>
 /// The simulation against the match itself: random tables are laid out in a headless match, the shot is
 /// played there through the shot input's own stroke, and the same shot is simulated from a snapshot taken
-/// just before it. Both must end with every ball on the same spot to the last bit.
+/// just before it. Both must end with every ball on the same spot to the last bit, and the simulation must
+/// report the facts the match's judge gathered. Every fourth shot is struck off centre with real spin.
 /// </summary>
 public class TableSimulationAgreementTests(ITestOutputHelper output)
 {
@@ -23,6 +25,7 @@ public class TableSimulationAgreementTests(ITestOutputHelper output)
     public void TwoHundredRandomShots_EndBitForBitWhereTheMatchEndsThem()
     {
         var random = new Random(20261224);
+        var tips = new Random(20261225);
         var simulation = new TableSimulation();
         var disagreements = new List<string>();
         int agreed = 0, potted = 0, hit = 0;
@@ -35,15 +38,16 @@ public class TableSimulationAgreementTests(ITestOutputHelper output)
             var ids = game.Progress.Balls.Where(b => !b.IsCueBall()).Select(b => b.ballId).ToArray();
             var table = ShotSamples.Table(random, ids);
             var strike = ShotSamples.Shot(random);
+            if (shot % 4 == 3) strike = strike with { Spin = BallSpinApplicator.SpinType.None, Tip = CueTip.Clamp(new Vector2(tips.NextSingle() * 1.2f - 0.6f, tips.NextSingle() * 1.2f - 0.6f)) };
 
             var snapshot = LayOut(game, table, strike);
             var simulated = simulation.Simulate(snapshot, strike);
-            var played = Play(game, strike);
+            var (played, judged) = Play(game, strike);
 
             Assert.True(simulated.Settled, $"shot {shot}: the simulation never came to rest");
-            potted += simulated.Facts.Potted.Count;
+            potted += simulated.Facts.BallsPotted.Count;
             if (simulated.Facts.FirstBallHit != null) hit++;
-            string? difference = Difference(played, simulated);
+            string? difference = Difference(played, simulated) ?? Difference(judged, simulated.Facts);
             if (difference == null) agreed++;
             else disagreements.Add($"shot {shot} ({strike}): {difference}");
         }
@@ -73,18 +77,41 @@ public class TableSimulationAgreementTests(ITestOutputHelper output)
         return TableState.Of(game.Progress);
     }
 
-    /// <summary>Plays the shot the way an AI or a layout does: power and spin set, the stroke played.</summary>
-    private static IReadOnlyDictionary<int, Vector3> Play(GameHarness game, SimulatedShot shot)
+    /// <summary>Plays the shot the way an AI or a layout does: power and spin (or a tip) set, the stroke played.
+    /// Returns where the balls rest and the facts the judge gathered.</summary>
+    private static (IReadOnlyDictionary<int, Vector3> Final, ShotFacts Facts) Play(GameHarness game, SimulatedShot shot)
     {
         game.ShotInput.power = shot.Power;
-        game.CueBall.GetComponent<BallSpinApplicator>()!.SelectSpin(shot.Spin);
+        var spin = game.CueBall.GetComponent<BallSpinApplicator>()!;
+        spin.SelectSpin(shot.Spin);
+        if (shot.Tip is { } tip)
+        {
+            spin.tipOffset = tip;
+            spin.tipAlwaysReal = true;
+        }
+        ShotFacts? judged = null;
+        void Judged(ShotJudgement j) => judged = j.Facts;
+        game.Judge.OnShotJudged += Judged;
         game.ShotInput.ShootSequence();
         Assert.True(game.Progress.ShotIsInProgress, "the match refused the shot");
         game.WaitForShotToEnd();
+        game.Judge.OnShotJudged -= Judged;
+        Assert.NotNull(judged);
         var cuePotted = game.FreeBall.FreeBallIsActive;
-        return game.Progress.Balls
+        var final = game.Progress.Balls
             .Where(b => !(b.IsCueBall() && cuePotted))
             .ToDictionary(b => b.ballId, b => b.rigidBodyRef!.Position);
+        return (final, judged!);
+    }
+
+    private static string? Difference(ShotFacts judged, ShotFacts simulated)
+    {
+        static string Show(IEnumerable<int> ids) => string.Join(",", ids);
+        if (judged.FirstBallHit != simulated.FirstBallHit) return $"the judge saw ball {judged.FirstBallHit} hit first, the simulation {simulated.FirstBallHit}";
+        if (!judged.BallsPotted.SequenceEqual(simulated.BallsPotted)) return $"the judge saw {Show(judged.BallsPotted)} potted, the simulation {Show(simulated.BallsPotted)}";
+        if (!judged.BallsOnCushions.SequenceEqual(simulated.BallsOnCushions)) return $"the judge saw {Show(judged.BallsOnCushions)} on cushions, the simulation {Show(simulated.BallsOnCushions)}";
+        if (!judged.BallsLeft.Order().SequenceEqual(simulated.BallsLeft.Order())) return $"the judge saw {Show(judged.BallsLeft)} left, the simulation {Show(simulated.BallsLeft)}";
+        return null;
     }
 
     private static string? Difference(IReadOnlyDictionary<int, Vector3> played, SimulationOutcome simulated)

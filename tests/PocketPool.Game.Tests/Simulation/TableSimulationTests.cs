@@ -46,10 +46,12 @@ public class TableSimulationTests
 
         Assert.True(outcome.Settled, shotName);
         Assert.Equal(firstHit, outcome.Facts.FirstBallHit);
-        Assert.Equal(potted, outcome.Facts.Potted);
+        Assert.Equal(potted, outcome.Facts.BallsPotted);
         Assert.Equal(potted.Contains(0), outcome.Facts.CueBallPotted);
-        Assert.Equal(cushions, outcome.Facts.CushionsAfterContact.Where(id => id != 0));
+        Assert.Equal(cushions, outcome.Facts.BallsOnCushions.Where(id => id != 0));
         Assert.Equal(balls.Select(b => b.Id).Except(potted), outcome.Final.Select(b => b.Id));
+        // The cue ball stays in play when it goes down, as the match keeps it for ball in hand.
+        Assert.Equal(balls.Select(b => b.Id).Except(potted.Where(id => id != 0)).Order(), outcome.Facts.BallsLeft.Order());
         Assert.All(outcome.Final, b => Assert.Equal(Vector3.Zero, b.Velocity));
     }
 
@@ -87,15 +89,32 @@ public class TableSimulationTests
         var outcomes = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() => Simulation.Simulate(table, shot))));
         game.Wait(1f);
 
-        Assert.Contains(1, alone.Facts.Potted);
+        Assert.Contains(1, alone.Facts.BallsPotted);
         Assert.Equal(before, GameHarness.BallStateHash(game.Scene));
         Assert.Equal(tickets, game.Coins.numCoin);
         Assert.False(game.Progress.ShotIsInProgress);
         foreach (var o in outcomes)
         {
-            Assert.Equal(alone.Facts.Potted, o.Facts.Potted);
+            Assert.Equal(alone.Facts.BallsPotted, o.Facts.BallsPotted);
             Assert.Equal(alone.Final.Select(b => b.Position), o.Final.Select(b => b.Position));
         }
+    }
+
+    [Fact]
+    public void ATip_StrikesWithRealSpin_FollowRunsOnAndDrawComesBack()
+    {
+        // Along the table (+x), full into an object ball 0.15 m away, still sliding when they meet.
+        var table = new TableState(new[] { BallState.Resting(0, -0.9f, 0.1f, heightFrozen: true), BallState.Resting(1, -0.75f, 0.1f) });
+        float CueEndX(SimulatedShot shot) => Simulation.Simulate(table, shot).Final.Single(b => b.Id == 0).Position.X;
+
+        float follow = CueEndX(new SimulatedShot(90, 1.9f, Tip: new Vector2(0, 0.4f)));
+        float stun = CueEndX(new SimulatedShot(90, 1.9f, Tip: Vector2.Zero));
+        float draw = CueEndX(new SimulatedShot(90, 1.9f, Tip: new Vector2(0, -0.4f)));
+        Assert.True(follow > -0.5f, $"follow stopped at x {follow}: it should run on past the object ball's place");
+        Assert.InRange(stun, -0.8f, -0.7f);
+        Assert.True(draw < -0.9f, $"draw stopped at x {draw}: it should come back past where it started");
+        // A tip at the centre is the centred strike.
+        Assert.Equal(stun, CueEndX(new SimulatedShot(90, 1.9f)));
     }
 
     public static TheoryData<string, string, Func<SimulationOutcome>> BadRequests => new()
@@ -107,6 +126,8 @@ public class TableSimulationTests
         { "a ball at a place that is not a number", "not a finite number", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, float.NaN) }), new SimulatedShot(0, 1)) },
         { "a time limit too long to count in steps", "more steps", () => new TableSimulation(1e-6f, 1e9f).Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, 1)) },
         { "an endless heading", "heading", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(float.PositiveInfinity, 1)) },
+        { "a tip beyond the miscue limit", "miscue limit", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, 1, Tip: new Vector2(0, 0.9f))) },
+        { "a tip and a spin at once", "not both", () => Simulation.Simulate(new TableState(new[] { BallState.Resting(0, 0, 0) }), new SimulatedShot(0, 1, BallSpinApplicator.SpinType.Forward, new Vector2(0, 0.3f))) },
     };
 
     [Theory]
