@@ -7,6 +7,7 @@ using PocketPool.Game;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Scenes;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Bench;
 

@@ -3,6 +3,7 @@ using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Match.Records;
 using PocketPool.Game.Scenes;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Desktop;
 

@@ -2,6 +2,7 @@ using PocketPool.Engine;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Match.Rules;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Desktop;
 

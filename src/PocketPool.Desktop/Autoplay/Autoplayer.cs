@@ -8,6 +8,7 @@ using PocketPool.Game.Match;
 using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Ui;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Desktop.Autoplay;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PocketPool.Engine.Timing;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Game.Ai;
 

@@ -3,6 +3,9 @@ using PocketPool.Game.Ai;
 using PocketPool.Game.Composition;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Ui;
+using PocketPool.Game.BallInHand;
+using PocketPool.Game.Sound;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Match;
 

@@ -6,6 +6,8 @@ using PocketPool.Game.Ai;
 using PocketPool.Game.Host;
 using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Ui;
+using PocketPool.Game.BallInHand;
+using PocketPool.Game.Sound;
 
 namespace PocketPool.Game.Match;
 

@@ -3,6 +3,7 @@ using PocketPool.Game.Composition;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Shot;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Game.Match;
 

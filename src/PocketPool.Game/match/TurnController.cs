@@ -1,6 +1,7 @@
 using PocketPool.Engine;
 using PocketPool.Game.Composition;
 using PocketPool.Game.Shot;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Game.Match;
 

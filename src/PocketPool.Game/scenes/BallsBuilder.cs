@@ -5,6 +5,7 @@ using PocketPool.Engine.Rendering;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Ui;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Scenes;
 

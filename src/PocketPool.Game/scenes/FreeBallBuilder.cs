@@ -4,6 +4,7 @@ using PocketPool.Engine.Physics;
 using PocketPool.Engine.Rendering;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Game.Scenes;
 

@@ -4,6 +4,8 @@ using PocketPool.Game.Ai;
 using PocketPool.Game.Composition;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
+using PocketPool.Game.BallInHand;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Scenes;
 

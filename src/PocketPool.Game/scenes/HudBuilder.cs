@@ -5,6 +5,7 @@ using PocketPool.Engine.UI;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Scenes;
 

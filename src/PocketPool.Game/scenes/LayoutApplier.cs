@@ -5,6 +5,8 @@ using PocketPool.Engine.Timing;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
+using PocketPool.Game.BallInHand;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Scenes;
 

@@ -6,6 +6,8 @@ using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Ui;
+using PocketPool.Game.BallInHand;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Scenes;
 

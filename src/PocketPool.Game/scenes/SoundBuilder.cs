@@ -2,6 +2,7 @@ using PocketPool.Engine;
 using PocketPool.Engine.Audio;
 using PocketPool.Game.Host;
 using PocketPool.Game.Ui;
+using PocketPool.Game.Sound;
 
 namespace PocketPool.Game.Scenes;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Scenes;
 

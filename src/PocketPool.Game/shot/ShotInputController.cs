@@ -8,6 +8,9 @@ using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Ui;
+using PocketPool.Game.BallInHand;
+using PocketPool.Game.Sound;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Shot;
 

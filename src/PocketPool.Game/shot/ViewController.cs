@@ -3,6 +3,7 @@ using PocketPool.Engine;
 using PocketPool.Engine.Rendering;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Game.Shot;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PocketPool.Game.Ai;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Simulation;
 

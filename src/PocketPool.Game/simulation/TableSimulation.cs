@@ -7,6 +7,7 @@ using PocketPool.Game.Match;
 using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Scenes;
 using PocketPool.Game.Shot;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Simulation;
 

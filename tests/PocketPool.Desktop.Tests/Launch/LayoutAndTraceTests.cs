@@ -3,6 +3,7 @@ using PocketPool.Desktop;
 using PocketPool.Game.Scenes;
 using PocketPool.Game;
 using PocketPool.Game.Tests.Harness;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Desktop.Tests.Launch;
 
@@ -280,7 +281,7 @@ public class LayoutAndTraceTests
         for (int f = 0; f < 120; f++)
         {
             host.Step();
-            var applicator = host.Runtime.ActiveScene.FindComponent<PocketPool.Game.Ai.BallSpinApplicator>();
+            var applicator = host.Runtime.ActiveScene.FindComponent<PocketPool.Game.Spin.BallSpinApplicator>();
             if (applicator != null && applicator.addSpin) seenArmed = true;
         }
         Assert.Equal(armed, seenArmed);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Desktop.Tests.Launch;
 

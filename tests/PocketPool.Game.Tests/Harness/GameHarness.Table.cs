@@ -7,6 +7,7 @@ using PocketPool.Game.Host;
 using PocketPool.Game.Match;
 using PocketPool.Game.Scenes;
 using PocketPool.Game.Shot;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Game.Tests.Harness;
 

@@ -3,6 +3,7 @@ using PocketPool.Engine;
 using PocketPool.Engine.Hosting;
 using PocketPool.Engine.Settings;
 using PocketPool.Game.Match;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Game.Tests.Harness;
 
@@ -76,7 +77,7 @@ public sealed partial class GameHarness
     public void Strike(Vector3 from, Vector3 target, float impulse)
     {
         // A ball in hand is put down first, or the guide would keep carrying the cue ball.
-        var freeBall = Find<PocketPool.Game.Ai.FreeBallController>();
+        var freeBall = Find<PocketPool.Game.BallInHand.FreeBallController>();
         if (freeBall.FreeBallIsActive)
         {
             freeBall.PositionBallGuide(from);

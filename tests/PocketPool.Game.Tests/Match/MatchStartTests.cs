@@ -3,6 +3,7 @@ using PocketPool.Engine.UI;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Tests.Harness;
+using PocketPool.Game.BallInHand;
 
 namespace PocketPool.Game.Tests.Match;
 

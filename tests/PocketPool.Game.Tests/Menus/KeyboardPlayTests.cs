@@ -2,6 +2,9 @@ using System.Numerics;
 using PocketPool.Engine.Input;
 using PocketPool.Game.Tests.Harness;
 using PocketPool.Game.Ui;
+using PocketPool.Game.BallInHand;
+using PocketPool.Game.Shot;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Tests.Menus;
 
@@ -117,7 +120,7 @@ public class KeyboardPlayTests
         var guide = game.Guide.Transform.Position;
         var cue = game.CueBall.Transform.Position;
         Assert.True(game.FreeBall.isCollidingDuringFreeBall);
-        Assert.Equal(PocketPool.Game.Ai.FreeBallController.BlockedColor, game.Object("CueBall").GetComponent<PocketPool.Engine.Rendering.MeshRenderer>()!.Material.Color);
+        Assert.Equal(PocketPool.Game.BallInHand.FreeBallController.BlockedColor, game.Object("CueBall").GetComponent<PocketPool.Engine.Rendering.MeshRenderer>()!.Material.Color);
         Assert.True(guide.Z > cue.Z + 0.02f, $"the cue ball at {cue} went with the guide at {guide} onto the ball");
         game.PressKey(Key.Enter);
         game.Host.Frames(2);
@@ -152,26 +155,26 @@ public class KeyboardPlayTests
     public void QKey_GoesThroughTheSpins_MovingTheMarkerAndArmingEach_OnHumanTurnsOnly()
     {
         var game = GameHarness.ReadyToAim();
-        var applicator = game.CueBall.GetComponent<PocketPool.Game.Ai.BallSpinApplicator>()!;
-        var marker = game.Find<PocketPool.Game.Ai.UISpinController>().imgHitPoint!;
-        var expected = new (PocketPool.Game.Ai.BallSpinApplicator.SpinType Spin, Vector3 Marker)[]
+        var applicator = game.CueBall.GetComponent<PocketPool.Game.Spin.BallSpinApplicator>()!;
+        var marker = game.Find<PocketPool.Game.Spin.UISpinController>().imgHitPoint!;
+        var expected = new (PocketPool.Game.Spin.BallSpinApplicator.SpinType Spin, Vector3 Marker)[]
         {
-            (PocketPool.Game.Ai.BallSpinApplicator.SpinType.Forward, new Vector3(0, 50, 0)),
-            (PocketPool.Game.Ai.BallSpinApplicator.SpinType.Reverse, new Vector3(0, -50, 0)),
-            (PocketPool.Game.Ai.BallSpinApplicator.SpinType.SideLeft, new Vector3(-50, 0, 0)),
-            (PocketPool.Game.Ai.BallSpinApplicator.SpinType.SideRight, new Vector3(50, 0, 0)),
-            (PocketPool.Game.Ai.BallSpinApplicator.SpinType.None, Vector3.Zero),
+            (PocketPool.Game.Spin.BallSpinApplicator.SpinType.Forward, new Vector3(0, 50, 0)),
+            (PocketPool.Game.Spin.BallSpinApplicator.SpinType.Reverse, new Vector3(0, -50, 0)),
+            (PocketPool.Game.Spin.BallSpinApplicator.SpinType.SideLeft, new Vector3(-50, 0, 0)),
+            (PocketPool.Game.Spin.BallSpinApplicator.SpinType.SideRight, new Vector3(50, 0, 0)),
+            (PocketPool.Game.Spin.BallSpinApplicator.SpinType.None, Vector3.Zero),
         };
         foreach (var (spin, at) in expected)
         {
             game.PressKey(Key.Q);
             Assert.Equal(spin, applicator.spinType);
-            Assert.Equal(spin != PocketPool.Game.Ai.BallSpinApplicator.SpinType.None, applicator.addSpin);
+            Assert.Equal(spin != PocketPool.Game.Spin.BallSpinApplicator.SpinType.None, applicator.addSpin);
             Assert.Equal(at, marker.Transform.LocalPosition);
         }
 
         var ai = GameHarness.StartMatch(PocketPool.Game.Match.GlobalEnums.GameMode.AIVSAI);
         ai.PressKey(Key.Q);
-        Assert.False(ai.CueBall.GetComponent<PocketPool.Game.Ai.BallSpinApplicator>()!.addSpin);
+        Assert.False(ai.CueBall.GetComponent<PocketPool.Game.Spin.BallSpinApplicator>()!.addSpin);
     }
 }

@@ -7,6 +7,7 @@ using PocketPool.Game.Host;
 using PocketPool.Game.Scenes;
 using PocketPool.Game.Tests.Harness;
 using PocketPool.Game.Ui;
+using PocketPool.Game.Sound;
 using Mode = PocketPool.Game.Match.GlobalEnums.GameMode;
 
 namespace PocketPool.Game.Tests.Menus;

@@ -93,7 +93,7 @@ public class OwnTurnControlsTests
 
         Assert.Equal(0f, game.PowerBar.CurrentRatio, 4);
         Assert.Equal(0f, game.PowerBar.energe!.FillAmount);
-        Assert.Equal(0f, game.Find<PocketPool.Game.Ui.KeyboardPowerPull>().Ratio);
+        Assert.Equal(0f, game.Find<PocketPool.Game.Shot.KeyboardPowerPull>().Ratio);
         Assert.Equal(cueZ, game.Object("Cue").Transform.LocalPosition.Z, 4);
         Assert.Equal(power, game.ShotInput.power);
         Assert.True(game.ShotInput.isFirstShoot);

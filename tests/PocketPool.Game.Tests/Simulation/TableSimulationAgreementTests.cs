@@ -7,6 +7,7 @@ using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Simulation;
 using PocketPool.Game.Tests.Harness;
 using Xunit.Abstractions;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Tests.Simulation;
 

@@ -5,6 +5,7 @@ using PocketPool.Game.Match;
 using PocketPool.Game.Scenes;
 using PocketPool.Game.Simulation;
 using PocketPool.Game.Tests.Harness;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Tests.Simulation;
 

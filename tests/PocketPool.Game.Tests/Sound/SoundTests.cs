@@ -5,6 +5,7 @@ using PocketPool.Game.Host;
 using PocketPool.Game.Match;
 using PocketPool.Game.Tests.Harness;
 using PocketPool.Game.Ui;
+using PocketPool.Game.Sound;
 
 namespace PocketPool.Game.Tests.Sound;
 

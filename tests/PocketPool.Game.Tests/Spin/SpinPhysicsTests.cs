@@ -4,7 +4,8 @@ using PocketPool.Engine.Physics;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Tests.Physics;
-using SpinKind = PocketPool.Game.Ai.BallSpinApplicator.SpinType;
+using PocketPool.Game.Spin;
+using SpinKind = PocketPool.Game.Spin.BallSpinApplicator.SpinType;
 
 namespace PocketPool.Game.Tests.Spin;
 

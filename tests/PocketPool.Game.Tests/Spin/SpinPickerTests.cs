@@ -7,7 +7,8 @@ using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Tests.Harness;
 using PocketPool.Game.Ui;
-using SpinKind = PocketPool.Game.Ai.BallSpinApplicator.SpinType;
+using PocketPool.Game.Spin;
+using SpinKind = PocketPool.Game.Spin.BallSpinApplicator.SpinType;
 
 namespace PocketPool.Game.Tests.Spin;
 

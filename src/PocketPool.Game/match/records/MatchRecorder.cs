@@ -4,6 +4,8 @@ using PocketPool.Game.Ai;
 using PocketPool.Game.Match.Rules;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Simulation;
+using PocketPool.Game.BallInHand;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Match.Records;
 

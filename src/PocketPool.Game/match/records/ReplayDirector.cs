@@ -3,6 +3,8 @@ using PocketPool.Engine;
 using PocketPool.Engine.Rendering;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Shot;
+using PocketPool.Game.BallInHand;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Match.Records;
 

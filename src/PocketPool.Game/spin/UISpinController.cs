@@ -3,9 +3,9 @@ using PocketPool.Engine;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Match;
 using PocketPool.Game.Ui;
-using SpinKind = PocketPool.Game.Ai.BallSpinApplicator.SpinType;
+using SpinKind = PocketPool.Game.Spin.BallSpinApplicator.SpinType;
 
-namespace PocketPool.Game.Ai;
+namespace PocketPool.Game.Spin;
 
 /// <summary>
 /// The spin buttons and the hit-point marker: usable on human turns only, back to no spin at every

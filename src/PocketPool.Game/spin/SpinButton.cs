@@ -1,7 +1,7 @@
 using PocketPool.Engine;
 using PocketPool.Engine.UI;
 
-namespace PocketPool.Game.Ai;
+namespace PocketPool.Game.Spin;
 
 /// <summary>
 /// Serves a row of spin pictures named after the spin they choose ("Center", "Forward", "Reverse",

@@ -1,9 +1,9 @@
 using PocketPool.Engine;
 using PocketPool.Engine.Input;
 using PocketPool.Game.Ai;
-using SpinKind = PocketPool.Game.Ai.BallSpinApplicator.SpinType;
+using SpinKind = PocketPool.Game.Spin.BallSpinApplicator.SpinType;
 
-namespace PocketPool.Game.Ui;
+namespace PocketPool.Game.Spin;
 
 /// <summary>
 /// Spin from the keyboard: Q goes on to the next spin (forward, reverse, left, right, none, and round

@@ -3,7 +3,7 @@ using PocketPool.Engine;
 using PocketPool.Engine.Physics;
 using PocketPool.Game.Match;
 
-namespace PocketPool.Game.Ai;
+namespace PocketPool.Game.Spin;
 
 /// <summary>
 /// Keeps the spin chosen for the coming shot and, once armed, turns it into one push on the cue ball

@@ -2,7 +2,7 @@ using PocketPool.Engine;
 using PocketPool.Engine.Audio;
 using PocketPool.Game.Host;
 
-namespace PocketPool.Game.Ui;
+namespace PocketPool.Game.Sound;
 
 /// <summary>
 /// Keeps the background music going across scene loads and holds it while the host app has the game

@@ -2,7 +2,7 @@ using PocketPool.Engine;
 using PocketPool.Engine.Input;
 using PocketPool.Game.Shot;
 
-namespace PocketPool.Game.Ui;
+namespace PocketPool.Game.Shot;
 
 /// <summary>
 /// The power bar from the keyboard: holding S or Down pulls the power dot down the bar, like a finger

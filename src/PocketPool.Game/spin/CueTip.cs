@@ -1,7 +1,7 @@
 using System.Numerics;
-using SpinKind = PocketPool.Game.Ai.BallSpinApplicator.SpinType;
+using SpinKind = PocketPool.Game.Spin.BallSpinApplicator.SpinType;
 
-namespace PocketPool.Game.Ai;
+namespace PocketPool.Game.Spin;
 
 /// <summary>
 /// Where the cue's tip meets the cue ball, as the player sees the ball from behind the cue: x to the

@@ -1,7 +1,7 @@
 using PocketPool.Engine;
 using PocketPool.Engine.Rendering;
 
-namespace PocketPool.Game.Ai;
+namespace PocketPool.Game.BallInHand;
 
 /// <summary>
 /// The ball-in-hand hint: a marker over the head of the table and a finger, both fading in over each

@@ -6,8 +6,9 @@ using PocketPool.Game.Host;
 using PocketPool.Game.Match;
 using PocketPool.Game.Shot;
 using PocketPool.Game.Ui;
+using PocketPool.Game.Sound;
 
-namespace PocketPool.Game.Ai;
+namespace PocketPool.Game.BallInHand;
 
 /// <summary>
 /// Ball in hand. Lives on the ball guide, a trigger that is shown only while ball in hand is in force:

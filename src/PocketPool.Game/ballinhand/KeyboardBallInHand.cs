@@ -4,7 +4,7 @@ using PocketPool.Engine.Input;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 
-namespace PocketPool.Game.Ui;
+namespace PocketPool.Game.BallInHand;
 
 /// <summary>
 /// Ball in hand from the keyboard: the arrow keys (or W, A, S, D) move the ball guide over the head of

@@ -1,7 +1,8 @@
 using PocketPool.Engine;
+using PocketPool.Game.Ui;
 using PocketPool.Engine.Audio;
 
-namespace PocketPool.Game.Ui;
+namespace PocketPool.Game.Sound;
 
 /// <summary>
 /// Holds an audio source at the player's volume for it (the sound effects' or the music's, in

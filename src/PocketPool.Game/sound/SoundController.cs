@@ -1,7 +1,7 @@
 using PocketPool.Engine;
 using PocketPool.Engine.Audio;
 
-namespace PocketPool.Game.Ui;
+namespace PocketPool.Game.Sound;
 
 /// <summary>
 /// Plays the table's sound effects as one-shots on the audio source beside it, so they overlap and
