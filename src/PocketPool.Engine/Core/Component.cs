@@ -79,6 +79,12 @@ public abstract class Component
     protected internal virtual void OnStart() { }
     /// <summary>Called every frame while enabled and active.</summary>
     protected internal virtual void OnUpdate() { }
+    /// <summary>
+    /// Called every frame, once started, enabled and active, right after the frame's input has reached the
+    /// UI (its handlers have run) and before any <see cref="OnUpdate"/>: where something done on a person's
+    /// behalf lands in the frame as their own press would.
+    /// </summary>
+    protected internal virtual void OnInputHandled() { }
     /// <summary>Called every physics step, before the world is stepped.</summary>
     protected internal virtual void OnFixedUpdate() { }
     /// <summary>Called when the component stops being enabled and active.</summary>

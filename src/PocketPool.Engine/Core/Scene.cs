@@ -12,6 +12,7 @@ public sealed class Scene
     private readonly List<Component> pendingComponentDestroy = new();
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> updaters = new();
+    private readonly List<Component> inputFollowers = new();
     private readonly List<Component> unstarted = new();
 
     internal Scene(EngineRuntime runtime, string name, int buildIndex)
@@ -146,6 +147,7 @@ public sealed class Scene
         var type = c.GetType();
         if (Overrides.Has(type, nameof(Component.OnFixedUpdate))) fixedUpdaters.Add(c);
         if (Overrides.Has(type, nameof(Component.OnUpdate))) updaters.Add(c);
+        if (Overrides.Has(type, nameof(Component.OnInputHandled))) inputFollowers.Add(c);
         unstarted.Add(c);
         try
         {
@@ -234,6 +236,8 @@ public sealed class Scene
 
     internal void Update() => RunStarted(updaters, static c => c.OnUpdate(), nameof(Component.OnUpdate));
 
+    internal void InputHandled() => RunStarted(inputFollowers, static c => c.OnInputHandled(), nameof(Component.OnInputHandled));
+
     private void RunStarted(List<Component> list, Action<Component> callback, string callbackName)
     {
         int i = 0;
@@ -306,6 +310,7 @@ public sealed class Scene
                 var type = c.GetType();
                 if (Overrides.Has(type, nameof(Component.OnFixedUpdate))) fixedUpdaters.Add(c);
                 if (Overrides.Has(type, nameof(Component.OnUpdate))) updaters.Add(c);
+                if (Overrides.Has(type, nameof(Component.OnInputHandled))) inputFollowers.Add(c);
                 if (!c.Started) unstarted.Add(c);
             }
         }
@@ -356,6 +361,7 @@ public sealed class Scene
         components.Remove(c);
         fixedUpdaters.Remove(c);
         updaters.Remove(c);
+        inputFollowers.Remove(c);
         unstarted.Remove(c);
         pendingCreation.Remove(c);
         c.GameObject.RemoveComponentEntry(c);

@@ -214,6 +214,7 @@ public sealed class EngineRuntime
 
         Input.Snapshot();
         UI.ProcessInput(Input);
+        scene.InputHandled();
 
         scene.StartPending();
         scene.Update();

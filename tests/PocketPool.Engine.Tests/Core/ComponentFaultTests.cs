@@ -19,7 +19,7 @@ public class ComponentFaultTests
     public static TheoryData<string> Callbacks() => new()
     {
         nameof(Component.OnCreated), nameof(Component.OnEnabled), nameof(Component.OnStart),
-        nameof(Component.OnUpdate), nameof(Component.OnFixedUpdate), nameof(Component.OnDisabled),
+        nameof(Component.OnUpdate), nameof(Component.OnInputHandled), nameof(Component.OnFixedUpdate), nameof(Component.OnDisabled),
         nameof(Component.OnDestroyed), nameof(Component.OnContactBegin), nameof(Component.OnTriggerStay),
         Thrower.TimedCall, Thrower.Routine,
     };
@@ -228,6 +228,7 @@ internal sealed class Thrower : Component
     protected internal override void OnDisabled() => Maybe(nameof(OnDisabled));
     protected internal override void OnDestroyed() => Maybe(nameof(OnDestroyed));
     protected internal override void OnFixedUpdate() => Maybe(nameof(OnFixedUpdate));
+    protected internal override void OnInputHandled() => Maybe(nameof(OnInputHandled));
     protected internal override void OnContactBegin(Contact contact) => Maybe(nameof(OnContactBegin));
     protected internal override void OnTriggerStay(Collider other) => Maybe(nameof(OnTriggerStay));
 
