@@ -99,6 +99,13 @@ public static class RecordFile
             if (ShotProblem(s, at, maxBall) is { } problem) return problem;
         }
         if (match.Unstruck is { } unstruck && ShotProblem(unstruck, "the shot not struck", maxBall) is { } tail) return tail;
+        if (match.Claims == null) return "no list of claims";
+        var rewards = EconomyBuilder.Rewards().Select(r => r.contentLocalizationId).ToHashSet();
+        foreach (var claim in match.Claims)
+        {
+            if (claim == null || claim.Frame < 0 || claim.Frame > CommandLine.MaxFrames) return "a claim has no frame in range";
+            if (!rewards.Contains(claim.Id)) return $"a claim names no reward ('{claim.Id}')";
+        }
         return null;
     }
 

@@ -58,6 +58,9 @@ public sealed class ExtraReward : Component, Localization.IReader
     /// <summary>The table the descriptions and the language come from, given by the builder.</summary>
     public Localization? localization;
 
+    /// <summary>Raised when a reward is claimed, with its achievement's key.</summary>
+    public event Action<string>? OnClaimed;
+
     /// <summary>Where the claimed rewards' tickets fly to, given by the builder.</summary>
     public CoinManager? coins;
 
@@ -106,8 +109,28 @@ public sealed class ExtraReward : Component, Localization.IReader
             }
             if (item.icon != null) item.icon.Texture = info.icon ?? (table?.getLanguage() == "JP" ? jpCoin : usCoin);
             if (item.content != null) item.content.Text = table?.GetString(info.contentLocalizationId) ?? "";
+            item.OnCompleted += claimed => OnClaimed?.Invoke(claimed.id);
             extraRewardItems.Add(item);
         }
+    }
+
+    /// <summary>
+    /// Claims the reward of the achievement <paramref name="id"/> as its claim button would, when it is on
+    /// offer, whether or not the panel is open (a replay claims what the recorded player did).
+    /// </summary>
+    /// <returns>False when no such reward is on offer.</returns>
+    public bool Claim(string id)
+    {
+        if (!isInit)
+        {
+            SpawnRewards();
+            isInit = true;
+        }
+        CheckRewardState();
+        var item = extraRewardItems.Find(i => i.id == id);
+        if (item?.button is not { Interactable: true }) return false;
+        item.Complete();
+        return true;
     }
 
     /// <summary>Sets each item from the stored keys: claimable, claimed, or not reached yet.</summary>

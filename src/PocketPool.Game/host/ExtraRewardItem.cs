@@ -52,10 +52,14 @@ public sealed class ExtraRewardItem : Component
     /// <summary>What the reward's tickets fly to, given by the builder.</summary>
     public CoinManager? coins;
 
+    /// <summary>Raised when the reward is claimed, with the item.</summary>
+    public event Action<ExtraRewardItem>? OnCompleted;
+
     /// <summary>Claims the reward: its tickets fly in, and the item is marked claimed (written now, saved with the store's next save).</summary>
     public void Complete()
     {
         if (rewardCoin != 0) coins?.addCoin(rewardCoin);
+        OnCompleted?.Invoke(this);
         Engine.Settings.SetInt(id + CompleteSuffix, 1);
         DeactiveAll();
     }

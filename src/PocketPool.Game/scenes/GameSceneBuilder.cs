@@ -101,6 +101,7 @@ public static class GameSceneBuilder
                 shotProgressController = progress,
                 foulPopup = hud.FoulPopup,
                 winMenu = judge.winMenu?.GetComponent<WinMenu>(),
+                extraReward = run.Economy?.ExtraReward,
             });
 
         if (game.Options.Layout != null)

@@ -28,17 +28,19 @@ public class RecordReplayTests
 
     [Theory]
     // Long enough for bits of a ball-in-hand walk to show two shots later.
-    [InlineData("ava", "3", "120", 12)]
+    [InlineData("ava", "eightball", "3", "120", 12, 0)]
     // Ends during a ball in hand: the guide's walk so far is part of the record.
-    [InlineData("ava", "2", "40", 4)]
+    [InlineData("ava", "eightball", "2", "40", 4, 0)]
     // People's shots (scripted), their placements and their taps on the foul popup's Continue.
-    [InlineData("pvp", "1", "150", 10)]
-    public void A_replayed_eight_ball_match_reports_what_the_recorded_one_did(string mode, string seed, string seconds, int atLeastShots)
+    [InlineData("pvp", "eightball", "1", "150", 10, 0)]
+    // A person's free table: a cleared table's tap, and an extra reward claimed from the star's panel.
+    [InlineData("free", "free", "2", "200", 25, 1)]
+    public void A_replayed_match_reports_what_the_recorded_one_did(string mode, string rules, string seed, string seconds, int atLeastShots, int atLeastClaims)
     {
         var record = TempPath();
         try
         {
-            string[] args = ["--mode", mode, "--rules", "eightball", "--seed", seed, "--seconds", seconds, "--record", record];
+            string[] args = ["--mode", mode, "--rules", rules, "--seed", seed, "--seconds", seconds, "--record", record];
             var played = Run(mode == "ava" ? args : [.. args, "--autoplay"]);
             var file = JsonNode.Parse(File.ReadAllText(record))!.AsObject();
             var shots = file["shots"]!.AsArray();
@@ -49,11 +51,8 @@ public class RecordReplayTests
             Assert.NotNull(shots[0]!["placement"]);
 
             var replayed = Run("--replay", record);
+            Assert.True(file["claims"]!.AsArray().Count >= atLeastClaims, $"only {file["claims"]!.AsArray().Count} claims recorded");
             Assert.Equal(0, replayed["errors"]!.GetValue<int>());
-            // A person's strike reaches the emulated host a frame later in a replay, which moves its
-            // refill countdown by one frame; everything the match did is compared.
-            played["economy"]!.AsObject().Remove("hostRefillSeconds");
-            replayed["economy"]!.AsObject().Remove("hostRefillSeconds");
             foreach (var (key, value) in played)
             {
                 if (key == "wallSeconds") continue;
@@ -118,6 +117,8 @@ public class RecordReplayTests
     [InlineData("", "{\"shots\":[" + Shot + "," + Shot + "]}", "shot 2 is not after the shot before it")]
     [InlineData("\"frame\":100", "\"frame\":100,\"placement\":{\"atStep\":5,\"x\":0,\"z\":0.9}", "puts the cue ball off the bed")]
     [InlineData("\"frame\":100", "\"frame\":100,\"aimStep\":5", "needs both an aim step and a rotation")]
+    [InlineData("", "{\"claims\":[{\"frame\":5,\"id\":\"Combo42\"}]}", "a claim names no reward ('Combo42')")]
+    [InlineData("", "{\"claims\":[{\"frame\":-1,\"id\":\"Combo2\"}]}", "a claim has no frame in range")]
     public void An_impossible_record_is_refused_with_one_line(string find, string replace, string says)
     {
         var path = TempPath();

@@ -20,4 +20,6 @@ public sealed record MatchRecord
     /// the aim), so a replay leaves the table as the run did; null when nothing was.
     /// </summary>
     public ShotRecord? Unstruck { get; init; }
+    /// <summary>The extra rewards claimed, in the order they were: tickets the match's shots alone do not explain.</summary>
+    public IReadOnlyList<RecordedClaim> Claims { get; init; } = [];
 }

@@ -32,8 +32,10 @@ public sealed class MatchRecorder
     private ShotRecord? rolling;
 
     private readonly Composition.RunContext? run;
+    private readonly List<RecordedClaim> claims = new();
+    private Host.ExtraReward? rewards;
 
-    /// <param name="run">The run recorded, for its mode while no match is on the table.</param>
+    /// <param name="run">The run recorded, for its mode while no match is on the table and its rewards panel.</param>
     public MatchRecorder(EngineRuntime engine, Composition.RunContext? run = null)
     {
         this.engine = engine;
@@ -54,6 +56,7 @@ public sealed class MatchRecorder
         Seed = seed,
         Frames = frames,
         Shots = Shots,
+        Claims = claims.ToArray(),
         Unstruck = rolling == null && (guide.Count > 0 || placement != null || aim != null)
             ? new ShotRecord { Frame = long.MaxValue, Placement = placement, Guide = guide.Count == 0 ? null : guide.ToArray(), AimStep = aim?.Step, Rotation = aim?.Rotation }
             : null,
@@ -62,6 +65,12 @@ public sealed class MatchRecorder
     /// <summary>Follows the scene in play; call it after every frame.</summary>
     public void AfterFrame()
     {
+        // The rewards panel stays for the whole run; it exists once the boot scene is built.
+        if (rewards == null && run?.Economy?.ExtraReward is { } panel)
+        {
+            rewards = panel;
+            rewards.OnClaimed += Claimed;
+        }
         if (engine.ActiveScene == scene) return;
         if (shotInput != null) shotInput.OnShotStarted -= ShotStarted;
         if (shotInput != null) shotInput.onAimLineActived -= Aimed;
@@ -115,6 +124,12 @@ public sealed class MatchRecorder
     {
         if (shots.Count == 0) return;
         shots[^1] = shots[^1] with { WinTapFrame = engine.Clock.FrameCount };
+        Changed?.Invoke();
+    }
+
+    private void Claimed(string id)
+    {
+        claims.Add(new RecordedClaim(engine.Clock.FrameCount, id));
         Changed?.Invoke();
     }
 

@@ -25,6 +25,8 @@ public sealed class ReplayDirector : Component
     public ShotProgressController? shotProgressController;
     public UIFoulPopup? foulPopup;
     public WinMenu? winMenu;
+    /// <summary>The run's extra rewards, which the record's claims are claimed from.</summary>
+    public Host.ExtraReward? extraReward;
 
     private int next = -1;
     private bool placed;
@@ -91,14 +93,28 @@ public sealed class ReplayDirector : Component
         if (shotInputController != null) shotInputController.onAimLineActived -= AimedElsewhere;
     }
 
-    protected override void OnUpdate()
+    // A person's presses (a strike, a panel, a claim) come with the frame's input: they are replayed
+    // there, before anything of the frame sees them (the host's emulation counts its time in its update).
+    protected override void OnInputHandled()
     {
         PressPanels();
-        if (NextShot is not { } shot || shot.Frame != Engine.Clock.FrameCount) return;
-        // Where in the frame the shot came: the AI's strike is a timed call, a person's comes with the
-        // frame's input; what the shot sends the host is answered a frame later when it comes late.
-        if (shot.Ai) Invoke(() => Strike(shot), 0f);
-        else Strike(shot);
+        if (ShotDueNow(ai: false) is not { } shot) return;
+        Strike(shot);
+        Advance();
+    }
+
+    // The AI's strike is a timed call, after every update of its frame.
+    protected override void OnUpdate()
+    {
+        if (ShotDueNow(ai: true) is not { } shot) return;
+        Invoke(() => Strike(shot), 0f);
+        Advance();
+    }
+
+    private ShotRecord? ShotDueNow(bool ai) => NextShot is { } shot && shot.Ai == ai && shot.Frame == Engine.Clock.FrameCount ? shot : null;
+
+    private void Advance()
+    {
         next++;
         placed = false;
         guideMove = 0;
@@ -109,8 +125,12 @@ public sealed class ReplayDirector : Component
 
     private void PressPanels()
     {
-        if (LastShot is not { } last) return;
         long frame = Engine.Clock.FrameCount;
+        if (record != null)
+            foreach (var claim in record.Claims)
+                if (claim.Frame == frame && (extraReward == null || !extraReward.Claim(claim.Id)))
+                    Astray($"the reward {claim.Id} claimed in frame {frame} is not on offer");
+        if (LastShot is not { } last) return;
         if (last.ContinueFrame == frame && foulPopup is { GameObject.ActiveSelf: true, btnContinue: { } cont }) cont.OnClick.Invoke();
         if (last.WinTapFrame == frame && winMenu is { GameObject.ActiveSelf: true } win) win.OnClick();
     }
