@@ -21,7 +21,7 @@ public static class RunReport
         using (var w = new Utf8JsonWriter(stream))
         {
             w.WriteStartObject();
-            w.WriteString("mode", run.Mode.ToString());
+            w.WriteString("mode", run.ModeInForce.ToString());
             // A match says which rules it plays: the menu may have switched them, or started with the
             // player's stored choice, since the command line was read.
             var turn = scene.FindComponent<TurnController>();

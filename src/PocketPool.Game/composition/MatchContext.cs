@@ -26,8 +26,11 @@ public sealed class MatchContext
     /// <summary>True when the match is judged by eight-ball.</summary>
     public bool EightBall => Rules == MatchRules.EightBall;
 
-    /// <summary>The run's game mode (a free-table match turns it to the free table when it starts).</summary>
-    public GlobalEnums.GameMode Mode => Run.Mode;
+    /// <summary>The mode the match is played in: the chosen one, or the free table when it is judged by the free table's rules.</summary>
+    public GlobalEnums.GameMode Mode => EightBall ? Run.Mode : GlobalEnums.GameMode.FreeTable;
+
+    /// <summary>The mode chosen for the run's matches, which decides who sits at the table.</summary>
+    public GlobalEnums.GameMode ChosenMode => Run.Mode;
 
     /// <summary>The run's translation table, for texts composed at a moment of play.</summary>
     public Localization? Localization => Run.Localization;

@@ -25,7 +25,7 @@ public sealed class RunContext
         Engine = engine;
         Options = options;
         Rules = options.Rules ?? MatchRulesChoice.Stored(engine.Settings);
-        if (options.Mode is { } mode) Mode = mode;
+        if (options.Mode is { } chosen) Mode = chosen;
         current.Value = this;
     }
 
@@ -45,12 +45,29 @@ public sealed class RunContext
     /// </summary>
     public MatchRules Rules { get; set; }
 
+    private GlobalEnums.GameMode mode = GlobalEnums.GameMode.PlayerVSAI;
+
     /// <summary>
-    /// The mode of the next match (or of the one being played); it outlives scene loads.
-    /// <see cref="GlobalEnums.GameMode.PlayerVSAI"/> until something sets it. A match played on the free
-    /// table turns it to <see cref="GlobalEnums.GameMode.FreeTable"/> when it starts.
+    /// The mode chosen for the matches (the menu, the command line, a restart): which players sit at the
+    /// table. It outlives scene loads, so the next table of a cleared one has the same players.
+    /// <see cref="GlobalEnums.GameMode.PlayerVSAI"/> until something sets it. Setting it sets
+    /// <see cref="ModeInForce"/> too.
     /// </summary>
-    public GlobalEnums.GameMode Mode { get; set; } = GlobalEnums.GameMode.PlayerVSAI;
+    public GlobalEnums.GameMode Mode
+    {
+        get => mode;
+        set
+        {
+            mode = value;
+            ModeInForce = value;
+        }
+    }
+
+    /// <summary>
+    /// The mode the match on the table is played in: the chosen one, or the free table for a match on the
+    /// free table, from the moment it starts. Turn texts, results and the report go by it.
+    /// </summary>
+    public GlobalEnums.GameMode ModeInForce { get; set; } = GlobalEnums.GameMode.PlayerVSAI;
 
     /// <summary>True once the game's process settings (the physics step, the screen) have been applied in this run.</summary>
     public bool StartupApplied { get; set; }

@@ -80,7 +80,7 @@ public sealed class DependenciesContainer : Component
             return false;
         }
 
-        switch (match.Mode)
+        switch (match.ChosenMode)
         {
             case GlobalEnums.GameMode.PlayerVSAI:
                 AddAI(cueBall);
@@ -106,7 +106,7 @@ public sealed class DependenciesContainer : Component
             return false;
         }
         playerOne = players[0];
-        playerTwo = match.Mode == GlobalEnums.GameMode.FreeTable ? playerOne : players.ElementAtOrDefault(1) ?? players[0];
+        playerTwo = match.ChosenMode == GlobalEnums.GameMode.FreeTable ? playerOne : players.ElementAtOrDefault(1) ?? players[0];
         return true;
     }
 

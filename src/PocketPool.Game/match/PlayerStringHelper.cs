@@ -71,7 +71,7 @@ public static class PlayerStringHelper
 
     private static string Text(Localization? table, string id) => table?.GetString(id) ?? "";
 
-    private static GlobalEnums.GameMode CurrentMode => RunContext.Current?.Mode ?? GlobalEnums.GameMode.PlayerVSAI;
+    private static GlobalEnums.GameMode CurrentMode => RunContext.Current?.ModeInForce ?? GlobalEnums.GameMode.PlayerVSAI;
     private static Localization? CurrentTable => RunContext.Current?.Localization;
 
     /// <summary>

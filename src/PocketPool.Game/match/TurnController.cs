@@ -15,13 +15,14 @@ public sealed class TurnController : Component
     public const string FreeBallTutorialKey = "FreeBallTutorial";
 
     /// <summary>
-    /// The game mode of the run most recently started on this thread of control (<see cref="RunContext.Mode"/>),
-    /// for readers outside the game; <see cref="GlobalEnums.GameMode.PlayerVSAI"/> before any. The game reads
-    /// its own run's mode.
+    /// The game mode in force in the run most recently started on this thread of control
+    /// (<see cref="RunContext.ModeInForce"/>), for readers outside the game; writing it chooses the mode of
+    /// the next match. <see cref="GlobalEnums.GameMode.PlayerVSAI"/> before any run. The game reads its own
+    /// run's and match's modes.
     /// </summary>
     public static GlobalEnums.GameMode gameMode
     {
-        get => RunContext.Current?.Mode ?? GlobalEnums.GameMode.PlayerVSAI;
+        get => RunContext.Current?.ModeInForce ?? GlobalEnums.GameMode.PlayerVSAI;
         set { if (RunContext.Current is { } run) run.Mode = value; }
     }
 
@@ -93,7 +94,7 @@ public sealed class TurnController : Component
             return;
         }
         PassPlayers();
-        if (!eightBallRules && match != null) match.Run.Mode = GlobalEnums.GameMode.FreeTable;
+        if (match != null) match.Run.ModeInForce = match.Mode;
         if (Mode == GlobalEnums.GameMode.FreeTable) PlayerOnesTurn = false;
         else PlayerOnesTurn = HelperFunctions.GetRandomBool(Engine.Random);
     }

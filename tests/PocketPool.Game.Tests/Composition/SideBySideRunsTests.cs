@@ -13,9 +13,9 @@ public class SideBySideRunsTests
         var free = GameHarness.StartMatch(GlobalEnums.GameMode.PlayerVSAI, seed: 3);
         var eight = GameHarness.StartEightBall(GlobalEnums.GameMode.PlayerVSPlayer, seed: 4);
 
-        // The free table turned its own run's mode to the free table when it started; the other kept its own.
-        Assert.Equal(GlobalEnums.GameMode.FreeTable, free.Game.Run.Mode);
-        Assert.Equal(GlobalEnums.GameMode.PlayerVSPlayer, eight.Game.Run.Mode);
+        // The free table put its own run's mode in force to the free table when it started; the other kept its own.
+        Assert.Equal(GlobalEnums.GameMode.FreeTable, free.Game.Run.ModeInForce);
+        Assert.Equal(GlobalEnums.GameMode.PlayerVSPlayer, eight.Game.Run.ModeInForce);
         Assert.False(free.Turn.eightBallRules);
         Assert.True(eight.Turn.eightBallRules);
 
@@ -30,8 +30,8 @@ public class SideBySideRunsTests
         // Frames of one go on while the other waits, and each match still plays by its own rules.
         free.Wait(0.5f);
         eight.Wait(0.5f);
-        Assert.Equal(GlobalEnums.GameMode.FreeTable, free.Game.Run.Mode);
-        Assert.Equal(GlobalEnums.GameMode.PlayerVSPlayer, eight.Game.Run.Mode);
+        Assert.Equal(GlobalEnums.GameMode.FreeTable, free.Game.Run.ModeInForce);
+        Assert.Equal(GlobalEnums.GameMode.PlayerVSPlayer, eight.Game.Run.ModeInForce);
         Assert.Equal("Ready", PlayerStringHelper.TurnTextId(free.Turn.match!.Mode, false, false));
         Assert.Equal(0, free.Engine.Log.ErrorCount + eight.Engine.Log.ErrorCount);
     }

@@ -15,13 +15,25 @@ public class MatchStartTests
     [InlineData(GlobalEnums.GameMode.PlayerVSAI, new[] { "AIOpponent", "HumanPlayer" })]
     [InlineData(GlobalEnums.GameMode.AIVSAI, new[] { "AIOpponent", "AIOpponent" })]
     [InlineData(GlobalEnums.GameMode.PlayerVSPlayer, new[] { "HumanPlayer", "HumanPlayer" })]
-    public void Wiring_AddsTheMenusPlayersToTheCueBall(GlobalEnums.GameMode chosen, string[] expected)
+    public void Wiring_AddsTheMenusPlayersToTheCueBall_OnEveryTable(GlobalEnums.GameMode chosen, string[] expected)
     {
         var game = GameHarness.StartMatch(chosen);
-        var players = game.CueBall.GetComponents<Player>();
-        Assert.Equal(expected, players.Select(p => p.GetType().Name));
-        Assert.Same(players[0], game.Turn.playerOne);
-        Assert.Same(chosen == GlobalEnums.GameMode.FreeTable ? players[0] : players[1], game.Turn.playerTwo);
+        for (int table = 1; table <= 2; table++)
+        {
+            var players = game.CueBall.GetComponents<Player>();
+            Assert.Equal(expected, players.Select(p => p.GetType().Name));
+            Assert.Same(players[0], game.Turn.playerOne);
+            Assert.Same(chosen == GlobalEnums.GameMode.FreeTable ? players[0] : players[1], game.Turn.playerTwo);
+            // Every match here is on the free table; the chosen seats stay for the next table.
+            Assert.Equal((chosen, GlobalEnums.GameMode.FreeTable), (game.Game.Run.Mode, game.Game.Run.ModeInForce));
+
+            // The table is cleared: its win panel, tapped, loads the next one.
+            var cleared = game.Scene;
+            game.Object("WinMenu").SetActive(true);
+            game.Host.Step();
+            game.Tap("WinMenu");
+            Assert.True(game.Host.Until(() => game.Scene != cleared && game.Turn.freeBallOneTimeReady, 600), "the next table never came");
+        }
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 
@@ -147,14 +159,16 @@ public class MatchStartTests
     }
 
     [Fact]
-    public void Reload_AfterAMenuChoice_IsWiredForOneHumanPlayer()
+    public void Reload_AfterAMenuChoice_KeepsTheChosenSeats_AndTheFreeTableInForce()
     {
+        // The AI that the menu said plays the free table plays the reloaded one too.
         var game = GameHarness.StartMatch(GlobalEnums.GameMode.AIVSAI);
         game.Engine.Scenes.LoadScene(PocketPoolGame.GameScene);
         game.Wait(0.1f);
         var players = game.CueBall.GetComponents<Player>();
-        Assert.IsType<HumanPlayer>(Assert.Single(players));
-        Assert.Same(game.Turn.playerOne, game.Turn.playerTwo);
+        Assert.Equal(new[] { true, true }, players.Select(p => p.isAI));
+        Assert.True(game.Turn.AIOpponentsTurn);
+        Assert.Equal(GlobalEnums.GameMode.FreeTable, TurnController.gameMode);
     }
 
     [Fact]
