@@ -100,6 +100,7 @@ public static class RecordFile
         }
         if (match.Unstruck is { } unstruck && ShotProblem(unstruck, "the shot not struck", maxBall) is { } tail) return tail;
         if (match.Claims == null) return "no list of claims";
+        if (match.RefillVideos == null || match.RefillVideos.Any(f => f < 0 || f > CommandLine.MaxFrames)) return "a refill video has no frame in range";
         var rewards = EconomyBuilder.Rewards().Select(r => r.contentLocalizationId).ToHashSet();
         foreach (var claim in match.Claims)
         {

@@ -11,9 +11,13 @@ public sealed class UIRecoveryPanel : Component
     /// <summary>Where the video is asked for, given by the builder.</summary>
     public JavaActivity? host;
 
+    /// <summary>Raised when the player asks for the video.</summary>
+    public event Action? OnWatch;
+
     /// <summary>Asks the host for the refill video and closes the panel; the hit points come back through the host's answer.</summary>
     public void WatchVideo()
     {
+        OnWatch?.Invoke();
         host?.showRewardedVideoWithType(videoType);
         Close();
     }

@@ -102,6 +102,7 @@ public static class GameSceneBuilder
                 foulPopup = hud.FoulPopup,
                 winMenu = judge.winMenu?.GetComponent<WinMenu>(),
                 extraReward = run.Economy?.ExtraReward,
+                recoveryPanel = run.Economy?.RecoveryUI.GetComponent<Host.UIRecoveryPanel>(),
             });
 
         if (game.Options.Layout != null)

@@ -28,20 +28,23 @@ public class RecordReplayTests
 
     [Theory]
     // Long enough for bits of a ball-in-hand walk to show two shots later.
-    [InlineData("ava", "eightball", "3", "120", 12, 0)]
+    [InlineData("ava", "eightball", "3", "120", 12, 0, 0)]
     // Ends during a ball in hand: the guide's walk so far is part of the record.
-    [InlineData("ava", "eightball", "2", "40", 4, 0)]
+    [InlineData("ava", "eightball", "2", "40", 4, 0, 0)]
     // People's shots (scripted), their placements and their taps on the foul popup's Continue.
-    [InlineData("pvp", "eightball", "1", "150", 10, 0)]
+    [InlineData("pvp", "eightball", "1", "150", 10, 0, 0)]
     // A person's free table: a cleared table's tap, and an extra reward claimed from the star's panel.
-    [InlineData("free", "free", "2", "200", 25, 1)]
-    public void A_replayed_match_reports_what_the_recorded_one_did(string mode, string rules, string seed, string seconds, int atLeastShots, int atLeastClaims)
+    [InlineData("free", "free", "2", "200", 25, 1, 0)]
+    // The AI alone on the free table, table after table, until its hit points run out and the refill video is watched.
+    [InlineData("ava", "free", "1", "400", 60, 0, 1)]
+    public void A_replayed_match_reports_what_the_recorded_one_did(string mode, string rules, string seed, string seconds, int atLeastShots,
+        int atLeastClaims, int atLeastVideos)
     {
         var record = TempPath();
         try
         {
             string[] args = ["--mode", mode, "--rules", rules, "--seed", seed, "--seconds", seconds, "--record", record];
-            var played = Run(mode == "ava" ? args : [.. args, "--autoplay"]);
+            var played = Run(mode == "ava" && rules == "eightball" ? args : [.. args, "--autoplay"]);
             var file = JsonNode.Parse(File.ReadAllText(record))!.AsObject();
             var shots = file["shots"]!.AsArray();
             Assert.True(shots.Count >= atLeastShots, $"only {shots.Count} shots recorded");
@@ -52,6 +55,7 @@ public class RecordReplayTests
 
             var replayed = Run("--replay", record);
             Assert.True(file["claims"]!.AsArray().Count >= atLeastClaims, $"only {file["claims"]!.AsArray().Count} claims recorded");
+            Assert.True(file["refillVideos"]!.AsArray().Count >= atLeastVideos, $"only {file["refillVideos"]!.AsArray().Count} refill videos recorded");
             Assert.Equal(0, replayed["errors"]!.GetValue<int>());
             foreach (var (key, value) in played)
             {
@@ -119,6 +123,7 @@ public class RecordReplayTests
     [InlineData("\"frame\":100", "\"frame\":100,\"aimStep\":5", "needs both an aim step and a rotation")]
     [InlineData("", "{\"claims\":[{\"frame\":5,\"id\":\"Combo42\"}]}", "a claim names no reward ('Combo42')")]
     [InlineData("", "{\"claims\":[{\"frame\":-1,\"id\":\"Combo2\"}]}", "a claim has no frame in range")]
+    [InlineData("", "{\"refillVideos\":[-3]}", "a refill video has no frame in range")]
     public void An_impossible_record_is_refused_with_one_line(string find, string replace, string says)
     {
         var path = TempPath();

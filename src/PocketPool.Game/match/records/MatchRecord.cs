@@ -22,4 +22,6 @@ public sealed record MatchRecord
     public ShotRecord? Unstruck { get; init; }
     /// <summary>The extra rewards claimed, in the order they were: tickets the match's shots alone do not explain.</summary>
     public IReadOnlyList<RecordedClaim> Claims { get; init; } = [];
+    /// <summary>The frames in which the player asked for the hit-point refill video, in order.</summary>
+    public IReadOnlyList<long> RefillVideos { get; init; } = [];
 }

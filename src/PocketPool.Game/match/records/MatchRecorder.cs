@@ -34,6 +34,8 @@ public sealed class MatchRecorder
     private readonly Composition.RunContext? run;
     private readonly List<RecordedClaim> claims = new();
     private Host.ExtraReward? rewards;
+    private readonly List<long> videos = new();
+    private Host.UIRecoveryPanel? recovery;
 
     /// <param name="run">The run recorded, for its mode while no match is on the table and its rewards panel.</param>
     public MatchRecorder(EngineRuntime engine, Composition.RunContext? run = null)
@@ -51,12 +53,14 @@ public sealed class MatchRecorder
     /// <summary>The match so far, with the run's <paramref name="frames"/>.</summary>
     public MatchRecord Snapshot(string rules, int seed, long frames) => new()
     {
+        // The mode chosen, which seats the players: a replay wires the same ones.
         Mode = (turn?.match?.Run ?? run)?.Mode.ToString() ?? nameof(GlobalEnums.GameMode.PlayerVSAI),
         Rules = turn == null ? rules : turn.eightBallRules ? "eightball" : "free",
         Seed = seed,
         Frames = frames,
         Shots = Shots,
         Claims = claims.ToArray(),
+        RefillVideos = videos.ToArray(),
         Unstruck = rolling == null && (guide.Count > 0 || placement != null || aim != null)
             ? new ShotRecord { Frame = long.MaxValue, Placement = placement, Guide = guide.Count == 0 ? null : guide.ToArray(), AimStep = aim?.Step, Rotation = aim?.Rotation }
             : null,
@@ -66,10 +70,12 @@ public sealed class MatchRecorder
     public void AfterFrame()
     {
         // The rewards panel stays for the whole run; it exists once the boot scene is built.
-        if (rewards == null && run?.Economy?.ExtraReward is { } panel)
+        if (rewards == null && run?.Economy is { } economy)
         {
-            rewards = panel;
+            rewards = economy.ExtraReward;
             rewards.OnClaimed += Claimed;
+            recovery = economy.RecoveryUI.GetComponent<Host.UIRecoveryPanel>();
+            if (recovery != null) recovery.OnWatch += Watched;
         }
         if (engine.ActiveScene == scene) return;
         if (shotInput != null) shotInput.OnShotStarted -= ShotStarted;
@@ -130,6 +136,12 @@ public sealed class MatchRecorder
     private void Claimed(string id)
     {
         claims.Add(new RecordedClaim(engine.Clock.FrameCount, id));
+        Changed?.Invoke();
+    }
+
+    private void Watched()
+    {
+        videos.Add(engine.Clock.FrameCount);
         Changed?.Invoke();
     }
 

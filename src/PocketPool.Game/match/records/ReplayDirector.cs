@@ -27,6 +27,8 @@ public sealed class ReplayDirector : Component
     public WinMenu? winMenu;
     /// <summary>The run's extra rewards, which the record's claims are claimed from.</summary>
     public Host.ExtraReward? extraReward;
+    /// <summary>The run's offer of the refill video, which the record's requests are pressed on.</summary>
+    public Host.UIRecoveryPanel? recoveryPanel;
 
     private int next = -1;
     private bool placed;
@@ -125,11 +127,19 @@ public sealed class ReplayDirector : Component
 
     private void PressPanels()
     {
+        if (record == null) return;
         long frame = Engine.Clock.FrameCount;
-        if (record != null)
-            foreach (var claim in record.Claims)
-                if (claim.Frame == frame && (extraReward == null || !extraReward.Claim(claim.Id)))
-                    Astray($"the reward {claim.Id} claimed in frame {frame} is not on offer");
+        foreach (var claim in record.Claims)
+            if (claim.Frame == frame && (extraReward == null || !extraReward.Claim(claim.Id)))
+                Astray($"the reward {claim.Id} claimed in frame {frame} is not on offer");
+        foreach (long video in record.RefillVideos)
+        {
+            if (video != frame) continue;
+            // The offer opened when a strike was refused for want of hit points, which a replay does not
+            // try again (the AI chooses nothing here); the request is what counts.
+            if (recoveryPanel != null) recoveryPanel.WatchVideo();
+            else Astray($"the refill video asked for in frame {frame} has no offer to press");
+        }
         if (LastShot is not { } last) return;
         if (last.ContinueFrame == frame && foulPopup is { GameObject.ActiveSelf: true, btnContinue: { } cont }) cont.OnClick.Invoke();
         if (last.WinTapFrame == frame && winMenu is { GameObject.ActiveSelf: true } win) win.OnClick();
