@@ -84,8 +84,6 @@ public sealed class FreeBallController : Component
         this.soundController = soundController;
     }
 
-    protected override void OnCreated() => cueBallMeshRenderer = Engine.ActiveScene.Find("CueBall")?.GetComponent<MeshRenderer>();
-
     private RigidBody? CueBallBody => turnController?.GameObject.GetComponent<RigidBody>();
 
     /// <summary>Grants ball in hand: the cue ball is frozen and loses its colliders, the other balls their aim guides, and the guide is shown where it waits.</summary>

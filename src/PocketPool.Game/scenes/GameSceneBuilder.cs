@@ -44,7 +44,13 @@ public static class GameSceneBuilder
 
         var view = CameraBuilder.BuildCameras(scene, cueBall);
         var (guide, tutorial, zone) = FreeBallBuilder.BuildBallGuide(scene);
-        var freeBall = guide.AddComponent(new FreeBallController { freeBallTutorial = tutorial.GetComponent<FreeBallTutorial>(), zone = zone, localization = run.Localization });
+        var freeBall = guide.AddComponent(new FreeBallController
+        {
+            freeBallTutorial = tutorial.GetComponent<FreeBallTutorial>(),
+            zone = zone,
+            localization = run.Localization,
+            cueBallMeshRenderer = cueBall.GetComponent<Engine.Rendering.MeshRenderer>(),
+        });
 
         var hud = HudBuilder.Build(scene);
         freeBall.uIShotController = hud.Shot;

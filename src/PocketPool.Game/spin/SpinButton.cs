@@ -16,10 +16,8 @@ public sealed class SpinButton : Component
     /// <summary>The spin pictures, set in the scene.</summary>
     public UIImage[] spinButtons = Array.Empty<UIImage>();
 
-    /// <summary>The scene's one applicator, found before the first frame.</summary>
+    /// <summary>The cue ball's applicator, set in the scene.</summary>
     public BallSpinApplicator? ballSpinApplicator;
-
-    protected override void OnStart() => ballSpinApplicator ??= Engine.ActiveScene.FindComponent<BallSpinApplicator>();
 
     /// <summary>
     /// Brightens the picture the UI has selected (the one just clicked) and dims the rest. The chosen

@@ -71,7 +71,7 @@ public class SpinControlsTests
         var scene = host.Runtime.ActiveScene;
         var applicator = scene.CreateObject("CueBall").AddComponent<BallSpinApplicator>();
         var images = names.Select(n => scene.CreateObject(n).AddComponent(new UIImage { Color = new PocketPool.Engine.Rendering.Color(1, 0.5f, 0.25f, 0.6f) })).ToArray();
-        var row = scene.CreateObject("SpinRow").AddComponent(new SpinButton { spinButtons = images });
+        var row = scene.CreateObject("SpinRow").AddComponent(new SpinButton { spinButtons = images, ballSpinApplicator = applicator });
         host.Step();
         return (applicator, row, host.Runtime, images);
     }
