@@ -1,13 +1,17 @@
+using PocketPool.Game.BallInHand;
 using PocketPool.Game.Host;
 using PocketPool.Game.Match;
+using PocketPool.Game.Shot;
 
 namespace PocketPool.Game.Composition;
 
 /// <summary>
-/// One match: the run it belongs to and the rules it is judged by, decided once when the game scene is
-/// built. The game scene's builder makes it and hands it to the components that need to know the mode,
-/// the rules or the run's managers; the controllers are introduced to each other by the builder and the
-/// match's wiring (<see cref="DependenciesContainer"/>).
+/// One match: the run it belongs to, the rules it is judged by (decided once when the game scene is
+/// built) and the parts that play it. The game scene's builder makes it, fills in the parts as it makes
+/// them and hands it to the components that need to know the mode, the rules or the run's managers; the
+/// controllers are introduced to each other by the builder and the match's wiring
+/// (<see cref="DependenciesContainer"/>, which seats the players). The run keeps the match on the table
+/// as <see cref="RunContext.Match"/>.
 /// </summary>
 public sealed class MatchContext
 {
@@ -34,4 +38,17 @@ public sealed class MatchContext
 
     /// <summary>The run's translation table, for texts composed at a moment of play.</summary>
     public Localization? Localization => Run.Localization;
+
+    // The parts of the match, as the builder made them.
+    public BallContainer? Balls { get; internal set; }
+    public PocketsContainer? Pockets { get; internal set; }
+    public ShotProgressController? Progress { get; internal set; }
+    public ShotResultController? Judge { get; internal set; }
+    public TurnController? Turn { get; internal set; }
+    public ShotInputController? ShotInput { get; internal set; }
+    public FreeBallController? BallInHand { get; internal set; }
+
+    /// <summary>The players seated by the match's wiring (one player sits in both seats on the free table).</summary>
+    public Player? PlayerOne => Turn?.playerOne;
+    public Player? PlayerTwo => Turn?.playerTwo;
 }

@@ -69,6 +69,9 @@ public sealed class RunContext
     /// </summary>
     public GlobalEnums.GameMode ModeInForce { get; set; } = GlobalEnums.GameMode.PlayerVSAI;
 
+    /// <summary>The match last built by the game scene; its parts are gone once another scene is loaded.</summary>
+    public MatchContext? Match { get; internal set; }
+
     /// <summary>True once the game's process settings (the physics step, the screen) have been applied in this run.</summary>
     public bool StartupApplied { get; set; }
 

@@ -27,11 +27,12 @@ public static class GameSceneBuilder
     {
         var run = game.Run;
         var match = new MatchContext(run);
+        run.Match = match;
         var managers = scene.CreateObject("GameManagers");
         managers.AddComponent(new GameStartupScript { run = run });
-        var progress = managers.AddComponent<ShotProgressController>();
-        var judge = managers.AddComponent(new ShotResultController { match = match });
-        managers.AddComponent<PocketsContainer>();
+        var progress = match.Progress = managers.AddComponent<ShotProgressController>();
+        var judge = match.Judge = managers.AddComponent(new ShotResultController { match = match });
+        match.Pockets = managers.AddComponent<PocketsContainer>();
         var sound = SoundBuilder.BuildEffects(scene, game.Sounds);
 
         TableBuilder.BuildLighting(scene);
@@ -39,12 +40,13 @@ public static class GameSceneBuilder
         bool eightBall = match.EightBall;
         var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene, eightBall);
 
-        var shotInput = cueBall.AddComponent<ShotInputController>();
+        match.Balls = container.GetComponent<BallContainer>();
+        var shotInput = match.ShotInput = cueBall.AddComponent<ShotInputController>();
         var aimLine = cueBall.AddComponent<AimLineController>();
 
         var view = CameraBuilder.BuildCameras(scene, cueBall);
         var (guide, tutorial, zone) = FreeBallBuilder.BuildBallGuide(scene);
-        var freeBall = guide.AddComponent(new FreeBallController
+        var freeBall = match.BallInHand = guide.AddComponent(new FreeBallController
         {
             freeBallTutorial = tutorial.GetComponent<FreeBallTutorial>(),
             zone = zone,
@@ -62,7 +64,7 @@ public static class GameSceneBuilder
         shotInput.winMenu = hud.WinMenu;
         shotInput.foulPopup = hud.FoulPopup.GameObject;
         shotInput.matchResult = hud.MatchResult.GameObject;
-        shotInput.ballContainer = container.GetComponent<BallContainer>();
+        shotInput.ballContainer = match.Balls;
         // Every shot costs a hit point kept by the lives manager, which stays on the boot scene's object;
         // the achievement star also opens the extra rewards it unlocks.
         if (hud.WinMenu?.GetComponent<WinMenu>() is { } win) win.coins = run.Coins;
@@ -73,7 +75,7 @@ public static class GameSceneBuilder
         }
         HudBuilder.WirePowerBar(hud, shotInput);
 
-        var turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial, match = match });
+        var turn = match.Turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial, match = match });
         if (eightBall) HudBuilder.UseMatchBoard(hud, turn);
         OptionsBuilder.Build(scene, hud, shotInput, freeBall, run);
 
@@ -82,7 +84,7 @@ public static class GameSceneBuilder
             aiChoosesShots = game.Options.Replay == null,
             match = match,
             cueBall = cueBall,
-            ballContainer = container.GetComponent<BallContainer>(),
+            ballContainer = match.Balls,
             aimLineController = aimLine,
             soundController = sound,
             shotProgressController = progress,
@@ -115,7 +117,7 @@ public static class GameSceneBuilder
             managers.AddComponent(new LayoutApplier
             {
                 setup = game.Options.Layout,
-                ballContainer = container.GetComponent<BallContainer>(),
+                ballContainer = match.Balls,
                 freeBallController = freeBall,
                 shotInputController = shotInput,
             });

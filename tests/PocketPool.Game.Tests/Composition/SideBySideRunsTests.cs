@@ -18,6 +18,10 @@ public class SideBySideRunsTests
         Assert.Equal(GlobalEnums.GameMode.PlayerVSPlayer, eight.Game.Run.ModeInForce);
         Assert.False(free.Turn.eightBallRules);
         Assert.True(eight.Turn.eightBallRules);
+        // Each run keeps the match on its own table, with that table's parts.
+        Assert.Same(free.Turn, free.Game.Run.Match!.Turn);
+        Assert.Same(eight.Judge, eight.Game.Run.Match!.Judge);
+        Assert.Same(eight.Turn.playerTwo, eight.Game.Run.Match.PlayerTwo);
 
         free.Receiver.setEntries("11");
         free.Receiver.setRefillPeriod("90");
