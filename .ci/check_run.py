@@ -59,11 +59,20 @@ def main(shot, report, log, next_shot=None):
         r = json.load(f)
     if r.get("errors", 1) != 0:
         raise SystemExit(f"the run logged {r.get('errors')} errors")
+    w = r.get("window") or {}
+    frames = r.get("frames", 0)
+    if not (0 <= w.get("framesOver33Ms", -1) <= w.get("framesOver16Ms", -1) < frames):
+        raise SystemExit(f"the frames over budget do not add up: {w.get('framesOver16Ms')} over 16.7 ms, "
+                         f"{w.get('framesOver33Ms')} over 33.3 ms, of {frames} frames")
+    if not (0 < w.get("firstFrameSinceStartMs", 0) and 0 < w.get("residentMegabytes", 0) <= w.get("peakResidentMegabytes", 0)):
+        raise SystemExit(f"the window's start-up or memory figures are missing: {w}")
     with open(log, encoding="utf-8", errors="replace") as f:
         errors = [line for line in f if line.startswith("[error]")]
     if errors:
         raise SystemExit("the run logged errors:\n" + "".join(errors))
-    print(f"screenshot {width}x{height}, {len(colours)} sampled colours; report errors 0")
+    print(f"screenshot {width}x{height}, {len(colours)} sampled colours; report errors 0; "
+          f"frames over 16.7 ms {w['framesOver16Ms']}, first frame showing the scene at {w['firstFrameSinceStartMs']} ms, "
+          f"{w['residentMegabytes']} MB at the last frame")
 
 
 if __name__ == "__main__":

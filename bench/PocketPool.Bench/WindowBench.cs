@@ -6,7 +6,9 @@ namespace PocketPool.Bench;
 
 /// <summary>
 /// Windowed frames per second while balls roll: an AI-against-AI table drawn as fast as it can be, at each
-/// window size in turn, each run its own `pocketpool` process (a window per process, as a player gets it).
+/// window size in turn, each run its own `pocketpool` process (a window per process, as a player gets it);
+/// with each run's frames over 16.7 and 33.3 ms, its first frame that shows the table and its memory at
+/// the last frame, as the report gives them.
 /// Needs a display; under Xvfb: `xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run ... -- window`.
 /// </summary>
 public static class WindowBench
@@ -39,16 +41,20 @@ public static class WindowBench
         for (int r = 0; r < runs; r++)
             foreach (var size in sizes)
             {
-                double f = RunOnce(game, size, frames);
+                var w = RunOnce(game, size, frames);
+                double f = w.GetProperty("medianFps").GetDouble();
                 fps[size].Add(f);
-                Console.WriteLine($"  run {r + 1}, {size}: {f:F1} frames/s");
+                Console.WriteLine(FormattableString.Invariant($"  run {r + 1}, {size}: {f:F1} frames/s, frames over 16.7 ms {w.GetProperty("framesOver16Ms").GetInt32()}, ") +
+                                  FormattableString.Invariant($"over 33.3 ms {w.GetProperty("framesOver33Ms").GetInt32()}, first frame showing the table {w.GetProperty("firstFrameSinceStartMs").GetDouble():F0} ms, ") +
+                                  FormattableString.Invariant($"resident {w.GetProperty("residentMegabytes").GetDouble():F0} MB (peak {w.GetProperty("peakResidentMegabytes").GetDouble():F0})"));
             }
         foreach (var size in sizes)
             Console.WriteLine($"window {size}, MSAA, balls rolling: median {Measure.Median(fps[size]):F1} frames/s (min {fps[size].Min():F1}, max {fps[size].Max():F1}; runs: {runs} of {frames} frames)");
         return 0;
     }
 
-    private static double RunOnce(string game, string size, int frames)
+    /// <summary>The report's "window" figures of one run.</summary>
+    private static JsonElement RunOnce(string game, string size, int frames)
     {
         string report = Path.Combine(Path.GetTempPath(), $"pocketpool-window-bench-{Guid.NewGuid():N}.json");
         try
@@ -64,7 +70,7 @@ public static class WindowBench
             process.WaitForExit();
             if (process.ExitCode != 0 || !File.Exists(report)) throw new InvalidOperationException($"the game exited with {process.ExitCode} at {size}");
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
-            return doc.RootElement.GetProperty("window").GetProperty("medianFps").GetDouble();
+            return doc.RootElement.GetProperty("window").Clone();
         }
         finally
         {

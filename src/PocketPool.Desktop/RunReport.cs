@@ -83,6 +83,8 @@ public static class RunReport
                 w.WriteNumber("medianFrameMs", Math.Round(window.MedianFrameMs, 3));
                 w.WriteNumber("medianFps", Math.Round(window.MedianFps, 1));
                 w.WriteNumber("p95FrameMs", Math.Round(window.P95FrameMs, 3));
+                w.WriteNumber("framesOver16Ms", window.FramesOver16Ms);
+                w.WriteNumber("framesOver33Ms", window.FramesOver33Ms);
                 w.WriteNumber("firstFrameSinceStartMs", Math.Round(window.FirstFrameSinceProcessStartMs, 1));
                 w.WriteNumber("residentMegabytes", Math.Round(window.ResidentMegabytes, 1));
                 w.WriteNumber("peakResidentMegabytes", Math.Round(window.PeakResidentMegabytes, 1));

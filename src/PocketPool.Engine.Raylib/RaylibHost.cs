@@ -67,7 +67,8 @@ public sealed class RaylibHost
 
         var frameTimes = new List<double>(4096);
         long frames = 0;
-        double firstFrameMs = 0, firstSinceProcessMs = 0;
+        double firstFrameMs = 0, firstSinceProcessMs = 0, residentAtEnd = 0, residentPeak = 0;
+        int over16 = 0, over33 = 0;
         string? screenshot = null;
         bool closedByUser = false;
         int endWidth = options.Width, endHeight = options.Height;
@@ -103,14 +104,24 @@ public sealed class RaylibHost
                 long now = Stopwatch.GetTimestamp();
                 double ms = Stopwatch.GetElapsedTime(lastTick, now).TotalMilliseconds;
                 lastTick = now;
-                if (frames == 1)
+                if (frames == 1) firstFrameMs = total.Elapsed.TotalMilliseconds;
+                else
                 {
-                    firstFrameMs = total.Elapsed.TotalMilliseconds;
-                    firstSinceProcessMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    frameTimes.Add(ms);
+                    if (ms > FrameBudgetMs) over16++;
+                    if (ms > 2 * FrameBudgetMs) over33++;
                 }
-                else frameTimes.Add(ms);
+                if (firstSinceProcessMs == 0 && scene.ItemsDrawn > 0)
+                    firstSinceProcessMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 if (!options.SteadyClock) frameTime = (float)(ms / 1000.0);
                 FrameDrawn?.Invoke(frames);
+                // Read while everything is still open (what the player's machine holds for the game), every
+                // half second or so and at the last frame: a read costs a system call.
+                if (last || runtime.QuitRequested || frames % 30 == 1)
+                {
+                    residentAtEnd = Resident();
+                    residentPeak = Math.Max(residentPeak, residentAtEnd);
+                }
                 if (last) break;
                 // The game asked to quit: the same end as closing the window.
                 if (runtime.QuitRequested) { closedByUser = true; break; }
@@ -135,7 +146,7 @@ public sealed class RaylibHost
         double mean = frameTimes.Count == 0 ? firstFrameMs : frameTimes.Average();
         double p95 = frameTimes.Count == 0 ? firstFrameMs : frameTimes[Math.Min(frameTimes.Count - 1, (int)(frameTimes.Count * 0.95))];
         return new RunStatistics(frames, median, mean, p95, firstFrameMs, firstSinceProcessMs, total.Elapsed.TotalSeconds,
-            Resident(), PeakResident(), endWidth, endHeight, screenshot, font.Path, audio?.IsReady ?? false, closedByUser);
+            residentAtEnd, Math.Max(residentPeak, PeakResident()), endWidth, endHeight, screenshot, font.Path, audio?.IsReady ?? false, closedByUser, over16, over33);
     }
 
     /// <summary>
@@ -164,6 +175,9 @@ public sealed class RaylibHost
         log.Info($"Screenshot written to {full}.");
         return full;
     }
+
+    /// <summary>A 60 Hz display's time for one frame (ms).</summary>
+    public const double FrameBudgetMs = 1000.0 / 60.0;
 
     private static double Resident() => Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
 

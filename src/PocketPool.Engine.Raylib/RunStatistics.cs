@@ -6,9 +6,10 @@ namespace PocketPool.Engine.Raylib;
 /// <param name="MeanFrameMs">Mean wall time per frame, the first left out.</param>
 /// <param name="P95FrameMs">95th percentile of the frame time.</param>
 /// <param name="FirstFrameMs">From the start of <see cref="RaylibHost.Run"/> to the end of the first drawn frame.</param>
-/// <param name="FirstFrameSinceProcessStartMs">From the process start to the end of the first drawn frame.</param>
+/// <param name="FirstFrameSinceProcessStartMs">From the process start to the end of the first frame that showed the scene
+/// (a camera drew something: the frames before, which load the boot scene, are blank); 0 when none did.</param>
 /// <param name="WallSeconds">Wall time of the whole run.</param>
-/// <param name="ResidentMegabytes">Resident memory when the run ended.</param>
+/// <param name="ResidentMegabytes">Resident memory at the last frame, with the window and everything on it still open.</param>
 /// <param name="PeakResidentMegabytes">Highest resident memory of the process.</param>
 /// <param name="Width">Window width at the end.</param>
 /// <param name="Height">Window height at the end.</param>
@@ -16,6 +17,10 @@ namespace PocketPool.Engine.Raylib;
 /// <param name="FontPath">The UI font file, or null for raylib's built-in font.</param>
 /// <param name="AudioReady">Whether a sound device was open.</param>
 /// <param name="ClosedByUser">True when the window was closed rather than a limit reached.</param>
+/// <param name="FramesOver16Ms">Frames after the first that took longer than 16.7 ms (a 60 Hz display's budget). With the
+/// frame rate capped, each frame includes the wait for the cap, and one at 60 frames/s lands either side of
+/// the budget by a hair: count stutters with the cap off (--max-fps 0), as the window bench does.</param>
+/// <param name="FramesOver33Ms">Frames after the first that took longer than 33.3 ms (two such frames).</param>
 public sealed record RunStatistics(
     long Frames,
     double MedianFrameMs,
@@ -31,7 +36,9 @@ public sealed record RunStatistics(
     string? ScreenshotWritten,
     string? FontPath,
     bool AudioReady,
-    bool ClosedByUser)
+    bool ClosedByUser,
+    int FramesOver16Ms = 0,
+    int FramesOver33Ms = 0)
 {
     /// <summary>Frames per second from the median frame time.</summary>
     public double MedianFps => MedianFrameMs > 0 ? 1000.0 / MedianFrameMs : 0;
