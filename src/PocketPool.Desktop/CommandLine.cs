@@ -29,7 +29,7 @@ public static class CommandLine
     public const int MaxFpsCap = 1000;
 
     private static readonly Option<string> Mode = new("--mode") { Description = "Start a match at once: free, pva (player vs AI), ava (AI vs AI) or pvp. Without it the game starts at the main menu." };
-    private static readonly Option<string> Rules = new("--rules") { Description = "Rules of the match: free (the free table, the default) or eightball (two-sided eight-ball with pva, ava or pvp)." };
+    private static readonly Option<string> Rules = new("--rules") { Description = "Rules of the match: free (the free table, the default), eightball or nineball (two-sided, with pva, ava or pvp)." };
     private static readonly Option<string> Country = new("--country") { Description = "Country of the texts for this run: JP or US (without it: the language chosen in the settings, JP when none)." };
     private static readonly Option<string> Seed = new("--seed") { Description = "Seed of the game's random numbers (default 1)." };
     private static readonly Option<string> Prefs = new("--prefs") { Description = "Settings file to use instead of the one in your configuration folder." };
@@ -120,9 +120,9 @@ public static class CommandLine
         }
 
         string rules = r.GetResult(Rules) != null ? r.GetValue(Rules)! : "free";
-        if (rules is not ("free" or "eightball")) return Fail($"--rules must be free or eightball, not '{rules}'.");
-        if (rules == "eightball" && mode == GlobalEnums.GameMode.FreeTable)
-            return Fail("--rules eightball needs two sides: use --mode pva, ava or pvp.");
+        if (MatchRulesChoice.FromWord(rules) is not { } chosenRules) return Fail($"--rules must be free, eightball or nineball, not '{rules}'.");
+        if (chosenRules != MatchRules.FreeTable && mode == GlobalEnums.GameMode.FreeTable)
+            return Fail($"--rules {rules} needs two sides: use --mode pva, ava or pvp.");
 
         string? country = r.GetResult(Country) != null ? r.GetValue(Country)! : null;
         if (country is not (null or "JP" or "US")) return Fail($"--country must be JP or US, not '{country}'.");
@@ -197,7 +197,7 @@ public static class CommandLine
         {
             try
             {
-                layout = PocketPool.Game.Scenes.TableSetup.Load(r.GetValue(Layout) ?? "", rules == "eightball" ? MatchRules.EightBall : MatchRules.FreeTable);
+                layout = PocketPool.Game.Scenes.TableSetup.Load(r.GetValue(Layout) ?? "", chosenRules);
             }
             catch (PocketPool.Game.Scenes.TableSetup.InvalidLayoutException e)
             {

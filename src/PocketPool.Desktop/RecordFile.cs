@@ -84,10 +84,15 @@ public static class RecordFile
     {
         if (match.RecordVersion != MatchRecord.CurrentVersion) return $"record version {match.RecordVersion} is not {MatchRecord.CurrentVersion}";
         if (!Enum.TryParse<GlobalEnums.GameMode>(match.Mode, out var mode) || !Enum.IsDefined(mode)) return $"unknown mode '{match.Mode}'";
-        if (match.Rules is not ("free" or "eightball")) return $"unknown rules '{match.Rules}'";
+        if (MatchRulesChoice.FromWord(match.Rules) is not { } rules) return $"unknown rules '{match.Rules}'";
         if (match.Frames < 0 || match.Frames > CommandLine.MaxFrames) return $"frames {match.Frames} out of range";
         if (match.Shots == null) return "no list of shots";
-        int maxBall = match.Rules == "eightball" ? TableLayout.EightBallCount : ShotResultController.BallsToWin;
+        int maxBall = rules switch
+        {
+            MatchRules.EightBall => TableLayout.EightBallCount,
+            MatchRules.NineBall => TableLayout.NineBallCount,
+            _ => ShotResultController.BallsToWin,
+        };
         long lastFrame = 0;
         for (int i = 0; i < match.Shots.Count; i++)
         {

@@ -91,22 +91,26 @@ public sealed class RunObserver
                 shotsPerTable.Add(shotsThisTable);
             }
         }
-        if (judged.EightBall is { } eight)
+        if (judged.EightBall is { } eight) TwoSided(judged.Facts, eight.Foul, eight.Turn, eight.End);
+        if (judged.NineBall is { } nine) TwoSided(judged.Facts, nine.Foul, nine.Turn, nine.End);
+    }
+
+    // Eight-ball and nine-ball bank nothing: every object ball that dropped counts as potted (a spotted 9
+    // came back, but it dropped).
+    private void TwoSided(ShotFacts facts, ShotResultController.Fouls foul, TurnAfterShot turn, MatchEnd? end)
+    {
+        Counted(facts.BallsPotted.Count(id => id != ShotFacts.CueBallId));
+        if (foul != ShotResultController.Fouls.None)
+            fouls[foul.ToString()] = fouls.GetValueOrDefault(foul.ToString()) + 1;
+        ballInHandDecided |= turn == TurnAfterShot.OpponentWithBallInHand;
+        if (end is { } over && !matchOver)
         {
-            // Eight-ball banks nothing: every object ball that dropped is off the table for good.
-            Counted(judged.Facts.BallsPotted.Count(id => id != ShotFacts.CueBallId));
-            if (eight.Foul != ShotResultController.Fouls.None)
-                fouls[eight.Foul.ToString()] = fouls.GetValueOrDefault(eight.Foul.ToString()) + 1;
-            ballInHandDecided |= eight.Turn == TurnAfterShot.OpponentWithBallInHand;
-            if (eight.End is { } end && !matchOver)
-            {
-                matchOver = true;
-                MatchesPlayed++;
-                // The report reads the same in every language, in the rules' own (US) wording, so tools
-                // that compare results need not know which language the player saw.
-                Result = Run.Localization?.GetString(PlayerStringHelper.EndGameTextId(end.PlayerOneWins), "US");
-                Winner = end.PlayerOneWins ? "playerOne" : "playerTwo";
-            }
+            matchOver = true;
+            MatchesPlayed++;
+            // The report reads the same in every language, in the rules' own (US) wording, so tools
+            // that compare results need not know which language the player saw.
+            Result = Run.Localization?.GetString(PlayerStringHelper.EndGameTextId(Run.ModeInForce, over.PlayerOneWins), "US");
+            Winner = over.PlayerOneWins ? "playerOne" : "playerTwo";
         }
     }
 

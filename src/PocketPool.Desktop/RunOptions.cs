@@ -8,7 +8,7 @@ public sealed record RunOptions
     public GlobalEnums.GameMode? Mode { get; init; }
     public string Rules { get; init; } = "free";
     /// <summary>The rules as the game takes them.</summary>
-    public MatchRules MatchRules => Rules == "eightball" ? MatchRules.EightBall : MatchRules.FreeTable;
+    public MatchRules MatchRules => MatchRulesChoice.FromWord(Rules) ?? MatchRules.FreeTable;
     /// <summary>Whether --rules was given; without it (and without --mode) the menu starts with the player's last choice.</summary>
     public bool RulesGiven { get; init; }
     /// <summary>

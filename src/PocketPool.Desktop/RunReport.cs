@@ -25,7 +25,7 @@ public static class RunReport
             // A match says which rules it plays: the menu may have switched them, or started with the
             // player's stored choice, since the command line was read.
             var turn = scene.FindComponent<TurnController>();
-            w.WriteString("rules", turn == null ? options.Rules : turn.eightBallRules ? "eightball" : "free");
+            w.WriteString("rules", turn?.match is { } match ? MatchRulesChoice.Word(match.Rules) : options.Rules);
             var language = run.Localization?.getLanguage();
             if (language == null) w.WriteNull("language"); else w.WriteString("language", language);
             w.WriteNumber("seed", options.Seed);
@@ -54,7 +54,7 @@ public static class RunReport
             if (observer?.Winner is { } winner) w.WriteString("winner", winner); else w.WriteNull("winner");
             w.WriteNumber("matches", observer?.MatchesPlayed ?? 0);
             w.WriteNumber("recordVersion", PocketPool.Game.Match.Records.MatchRecord.CurrentVersion);
-            WritePlayers(w, shots ?? [], turn?.eightBallRules ?? options.Rules == "eightball");
+            WritePlayers(w, shots ?? [], turn?.match?.Rules ?? options.MatchRules);
             w.WriteStartObject("fouls");
             foreach (var (name, count) in observer?.Fouls ?? new Dictionary<string, int>()) w.WriteNumber(name, count);
             w.WriteEndObject();
@@ -105,12 +105,12 @@ public static class RunReport
     /// Each seat's shots, pots, fouls and attempted pots (see <see cref="PocketPool.Game.Match.Records.PlayerTally"/>
     /// for what counts as one) with the share made. The free table's one player sits in the second seat.
     /// </summary>
-    private static void WritePlayers(Utf8JsonWriter w, IReadOnlyList<PocketPool.Game.Match.Records.ShotRecord> shots, bool eightBall)
+    private static void WritePlayers(Utf8JsonWriter w, IReadOnlyList<PocketPool.Game.Match.Records.ShotRecord> shots, MatchRules rules)
     {
         w.WriteStartObject("players");
         foreach (var seat in new[] { "playerOne", "playerTwo" })
         {
-            var t = PocketPool.Game.Match.Records.PlayerTally.Of(shots, seat, eightBall);
+            var t = PocketPool.Game.Match.Records.PlayerTally.Of(shots, seat, rules);
             w.WriteStartObject(seat);
             w.WriteNumber("shots", t.Shots);
             w.WriteNumber("pots", t.Pots);

@@ -31,12 +31,15 @@ public sealed partial class AIOpponent
         return own.Count > 0 ? own : BallsByDistance(ball => !ball.IsCueBall());
     }
 
-    private bool IsMyTypeBall(GenericBallBehaviour ball) => myType switch
+    private bool IsMyTypeBall(GenericBallBehaviour ball) => playsLowestBall ? ball.ballId == LowestBallInPlay() : myType switch
     {
         GlobalEnums.BallType.OpenTable => ball.ballId != GenericBallBehaviour.CueBallId && ball.ballId != 8,
         GlobalEnums.BallType.EightBall => ball.ballId == 8,
         _ => HelperFunctions.CalculateBallType(ball.ballId) == myType,
     };
+
+    private int LowestBallInPlay() =>
+        Match.Rules.NineBallRules.LowestBall(shotProgressController?.Balls.Select(b => b.ballId) ?? []);
 
     private List<(float Distance, GenericBallBehaviour Ball)> BallsByDistance(Func<GenericBallBehaviour, bool> include)
     {

@@ -60,6 +60,9 @@ public sealed partial class AIOpponent : Player
     /// <summary>False when the AI's shots are played for it (a replayed match): it keeps its seat and does nothing on its turns.</summary>
     public bool choosesShots = true;
 
+    /// <summary>Set for nine-ball: the only ball to play is the lowest-numbered one on the table, whatever the group.</summary>
+    public bool playsLowestBall;
+
     // Where the balls stood when this AI last chose a shot.
     internal TableSnapshot? tableBeforeLastShot;
 

@@ -86,9 +86,20 @@ public sealed class FreeBallController : Component
 
     private RigidBody? CueBallBody => turnController?.GameObject.GetComponent<RigidBody>();
 
-    /// <summary>Grants ball in hand: the cue ball is frozen and loses its colliders, the other balls their aim guides, and the guide is shown where it waits.</summary>
-    public void ActivateFreeBall()
+    /// <summary>True while this ball in hand may go anywhere on the bed, not only behind the head line.</summary>
+    public bool Anywhere { get; private set; }
+
+    // The zone marker as the scene built it: the head of the table.
+    private (Vector3 Position, Vector2 Size)? headZone;
+
+    /// <summary>
+    /// Grants ball in hand: the cue ball is frozen and loses its colliders, the other balls their aim
+    /// guides, and the guide is shown where it waits. <paramref name="anywhere"/> lets it go anywhere on the
+    /// bed (and the zone marker covers the bed); otherwise it goes behind the head line.
+    /// </summary>
+    public void ActivateFreeBall(bool anywhere = false)
     {
+        Anywhere = anywhere;
         // A shot may end within half a second of the cue ball dropping: bring it back on the bed now, so
         // that it is never carried, or put down, sunk in the pocket.
         turnController?.GetComponent<GenericBallBehaviour>()?.FinishPotAnimation();
@@ -99,6 +110,11 @@ public sealed class FreeBallController : Component
         GameObject.SetActive(true);
         if (zone != null)
         {
+            headZone ??= (zone.Transform.Position, zone.Size);
+            var (at, size) = headZone.Value;
+            float bedX = HelperFunctions.TableBoundsXOffset + Scenes.TableLayout.R;
+            zone.Transform.Position = anywhere ? at with { X = 0 } : at;
+            zone.Size = anywhere ? size with { X = 2 * bedX } : size;
             zone.Color = zone.Color.WithAlpha(ZoneAlpha);
             zone.GameObject.SetActive(true);
         }
@@ -151,15 +167,21 @@ public sealed class FreeBallController : Component
     public bool HumanHasBallInHand => FreeBallIsActive && turnController != null && !turnController.AIOpponentsTurn;
 
     /// <summary>
-    /// A person's move of the guide, by pointer or by keys: to <paramref name="point"/> clamped to the head
-    /// of the table (at the point's height), and the cue ball with it, at its own height, while the spot
+    /// A person's move of the guide, by pointer or by keys: to <paramref name="point"/> clamped to where the
+    /// ball in hand may go (<see cref="Clamp"/>, at the point's height), and the cue ball with it, at its own height, while the spot
     /// is free. Ignored unless a person has the ball in hand.
     /// </summary>
     public void MoveGuideTo(Vector3 point)
     {
         if (!HumanHasBallInHand) return;
-        MoveGuide(HelperFunctions.GetBoundsClampedPosition(point), cueBallFollows: !isCollidingDuringFreeBall);
+        MoveGuide(Clamp(point), cueBallFollows: !isCollidingDuringFreeBall);
     }
+
+    /// <summary><paramref name="point"/> brought into where this ball in hand may go: the head of the table, or the whole bed (its height kept).</summary>
+    public Vector3 Clamp(Vector3 point) => Anywhere
+        ? new Vector3(Math.Clamp(point.X, -HelperFunctions.TableBoundsXOffset, HelperFunctions.TableBoundsXOffset), point.Y,
+            Math.Clamp(point.Z, -HelperFunctions.TableBoundsZOffset, HelperFunctions.TableBoundsZOffset))
+        : HelperFunctions.GetBoundsClampedPosition(point);
 
     /// <summary>A person's placement, by pointer or by keys: <see cref="TryPlaceBall"/>, unless no person has the ball in hand.</summary>
     public bool PlaceByPlayer() => HumanHasBallInHand && TryPlaceBall();

@@ -54,7 +54,7 @@ public sealed class KeyboardBallInHand : Component
             engaged = true;
             var (right, up) = ScreenAxesOnTable();
             var step = Vector3.Normalize(right * screen.X + up * screen.Y) * Speed * Engine.Clock.FrameDeltaTime;
-            spot = HelperFunctions.GetBoundsClampedPosition(new Vector3(spot.X + step.X, 0, spot.Z + step.Z));
+            spot = freeBall!.Clamp(new Vector3(spot.X + step.X, 0, spot.Z + step.Z));
         }
 
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) freeBall!.PlaceByPlayer();

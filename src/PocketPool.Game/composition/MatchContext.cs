@@ -19,7 +19,7 @@ public sealed class MatchContext
     {
         Run = run;
         // Eight-ball needs two sides: asked for with the free table's single player, the table stays free.
-        Rules = MatchRulesChoice.PlaysEightBall(run.Rules, run.Mode) ? MatchRules.EightBall : MatchRules.FreeTable;
+        Rules = MatchRulesChoice.InForce(run.Rules, run.Mode);
     }
 
     public RunContext Run { get; }
@@ -30,8 +30,14 @@ public sealed class MatchContext
     /// <summary>True when the match is judged by eight-ball.</summary>
     public bool EightBall => Rules == MatchRules.EightBall;
 
+    /// <summary>True when the match is judged by nine-ball.</summary>
+    public bool NineBall => Rules == MatchRules.NineBall;
+
+    /// <summary>True when two sides play (eight-ball or nine-ball): every turn is announced, a foul gives the other ball in hand.</summary>
+    public bool TwoSided => Rules != MatchRules.FreeTable;
+
     /// <summary>The mode the match is played in: the chosen one, or the free table when it is judged by the free table's rules.</summary>
-    public GlobalEnums.GameMode Mode => EightBall ? Run.Mode : GlobalEnums.GameMode.FreeTable;
+    public GlobalEnums.GameMode Mode => TwoSided ? Run.Mode : GlobalEnums.GameMode.FreeTable;
 
     /// <summary>The mode chosen for the run's matches, which decides who sits at the table.</summary>
     public GlobalEnums.GameMode ChosenMode => Run.Mode;
@@ -47,6 +53,9 @@ public sealed class MatchContext
     public TurnController? Turn { get; internal set; }
     public ShotInputController? ShotInput { get; internal set; }
     public FreeBallController? BallInHand { get; internal set; }
+
+    /// <summary>The lowest-numbered object ball in play (nine-ball's ball to hit first); 0 when none is left.</summary>
+    public int LowestBallOnTable => Match.Rules.NineBallRules.LowestBall(Progress?.Balls.Select(b => b.ballId) ?? []);
 
     /// <summary>The players seated by the match's wiring (one player sits in both seats on the free table).</summary>
     public Player? PlayerOne => Turn?.playerOne;

@@ -120,6 +120,7 @@ public sealed class DependenciesContainer : Component
     {
         var ai = cueBall.AddComponent<AIOpponent>();
         ai.choosesShots = aiChoosesShots;
+        ai.playsLowestBall = match?.NineBall == true;
         if (shotProgressController != null && shotInputController != null && freeBallController != null && uiShotController != null)
             ai.PassDependencies(shotProgressController, shotInputController, freeBallController, uiShotController);
     }
@@ -138,6 +139,7 @@ public sealed class DependenciesContainer : Component
             if (ball == null) continue;
             ball.PassDependencies(shotProgressController!, shotResultController!, freeBallController!, soundController!);
             ball.coins = match?.Run.Coins;
+            ball.mayBeSpotted = match?.NineBall == true && ball.ballId == Rules.NineBallRules.NineBall;
         }
     }
 

@@ -34,6 +34,8 @@ public sealed class GenericBallBehaviour : Component
     public SoundController? soundController;
     /// <summary>Where a potted ball's tickets fly to, given by the match's wiring.</summary>
     public Host.CoinManager? coins;
+    /// <summary>The rules may put this ball back on the table once potted (nine-ball's 9): it is kept, hidden, instead of removed.</summary>
+    public bool mayBeSpotted;
 
     private bool potAnimationPlaying;
 
@@ -168,11 +170,32 @@ public sealed class GenericBallBehaviour : Component
         {
             int combo = shotResultController?.ComboNumber ?? 0;
             coins?.addCoin(PotTickets.For(combo));
-            Engine.ActiveScene.Destroy(GameObject);
+            // A ball the rules may put back (nine-ball's 9 after a foul) waits off the table instead.
+            if (mayBeSpotted) GameObject.SetActive(false);
+            else Engine.ActiveScene.Destroy(GameObject);
             return;
         }
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, 0, p.Z);
+    }
+
+    /// <summary>
+    /// Puts a potted ball back on the bed at <paramref name="position"/>, at rest and with its colliders, as
+    /// the rules spot it (only a ball that <see cref="mayBeSpotted"/> is still there to put back).
+    /// </summary>
+    public void PutBackOnTable(Vector3 position)
+    {
+        FinishPotAnimation();
+        GameObject.SetActive(true);
+        Transform.LocalScale = new Vector3(TableScale);
+        Transform.Position = position with { Y = 0 };
+        foreach (var c in GameObject.GetComponents<Engine.Physics.SphereCollider>()) c.Enabled = true;
+        if (rigidBodyRef != null)
+        {
+            rigidBodyRef.Constraints = RigidBodyConstraints.None;
+            rigidBodyRef.Velocity = Vector3.Zero;
+            rigidBodyRef.AngularVelocity = Vector3.Zero;
+        }
     }
 
     /// <summary>Ends a pot animation still playing at once (nothing when none plays).</summary>

@@ -51,6 +51,14 @@ public static class PlayerStringHelper
     /// <summary>A player's group as the HUD shows it, from <paramref name="table"/>.</summary>
     public static string GetGroupText(Localization? table, GlobalEnums.BallType type) => Text(table, "Group" + type);
 
+    /// <summary>Nine-ball's word for the ball to hit first ("on the 3"), from <paramref name="table"/>.</summary>
+    public static string GetBallOnText(Localization? table, int lowestBall)
+    {
+        var format = table?.GetString("NineBallOn");
+        if (string.IsNullOrEmpty(format) || !format.Contains("{0}", StringComparison.Ordinal)) format = "on the {0}";
+        return format.Replace("{0}", lowestBall.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
     /// <summary>The result text for the game mode in force; <paramref name="playerOne"/> names the winner.</summary>
     public static string GetEndGameText(bool playerOne) => GetEndGameText(CurrentMode, CurrentTable, playerOne);
 
@@ -82,7 +90,14 @@ public static class PlayerStringHelper
         GetGroupLabel(CurrentMode, CurrentTable, isAI, playerOne, type);
 
     /// <summary>The group pill's text for <paramref name="mode"/>, from <paramref name="table"/>.</summary>
-    public static string GetGroupLabel(GlobalEnums.GameMode mode, Localization? table, bool isAI, bool playerOne, GlobalEnums.BallType type)
+    public static string GetGroupLabel(GlobalEnums.GameMode mode, Localization? table, bool isAI, bool playerOne, GlobalEnums.BallType type) =>
+        PlayerLabel(mode, table, isAI, playerOne, GetGroupText(table, type));
+
+    /// <summary>The pill's text in nine-ball: the player at the table and the ball they are on ("Player One: on the 3").</summary>
+    public static string GetBallOnLabel(GlobalEnums.GameMode mode, Localization? table, bool isAI, bool playerOne, int lowestBall) =>
+        PlayerLabel(mode, table, isAI, playerOne, GetBallOnText(table, lowestBall));
+
+    private static string PlayerLabel(GlobalEnums.GameMode mode, Localization? table, bool isAI, bool playerOne, string what)
     {
         var (id, english) = mode switch
         {
@@ -94,6 +109,6 @@ public static class PlayerStringHelper
         // A table without the entry (or one that lost its place for the group) still names the player.
         var format = table?.GetString(id);
         if (string.IsNullOrEmpty(format) || !format.Contains("{0}", StringComparison.Ordinal)) format = english;
-        return format.Replace("{0}", GetGroupText(table, type), StringComparison.Ordinal);
+        return format.Replace("{0}", what, StringComparison.Ordinal);
     }
 }

@@ -82,7 +82,8 @@ public sealed partial class ShotResultController
                 var turn = turnController;
                 void GiveBallInHandToOpponent()
                 {
-                    freeBallController?.ActivateFreeBall(); // which says "Ball in hand"
+                    // Nine-ball gives it anywhere on the table, eight-ball behind the head line.
+                    freeBallController?.ActivateFreeBall(anywhere: match?.NineBall == true); // which says "Ball in hand"
                     turn.PlayerOnesTurn = !turn.PlayerOnesTurn;
                 }
                 if (uiFoulPopup != null) uiFoulPopup.ActivatePopup(GetFoulString(match?.Localization, FoulCommitted), GiveBallInHandToOpponent);

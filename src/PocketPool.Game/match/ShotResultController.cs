@@ -155,7 +155,11 @@ public sealed partial class ShotResultController : Component
     public void ParseShotResults()
     {
         var facts = TakeShotFacts();
-        if (match?.EightBall != true) ParseShotFreeTable(facts);
-        else ParseShotsResult(facts);
+        switch (match?.Rules)
+        {
+            case MatchRules.EightBall: ParseShotsResult(facts); break;
+            case MatchRules.NineBall: ParseNineBallShot(facts); break;
+            default: ParseShotFreeTable(facts); break;
+        }
     }
 }

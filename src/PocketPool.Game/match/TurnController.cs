@@ -119,8 +119,12 @@ public sealed class TurnController : Component
     /// <summary>Writes the player's group, labelled with that player, into the HUD's lower-left text.</summary>
     public void SetPlayersTypeText(Player player)
     {
-        uIShotController?.SetLowerLeftMessage(PlayerStringHelper.GetGroupLabel(Mode, match?.Localization, player.isAI, player == playerOne, player.myType));
-        uIShotController?.SetLowerLeftGroup(player.myType);
+        // Nine-ball has no groups: the pill says which ball is on.
+        bool nine = match?.NineBall == true;
+        uIShotController?.SetLowerLeftMessage(nine
+            ? PlayerStringHelper.GetBallOnLabel(Mode, match?.Localization, player.isAI, player == playerOne, match!.LowestBallOnTable)
+            : PlayerStringHelper.GetGroupLabel(Mode, match?.Localization, player.isAI, player == playerOne, player.myType));
+        uIShotController?.SetLowerLeftGroup(nine ? GlobalEnums.BallType.OpenTable : player.myType);
     }
 
     /// <summary>

@@ -63,8 +63,12 @@ public sealed class UIMatchBoard : Component
         }
         if (group != null)
         {
-            group.Text = PlayerStringHelper.GetGroupText(Table, player.myType);
-            if (card?.Transform.Find("imgGroupSign")?.GameObject.GetComponent<Shot.UIGroupSign>() is { } sign) sign.group = player.myType;
+            // Nine-ball has no groups: both players are on the lowest ball.
+            var match = turnController?.match;
+            bool nine = match?.NineBall == true;
+            group.Text = nine ? PlayerStringHelper.GetBallOnText(Table, match!.LowestBallOnTable) : PlayerStringHelper.GetGroupText(Table, player.myType);
+            if (card?.Transform.Find("imgGroupSign")?.GameObject.GetComponent<Shot.UIGroupSign>() is { } sign)
+                sign.group = nine ? GlobalEnums.BallType.OpenTable : player.myType;
         }
     }
 }

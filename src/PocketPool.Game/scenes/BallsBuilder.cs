@@ -12,8 +12,9 @@ namespace PocketPool.Game.Scenes;
 /// <summary>The balls under "BallContainer": the cue ball and the racked object balls, each with its colliders.</summary>
 public static class BallsBuilder
 {
-    /// <summary>Builds the balls: ten racked for a free table, or fifteen with the 8 in the middle for <paramref name="eightBall"/>.</summary>
-    public static (SceneObject Container, SceneObject CueBall, List<SceneObject> ObjectBalls) BuildBalls(Scene scene, bool eightBall = false)
+    /// <summary>Builds the balls for <paramref name="rules"/>: ten racked for a free table, fifteen with the 8 in the middle
+    /// for eight-ball, nine in a diamond with the 1 in front and the 9 in the middle for nine-ball.</summary>
+    public static (SceneObject Container, SceneObject CueBall, List<SceneObject> ObjectBalls) BuildBalls(Scene scene, MatchRules rules = MatchRules.FreeTable)
     {
         var containerObj = scene.CreateObject("BallContainer");
         float radius = TableLayout.R / GenericBallBehaviour.TableScale;
@@ -26,8 +27,13 @@ public static class BallsBuilder
         cue.AddComponent<BallSpinApplicator>();
 
         var balls = new List<SceneObject>();
-        int count = eightBall ? TableLayout.EightBallCount : GameSceneBuilder.ObjectBallCount;
-        var rack = eightBall ? TableLayout.EightBallRack() : TableLayout.Rack(count);
+        var rack = rules switch
+        {
+            MatchRules.EightBall => TableLayout.EightBallRack(),
+            MatchRules.NineBall => TableLayout.NineBallRack(),
+            _ => TableLayout.Rack(GameSceneBuilder.ObjectBallCount),
+        };
+        int count = rack.Length;
         for (int id = 1; id <= count; id++)
             balls.Add(CreateBall(scene, containerObj, id.ToString(System.Globalization.CultureInfo.InvariantCulture), id, rack[id - 1], sphere, withAimGuide: true, details));
 

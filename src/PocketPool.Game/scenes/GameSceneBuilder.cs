@@ -37,8 +37,7 @@ public static class GameSceneBuilder
 
         TableBuilder.BuildLighting(scene);
         TableBuilder.BuildTable(scene);
-        bool eightBall = match.EightBall;
-        var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene, eightBall);
+        var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene, match.Rules);
 
         match.Balls = container.GetComponent<BallContainer>();
         var shotInput = match.ShotInput = cueBall.AddComponent<ShotInputController>();
@@ -76,7 +75,7 @@ public static class GameSceneBuilder
         HudBuilder.WirePowerBar(hud, shotInput);
 
         var turn = match.Turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial, match = match });
-        if (eightBall) HudBuilder.UseMatchBoard(hud, turn);
+        if (match.TwoSided) HudBuilder.UseMatchBoard(hud, turn);
         OptionsBuilder.Build(scene, hud, shotInput, freeBall, run);
 
         managers.AddComponent(new DependenciesContainer

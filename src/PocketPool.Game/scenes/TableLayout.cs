@@ -124,6 +124,27 @@ public static class TableLayout
         return byId;
     }
 
+    /// <summary>Object balls of a nine-ball rack.</summary>
+    public const int NineBallCount = 9;
+
+    /// <summary>Which ball stands on each spot of the nine-ball diamond, row by row from the apex: the 1 on the foot spot, the 9 in the middle.</summary>
+    public static readonly int[][] NineBallRackRows = { new[] { 1 }, new[] { 2, 3 }, new[] { 4, 9, 5 }, new[] { 6, 7 }, new[] { 8 } };
+
+    /// <summary>Rack positions of balls 1 to 9 for nine-ball (index = id - 1): a diamond of rows of one, two, three, two and one.</summary>
+    public static Vector3[] NineBallRack()
+    {
+        float d = 2 * R + RackGap;
+        float rowStep = d * MathF.Sqrt(3) / 2;
+        var byId = new Vector3[NineBallCount];
+        for (int row = 0; row < NineBallRackRows.Length; row++)
+        {
+            var ids = NineBallRackRows[row];
+            for (int i = 0; i < ids.Length; i++)
+                byId[ids[i] - 1] = new Vector3(FootSpot.X - row * rowStep, 0, (i - (ids.Length - 1) / 2f) * d);
+        }
+        return byId;
+    }
+
     /// <summary>How far a drawn cushion's back reaches past its nose towards a corner pocket, and towards a side pocket.</summary>
     public const float CornerJaw = 0.065f, SideJaw = 0.02f;
 

@@ -93,7 +93,12 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
     }
 
     /// <summary>Highest ball id a layout may name under <paramref name="rules"/>.</summary>
-    public static int MaxBallIdFor(MatchRules rules) => rules == MatchRules.EightBall ? EightBallMaxBallId : MaxBallId;
+    public static int MaxBallIdFor(MatchRules rules) => rules switch
+    {
+        MatchRules.EightBall => EightBallMaxBallId,
+        MatchRules.NineBall => TableLayout.NineBallCount,
+        _ => MaxBallId,
+    };
 
     /// <summary>Parses and checks layout text; <paramref name="source"/> names it in messages.</summary>
     public static TableSetup Parse(string text, string source = "layout", MatchRules rules = MatchRules.FreeTable)
@@ -178,6 +183,8 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
                 throw new InvalidLayoutException($"{source} has no object ball: a match needs at least one ball to pot");
             if (rules == MatchRules.EightBall && !balls.Any(b => b.Item1 == EightBallId))
                 throw new InvalidLayoutException($"{source} has no 8-ball (id {EightBallId}): an eight-ball match ends only on the 8");
+            if (rules == MatchRules.NineBall && !balls.Any(b => b.Item1 == Match.Rules.NineBallRules.NineBall))
+                throw new InvalidLayoutException($"{source} has no 9-ball (id 9): a nine-ball match ends only on the 9");
             return new TableSetup(balls, shot);
         }
     }

@@ -441,11 +441,16 @@ public sealed class ShotInputController : Component
 
     /// <summary>
     /// The ball the auto-aim turns to: the nearest one the player may hit first once the groups are known
-    /// (an opponent's ball would be a foul), else the nearest of all.
+    /// (an opponent's ball would be a foul), in nine-ball the lowest ball, else the nearest of all.
     /// </summary>
     private Transform? NearestBallToAimAt()
     {
         if (ballContainer == null) return null;
+        if (turnController?.match is { NineBall: true } nine)
+        {
+            int lowest = nine.LowestBallOnTable;
+            if (ballContainer.GetNearestBall(t => t.GameObject.GetComponent<GenericBallBehaviour>()?.ballId == lowest) is { } on) return on;
+        }
         var shooter = turnController?.CurrentPlayer;
         if (shooter != null && FirstBallRule.GroupKnown(shooter.myType))
         {

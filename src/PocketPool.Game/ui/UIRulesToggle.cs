@@ -22,11 +22,11 @@ public sealed class UIRulesToggle : Component
 
     protected override void OnCreated() => btnRules?.OnClick.AddListener(Toggle);
 
-    /// <summary>Switches between the free table and eight-ball.</summary>
+    /// <summary>Switches to the next rules: free table, eight-ball, nine-ball, and round again.</summary>
     public void Toggle()
     {
         if (game == null) return;
-        game.Rules = game.Rules == MatchRules.EightBall ? MatchRules.FreeTable : MatchRules.EightBall;
+        game.Rules = MatchRulesChoice.Next(game.Rules);
         MatchRulesChoice.Store(Engine.Settings, game.Rules);
         Refresh();
         foreach (var offer in offers) offer.Refresh();
@@ -43,7 +43,7 @@ public sealed class UIRulesToggle : Component
         if (txtRules == null || game == null) return;
         var loc = game.Run.Localization;
         string rules = loc?.GetString("Rules") ?? "Rules";
-        string chosen = loc?.GetString(game.Rules == MatchRules.EightBall ? "EightBall" : "FreeTable") ?? game.Rules.ToString();
+        string chosen = loc?.GetString(MatchRulesChoice.NameTextId(game.Rules)) ?? game.Rules.ToString();
         string text = rules + ": " + chosen;
         if (txtRules.Text != text) txtRules.Text = text;
     }

@@ -9,8 +9,9 @@ namespace PocketPool.Desktop.Tests.Report;
 public class EightBallRunTests
 {
     [Theory]
-    [InlineData("--rules", "nineball")]
+    [InlineData("--rules", "snooker")]
     [InlineData("--rules", "eightball", "--mode", "free")]
+    [InlineData("--rules", "nineball", "--mode", "free")]
     public void BadRules_GiveAOneLineErrorAndExitCodeTwo(params string[] args)
     {
         CommandLineAssert.Refused(args);
@@ -21,6 +22,7 @@ public class EightBallRunTests
     [InlineData(new[] { "--rules", "free" }, MatchRules.FreeTable)]
     [InlineData(new[] { "--rules", "eightball", "--mode", "pvp" }, MatchRules.EightBall)]
     [InlineData(new[] { "--rules", "eightball" }, MatchRules.EightBall)]
+    [InlineData(new[] { "--rules", "nineball", "--mode", "ava" }, MatchRules.NineBall)]
     public void Rules_AreRead(string[] args, MatchRules rules) => Assert.Equal(rules, CommandLine.Parse(args).Options!.MatchRules);
 
     [Fact]

@@ -19,11 +19,18 @@ public sealed partial class GameHarness
         StartEightBall(mode, "JP", seed, balls);
 
     /// <summary>Boots an eight-ball match as above, showing the texts of <paramref name="country"/>.</summary>
-    public static GameHarness StartEightBall(GlobalEnums.GameMode mode, string country, int seed = 1, params (int Id, float X, float Z)[] balls)
+    public static GameHarness StartEightBall(GlobalEnums.GameMode mode, string country, int seed = 1, params (int Id, float X, float Z)[] balls) =>
+        StartTwoSided(MatchRules.EightBall, mode, country, seed, balls);
+
+    /// <summary>Boots a nine-ball match as <see cref="StartEightBall(GlobalEnums.GameMode, string, int, (int, float, float)[])"/> does an eight-ball one.</summary>
+    public static GameHarness StartNineBall(GlobalEnums.GameMode mode, string country = "JP", int seed = 1, params (int Id, float X, float Z)[] balls) =>
+        StartTwoSided(MatchRules.NineBall, mode, country, seed, balls);
+
+    private static GameHarness StartTwoSided(MatchRules rules, GlobalEnums.GameMode mode, string country, int seed, (int Id, float X, float Z)[] balls)
     {
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = new MemorySettingsStore() });
         var layout = balls.Length > 0 ? new TableSetup(balls, null) : null;
-        var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode, Rules = MatchRules.EightBall, Layout = layout, Country = country });
+        var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode, Rules = rules, Layout = layout, Country = country });
         game.Start();
         var harness = new GameHarness(host, game);
         Assert.True(host.Until(() => host.Runtime.ActiveScene.Name == PocketPoolGame.GameScene && harness.Turn.freeBallOneTimeReady, 30),

@@ -90,9 +90,14 @@ public sealed class MenuChoicesTests : IDisposable
         second.Click(second.MainMenu.btnPlayerVsAI!).WaitForMatch();
         Assert.True(second.Turn.eightBallRules);
 
-        // Switching back is kept too.
+        // On to nine-ball, and round to the free table again: each step is kept too.
         var third = GameHarness.StartAtMenu(new JsonFileSettingsStore(file, new Logger()), country: "US");
         third.Click(RulesButton(third));
+        Assert.Equal("Rules: Nine-ball", RulesLabel(third));
+        Assert.Equal("Nine-ball: watch two AIs play", Line(third, Mode.AIVSAI));
+        Assert.Equal((int)MatchRules.NineBall, new JsonFileSettingsStore(file, new Logger()).GetInt(MatchRulesChoice.SettingsKey, -1));
+        third.Click(RulesButton(third));
+        Assert.Equal("Rules: Free Table", RulesLabel(third));
         Assert.Equal((int)MatchRules.FreeTable, new JsonFileSettingsStore(file, new Logger()).GetInt(MatchRulesChoice.SettingsKey, -1));
     }
 

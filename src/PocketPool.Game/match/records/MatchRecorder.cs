@@ -55,7 +55,7 @@ public sealed class MatchRecorder
     {
         // The mode chosen, which seats the players: a replay wires the same ones.
         Mode = (turn?.match?.Run ?? run)?.Mode.ToString() ?? nameof(GlobalEnums.GameMode.PlayerVSAI),
-        Rules = turn == null ? rules : turn.eightBallRules ? "eightball" : "free",
+        Rules = turn?.match is { } match ? MatchRulesChoice.Word(match.Rules) : rules,
         Seed = seed,
         Frames = frames,
         Shots = Shots,
@@ -211,6 +211,14 @@ public sealed class MatchRecorder
                 Turn = e.Turn.ToString(),
                 Groups = e.GroupsAssigned is { } g ? $"{g.PlayerOne}/{g.PlayerTwo}" : null,
                 Winner = e.End is { } end ? (end.PlayerOneWins ? "playerOne" : "playerTwo") : null,
+            };
+        if (judged.NineBall is { } n)
+            outcome = outcome with
+            {
+                Foul = n.Foul.ToString(),
+                Turn = n.Turn.ToString(),
+                Winner = n.End is { } end ? (end.PlayerOneWins ? "playerOne" : "playerTwo") : null,
+                SpottedNine = n.SpotTheNine ? true : null,
             };
         if (judged.FreeTable is { } t)
             outcome = outcome with { Banked = t.BallsBanked, Combo = t.Combo, BallInHand = t.BallInHand, TableCleared = t.TableCleared };

@@ -2,7 +2,8 @@ namespace PocketPool.Game.Match.Records;
 
 /// <summary>
 /// What a shot did and what the rules decided. Eight-ball fills <see cref="Foul"/>, <see cref="Turn"/>,
-/// <see cref="Groups"/> and <see cref="Winner"/>; the free table fills <see cref="Banked"/>,
+/// <see cref="Groups"/> and <see cref="Winner"/>; nine-ball <see cref="Foul"/>, <see cref="Turn"/>,
+/// <see cref="Winner"/> and <see cref="SpottedNine"/>; the free table fills <see cref="Banked"/>,
 /// <see cref="Combo"/>, <see cref="BallInHand"/> and <see cref="TableCleared"/>.
 /// </summary>
 public sealed record RecordedOutcome
@@ -20,4 +21,6 @@ public sealed record RecordedOutcome
     public int? Combo { get; init; }
     public bool? BallInHand { get; init; }
     public bool? TableCleared { get; init; }
+    /// <summary>True when nine-ball put the 9 back on its spot after this shot.</summary>
+    public bool? SpottedNine { get; init; }
 }
