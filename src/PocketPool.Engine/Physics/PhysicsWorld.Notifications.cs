@@ -13,7 +13,6 @@ public sealed partial class PhysicsWorld
     /// destroy colliders: the ends and exits this causes are delivered in the same pass.</remarks>
     internal void DispatchNotifications()
     {
-        if (LastStepSkipped) triggers.RepeatStays();
         for (int i = 0; i < queue.Count; i++) Deliver(queue[i]);
         queue.Clear();
     }

@@ -28,9 +28,14 @@ public sealed partial class PhysicsWorld
         {
             LastStepSkipped = true;
             SkippedStepCount++;
+            // Overlaps are found only for pairs someone hears: one who started listening since the last
+            // search hears the overlaps as they stand, the others go on hearing the last step's.
+            if (triggerListenersJoined) DetectTriggersOnly();
+            else triggers.RepeatStays();
             return;
         }
         LastStepSkipped = false;
+        triggerListenersJoined = false;
         bool library = structureChanged;
         structureChanged = false;
 
@@ -53,6 +58,20 @@ public sealed partial class PhysicsWorld
         beds.AfterStep();
         triggers.AfterStep();
         WriteBack();
+    }
+
+    /// <summary>A component that handles trigger stays or exits joined an object since overlaps were last searched.</summary>
+    private bool triggerListenersJoined;
+
+    /// <summary>A component handling trigger stays or exits was added to an object of the world's scene.</summary>
+    internal void OnTriggerListenerAdded() => triggerListenersJoined = true;
+
+    private void DetectTriggersOnly()
+    {
+        triggerListenersJoined = false;
+        triggers.BeforeStep();
+        triggers.Detect(queryable);
+        triggers.AfterStep();
     }
 
     /// <summary>Whether a body moves that only the library can move this step.</summary>

@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Impacts resolved by the pool impact rules (<see cref="ImpactModel"/>) since the world was made.</summary>
     public long ImpactCount => impacts.ImpactCount;
 
-    /// <summary>Trigger overlaps after the last step.</summary>
+    /// <summary>Trigger overlaps after the last step that a component on one side listens to (stays or exits).</summary>
     public int TriggerOverlapCount => triggers.Count;
 
     /// <summary>Physics steps taken (including skipped ones).</summary>
