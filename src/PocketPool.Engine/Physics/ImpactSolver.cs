@@ -22,6 +22,10 @@ internal sealed class ImpactSolver
     /// <summary>Gap (m) beyond which a touching pair has parted.</summary>
     public const float EndGap = 0.0005f;
 
+    /// <summary>Room (m) left around a ball's path when rails are passed over before the exact test: far more
+    /// than the exact test's rounding, so a rail passed over is one it would have found out of reach.</summary>
+    private const float RailCullMargin = 0.001f;
+
     /// <summary>Impacts resolved per step at most, so a jammed cluster cannot stall a step.</summary>
     private const int MaxImpactsPerStep = 256;
 
@@ -36,6 +40,7 @@ internal sealed class ImpactSolver
     private Vector3[] start = new Vector3[16], pos = new Vector3[16], path = new Vector3[16], offset = new Vector3[16];
     private bool[] moved = new bool[16];
     private RailFrame[] frames = new RailFrame[16];
+    private Vector2[] railMin = new Vector2[16], railMax = new Vector2[16];
     private long step;
 
     public ImpactSolver(List<PhysicsEvent> queue) => this.queue = queue;
@@ -105,8 +110,21 @@ internal sealed class ImpactSolver
         if (any)
         {
             // The rails stand still while the step is replayed: their frames are taken once.
-            if (frames.Length < rails.Count) frames = new RailFrame[Math.Max(rails.Count, 2 * frames.Length)];
-            for (int k = 0; k < rails.Count; k++) frames[k] = RailFrame.Of(rails[k]);
+            if (frames.Length < rails.Count)
+            {
+                int size = Math.Max(rails.Count, 2 * frames.Length);
+                frames = new RailFrame[size];
+                railMin = new Vector2[size];
+                railMax = new Vector2[size];
+            }
+            for (int k = 0; k < rails.Count; k++)
+            {
+                var frame = RailFrame.Of(rails[k]);
+                frames[k] = frame;
+                var extent = frame.WorldExtentXZ();
+                railMin[k] = frame.CentreXZ - extent;
+                railMax[k] = frame.CentreXZ + extent;
+            }
             float now = 0f;
             for (int impacts = 0; impacts < MaxImpactsPerStep; impacts++)
             {
@@ -145,9 +163,17 @@ internal sealed class ImpactSolver
                 if (ignored.Count > 0 && ignored.Contains((i, j))) continue;
                 first = s; bi = i; bj = j; rail = -1;
             }
+            // A ball at rest closes on no rail; one moving reaches only the rails near its path this step.
+            var pi = path[i];
+            if (pi == Vector3.Zero) continue;
+            var end = ci + pi * left;
+            float reach = ri + RailCullMargin;
+            float minX = MathF.Min(ci.X, end.X) - reach, maxX = MathF.Max(ci.X, end.X) + reach;
+            float minZ = MathF.Min(ci.Z, end.Z) - reach, maxZ = MathF.Max(ci.Z, end.Z) + reach;
             for (int k = 0; k < rails.Count; k++)
             {
-                if (!RailTime(ci, path[i], ri, frames[k], left, out float s) || s >= first) continue;
+                if (maxX < railMin[k].X || minX > railMax[k].X || maxZ < railMin[k].Y || minZ > railMax[k].Y) continue;
+                if (!RailTime(ci, pi, ri, frames[k], left, out float s) || s >= first) continue;
                 if (ignored.Count > 0 && ignored.Contains((i, -1 - k))) continue;
                 first = s; bi = i; bj = -1; rail = k;
             }

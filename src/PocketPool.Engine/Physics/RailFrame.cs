@@ -35,6 +35,19 @@ internal readonly struct RailFrame
         return new RailFrame(c, q, half, -half.Y + rail.RailNoseHeight);
     }
 
+    /// <summary>Half the size, seen from above, of a world box around the rail's outline.</summary>
+    public Vector2 WorldExtentXZ()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(turn);
+        var h = Half;
+        return new Vector2(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+    }
+
+    /// <summary>The outline's centre, seen from above.</summary>
+    public Vector2 CentreXZ => new(centre.X, centre.Z);
+
     public Vector3 ToLocal(Vector3 world) => Vector3.Transform(world - centre, inverse);
 
     public Vector3 DirectionToLocal(Vector3 world) => Vector3.Transform(world, inverse);
