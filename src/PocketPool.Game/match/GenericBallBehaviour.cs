@@ -86,10 +86,12 @@ public sealed class GenericBallBehaviour : Component
         rigidBodyRef.AngularVelocity = onCloth ? BallRolling.SpinLeftAtStop(spin, HelperFunctions.BallRadius) : Vector3.Zero;
     }
 
+    // Runs for every ball every step: indexed, as a foreach over the read-only list would allocate its enumerator.
     private bool HasSolidCollider()
     {
-        foreach (var c in GameObject.Components)
-            if (c is SphereCollider { IsTrigger: false, Enabled: true }) return true;
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is SphereCollider { IsTrigger: false, Enabled: true }) return true;
         return false;
     }
 
