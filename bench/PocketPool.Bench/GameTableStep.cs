@@ -71,7 +71,7 @@ internal static class GameTableStep
     /// first <see cref="BreakSteps"/> is timed.</summary>
     public static void Break(Samples samples, Digest? digest = null)
     {
-        var (engine, _) = Match();
+        var (engine, host) = Match();
         var shot = engine.ActiveScene.FindComponent<ShotInputController>()!;
         var cue = engine.ActiveScene.Find("CueBall")!;
         var t = cue.Transform;
@@ -79,6 +79,10 @@ internal static class GameTableStep
         shot.power = 15f;
         shot.ShootSequence();
         if (!engine.ActiveScene.FindComponent<ShotProgressController>()!.ShotIsInProgress) throw new InvalidOperationException("the break was refused");
+        // The cue's stroke plays over a few frames and strikes at its end: time from the strike on.
+        var cueBody = cue.GetComponent<PocketPool.Engine.Physics.RigidBody>()!;
+        for (int i = 0; i < 600 && cueBody.Velocity == Vector3.Zero; i++) host.Step();
+        if (cueBody.Velocity == Vector3.Zero) throw new InvalidOperationException("the cue never struck");
         for (int i = 0; i < BreakSteps; i++) samples.Add(TimedStep(engine));
         if (digest != null) AddPoses(engine, digest);
     }

@@ -99,7 +99,7 @@ internal static class PhysicsBench
         var rolling = new GameTableStep.Samples();
         var idle = new GameTableStep.Samples();
         var digest = new Digest();
-        const int warmRounds = 4;
+        const int warmRounds = 8;
         for (int round = 0; round < warmRounds + runs; round++)
         {
             if (round == warmRounds) { breakSteps.Clear(); rolling.Clear(); idle.Clear(); }
