@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether a body moves that only the library can move this step.</summary>
     private bool NeedsLibrary()
     {
+        solidReachCount = -1;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -110,22 +111,62 @@ public sealed partial class PhysicsWorld
     /// narrow phase finds a contact only once the shapes overlap at the start of a step.</summary>
     private const float LibraryReach = 0.001f;
 
-    private bool NearLibrarySolid(SphereCollider ball)
+    /// <summary>Where a collider the library solves lies where the step starts: its centre and radius, or its
+    /// world box.</summary>
+    private struct SolidReach
     {
-        Vector3 centre = ball.Body!.Position;
-        float reach = ball.ShapeRadius + LibraryReach;
+        public Collider Collider;
+        public bool IsSphere;
+        public Vector3 Centre, Min, Max;
+        public float Radius;
+    }
+
+    // Taken once a step, at the first ball that asks: every moving ball is checked against every solid.
+    private SolidReach[] solidReach = new SolidReach[8];
+    private int solidReachCount = -1;
+
+    private void TakeSolidReach()
+    {
+        if (solidReach.Length < librarySolids.Count) solidReach = new SolidReach[Math.Max(librarySolids.Count, 2 * solidReach.Length)];
         for (int i = 0; i < librarySolids.Count; i++)
         {
             var c = librarySolids[i];
-            if (c == ball.Bed || c.Host == ball.Host) continue;
+            ref var r = ref solidReach[i];
+            r.Collider = c;
             if (c is SphereCollider sphere)
             {
-                float r = reach + sphere.ShapeRadius;
-                if (Vector3.DistanceSquared(centre, WorldCentre(c)) <= r * r) return true;
+                r.IsSphere = true;
+                r.Centre = WorldCentre(c);
+                r.Radius = sphere.ShapeRadius;
+            }
+            else
+            {
+                r.IsSphere = false;
+                var box = c.Shape!.WorldBoundingBox;
+                r.Min = box.Min;
+                r.Max = box.Max;
+            }
+        }
+        solidReachCount = librarySolids.Count;
+    }
+
+    private bool NearLibrarySolid(SphereCollider ball)
+    {
+        if (solidReachCount < 0) TakeSolidReach();
+        Vector3 centre = ball.Body!.Position;
+        float reach = ball.ShapeRadius + LibraryReach;
+        for (int i = 0; i < solidReachCount; i++)
+        {
+            ref readonly var s = ref solidReach[i];
+            var c = s.Collider;
+            if (c == ball.Bed || c.Host == ball.Host) continue;
+            if (s.IsSphere)
+            {
+                float r = reach + s.Radius;
+                if (Vector3.DistanceSquared(centre, s.Centre) <= r * r) return true;
                 continue;
             }
-            var box = c.Shape!.WorldBoundingBox;
-            var nearest = Vector3.Clamp(centre, box.Min, box.Max);
+            var nearest = Vector3.Clamp(centre, s.Min, s.Max);
             if (Vector3.DistanceSquared(centre, nearest) <= reach * reach) return true;
         }
         return false;
