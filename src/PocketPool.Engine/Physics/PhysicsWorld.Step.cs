@@ -58,6 +58,24 @@ public sealed partial class PhysicsWorld
         beds.AfterStep();
         triggers.AfterStep();
         WriteBack();
+        Runtime.WorldChanged();
+    }
+
+    /// <summary>
+    /// The step after one that was skipped, when nothing has changed since that step began (see
+    /// <see cref="EngineRuntime.WorldChanges"/>): it would be skipped too, so it is counted as skipped without
+    /// looking at every body and collider again.
+    /// </summary>
+    internal void StepAtRest(float dt)
+    {
+        if (structureChanged || triggerListenersJoined || !LastStepSkipped)
+        {
+            Step(dt);
+            return;
+        }
+        StepCount++;
+        SkippedStepCount++;
+        triggers.RepeatStays();
     }
 
     /// <summary>A component that handles trigger stays or exits joined an object since overlaps were last searched.</summary>
@@ -69,6 +87,7 @@ public sealed partial class PhysicsWorld
     private void DetectTriggersOnly()
     {
         triggerListenersJoined = false;
+        Runtime.WorldChanged();
         triggers.BeforeStep();
         triggers.Detect(queryable);
         triggers.AfterStep();

@@ -65,6 +65,9 @@ public sealed class GenericBallBehaviour : Component
 
     protected override void OnStart() => shotProgressController?.Balls.Add(this);
 
+    // On a resting ball it only stops what is already still: the steps of a frame in which nothing moves may pass it over.
+    protected override bool FixedUpdateRestsWithWorld => true;
+
     /// <summary>Brings the last slow roll to a dead stop so shots end.</summary>
     protected override void OnFixedUpdate()
     {
