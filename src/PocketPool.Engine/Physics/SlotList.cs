@@ -50,6 +50,15 @@ internal sealed class SlotList<T> where T : struct
         return slot;
     }
 
+    /// <summary>Empties every slot; the next item goes in the first.</summary>
+    public void Clear()
+    {
+        Array.Clear(items, 0, End);
+        End = 0;
+        Count = 0;
+        freeHead = -2;
+    }
+
     /// <summary>Empties <paramref name="slot"/>.</summary>
     public void RemoveAt(int slot)
     {
