@@ -198,31 +198,12 @@ public sealed partial class PhysicsWorld
         JVector fall = world.Gravity * dt;
         for (int i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i].Body!;
+            var rb = bodies[i];
+            var body = rb.Body!;
             if (AtRest(body)) continue;
-            ref RigidBodyData d = ref body.Data;
-            d.AngularVelocity += d.DeltaAngularVelocity;
-            d.Velocity += d.DeltaVelocity;
-            d.Position += d.Velocity * dt;
-            d.Orientation = JQuaternion.Normalize(MathHelper.RotationQuaternion(d.AngularVelocity, dt) * d.Orientation);
-            // What the library's body update leaves for the next step: the inertia turned with the body,
-            // locked axes still, gravity to come.
-            JSymmetricMatrix.Transform(body.InverseInertia, JMatrix.CreateFromQuaternion(d.Orientation), out d.InverseInertiaWorld);
-            var axes = d.AllowedMotion;
-            d.Velocity = Restrict(d.Velocity, axes, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ);
-            d.AngularVelocity = Restrict(d.AngularVelocity, axes, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ);
-            d.DeltaVelocity = body.AffectedByGravity ? Restrict(fall, axes, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ) : JVector.Zero;
-            d.DeltaAngularVelocity = JVector.Zero;
+            rb.Move.Apply(body, fall, dt);
         }
         treeStaleSince = dt;
-    }
-
-    private static JVector Restrict(JVector v, MotionAxes allowed, MotionAxes x, MotionAxes y, MotionAxes z)
-    {
-        if ((allowed & x) == 0) v.X = 0f;
-        if ((allowed & y) == 0) v.Y = 0f;
-        if ((allowed & z) == 0) v.Z = 0f;
-        return v;
     }
 
     /// <summary>The step of the last move the library's tree has not seen yet; 0 when it is current.</summary>
@@ -343,6 +324,17 @@ public sealed partial class PhysicsWorld
         return v.X == 0f && v.Y == 0f && v.Z == 0f && w.X == 0f && w.Y == 0f && w.Z == 0f;
     }
 
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     private static bool HasForce(Jitter2.Dynamics.RigidBody body)
     {
         JVector f = body.Force, tq = body.Torque;
@@ -358,10 +350,17 @@ public sealed partial class PhysicsWorld
             var rb = bodies[i];
             var body = rb.Body!;
             var t = rb.Transform;
-            t.Position = body.Position;
-            t.Rotation = body.Orientation;
-            rb.SyncedVersion = PoseVersion(t);
             if (rb.FreshSteps > 0) rb.FreshSteps--;
+            // A ball lying still: its transform holds what writing the same pose again would put there.
+            Vector3 position = body.Position;
+            Quaternion rotation = body.Orientation;
+            int version = PoseVersion(t);
+            if (version == rb.WrittenVersion && Same(position, rb.WrittenPosition) && Same(rotation, rb.WrittenRotation)) continue;
+            t.Position = position;
+            t.Rotation = rotation;
+            rb.SyncedVersion = rb.WrittenVersion = PoseVersion(t);
+            rb.WrittenPosition = position;
+            rb.WrittenRotation = rotation;
         }
     }
 }

@@ -160,6 +160,15 @@ public sealed class RigidBody : Component
     internal PhysicsWorld? World { get; set; }
     internal JRigidBody? Body { get; set; }
     internal int SyncedVersion { get; set; }
+
+    /// <summary>The body's last move by the pool rules, kept for a ball that lies still (see <see cref="StraightMove"/>).</summary>
+    internal StraightMove Move;
+
+    /// <summary>The pose last written into the transform, and the transform's version right after: while
+    /// neither changed, writing it again would change nothing. The version starts where no transform is.</summary>
+    internal int WrittenVersion = int.MinValue;
+    internal Vector3 WrittenPosition;
+    internal Quaternion WrittenRotation;
     internal int FreshSteps { get; set; }
     /// <summary>Contacts of this body that the library solves now.</summary>
     internal int LibraryContacts { get; set; }
