@@ -184,7 +184,8 @@ internal sealed class ImpactSolver
             Vector2 lo = sweepMin[i], hi = sweepMax[i];
             for (int j = i + 1; j < n; j++)
             {
-                if (hi.X < sweepMin[j].X || lo.X > sweepMax[j].X || hi.Y < sweepMin[j].Y || lo.Y > sweepMax[j].Y) continue;
+                // One branch, nearly always taken: four apart would each be a guess the processor often misses.
+                if ((hi.X < sweepMin[j].X) | (lo.X > sweepMax[j].X) | (hi.Y < sweepMin[j].Y) | (lo.Y > sweepMax[j].Y)) continue;
                 if (!BallTime(ci, path[i], centre[j], path[j], ri + balls[j].ShapeRadius, left, out float s) || s >= first) continue;
                 if (ignored.Count > 0 && ignored.Contains((i, j))) continue;
                 first = s; bi = i; bj = j; rail = -1;
@@ -194,7 +195,7 @@ internal sealed class ImpactSolver
             if (pi == Vector3.Zero) continue;
             for (int k = 0; k < rails.Count; k++)
             {
-                if (hi.X < railMin[k].X || lo.X > railMax[k].X || hi.Y < railMin[k].Y || lo.Y > railMax[k].Y) continue;
+                if ((hi.X < railMin[k].X) | (lo.X > railMax[k].X) | (hi.Y < railMin[k].Y) | (lo.Y > railMax[k].Y)) continue;
                 if (!RailTime(ci, pi, ri, frames[k], left, out float s) || s >= first) continue;
                 if (ignored.Count > 0 && ignored.Contains((i, -1 - k))) continue;
                 first = s; bi = i; bj = -1; rail = k;

@@ -354,8 +354,7 @@ public sealed partial class PhysicsWorld
             // A ball lying still: its transform holds what writing the same pose again would put there.
             Vector3 position = body.Position;
             Quaternion rotation = body.Orientation;
-            int version = PoseVersion(t);
-            if (version == rb.WrittenVersion && Same(position, rb.WrittenPosition) && Same(rotation, rb.WrittenRotation)) continue;
+            if (Same(position, rb.WrittenPosition) && Same(rotation, rb.WrittenRotation) && PoseVersion(t) == rb.WrittenVersion) continue;
             t.Position = position;
             t.Rotation = rotation;
             rb.SyncedVersion = rb.WrittenVersion = PoseVersion(t);

@@ -32,6 +32,14 @@ internal struct StraightMove
     public void Apply(Jitter2.Dynamics.RigidBody body, JVector fall, float dt)
     {
         ref RigidBodyData d = ref body.Data;
+        // Only a ball that neither rolls nor spins repeats its move: a moving one is moved without the bookkeeping.
+        JVector v = d.Velocity, w = d.AngularVelocity;
+        if (v.X != 0f || v.Z != 0f || w.X != 0f || w.Y != 0f || w.Z != 0f)
+        {
+            kept = false;
+            Move(body, ref d, fall, dt);
+            return;
+        }
         var now = new From
         {
             Position = d.Position,
@@ -57,6 +65,19 @@ internal struct StraightMove
             d.DeltaAngularVelocity = JVector.Zero;
             return;
         }
+        Move(body, ref d, fall, dt);
+        from = now;
+        kept = true;
+        position = d.Position;
+        orientation = d.Orientation;
+        inverseInertiaWorld = d.InverseInertiaWorld;
+        velocity = d.Velocity;
+        angularVelocity = d.AngularVelocity;
+        deltaVelocity = d.DeltaVelocity;
+    }
+
+    private static void Move(Jitter2.Dynamics.RigidBody body, ref RigidBodyData d, JVector fall, float dt)
+    {
         d.AngularVelocity += d.DeltaAngularVelocity;
         d.Velocity += d.DeltaVelocity;
         d.Position += d.Velocity * dt;
@@ -69,15 +90,6 @@ internal struct StraightMove
         d.AngularVelocity = Restrict(d.AngularVelocity, axes, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ);
         d.DeltaVelocity = body.AffectedByGravity ? Restrict(fall, axes, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ) : JVector.Zero;
         d.DeltaAngularVelocity = JVector.Zero;
-
-        from = now;
-        kept = true;
-        position = d.Position;
-        orientation = d.Orientation;
-        inverseInertiaWorld = d.InverseInertiaWorld;
-        velocity = d.Velocity;
-        angularVelocity = d.AngularVelocity;
-        deltaVelocity = d.DeltaVelocity;
     }
 
     private static bool Same(in From a, in From b) =>
