@@ -38,7 +38,11 @@ internal sealed class BedSupport
     {
         public Vector3 Position, Up, Half;
         public Quaternion Inverse;
-        public bool Level;
+        public bool Level, Unturned;
+
+        /// <summary>A point in the bed's frame. An unturned bed's turn multiplies by ones and adds zeros: the
+        /// point comes out as it went in (up to the sign of a zero, which no use of it can tell).</summary>
+        public readonly Vector3 ToLocal(Vector3 world) => Unturned ? world - Position : Vector3.Transform(world - Position, Inverse);
     }
 
     private readonly List<BoxCollider> beds = new();
@@ -101,6 +105,7 @@ internal sealed class BedSupport
             f.Up = Vector3.Transform(Vector3.UnitY, q);
             f.Level = f.Up.Y >= 0.9999f; // only a level top carries balls
             f.Inverse = Quaternion.Conjugate(q);
+            f.Unturned = q.X == 0f && q.Y == 0f && q.Z == 0f && q.W == 1f;
             f.Half = beds[i].ShapeHalfSize;
         }
         for (int i = 0; i < balls.Count; i++)
@@ -159,7 +164,7 @@ internal sealed class BedSupport
         {
             ref readonly var f = ref frames[i];
             if (!f.Level) continue;
-            var p = Vector3.Transform(centre - f.Position, f.Inverse);
+            var p = f.ToLocal(centre);
             var h = f.Half;
             if (MathF.Abs(p.X) > h.X || MathF.Abs(p.Z) > h.Z) continue;
             float g = p.Y - h.Y - ball.ShapeRadius;
@@ -176,7 +181,7 @@ internal sealed class BedSupport
 
     private static float Gap(SphereCollider ball, in BedFrame bed)
     {
-        var p = Vector3.Transform((Vector3)ball.Body!.Position - bed.Position, bed.Inverse);
+        var p = bed.ToLocal(ball.Body!.Position);
         return p.Y - bed.Half.Y - ball.ShapeRadius;
     }
 
