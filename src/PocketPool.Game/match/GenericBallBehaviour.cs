@@ -80,6 +80,12 @@ public sealed class GenericBallBehaviour : Component
         // colliders off, has no cloth to act on its spin: only its speed counts then, and it stops whole.
         var velocity = rigidBodyRef.Velocity;
         var spin = rigidBodyRef.AngularVelocity;
+        // Still to the bit (most balls, most steps): not moving, and stopping it would write the zeros it has.
+        if (IsZero(velocity) && IsZero(spin))
+        {
+            IsMoving = false;
+            return;
+        }
         bool onCloth = !IsPotAnimationPlaying && HasSolidCollider();
         IsMoving = onCloth
             ? BallRolling.IsTravelling(velocity, spin, HelperFunctions.BallRadius)
@@ -88,6 +94,9 @@ public sealed class GenericBallBehaviour : Component
         rigidBodyRef.Velocity = Vector3.Zero;
         rigidBodyRef.AngularVelocity = onCloth ? BallRolling.SpinLeftAtStop(spin, HelperFunctions.BallRadius) : Vector3.Zero;
     }
+
+    private static bool IsZero(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X) | BitConverter.SingleToInt32Bits(v.Y) | BitConverter.SingleToInt32Bits(v.Z)) == 0;
 
     // Runs for every ball every step: indexed, as a foreach over the read-only list would allocate its enumerator.
     private bool HasSolidCollider()
