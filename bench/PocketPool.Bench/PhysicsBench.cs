@@ -30,8 +30,21 @@ internal static class PhysicsBench
     public static void Run(string[] args)
     {
         int runs = 5;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--runs") runs = int.Parse(args[i + 1]);
+        bool gameOnly = false;
+        string? single = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[i + 1]);
+            if (args[i] == "--game") gameOnly = true;
+            if (args[i] == "--case" && i + 1 < args.Length) single = args[i + 1];
+        }
+        if (single != null)
+        {
+            GameTableCase(single, runs);
+            return;
+        }
+        GameTable(runs);
+        if (gameOnly) return;
 
         var rows = new List<(string Name, List<double> Values, string Unit, string Goal)>
         {
@@ -76,6 +89,51 @@ internal static class PhysicsBench
         Console.WriteLine("  (casts on the racked table with the aim-guide triggers, which casts see)");
         foreach (var (name, values, unit, goal) in rows)
             Console.WriteLine($"  {name,-40} {Measure.Median(values),8:0.000} {unit,-2}  goal {goal,-11} runs: {string.Join(" ", values.Select(v => v.ToString("0.000")))}");
+    }
+
+    /// <summary>The game's own table (<see cref="GameTableStep"/>): per step after a break and with sixteen balls
+    /// rolling, per frame on the idle table. The first rounds only warm the JIT up to its optimised code.</summary>
+    private static void GameTable(int runs)
+    {
+        var breakSteps = new GameTableStep.Samples();
+        var rolling = new GameTableStep.Samples();
+        var idle = new GameTableStep.Samples();
+        var digest = new Digest();
+        const int warmRounds = 8;
+        for (int round = 0; round < warmRounds + runs; round++)
+        {
+            if (round == warmRounds) { breakSteps.Clear(); rolling.Clear(); idle.Clear(); }
+            GameTableStep.Break(breakSteps, digest);
+            GameTableStep.Rolling(rolling, seed: 7 + round, digest);
+            GameTableStep.Idle(idle);
+        }
+        Console.WriteLine($"physics, the game's own table (headless eight-ball match, 16 balls, aim guides, pockets, cushion segments,");
+        Console.WriteLine($"  every per-step component), {warmRounds} warm-up rounds then {runs}; all samples of the timed rounds:");
+        Console.WriteLine($"  {"",-44} {"median",8} {"mean",8} {"p99",8}");
+        void Row(string name, GameTableStep.Samples s, string goal) =>
+            Console.WriteLine($"  {name,-44} {s.Median,8:0.00} {s.Mean,8:0.00} {s.P99,8:0.00} µs  goal {goal}  ({s.Count} samples)");
+        Row($"game step, break (first {GameTableStep.BreakSteps} steps)", breakSteps, "(reference)");
+        Row("game step, 16 balls rolling", rolling, "<= 4");
+        Row("idle table while aiming, one frame", idle, "<= 10");
+        Console.WriteLine($"  final poses digest {digest} (every ball after each break and rolling round, to the bit)");
+    }
+
+    /// <summary>One case of the game's table alone, <paramref name="rounds"/> times (for a profiler): break,
+    /// rolling or idle.</summary>
+    private static void GameTableCase(string name, int rounds)
+    {
+        var samples = new GameTableStep.Samples();
+        for (int round = 0; round < rounds; round++)
+        {
+            switch (name)
+            {
+                case "break": GameTableStep.Break(samples); break;
+                case "rolling": GameTableStep.Rolling(samples, seed: 7 + round); break;
+                case "idle": GameTableStep.Idle(samples); break;
+                default: throw new ArgumentException($"no case {name}: break, rolling or idle");
+            }
+        }
+        Console.WriteLine($"{name}: median {samples.Median:0.00} µs, mean {samples.Mean:0.00}, p99 {samples.P99:0.00} over {rounds} rounds (warm-up included)");
     }
 
     /// <summary>The balls spread over the table and rolling at 1 to 1.5 m/s (fresh tables, so that they are

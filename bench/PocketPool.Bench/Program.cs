@@ -28,7 +28,10 @@ switch (command)
     default:
         Console.Error.WriteLine("usage: PocketPool.Bench <command> [options]");
         Console.Error.WriteLine("commands:");
-        Console.Error.WriteLine("  physics [--runs N]   one engine physics step (moving / resting table), ray and sphere casts");
+        Console.Error.WriteLine("  physics [--runs N] [--game] [--case break|rolling|idle]");
+        Console.Error.WriteLine("                       the game table's step (break, 16 rolling) and idle frame; with --game only");
+        Console.Error.WriteLine("                       those, else also the engine step (moving / resting table), ray and sphere casts;");
+        Console.Error.WriteLine("                       --case runs one game-table case N times (to profile it)");
         Console.Error.WriteLine("  game [--runs N]      headless frames per second of the idle game scene");
         Console.Error.WriteLine("  autoplay [--runs N] [--seconds S] [--seed K] [--phases]");
         Console.Error.WriteLine("                       simulated seconds per wall second of an autoplayed free table");

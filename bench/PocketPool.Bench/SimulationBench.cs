@@ -10,7 +10,8 @@ namespace PocketPool.Bench;
 internal static class SimulationBench
 {
     private const int Shots = 200;
-    private const int WarmShots = 60;
+    // The optimised code takes seconds of play to be compiled: warm up on as many shots as are timed.
+    private const int WarmShots = 200;
 
     public static void Run(string[] args)
     {
@@ -36,6 +37,7 @@ internal static class SimulationBench
         var wall = new double[shots];
         var simulated = new double[shots];
         int steps = 0;
+        var digest = new Digest();
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
         for (int i = 0; i < shots; i++)
@@ -45,6 +47,7 @@ internal static class SimulationBench
             wall[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             simulated[i] = outcome.SimulatedSeconds;
             steps += outcome.Steps;
+            digest.Add(outcome);
         }
         process.Refresh();
         double cpu = (process.TotalProcessorTime - cpuBefore).TotalSeconds;
@@ -56,7 +59,9 @@ internal static class SimulationBench
         Console.WriteLine("  one thread, Release, after warming up. Goal: at least 1000x real time (a 5 s shot in under 5 ms).");
         Console.WriteLine($"  per shot: median {median:0.00} ms, p95 {p95:0.00} ms, worst {order[^1]:0.00} ms; simulated median {Measure.Median(simulated):0.00} s");
         Console.WriteLine($"  per step: {totalWall * 1e6 / steps:0.00} us over {steps} steps; the process's CPU time {cpu * 1e6 / steps:0.00} us a step");
-        Console.WriteLine("  (on a loaded machine the wall figures include other processes' time: run it pinned, on an idle core)");
+        Console.WriteLine("  (on a loaded machine the wall figures include other processes' time: run it on a quiet one, but not pinned to");
+        Console.WriteLine("  one core, where the runtime's background compiler shares the core and the optimised code comes late)");
+        Console.WriteLine($"  outcome digest {digest} (every final pose, velocity, step count and fact, to the bit: equal digests, equal play)");
         Console.WriteLine($"  real time x: median shot {Measure.Median(ratios):0}, p5 shot {ratios.OrderBy(r => r).ElementAt((int)(0.05 * shots)):0}, all shots {totalSimulated / totalWall:0}");
     }
 }

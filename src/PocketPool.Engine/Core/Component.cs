@@ -87,6 +87,17 @@ public abstract class Component
     protected internal virtual void OnInputHandled() { }
     /// <summary>Called every physics step, before the world is stepped.</summary>
     protected internal virtual void OnFixedUpdate() { }
+
+    /// <summary>
+    /// True when <see cref="OnFixedUpdate"/>, run again on a world in which nothing has changed since it last
+    /// ran (see <see cref="EngineRuntime.WorldChanges"/>), changes nothing, and reads nothing else that may
+    /// change: no clock but the fixed step, no other component's state. The engine then passes it over in
+    /// the steps of a frame in which the table rests, until something changes.
+    /// </summary>
+    protected internal virtual bool FixedUpdateRestsWithWorld => false;
+
+    /// <summary><see cref="FixedUpdateRestsWithWorld"/>, read once when the component is created.</summary>
+    internal bool RestsWithWorld { get; set; }
     /// <summary>Called when the component stops being enabled and active.</summary>
     protected internal virtual void OnDisabled() { }
     /// <summary>Called once when the component is destroyed.</summary>

@@ -35,7 +35,11 @@ public sealed class Scene
     /// taken in: what an object remembered of its place in the hierarchy is out of date then.</summary>
     internal int HierarchyVersion { get; private set; }
 
-    internal void HierarchyChanged() => HierarchyVersion++;
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        Runtime.WorldChanged();
+    }
 
     /// <summary>True while the scene's builder runs: creation steps are held back until it returns.</summary>
     public bool IsBuilding { get; internal set; }
@@ -144,7 +148,9 @@ public sealed class Scene
     private void Create(Component c)
     {
         c.Created = true;
+        Runtime.WorldChanged();
         var type = c.GetType();
+        c.RestsWithWorld = c.FixedUpdateRestsWithWorld;
         if (Overrides.Has(type, nameof(Component.OnFixedUpdate))) fixedUpdaters.Add(c);
         if (Overrides.Has(type, nameof(Component.OnUpdate))) updaters.Add(c);
         if (Overrides.Has(type, nameof(Component.OnInputHandled))) inputFollowers.Add(c);
@@ -164,6 +170,7 @@ public sealed class Scene
     {
         if (!c.Created || c.Destroyed) return;
         bool on = c.IsActiveAndEnabled;
+        if (on != c.EnabledCallbackDone) Runtime.WorldChanged();
         if (on && !c.EnabledCallbackDone)
         {
             c.EnabledCallbackDone = true;
@@ -232,14 +239,19 @@ public sealed class Scene
 
     // The two step loops run for every component many times a second: one try guards the whole loop, and
     // after a fault the loop resumes behind the component that threw.
-    internal void FixedUpdate() => RunStarted(fixedUpdaters, static c => c.OnFixedUpdate(), nameof(Component.OnFixedUpdate));
+    // restingSince: when the step before changed nothing, EngineRuntime.WorldChanges as this step began;
+    // components that act only on change are passed over while it stands.
+    internal void FixedUpdate(int? restingSince = null) =>
+        RunStarted(fixedUpdaters, static c => c.OnFixedUpdate(), nameof(Component.OnFixedUpdate), restingSince);
 
     internal void Update() => RunStarted(updaters, static c => c.OnUpdate(), nameof(Component.OnUpdate));
 
     internal void InputHandled() => RunStarted(inputFollowers, static c => c.OnInputHandled(), nameof(Component.OnInputHandled));
 
-    private void RunStarted(List<Component> list, Action<Component> callback, string callbackName)
+    private void RunStarted(List<Component> list, Action<Component> callback, string callbackName, int? restingSince = null)
     {
+        bool resting = restingSince.HasValue;
+        int mark = restingSince.GetValueOrDefault();
         int i = 0;
         Component? current = null;
         while (true)
@@ -249,6 +261,11 @@ public sealed class Scene
                 for (; i < list.Count; i++)
                 {
                     current = list[i];
+                    if (resting && current.RestsWithWorld)
+                    {
+                        if (Runtime.WorldChanges == mark) continue;
+                        resting = false; // something changed: from here on every component runs
+                    }
                     if (current.Started && current.IsActiveAndEnabled) callback(current);
                 }
                 return;
@@ -308,6 +325,7 @@ public sealed class Scene
             {
                 components.Add(c);
                 var type = c.GetType();
+                c.RestsWithWorld = c.FixedUpdateRestsWithWorld;
                 if (Overrides.Has(type, nameof(Component.OnFixedUpdate))) fixedUpdaters.Add(c);
                 if (Overrides.Has(type, nameof(Component.OnUpdate))) updaters.Add(c);
                 if (Overrides.Has(type, nameof(Component.OnInputHandled))) inputFollowers.Add(c);
@@ -346,6 +364,7 @@ public sealed class Scene
             CallDisabled(c);
         }
         c.Destroyed = true;
+        Runtime.WorldChanged();
         Runtime.Scheduler.Forget(c);
         if (c.Created)
         {

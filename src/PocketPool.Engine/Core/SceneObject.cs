@@ -109,6 +109,9 @@ public sealed class SceneObject
         component.GameObject = this;
         component.PhysicsCallbacks = Overrides.PhysicsOf(component.GetType());
         PhysicsListeners |= component.PhysicsCallbacks;
+        // Trigger overlaps are searched only for pairs someone hears: a new listener needs a fresh search.
+        if ((component.PhysicsCallbacks & (PhysicsCallbacks.TriggerStay | PhysicsCallbacks.TriggerExit)) != 0)
+            Scene.Runtime.Physics.OnTriggerListenerAdded();
         components.Add(component);
         Scene.OnComponentAdded(component);
         return component;

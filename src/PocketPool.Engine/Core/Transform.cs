@@ -34,9 +34,15 @@ public sealed class Transform
     /// <summary>Grows by one at every change of this transform; physics uses it to notice moves made by code.</summary>
     public int Version { get; private set; }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Version++; } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Version++; } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Version++; } }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Changed(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
+
+    private void Changed()
+    {
+        Version++;
+        GameObject.Scene.Runtime.WorldChanged();
+    }
 
     /// <summary>World position.</summary>
     public Vector3 Position
@@ -116,7 +122,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        Version++;
+        Changed();
         if (wasActive != GameObject.ActiveInHierarchy) GameObject.Scene.OnActiveInHierarchyChanged(GameObject);
 
         static float Div(float a, float b) => b == 0 ? a : a / b;

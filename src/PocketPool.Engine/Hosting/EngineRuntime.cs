@@ -114,6 +114,22 @@ public sealed class EngineRuntime
     /// <summary>Physics steps the last frame ran.</summary>
     public int LastFrameSteps { get; private set; }
 
+    /// <summary>
+    /// Grows at every change a resting table could notice: a transform moved, turned or scaled, a body's
+    /// velocity, spin, force, mass or constraints set to something new, a component or object switched on
+    /// or off, a body or collider joining, leaving or changing shape, or a physics step that moved things.
+    /// </summary>
+    /// <remarks>A fixed step in which it does not grow, the physics world skips and nothing is delivered
+    /// changes nothing; the frame's next step starts from the same world, so its components that say they
+    /// only act on change (<see cref="Component.FixedUpdateRestsWithWorld"/>) need not run, nor the world's
+    /// search for something that moved.</remarks>
+    internal int WorldChanges { get; private set; }
+
+    internal void WorldChanged() => WorldChanges++;
+
+    /// <summary>The last fixed step changed nothing (see <see cref="WorldChanges"/>).</summary>
+    private bool lastStepChangedNothing;
+
     private void DeliverHostMessage(Bridge.HostMessage message)
     {
         if (HostReceiver == null) Log.Warning($"Host message {message.Method} arrived with no receiver; dropped.");
@@ -160,7 +176,7 @@ public sealed class EngineRuntime
         Clock.InFixedStep = true;
         try
         {
-            FixedStep(Scenes.Active, Clock.FixedDeltaTime);
+            FixedStep(Scenes.Active, Clock.FixedDeltaTime, resting: false);
         }
         finally
         {
@@ -168,12 +184,17 @@ public sealed class EngineRuntime
         }
     }
 
-    private void FixedStep(Scene scene, float step)
+    // resting: the step before it, in the same frame, changed nothing; then the components that act only on
+    // change are passed over until something changes.
+    private void FixedStep(Scene scene, float step, bool resting)
     {
-        scene.FixedUpdate();
-        Physics.Step(step);
-        Physics.DispatchNotifications();
+        int mark = WorldChanges;
+        scene.FixedUpdate(resting ? mark : null);
+        if (resting && WorldChanges == mark) Physics.StepAtRest(step);
+        else Physics.Step(step);
+        bool delivered = Physics.DispatchNotifications();
         Clock.FixedStepCount++;
+        lastStepChangedNothing = Physics.LastStepSkipped && !delivered && WorldChanges == mark;
     }
 
     private void RunFrameSteps(float frameTime)
@@ -200,7 +221,9 @@ public sealed class EngineRuntime
             // from losing a step to rounding, and what it takes early is paid back from the accumulator.
             while (accumulator + slack >= step && steps < maxSteps)
             {
-                FixedStep(scene, (float)step);
+                // The first step of a frame follows the frame's own work (input, updates, timed calls), which may
+                // change what the world does not track: it always runs whole.
+                FixedStep(scene, (float)step, resting: steps > 0 && lastStepChangedNothing);
                 accumulator -= step;
                 steps++;
             }

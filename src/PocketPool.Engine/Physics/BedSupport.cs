@@ -31,20 +31,25 @@ internal sealed class BedSupport
     public const float AllowedPenetration = 0.01f;
 
     /// <summary>A ball on its bed; <see cref="A"/> and <see cref="B"/> in shape-id order, the normal from A toward B.</summary>
-    private readonly record struct Touch(BoxCollider Bed, Collider A, Collider B, Vector3 Point, Vector3 Normal);
+    private readonly record struct Touch(SphereCollider Ball, BoxCollider Bed, Collider A, Collider B, Vector3 Point, Vector3 Normal);
 
     /// <summary>A bed where the step starts: where its top is and which way it faces.</summary>
     private struct BedFrame
     {
         public Vector3 Position, Up, Half;
         public Quaternion Inverse;
-        public bool Level;
+        public bool Level, Unturned;
+
+        /// <summary>A point in the bed's frame. An unturned bed's turn multiplies by ones and adds zeros: the
+        /// point comes out as it went in (up to the sign of a zero, which no use of it can tell).</summary>
+        public readonly Vector3 ToLocal(Vector3 world) => Unturned ? world - Position : Vector3.Transform(world - Position, Inverse);
     }
 
     private readonly List<BoxCollider> beds = new();
     private BedFrame[] frames = new BedFrame[4];
-    private readonly Dictionary<SphereCollider, Touch> touching = new();
-    private readonly List<SphereCollider> scratch = new();
+    // Each touching ball holds its slot (SphereCollider.BedTouch): no lookup per ball and step.
+    private readonly SlotList<Touch> touching = new();
+    private readonly List<int> scratch = new();
     private readonly List<PhysicsEvent> queue;
 
     public BedSupport(List<PhysicsEvent> queue) => this.queue = queue;
@@ -67,17 +72,17 @@ internal sealed class BedSupport
         if (c is SphereCollider ball)
         {
             ball.Bed = null;
-            if (touching.Remove(ball, out var t)) QueueEnd(t);
+            if (ball.BedTouch >= 0) QueueEnd(End(ball.BedTouch));
             return;
         }
         if (c is not BoxCollider box || !beds.Remove(box) || touching.Count == 0) return;
         scratch.Clear();
-        foreach (var (b, t) in touching)
-            if (t.Bed == box) scratch.Add(b);
-        foreach (var b in scratch)
+        for (int slot = 0; slot < touching.End; slot++)
+            if (touching.Holds(slot) && touching[slot].Bed == box) scratch.Add(slot);
+        foreach (int slot in scratch)
         {
-            touching.Remove(b, out var t);
-            b.Bed = null;
+            var t = End(slot);
+            t.Ball.Bed = null;
             QueueEnd(t);
         }
     }
@@ -100,6 +105,7 @@ internal sealed class BedSupport
             f.Up = Vector3.Transform(Vector3.UnitY, q);
             f.Level = f.Up.Y >= 0.9999f; // only a level top carries balls
             f.Inverse = Quaternion.Conjugate(q);
+            f.Unturned = q.X == 0f && q.Y == 0f && q.Z == 0f && q.W == 1f;
             f.Half = beds[i].ShapeHalfSize;
         }
         for (int i = 0; i < balls.Count; i++)
@@ -108,20 +114,23 @@ internal sealed class BedSupport
             var body = ball.Body!;
             ball.Bed = null;
             if (body.MotionType != MotionType.Dynamic || ball.ShapeOffset != Vector3.Zero) continue;
-            var bed = FindBed(ball, body.Position, out var up, out float gap);
-            if (bed == null) continue;
+            int index = FindBed(ball, body.Position, out var up, out float gap);
+            if (index < 0) continue;
+            var bed = beds[index];
             ball.Bed = bed;
+            ball.BedIndex = index;
             // The library leaves a body alone until it has been woken; so does the bed.
             if (gap > ContactSlop || !body.IsActive) continue;
             float approach = Support(ball, body, bed, up);
             var foot = (Vector3)body.Position - up * ball.ShapeRadius;
-            if (touching.TryGetValue(ball, out var known))
+            if (ball.BedTouch >= 0)
             {
-                touching[ball] = known with { Bed = bed, Point = foot };
+                ref var known = ref touching[ball.BedTouch];
+                known = known with { Bed = bed, Point = foot };
                 continue;
             }
             var touch = Begin(ball, bed, foot, up);
-            touching[ball] = touch;
+            ball.BedTouch = touching.Add(touch);
             queue.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, touch.A, touch.B, touch.A.Host, touch.B.Host,
                 foot, touch.Normal, MathF.Max(approach, 0f)));
         }
@@ -133,20 +142,21 @@ internal sealed class BedSupport
     {
         if (touching.Count == 0) return;
         scratch.Clear();
-        foreach (var (ball, t) in touching)
-            if (ball.Bed != t.Bed || Gap(ball, t.Bed) > ImpactSolver.EndGap) scratch.Add(ball);
-        foreach (var ball in scratch)
+        for (int slot = 0; slot < touching.End; slot++)
         {
-            touching.Remove(ball, out var t);
-            QueueEnd(t);
+            if (!touching.Holds(slot)) continue;
+            var ball = touching[slot].Ball;
+            // Still over the same bed: the one found for it this step, whose frame is at hand.
+            if (ball.Bed != touching[slot].Bed || Gap(ball, frames[ball.BedIndex]) > ImpactSolver.EndGap) scratch.Add(slot);
         }
+        foreach (int slot in scratch) QueueEnd(End(slot));
     }
 
     /// <summary>The bed whose top face the ball is over, sunk into it no deeper than allowed: the highest
     /// such top. <paramref name="gap"/> is the height of the ball's lowest point above it.</summary>
-    private BoxCollider? FindBed(SphereCollider ball, Vector3 centre, out Vector3 up, out float gap)
+    private int FindBed(SphereCollider ball, Vector3 centre, out Vector3 up, out float gap)
     {
-        BoxCollider? best = null;
+        int best = -1;
         up = Vector3.UnitY;
         gap = float.MaxValue;
         float bestTop = float.MinValue;
@@ -154,14 +164,14 @@ internal sealed class BedSupport
         {
             ref readonly var f = ref frames[i];
             if (!f.Level) continue;
-            var p = Vector3.Transform(centre - f.Position, f.Inverse);
+            var p = f.ToLocal(centre);
             var h = f.Half;
             if (MathF.Abs(p.X) > h.X || MathF.Abs(p.Z) > h.Z) continue;
             float g = p.Y - h.Y - ball.ShapeRadius;
             if (g < -AllowedPenetration) continue;
             float top = f.Position.Y + h.Y;
             if (top <= bestTop) continue;
-            best = beds[i];
+            best = i;
             bestTop = top;
             up = f.Up;
             gap = g;
@@ -169,12 +179,19 @@ internal sealed class BedSupport
         return best;
     }
 
-    private static float Gap(SphereCollider ball, BoxCollider bed)
+    private static float Gap(SphereCollider ball, in BedFrame bed)
     {
-        var body = bed.Body!;
-        Quaternion q = body.Orientation;
-        var p = Vector3.Transform((Vector3)ball.Body!.Position - (Vector3)body.Position, Quaternion.Conjugate(q));
-        return p.Y - bed.ShapeHalfSize.Y - ball.ShapeRadius;
+        var p = bed.ToLocal(ball.Body!.Position);
+        return p.Y - bed.Half.Y - ball.ShapeRadius;
+    }
+
+    /// <summary>Takes the touch in <paramref name="slot"/> off its ball and out of the list.</summary>
+    private Touch End(int slot)
+    {
+        var t = touching[slot];
+        touching.RemoveAt(slot);
+        t.Ball.BedTouch = -1;
+        return t;
     }
 
     /// <summary>The bed's push and the friction at the foot for this step; returns the approach speed.</summary>
@@ -189,7 +206,7 @@ internal sealed class BedSupport
         float normalGive = Vector3.Dot(inverseMass * up, up);
         if (approach <= 0f || normalGive <= 0f) return approach;
 
-        bool landing = !touching.ContainsKey(ball);
+        bool landing = ball.BedTouch < 0;
         float e = ContactResponse.Combine(ball.Restitution, bed.Restitution);
         float target = landing && approach > ContactResponse.MinBounceSpeed ? e * approach : 0f;
         float push = (target + approach) / normalGive;
@@ -228,8 +245,8 @@ internal sealed class BedSupport
     /// <summary>The pair in the library's order (by shape id), the normal pointing from the first toward the second.</summary>
     private static Touch Begin(SphereCollider ball, BoxCollider bed, Vector3 foot, Vector3 up) =>
         ball.Shape!.ShapeId < bed.Shape!.ShapeId
-            ? new Touch(bed, ball, bed, foot, -up)
-            : new Touch(bed, bed, ball, foot, up);
+            ? new Touch(ball, bed, ball, bed, foot, -up)
+            : new Touch(ball, bed, bed, ball, foot, up);
 
     private void QueueEnd(in Touch t) =>
         queue.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, t.A, t.B, t.A.Host, t.B.Host, t.Point, t.Normal, 0f));

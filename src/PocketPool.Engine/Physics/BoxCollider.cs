@@ -32,6 +32,12 @@ public sealed class BoxCollider : Collider
     /// impact with the rail (the bed takes part, since the rail presses the ball down onto it).</summary>
     public float RailBedFriction { get; set; } = 0.2f;
 
+    /// <summary>For a <see cref="ImpactModel.Rail"/>: its frame as last made, what it was made of, and the box
+    /// round it seen from above (see <see cref="RailFrame.Current"/>).</summary>
+    internal RailFrame Frame;
+    internal RailFrame.Pose FramePose;
+    internal Vector2 FrameMin, FrameMax;
+
     internal override Vector3 LocalCenter => center;
 
     /// <summary>Half the world size of the shape in the world, kept for the queries.</summary>

@@ -22,6 +22,9 @@ internal sealed class ImpactSolver
     /// <summary>Gap (m) beyond which a touching pair has parted.</summary>
     public const float EndGap = 0.0005f;
 
+    /// <summary>Room (m) left around a ball's path when balls and rails are passed over before the exact tests.</summary>
+    private const float CullMargin = 0.001f;
+
     /// <summary>Impacts resolved per step at most, so a jammed cluster cannot stall a step.</summary>
     private const int MaxImpactsPerStep = 256;
 
@@ -29,13 +32,19 @@ internal sealed class ImpactSolver
 
     private readonly List<SphereCollider> balls = new();
     private readonly List<BoxCollider> rails = new();
-    private readonly Dictionary<(Collider, Collider), Touch> touching = new();
-    private readonly List<(Collider, Collider)> scratch = new();
+    // The pairs touching, walked in slot order (the order of a dictionary's entries) every step to find
+    // those that parted; the lookup by pair is needed only at an impact.
+    private readonly SlotList<Touch> touching = new();
+    private readonly Dictionary<(Collider, Collider), int> slotOf = new();
+    private readonly List<int> scratch = new();
     private readonly List<(int, int)> ignored = new();
     private readonly List<PhysicsEvent> queue;
-    private Vector3[] start = new Vector3[16], pos = new Vector3[16], path = new Vector3[16], offset = new Vector3[16];
+    private Vector3[] start = new Vector3[16], pos = new Vector3[16], path = new Vector3[16], offset = new Vector3[16], centre = new Vector3[16];
+    private Vector2[] sweepMin = new Vector2[16], sweepMax = new Vector2[16];
     private bool[] moved = new bool[16];
     private RailFrame[] frames = new RailFrame[16];
+    private Vector2[] railMin = new Vector2[16], railMax = new Vector2[16];
+
     private long step;
 
     public ImpactSolver(List<PhysicsEvent> queue) => this.queue = queue;
@@ -63,13 +72,9 @@ internal sealed class ImpactSolver
         {
             if (touching.Count == 0) return;
             scratch.Clear();
-            foreach (var (key, t) in touching)
-                if (t.A == c || t.B == c) scratch.Add(key);
-            foreach (var key in scratch)
-            {
-                touching.Remove(key, out var t);
-                QueueEnd(t);
-            }
+            for (int slot = 0; slot < touching.End; slot++)
+                if (touching.Holds(slot) && (touching[slot].A == c || touching[slot].B == c)) scratch.Add(slot);
+            foreach (int slot in scratch) QueueEnd(End(slot));
         }
     }
 
@@ -105,8 +110,19 @@ internal sealed class ImpactSolver
         if (any)
         {
             // The rails stand still while the step is replayed: their frames are taken once.
-            if (frames.Length < rails.Count) frames = new RailFrame[Math.Max(rails.Count, 2 * frames.Length)];
-            for (int k = 0; k < rails.Count; k++) frames[k] = RailFrame.Of(rails[k]);
+            if (frames.Length < rails.Count)
+            {
+                int size = Math.Max(rails.Count, 2 * frames.Length);
+                Array.Resize(ref frames, size);
+                Array.Resize(ref railMin, size);
+                Array.Resize(ref railMax, size);
+            }
+            for (int k = 0; k < rails.Count; k++)
+            {
+                frames[k] = RailFrame.Current(rails[k]);
+                railMin[k] = rails[k].FrameMin;
+                railMax[k] = rails[k].FrameMax;
+            }
             float now = 0f;
             for (int impacts = 0; impacts < MaxImpactsPerStep; impacts++)
             {
@@ -128,26 +144,59 @@ internal sealed class ImpactSolver
     }
 
     /// <summary>Forgets every pair without telling anyone (the scene they belonged to is gone).</summary>
-    public void Clear() => touching.Clear();
+    public void Clear()
+    {
+        touching.Clear();
+        slotOf.Clear();
+    }
+
+    /// <summary>Takes the pair in <paramref name="slot"/> out of the touching ones.</summary>
+    private Touch End(int slot)
+    {
+        var t = touching[slot];
+        touching.RemoveAt(slot);
+        slotOf.Remove((t.A, t.B));
+        return t;
+    }
 
     private bool FindFirst(float left, out float first, out int bi, out int bj, out int rail)
     {
         first = float.MaxValue;
         bi = bj = rail = -1;
         int n = balls.Count;
+        // Where each ball can be before the time left runs out, seen from above: a box round its path, a
+        // margin wider than the ball. Two balls whose boxes are apart cannot meet; a rail outside a ball's
+        // box cannot be reached. The margin is far more than the exact tests' rounding, so what the boxes
+        // pass over the exact tests would have found out of reach.
+        for (int k = 0; k < n; k++)
+        {
+            var c = pos[k] + offset[k];
+            var end = c + path[k] * left;
+            float reach = balls[k].ShapeRadius + CullMargin;
+            centre[k] = c;
+            sweepMin[k] = new Vector2(MathF.Min(c.X, end.X) - reach, MathF.Min(c.Z, end.Z) - reach);
+            sweepMax[k] = new Vector2(MathF.Max(c.X, end.X) + reach, MathF.Max(c.Z, end.Z) + reach);
+        }
         for (int i = 0; i < n; i++)
         {
-            var ci = pos[i] + offset[i];
+            var ci = centre[i];
             float ri = balls[i].ShapeRadius;
+            Vector2 lo = sweepMin[i], hi = sweepMax[i];
             for (int j = i + 1; j < n; j++)
             {
-                if (!BallTime(ci, path[i], pos[j] + offset[j], path[j], ri + balls[j].ShapeRadius, left, out float s) || s >= first) continue;
+                // One branch, nearly always taken: four apart would each be a guess the processor often misses.
+                if ((hi.X < sweepMin[j].X) | (lo.X > sweepMax[j].X) | (hi.Y < sweepMin[j].Y) | (lo.Y > sweepMax[j].Y)) continue;
+                if (!BallTime(ci, path[i], centre[j], path[j], ri + balls[j].ShapeRadius, left, out float s) || s >= first) continue;
                 if (ignored.Count > 0 && ignored.Contains((i, j))) continue;
                 first = s; bi = i; bj = j; rail = -1;
             }
+            // A ball at rest closes on no rail.
+            var pi = path[i];
+            if (pi == Vector3.Zero) continue;
             for (int k = 0; k < rails.Count; k++)
             {
-                if (!RailTime(ci, path[i], ri, frames[k], left, out float s) || s >= first) continue;
+                if ((hi.X < railMin[k].X) | (lo.X > railMax[k].X) | (hi.Y < railMin[k].Y) | (lo.Y > railMax[k].Y)) continue;
+                if (!RailTime(ci, pi, ri, frames[k], left, out float s) || s >= first) continue;
                 if (ignored.Count > 0 && ignored.Contains((i, -1 - k))) continue;
                 first = s; bi = i; bj = -1; rail = k;
             }
@@ -295,12 +344,13 @@ internal sealed class ImpactSolver
         bool swap = second.Shape!.ShapeId < first.Shape!.ShapeId;
         var (a, b) = swap ? (second, first) : (first, second);
         if (swap) normal = -normal;
-        if (touching.TryGetValue((a, b), out var known))
+        if (slotOf.TryGetValue((a, b), out int known))
         {
-            touching[(a, b)] = known with { Step = step };
+            ref var t = ref touching[known];
+            t = t with { Step = step };
             return;
         }
-        touching[(a, b)] = new Touch(a, b, ball, other, point, normal, step);
+        slotOf[(a, b)] = touching.Add(new Touch(a, b, ball, other, point, normal, step));
         queue.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, a, b, a.Host, b.Host, point, normal, approach));
     }
 
@@ -309,20 +359,20 @@ internal sealed class ImpactSolver
     {
         if (touching.Count == 0) return;
         scratch.Clear();
-        foreach (var (key, t) in touching)
-            if (t.Step < step && Gap(t) > EndGap) scratch.Add(key);
-        foreach (var key in scratch)
+        for (int slot = 0; slot < touching.End; slot++)
         {
-            touching.Remove(key, out var t);
-            QueueEnd(t);
+            if (!touching.Holds(slot)) continue;
+            ref readonly var t = ref touching[slot];
+            if (t.Step < step && Gap(t) > EndGap) scratch.Add(slot);
         }
+        foreach (int slot in scratch) QueueEnd(End(slot));
     }
 
     private static float Gap(in Touch t)
     {
         var centre = Centre(t.Ball);
         if (t.Other is SphereCollider s) return Vector3.Distance(centre, Centre(s)) - t.Ball.ShapeRadius - s.ShapeRadius;
-        var nose = RailFrame.Of((BoxCollider)t.Other).NosePoint(centre);
+        var nose = RailFrame.Current((BoxCollider)t.Other).NosePoint(centre);
         return Vector3.Distance(centre, nose) - t.Ball.ShapeRadius;
     }
 
@@ -343,6 +393,9 @@ internal sealed class ImpactSolver
         Array.Resize(ref pos, size);
         Array.Resize(ref path, size);
         Array.Resize(ref offset, size);
+        Array.Resize(ref centre, size);
+        Array.Resize(ref sweepMin, size);
+        Array.Resize(ref sweepMax, size);
         Array.Resize(ref moved, size);
     }
 }

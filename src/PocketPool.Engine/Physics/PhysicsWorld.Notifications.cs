@@ -11,11 +11,13 @@ public sealed partial class PhysicsWorld
     /// <remarks>A side's notifications go to the enabled components of the collider's object and, when
     /// its rigid body sits on another (ancestor) object, to that object's too. Handlers may disable or
     /// destroy colliders: the ends and exits this causes are delivered in the same pass.</remarks>
-    internal void DispatchNotifications()
+    /// <returns>Whether there was anything to deliver.</returns>
+    internal bool DispatchNotifications()
     {
-        if (LastStepSkipped) triggers.RepeatStays();
+        if (queue.Count == 0) return false;
         for (int i = 0; i < queue.Count; i++) Deliver(queue[i]);
         queue.Clear();
+        return true;
     }
 
     private void Deliver(in PhysicsEvent e)

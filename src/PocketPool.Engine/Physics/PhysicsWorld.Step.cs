@@ -28,9 +28,14 @@ public sealed partial class PhysicsWorld
         {
             LastStepSkipped = true;
             SkippedStepCount++;
+            // Overlaps are found only for pairs someone hears: one who started listening since the last
+            // search hears the overlaps as they stand, the others go on hearing the last step's.
+            if (triggerListenersJoined) DetectTriggersOnly();
+            else triggers.RepeatStays();
             return;
         }
         LastStepSkipped = false;
+        triggerListenersJoined = false;
         bool library = structureChanged;
         structureChanged = false;
 
@@ -53,11 +58,45 @@ public sealed partial class PhysicsWorld
         beds.AfterStep();
         triggers.AfterStep();
         WriteBack();
+        Runtime.WorldChanged();
+    }
+
+    /// <summary>
+    /// The step after one that was skipped, when nothing has changed since that step began (see
+    /// <see cref="EngineRuntime.WorldChanges"/>): it would be skipped too, so it is counted as skipped without
+    /// looking at every body and collider again.
+    /// </summary>
+    internal void StepAtRest(float dt)
+    {
+        if (structureChanged || triggerListenersJoined || !LastStepSkipped)
+        {
+            Step(dt);
+            return;
+        }
+        StepCount++;
+        SkippedStepCount++;
+        triggers.RepeatStays();
+    }
+
+    /// <summary>A component that handles trigger stays or exits joined an object since overlaps were last searched.</summary>
+    private bool triggerListenersJoined;
+
+    /// <summary>A component handling trigger stays or exits was added to an object of the world's scene.</summary>
+    internal void OnTriggerListenerAdded() => triggerListenersJoined = true;
+
+    private void DetectTriggersOnly()
+    {
+        triggerListenersJoined = false;
+        Runtime.WorldChanged();
+        triggers.BeforeStep();
+        triggers.Detect(queryable);
+        triggers.AfterStep();
     }
 
     /// <summary>Whether a body moves that only the library can move this step.</summary>
     private bool NeedsLibrary()
     {
+        solidReachCount = -1;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -91,22 +130,62 @@ public sealed partial class PhysicsWorld
     /// narrow phase finds a contact only once the shapes overlap at the start of a step.</summary>
     private const float LibraryReach = 0.001f;
 
-    private bool NearLibrarySolid(SphereCollider ball)
+    /// <summary>Where a collider the library solves lies where the step starts: its centre and radius, or its
+    /// world box.</summary>
+    private struct SolidReach
     {
-        Vector3 centre = ball.Body!.Position;
-        float reach = ball.ShapeRadius + LibraryReach;
+        public Collider Collider;
+        public bool IsSphere;
+        public Vector3 Centre, Min, Max;
+        public float Radius;
+    }
+
+    // Taken once a step, at the first ball that asks: every moving ball is checked against every solid.
+    private SolidReach[] solidReach = new SolidReach[8];
+    private int solidReachCount = -1;
+
+    private void TakeSolidReach()
+    {
+        if (solidReach.Length < librarySolids.Count) solidReach = new SolidReach[Math.Max(librarySolids.Count, 2 * solidReach.Length)];
         for (int i = 0; i < librarySolids.Count; i++)
         {
             var c = librarySolids[i];
-            if (c == ball.Bed || c.Host == ball.Host) continue;
+            ref var r = ref solidReach[i];
+            r.Collider = c;
             if (c is SphereCollider sphere)
             {
-                float r = reach + sphere.ShapeRadius;
-                if (Vector3.DistanceSquared(centre, WorldCentre(c)) <= r * r) return true;
+                r.IsSphere = true;
+                r.Centre = WorldCentre(c);
+                r.Radius = sphere.ShapeRadius;
+            }
+            else
+            {
+                r.IsSphere = false;
+                var box = c.Shape!.WorldBoundingBox;
+                r.Min = box.Min;
+                r.Max = box.Max;
+            }
+        }
+        solidReachCount = librarySolids.Count;
+    }
+
+    private bool NearLibrarySolid(SphereCollider ball)
+    {
+        if (solidReachCount < 0) TakeSolidReach();
+        Vector3 centre = ball.Body!.Position;
+        float reach = ball.ShapeRadius + LibraryReach;
+        for (int i = 0; i < solidReachCount; i++)
+        {
+            ref readonly var s = ref solidReach[i];
+            var c = s.Collider;
+            if (c == ball.Bed || c.Host == ball.Host) continue;
+            if (s.IsSphere)
+            {
+                float r = reach + s.Radius;
+                if (Vector3.DistanceSquared(centre, s.Centre) <= r * r) return true;
                 continue;
             }
-            var box = c.Shape!.WorldBoundingBox;
-            var nearest = Vector3.Clamp(centre, box.Min, box.Max);
+            var nearest = Vector3.Clamp(centre, s.Min, s.Max);
             if (Vector3.DistanceSquared(centre, nearest) <= reach * reach) return true;
         }
         return false;
@@ -119,31 +198,12 @@ public sealed partial class PhysicsWorld
         JVector fall = world.Gravity * dt;
         for (int i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i].Body!;
+            var rb = bodies[i];
+            var body = rb.Body!;
             if (AtRest(body)) continue;
-            ref RigidBodyData d = ref body.Data;
-            d.AngularVelocity += d.DeltaAngularVelocity;
-            d.Velocity += d.DeltaVelocity;
-            d.Position += d.Velocity * dt;
-            d.Orientation = JQuaternion.Normalize(MathHelper.RotationQuaternion(d.AngularVelocity, dt) * d.Orientation);
-            // What the library's body update leaves for the next step: the inertia turned with the body,
-            // locked axes still, gravity to come.
-            JSymmetricMatrix.Transform(body.InverseInertia, JMatrix.CreateFromQuaternion(d.Orientation), out d.InverseInertiaWorld);
-            var axes = d.AllowedMotion;
-            d.Velocity = Restrict(d.Velocity, axes, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ);
-            d.AngularVelocity = Restrict(d.AngularVelocity, axes, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ);
-            d.DeltaVelocity = body.AffectedByGravity ? Restrict(fall, axes, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ) : JVector.Zero;
-            d.DeltaAngularVelocity = JVector.Zero;
+            rb.Move.Apply(body, fall, dt);
         }
         treeStaleSince = dt;
-    }
-
-    private static JVector Restrict(JVector v, MotionAxes allowed, MotionAxes x, MotionAxes y, MotionAxes z)
-    {
-        if ((allowed & x) == 0) v.X = 0f;
-        if ((allowed & y) == 0) v.Y = 0f;
-        if ((allowed & z) == 0) v.Z = 0f;
-        return v;
     }
 
     /// <summary>The step of the last move the library's tree has not seen yet; 0 when it is current.</summary>
@@ -264,6 +324,17 @@ public sealed partial class PhysicsWorld
         return v.X == 0f && v.Y == 0f && v.Z == 0f && w.X == 0f && w.Y == 0f && w.Z == 0f;
     }
 
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     private static bool HasForce(Jitter2.Dynamics.RigidBody body)
     {
         JVector f = body.Force, tq = body.Torque;
@@ -279,10 +350,16 @@ public sealed partial class PhysicsWorld
             var rb = bodies[i];
             var body = rb.Body!;
             var t = rb.Transform;
-            t.Position = body.Position;
-            t.Rotation = body.Orientation;
-            rb.SyncedVersion = PoseVersion(t);
             if (rb.FreshSteps > 0) rb.FreshSteps--;
+            // A ball lying still: its transform holds what writing the same pose again would put there.
+            Vector3 position = body.Position;
+            Quaternion rotation = body.Orientation;
+            if (Same(position, rb.WrittenPosition) && Same(rotation, rb.WrittenRotation) && PoseVersion(t) == rb.WrittenVersion) continue;
+            t.Position = position;
+            t.Rotation = rotation;
+            rb.SyncedVersion = rb.WrittenVersion = PoseVersion(t);
+            rb.WrittenPosition = position;
+            rb.WrittenRotation = rotation;
         }
     }
 }

@@ -74,6 +74,7 @@ public sealed partial class PhysicsWorld
         set
         {
             world.Gravity = value;
+            Runtime.WorldChanged();
             foreach (var rb in bodies) rb.FreshSteps = FreshStepCount;
         }
     }
@@ -93,7 +94,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Impacts resolved by the pool impact rules (<see cref="ImpactModel"/>) since the world was made.</summary>
     public long ImpactCount => impacts.ImpactCount;
 
-    /// <summary>Trigger overlaps after the last step.</summary>
+    /// <summary>Trigger overlaps after the last step that a component on one side listens to (stays or exits).</summary>
     public int TriggerOverlapCount => triggers.Count;
 
     /// <summary>Physics steps taken (including skipped ones).</summary>
@@ -117,7 +118,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A scene was loaded. The old scene's colliders left the world while it was unloaded; their
     /// queued ends and exits still reach the kept objects (destroyed components get nothing).</summary>
-    internal void OnSceneChanged() => structureChanged = true;
+    internal void OnSceneChanged() => StructureChanged();
+
+    /// <summary>Bodies or colliders joined, left or changed shape: the next step is the library's.</summary>
+    private void StructureChanged()
+    {
+        structureChanged = true;
+        Runtime.WorldChanged();
+    }
 
     /// <summary>The rigid body that moves <paramref name="collider"/>: the nearest enabled one on its object or above.</summary>
     internal static RigidBody? FindRigidBody(Collider collider)
@@ -154,7 +162,7 @@ public sealed partial class PhysicsWorld
         rb.SyncedVersion = PoseVersion(rb.Transform);
         rb.FreshSteps = FreshStepCount;
         bodies.Add(rb);
-        structureChanged = true;
+        StructureChanged();
 
         // Colliders that joined first (static or on an ancestor's body) now ride on this body.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
@@ -173,7 +181,7 @@ public sealed partial class PhysicsWorld
         rb.Body = null;
         rb.World = null;
         bodies.Remove(rb);
-        structureChanged = true;
+        StructureChanged();
         // Colliders still in play fall back to an ancestor's body or become static.
         foreach (var c in carried)
             if (c.IsActiveAndEnabled) Attach(c);
@@ -224,7 +232,7 @@ public sealed partial class PhysicsWorld
         triggers.Add(c);
         if (!c.IsTrigger && c.Impacts == ImpactModel.Solver) librarySolids.Add(c);
         ColliderCount++;
-        structureChanged = true;
+        StructureChanged();
         if (rb != null && !c.IsTrigger) RefreshMass(rb);
     }
 
@@ -255,7 +263,7 @@ public sealed partial class PhysicsWorld
         c.Host = null;
         c.World = null;
         ColliderCount--;
-        structureChanged = true;
+        StructureChanged();
         if (rb != null && !c.IsTrigger) RefreshMass(rb);
     }
 
@@ -278,7 +286,7 @@ public sealed partial class PhysicsWorld
         }
         else RefreshGeometry(c);
         QueryableChanged();
-        structureChanged = true;
+        StructureChanged();
     }
 
     /// <summary>Sets the body's mass to <see cref="RigidBody.Mass"/> with the inertia of its solid shapes.</summary>

@@ -25,6 +25,59 @@ internal readonly struct RailFrame
     /// <summary>Height of the nose line in the box's frame.</summary>
     public float NoseY { get; }
 
+    /// <summary>The rail's frame, made again only when what it is made of changed since it was last asked
+    /// for: cushions stand still from step to step, and every moving ball and every touch asks.</summary>
+    public static RailFrame Current(BoxCollider rail)
+    {
+        var pose = Pose.Of(rail);
+        if (!pose.Same(rail.FramePose))
+        {
+            rail.FramePose = pose;
+            rail.Frame = Of(rail);
+            var f = rail.Frame;
+            var extent = f.WorldExtentXZ();
+            rail.FrameMin = f.CentreXZ - extent;
+            rail.FrameMax = f.CentreXZ + extent;
+        }
+        return rail.Frame;
+    }
+
+    /// <summary>Everything a rail's frame is made of (see <see cref="Of"/>), compared to the bit.</summary>
+    internal readonly struct Pose
+    {
+        private readonly Vector3 position, offset, half;
+        private readonly Quaternion orientation;
+        private readonly float nose;
+        private readonly bool carried, taken;
+
+        private Pose(Vector3 position, Quaternion orientation, Vector3 offset, Vector3 half, float nose, bool carried)
+        {
+            this.position = position;
+            this.orientation = orientation;
+            this.offset = offset;
+            this.half = half;
+            this.nose = nose;
+            this.carried = carried;
+            taken = true;
+        }
+
+        public static Pose Of(BoxCollider rail)
+        {
+            var body = rail.Body!;
+            return new Pose(body.Position, body.Orientation, rail.ShapeOffset, rail.ShapeHalfSize, rail.RailNoseHeight, rail.Host != null);
+        }
+
+        public bool Same(in Pose other) =>
+            taken && other.taken && carried == other.carried && Bits(nose) == Bits(other.nose)
+            && Same(position, other.position) && Same(offset, other.offset) && Same(half, other.half)
+            && Bits(orientation.X) == Bits(other.orientation.X) && Bits(orientation.Y) == Bits(other.orientation.Y)
+            && Bits(orientation.Z) == Bits(other.orientation.Z) && Bits(orientation.W) == Bits(other.orientation.W);
+
+        private static bool Same(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+        private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    }
+
     public static RailFrame Of(BoxCollider rail)
     {
         var body = rail.Body!;
@@ -34,6 +87,19 @@ internal readonly struct RailFrame
         var half = rail.ShapeHalfSize;
         return new RailFrame(c, q, half, -half.Y + rail.RailNoseHeight);
     }
+
+    /// <summary>Half the size, seen from above, of a world box around the rail's outline.</summary>
+    public Vector2 WorldExtentXZ()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(turn);
+        var h = Half;
+        return new Vector2(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+    }
+
+    /// <summary>The outline's centre, seen from above.</summary>
+    public Vector2 CentreXZ => new(centre.X, centre.Z);
 
     public Vector3 ToLocal(Vector3 world) => Vector3.Transform(world - centre, inverse);
 

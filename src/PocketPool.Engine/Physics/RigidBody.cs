@@ -28,6 +28,7 @@ public sealed class RigidBody : Component
         {
             if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), "A mass must be positive.");
             mass = value;
+            Changed();
             if (Body != null) World!.RefreshMass(this);
         }
     }
@@ -38,6 +39,7 @@ public sealed class RigidBody : Component
         get => Body != null ? Body.Velocity : velocity;
         set
         {
+            if (value != Velocity) Changed();
             if (Body != null) Body.Velocity = value;
             else velocity = MaskLinear(value);
         }
@@ -49,6 +51,7 @@ public sealed class RigidBody : Component
         get => Body != null ? Body.AngularVelocity : angularVelocity;
         set
         {
+            if (value != AngularVelocity) Changed();
             if (Body != null) Body.AngularVelocity = value;
             else angularVelocity = MaskAngular(value);
         }
@@ -64,6 +67,7 @@ public sealed class RigidBody : Component
         set
         {
             constraints = value;
+            Changed();
             FreshSteps = PhysicsWorld.FreshStepCount;
             if (Body != null) Body.AllowedMotion = ToMotionAxes(value);
             else { velocity = MaskLinear(velocity); angularVelocity = MaskAngular(angularVelocity); }
@@ -78,6 +82,7 @@ public sealed class RigidBody : Component
         set
         {
             isKinematic = value;
+            Changed();
             FreshSteps = PhysicsWorld.FreshStepCount;
             if (Body != null) Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
         }
@@ -90,6 +95,7 @@ public sealed class RigidBody : Component
         set
         {
             useGravity = value;
+            Changed();
             FreshSteps = PhysicsWorld.FreshStepCount;
             if (Body != null) Body.AffectedByGravity = value;
         }
@@ -154,6 +160,15 @@ public sealed class RigidBody : Component
     internal PhysicsWorld? World { get; set; }
     internal JRigidBody? Body { get; set; }
     internal int SyncedVersion { get; set; }
+
+    /// <summary>The body's last move by the pool rules, kept for a ball that lies still (see <see cref="StraightMove"/>).</summary>
+    internal StraightMove Move;
+
+    /// <summary>The pose last written into the transform, and the transform's version right after: while
+    /// neither changed, writing it again would change nothing. The version starts where no transform is.</summary>
+    internal int WrittenVersion = int.MinValue;
+    internal Vector3 WrittenPosition;
+    internal Quaternion WrittenRotation;
     internal int FreshSteps { get; set; }
     /// <summary>Contacts of this body that the library solves now.</summary>
     internal int LibraryContacts { get; set; }
@@ -184,14 +199,19 @@ public sealed class RigidBody : Component
     /// <inheritdoc />
     protected internal override void OnDestroyed() => World?.RemoveBody(this);
 
+    // A body is set up before it joins an object (in an initializer) too: nothing to tell then.
+    private void Changed() => GameObject?.Runtime.WorldChanged();
+
     private void AddStepForce(Vector3 f)
     {
+        Changed();
         if (Body != null) Body.AddForce(f);
         else pendingForce += f;
     }
 
     private void AddStepTorque(Vector3 t)
     {
+        Changed();
         if (Body != null) Body.Torque += t;
         else pendingTorque += t;
     }

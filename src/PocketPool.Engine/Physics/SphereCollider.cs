@@ -37,6 +37,10 @@ public sealed class SphereCollider : Collider
     /// <summary>For a <see cref="ImpactModel.Ball"/>: the bed whose top face it is over in this step (see <see cref="BedSupport"/>).</summary>
     internal BoxCollider? Bed { get; set; }
 
+    /// <summary>Where <see cref="Bed"/> stands among the beds of the step; with it, the slot of the ball's touch
+    /// of its bed, or -1 while it touches none (the bed support's bookkeeping, kept on the ball to spare a lookup).</summary>
+    internal int BedIndex, BedTouch = -1;
+
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         ShapeRadius = WorldRadiusFor(scale);

@@ -7,7 +7,9 @@ namespace PocketPool.Engine.Physics;
 /// the step the overlapping set is compared with the last one.
 /// </summary>
 /// <remarks>Only the pairs the library's narrow phase would look at count: two bodies, one of them dynamic
-/// and one awake.</remarks>
+/// and one awake. And only pairs that someone hears: a side whose object (or its body's object) has a
+/// component handling stays or exits. Nothing else reads the overlaps, and a table's aim guides lie in
+/// each other and in the bed every step: with no one listening they cost nothing.</remarks>
 internal sealed class TriggerTracker
 {
     /// <summary>An overlapping pair; <see cref="A"/> is a trigger (the one with the lower shape id when both are).</summary>
@@ -16,12 +18,13 @@ internal sealed class TriggerTracker
     private readonly List<PhysicsEvent> queue;
     private readonly List<Overlap> scratch = new();
     private readonly List<Collider> sensors = new();
+    private readonly List<Collider> listening = new();
     private HashSet<Overlap> seen = new();
     private HashSet<Overlap> last = new();
 
     public TriggerTracker(List<PhysicsEvent> queue) => this.queue = queue;
 
-    /// <summary>Pairs overlapping after the last step.</summary>
+    /// <summary>Pairs overlapping after the last step that a side listens to.</summary>
     public int Count => last.Count;
 
     /// <summary>A collider joined the world.</summary>
@@ -31,18 +34,35 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Finds the overlaps of the triggers with <paramref name="colliders"/> (every collider in the
-    /// world) where the step starts.</summary>
+    /// world) where the step starts, of the pairs with a side that listens.</summary>
     public void Detect(List<Collider> colliders)
     {
         if (sensors.Count == 0) return;
-        for (int i = 0; i < colliders.Count; i++) colliders[i].UpdateReach();
+        listening.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+            if (Listens(colliders[i])) listening.Add(colliders[i]);
+        if (listening.Count == 0) return;
+        bool sensorListens = false;
+        for (int i = 0; i < sensors.Count && !sensorListens; i++) sensorListens = Listens(sensors[i]);
+        if (sensorListens)
+        {
+            for (int i = 0; i < colliders.Count; i++) colliders[i].UpdateReach();
+        }
+        else
+        {
+            for (int i = 0; i < sensors.Count; i++) sensors[i].UpdateReach();
+            for (int i = 0; i < listening.Count; i++) listening[i].UpdateReach();
+        }
         for (int i = 0; i < sensors.Count; i++)
         {
             var t = sensors[i];
+            // A trigger no one hears meets only the colliders someone does: the same pairs in the same order
+            // as against every collider, less those no one would be told of.
+            var others = Listens(t) ? colliders : listening;
             var tb = t.Body;
-            for (int j = 0; j < colliders.Count; j++)
+            for (int j = 0; j < others.Count; j++)
             {
-                var c = colliders[j];
+                var c = others[j];
                 if (!t.ReachDynamic && !c.ReachDynamic || !t.ReachAwake && !c.ReachAwake) continue;
                 if (t.ReachMin.X > c.ReachMax.X || c.ReachMin.X > t.ReachMax.X
                     || t.ReachMin.Z > c.ReachMax.Z || c.ReachMin.Z > t.ReachMax.Z
@@ -54,6 +74,15 @@ internal sealed class TriggerTracker
                 seen.Add(new Overlap(t, c));
             }
         }
+    }
+
+    /// <summary>Whether a component on the collider's object, or on its body's, handles stays or exits.</summary>
+    private static bool Listens(Collider c)
+    {
+        const PhysicsCallbacks heard = PhysicsCallbacks.TriggerStay | PhysicsCallbacks.TriggerExit;
+        if ((c.GameObject.PhysicsListeners & heard) != 0) return true;
+        var host = c.Host;
+        return host != null && (host.GameObject.PhysicsListeners & heard) != 0;
     }
 
     /// <summary>Before the step: the narrow phase skips pairs of two sleeping (or static) bodies, so their

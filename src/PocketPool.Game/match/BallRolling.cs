@@ -58,6 +58,9 @@ public sealed class BallRolling : Component
 
     protected override void OnCreated() => body = GetComponent<RigidBody>();
 
+    // The cloth acts only on a ball that moves or spins: the steps of a frame in which nothing moves may pass it over.
+    protected override bool FixedUpdateRestsWithWorld => true;
+
     protected override void OnFixedUpdate()
     {
         if (body == null || !body.Enabled) return;

@@ -71,6 +71,9 @@ public sealed class GenericBallBehaviour : Component
 
     protected override void OnStart() => shotProgressController?.Balls.Add(this);
 
+    // On a resting ball it only stops what is already still: the steps of a frame in which nothing moves may pass it over.
+    protected override bool FixedUpdateRestsWithWorld => true;
+
     /// <summary>Brings the last slow roll to a dead stop so shots end.</summary>
     protected override void OnFixedUpdate()
     {
@@ -83,6 +86,12 @@ public sealed class GenericBallBehaviour : Component
         // colliders off, has no cloth to act on its spin: only its speed counts then, and it stops whole.
         var velocity = rigidBodyRef.Velocity;
         var spin = rigidBodyRef.AngularVelocity;
+        // Still to the bit (most balls, most steps): not moving, and stopping it would write the zeros it has.
+        if (IsZero(velocity) && IsZero(spin))
+        {
+            IsMoving = false;
+            return;
+        }
         bool onCloth = !IsPotAnimationPlaying && HasSolidCollider();
         IsMoving = onCloth
             ? BallRolling.IsTravelling(velocity, spin, HelperFunctions.BallRadius)
@@ -92,10 +101,15 @@ public sealed class GenericBallBehaviour : Component
         rigidBodyRef.AngularVelocity = onCloth ? BallRolling.SpinLeftAtStop(spin, HelperFunctions.BallRadius) : Vector3.Zero;
     }
 
+    private static bool IsZero(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X) | BitConverter.SingleToInt32Bits(v.Y) | BitConverter.SingleToInt32Bits(v.Z)) == 0;
+
+    // Runs for every ball every step: indexed, as a foreach over the read-only list would allocate its enumerator.
     private bool HasSolidCollider()
     {
-        foreach (var c in GameObject.Components)
-            if (c is SphereCollider { IsTrigger: false, Enabled: true }) return true;
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is SphereCollider { IsTrigger: false, Enabled: true }) return true;
         return false;
     }
 

@@ -212,4 +212,29 @@ public class TriggerTests
         Assert.Equal(3, log.Stays.Count);
         Assert.Equal(1, exits.Exits);
     }
+
+    [Fact]
+    public void OverlapsNoOneHears_AreNotKept_UntilAListenerJoinsWhileTheTableRests()
+    {
+        var rig = new PhysicsRig().Table();
+        // A rack with aim guides: the guides lie in each other, in the balls and in the bed.
+        var rack = rig.Rack(new Vector3(0.3f, 0, 0), aimGuides: true);
+        rig.Steps(200);
+        foreach (var b in rack)
+        {
+            var body = b.GetComponent<RigidBody>()!;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        rig.Steps(5);
+        Assert.Equal(0, rig.Physics.TriggerOverlapCount);
+
+        var log = rack[0].AddComponent<PhysicsRecorder>();
+        rig.Steps(2);
+
+        // The apex ball's guide overlaps its own neighbours' balls and guides, and theirs overlap it.
+        Assert.True(rig.Physics.TriggerOverlapCount >= 4, $"{rig.Physics.TriggerOverlapCount} overlaps heard");
+        Assert.Equal(rig.Physics.TriggerOverlapCount * 2, log.Stays.Count);
+        Assert.All(log.Stays, s => Assert.NotSame(rack[0], s.Other.GameObject));
+    }
 }
