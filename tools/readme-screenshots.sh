@@ -125,6 +125,8 @@ shot result 300 - "${portrait[@]}" "${eight[@]}" --layout "$screens/eight-ball-p
 shot eightball-540x960 350 - --window 540x960 "${eight[@]}" --autoplay
 shot eightball-1080x1920 350 - --window 1080x1920 "${eight[@]}" --autoplay
 shot eightball-960x540 350 - --window 960x540 "${eight[@]}" --autoplay
+# Nine-ball: the diamond rack at rest before the break, the pill saying which ball is on.
+shot nineball 200 - "${portrait[@]}" --mode pva --rules nineball --country US
 # The full-size picture is four times the others' weight: halved when Pillow is at hand, else kept.
 big="$docs/screenshot-eightball-1080x1920.png"
 if [[ -f "$big" ]] && { ((${#only[@]} == 0)) || [[ " ${only[*]} " == *" eightball-1080x1920 "* ]]; } \

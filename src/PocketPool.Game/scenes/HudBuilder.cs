@@ -102,7 +102,11 @@ public static class HudBuilder
     /// </summary>
     public static void UseMatchBoard(Hud hud, TurnController turnController)
     {
-        hud.Root.Transform.Find("imgInputBlocker/imgTypeBackground")?.GameObject.SetActive(true);
+        var pill = hud.Root.Transform.Find("imgInputBlocker/imgTypeBackground")?.GameObject;
+        pill?.SetActive(true);
+        // Nine-ball has no groups: the pill's heading says it shows the ball on.
+        if (turnController.match?.NineBall == true && pill?.Transform.Find("lblGroup")?.GameObject.GetComponent<Host.LocalizationAuto>() is { } heading)
+            heading.id = "BallOnTitle";
         if (hud.Board == null) return;
         hud.Board.turnController = turnController;
         hud.Board.GameObject.SetActive(true);

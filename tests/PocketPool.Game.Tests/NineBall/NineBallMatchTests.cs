@@ -27,6 +27,8 @@ public class NineBallMatchTests
         Assert.True(game.Turn.eightBallRules == false && game.Turn.match!.NineBall);
         string player = game.Turn.PlayerOnesTurn ? "Player One" : "Player Two";
         Assert.Equal($"{player}: on the 1", game.TextOf("txtYourType"));
+        Assert.Equal("BALL ON", game.TextOf("lblGroup"));
+        Assert.Equal("BALL ON", game.TextOf("lblGroup"));
     }
 
     [Fact]
