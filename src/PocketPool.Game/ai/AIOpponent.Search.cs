@@ -117,12 +117,13 @@ public sealed partial class AIOpponent
 
     /// <summary>
     /// Looks through the whole sweep to one side for the first aim at which a ball-sized sphere leaving
-    /// the cue ball touches <paramref name="selectedBall"/> before anything else; on success sets the power
-    /// and starts the shot at the point touched.
+    /// the cue ball touches <paramref name="selectedBall"/> before anything else; on success the shot aims
+    /// at the point touched, with the power measured to the ball.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool TryHittingBall(GenericBallBehaviour selectedBall, bool clockWise)
+    private bool TryHittingBall(GenericBallBehaviour selectedBall, bool clockWise, out AiShot shot)
     {
+        shot = default;
         var physics = Engine.Physics;
         var cue = Transform;
         var target = selectedBall.GameObject;
@@ -141,8 +142,8 @@ public sealed partial class AIOpponent
             if (physics.SphereCast(cueCentre, HelperFunctions.BallRadius, forward, out var hit, reach) && hit.GameObject == target)
             {
                 HelperFunctions.DrawDebugRay(Engine, cueCentre, hit.Point - cueCentre, Color.Cyan, DebugRaySeconds);
-                SetShotPower(targetCentre, cueBallToPocketDistance: false);
-                shotInputController?.AiLookAndShoot(new Vector3(hit.Point.X, 0, hit.Point.Z));
+                shot = new AiShot(AiShotKind.PlainHit, new Vector3(hit.Point.X, 0, hit.Point.Z),
+                    ShotPowerFraction(targetCentre, cueBallToPocketDistance: false));
                 return true;
             }
             cue.Rotate(Vector3.UnitY, step, Space.Self);
@@ -155,11 +156,14 @@ public sealed partial class AIOpponent
     /// <see cref="MinPowerRange"/> or less, full power at this AI's range or more, linear between. A pot
     /// measures to the pocket aim guide with the potting range, a plain hit to the ball with the other one.
     /// </summary>
-    internal void SetShotPower(Vector3 toPosition, bool cueBallToPocketDistance)
+    internal void SetShotPower(Vector3 toPosition, bool cueBallToPocketDistance) =>
+        uIShotController?.SetNormalizedPowerSliderValue(ShotPowerFraction(toPosition, cueBallToPocketDistance));
+
+    /// <summary>The fraction of full power <see cref="SetShotPower"/> sets.</summary>
+    private float ShotPowerFraction(Vector3 toPosition, bool cueBallToPocketDistance)
     {
         float range = cueBallToPocketDistance ? powerCharacteristicsPotting : powerCharacteristicsNoPot;
         float d = Vector3.Distance(Transform.Position, toPosition);
-        float t = Math.Clamp((d - MinPowerRange) / (range - MinPowerRange), 0f, 1f);
-        uIShotController?.SetNormalizedPowerSliderValue(t);
+        return Math.Clamp((d - MinPowerRange) / (range - MinPowerRange), 0f, 1f);
     }
 }

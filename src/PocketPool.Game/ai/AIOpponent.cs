@@ -171,44 +171,55 @@ public sealed partial class AIOpponent : Player
     /// Chooses and plays the shot, all within this call: a pot picked by the shot style; else a plain hit
     /// on the nearest ball that can be hit; else a shot at a random point with the power left as it was.
     /// </summary>
+    internal void TakeShot()
+    {
+        if (shotInputController == null || shotProgressController == null) return;
+        var shot = ChooseShot();
+        if (shot.Kind == AiShotKind.None) return;
+        if (shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
+        shotInputController.AiLookAndShoot(shot.AimPoint);
+    }
+
+    /// <summary>
+    /// The decision of <see cref="TakeShot"/> without playing it: the search turns the cue ball while it
+    /// looks, and the random shot draws its point, but nothing is aimed, powered or struck.
+    /// </summary>
     /// <remarks>
     /// The table is deterministic: a shot that left every ball where it was (a full hit into a ball frozen
     /// on a cushion, whose cue ball comes straight back) would be chosen again, and again, for ever. When
     /// the table is still as it was before this AI's last shot, the random shot is played instead.
     /// </remarks>
-    internal void TakeShot()
+    internal AiShot ChooseShot()
     {
-        if (shotInputController == null || shotProgressController == null) return;
+        if (shotInputController == null || shotProgressController == null) return AiShot.None;
         var myBalls = GetBallsToPlay();
         if (myBalls.Count == 0)
         {
             Engine.Log.Warning("None of AI type balls were found: " + myType);
-            return;
+            return AiShot.None;
         }
         var table = TableSnapshot.Of(shotProgressController.Balls);
         bool nothingChanged = tableBeforeLastShot != null && tableBeforeLastShot.IsSameTable(table);
         tableBeforeLastShot = table;
         if (!nothingChanged)
         {
+            ChoosingShot?.Invoke(this);
             var potentialPots = FindPotentialPots(myBalls);
             if (potentialPots.Count > 0)
             {
-                ShootViaPotPosition((shotStyleFilter ?? new AIPottingStyleStraightestAngle()).GetShot(potentialPots));
-                return;
+                var pot = (shotStyleFilter ?? new AIPottingStyleStraightestAngle()).GetShot(potentialPots);
+                // Potting power is measured to the pocket aim guide.
+                return new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true));
             }
             foreach (var (_, ball) in myBalls)
-                if (TryHitting(ball)) return;
+                if (TryHitting(ball, out var hit)) return hit;
         }
         HelperFunctions.EditorLogMessage(Engine.Log, nothingChanged ? "The last shot changed nothing: taking a random shot" : "All calculations failed taking shot");
-        shotInputController.AiLookAndShoot(HelperFunctions.GetRandomTablePosition(Engine.Random));
+        return new AiShot(AiShotKind.Random, HelperFunctions.GetRandomTablePosition(Engine.Random), null);
     }
 
-    /// <summary>Potting power measured to the pocket aim guide, then the aim and the strike.</summary>
-    private void ShootViaPotPosition(PotPosition potPositionData)
-    {
-        SetShotPower(potPositionData.ShotPowerPosition, cueBallToPocketDistance: true);
-        shotInputController?.AiLookAndShoot(potPositionData.LookAtPosition);
-    }
+    /// <summary>Called as a search on a changed table begins, with the table as the search sees it: lets a recorder keep the positions the AI decides on.</summary>
+    internal event Action<AIOpponent>? ChoosingShot;
 
     /// <summary>Both potting sweeps for one ball, clockwise first.</summary>
     private void GetPotentialPots(OrderedDictionary<int, PotPosition> potentialPots, GenericBallBehaviour selectedBall)
@@ -217,9 +228,9 @@ public sealed partial class AIOpponent : Player
         TryFindingPottingAngleForBall(potentialPots, selectedBall, clockWise: false);
     }
 
-    /// <summary>A plain hit on the ball, clockwise first; true when the shot has been started.</summary>
-    private bool TryHitting(GenericBallBehaviour selectedBall) =>
-        TryHittingBall(selectedBall, clockWise: true) || TryHittingBall(selectedBall, clockWise: false);
+    /// <summary>A plain hit on the ball, clockwise first; true when one was found.</summary>
+    private bool TryHitting(GenericBallBehaviour selectedBall, out AiShot shot) =>
+        TryHittingBall(selectedBall, clockWise: true, out shot) || TryHittingBall(selectedBall, clockWise: false, out shot);
 
     private void OnShotRefusedForHitPoints()
     {
