@@ -10,6 +10,22 @@ public readonly record struct AiShot(AiShotKind Kind, Vector3 AimPoint, float? P
 {
     /// <summary>No ball to play: nothing is shot.</summary>
     public static AiShot None => new(AiShotKind.None, Vector3.Zero, null);
+
+    /// <summary>The kind, the aim point's bits and the power's bits ("-" for none): the shot to the last bit.</summary>
+    public string ToText() => $"{Kind} {AiDecisionTable.Hex(AimPoint.X)},{AiDecisionTable.Hex(AimPoint.Y)},{AiDecisionTable.Hex(AimPoint.Z)} "
+        + (PowerFraction is { } p ? AiDecisionTable.Hex(p) : "-");
+
+    /// <summary>Reads <see cref="ToText"/>.</summary>
+    public static AiShot Parse(string text)
+    {
+        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 3) throw new FormatException($"A shot needs a kind, an aim point and a power: {text}.");
+        var aim = parts[1].Split(',');
+        if (aim.Length != 3) throw new FormatException($"An aim point needs x, y and z: {parts[1]}.");
+        return new AiShot(Enum.Parse<AiShotKind>(parts[0]),
+            new Vector3(AiDecisionTable.FromHex(aim[0]), AiDecisionTable.FromHex(aim[1]), AiDecisionTable.FromHex(aim[2])),
+            parts[2] == "-" ? null : AiDecisionTable.FromHex(parts[2]));
+    }
 }
 
 /// <summary>The branch of the AI's decision a shot came from.</summary>
