@@ -21,13 +21,81 @@ internal static class AiBench
     private const int WarmCalls = 50;
     private const int WarmMilliseconds = 1500;
 
+    private const int SetTries = 3;
+
     private sealed record Case(string Name, string Note, Func<GameTable> Build);
+
+    /// <summary>
+    /// The decision on every table of the recorded set (<see cref="AiDecisionSet"/>), eight-ball and free
+    /// table, hidden balls included: per table the best of a few calls (the machine is shared), then the
+    /// median, p99 and worst over the tables, for all of them and for the tables without a pot.
+    /// </summary>
+    private static void RecordedSet(int tries)
+    {
+        var set = AiDecisionSet.Load(AiDecisionSet.FindInCheckout());
+        var replays = new Dictionary<MatchRules, AiReplayTable>();
+        AiReplayTable ReplayFor(MatchRules rules) =>
+            replays.TryGetValue(rules, out var r) ? r : replays[rules] = new AiReplayTable(rules);
+
+        // Warm the JIT on the whole set before anything is timed.
+        var watch = Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < WarmMilliseconds)
+            foreach (var (table, _) in set.Take(200)) ReplayFor(table.Rules).Decide(table);
+
+        var ms = new double[set.Count];
+        var casts = new long[set.Count];
+        int mismatches = 0;
+        for (int k = 0; k < set.Count; k++)
+        {
+            var (table, recorded) = set[k];
+            var replay = ReplayFor(table.Rules);
+            replay.Set(table);
+            var physics = replay.Host.Runtime.Physics;
+            long before = physics.RaycastCount + physics.SphereCastCount;
+            var shot = replay.Decide();
+            casts[k] = physics.RaycastCount + physics.SphereCastCount - before;
+            if (recorded.Kind == AiShotKind.Random ? shot.Kind != AiShotKind.Random : shot.ToText() != recorded.ToText()) mismatches++;
+            double best = double.MaxValue;
+            for (int t = 0; t < tries; t++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                replay.Decide();
+                best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            ms[k] = best;
+        }
+
+        Console.WriteLine($"ai: the shot decision (AIOpponent.ChooseShot) on the {set.Count} recorded tables, best of {tries} calls per table,");
+        Console.WriteLine("  Release, one thread, after a warm-up. Goal: worst case < 2 ms, the recorded shot on every table.");
+        Console.WriteLine($"  {"tables",-34} {"count",6} {"median ms",10} {"p99 ms",7} {"worst ms",9} {"casts median",13} {"casts worst",12}");
+        void Line(string name, Func<int, bool> include)
+        {
+            var idx = Enumerable.Range(0, set.Count).Where(include).ToArray();
+            if (idx.Length == 0) return;
+            var t = idx.Select(i => ms[i]).OrderBy(x => x).ToArray();
+            var c = idx.Select(i => (double)casts[i]).ToArray();
+            double p99 = t[Math.Min(t.Length - 1, (int)(0.99 * t.Length))];
+            Console.WriteLine($"  {name,-34} {idx.Length,6} {Measure.Median(t),10:0.000} {p99,7:0.000} {t[^1],9:0.000} {Measure.Median(c),13:0} {c.Max(),12:0}");
+        }
+        Line("all", _ => true);
+        Line("eight-ball", i => set[i].Table.Rules == MatchRules.EightBall);
+        Line("free table", i => set[i].Table.Rules == MatchRules.FreeTable);
+        Line("no pot (plain hit or random)", i => set[i].Shot.Kind != AiShotKind.Pot);
+        Console.WriteLine($"  tables whose shot differs from the recorded one: {mismatches}");
+        Console.WriteLine();
+    }
 
     public static void Run(string[] args)
     {
         int calls = Calls;
+        int tries = SetTries;
         for (int i = 0; i < args.Length - 1; i++)
+        {
             if (args[i] == "--calls") calls = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--tries") tries = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        RecordedSet(tries);
+        if (args.Contains("--set-only")) return;
 
         var cases = new[]
         {
