@@ -30,6 +30,17 @@ internal static class AiBench
     /// table, hidden balls included: per table the best of a few calls (the machine is shared), then the
     /// median, p99 and worst over the tables, for all of them and for the tables without a pot.
     /// </summary>
+    private static void RepeatTable(int index)
+    {
+        var (table, _) = AiDecisionSet.Load(AiDecisionSet.FindInCheckout())[index];
+        var replay = new AiReplayTable(table.Rules);
+        replay.Set(table);
+        var watch = Stopwatch.StartNew();
+        int n = 0;
+        while (watch.ElapsedMilliseconds < 8000) { replay.Decide(); n++; }
+        Console.WriteLine($"table {index}: {watch.Elapsed.TotalMilliseconds / n:0.000} ms a decision over {n}");
+    }
+
     private static void RecordedSet(int tries)
     {
         var set = AiDecisionSet.Load(AiDecisionSet.FindInCheckout());
@@ -65,6 +76,13 @@ internal static class AiBench
             ms[k] = best;
         }
 
+        {
+            var r = ReplayFor(MatchRules.EightBall);
+            var sc = r.Host.Runtime.ActiveScene;
+            long st = Stopwatch.GetTimestamp();
+            for (int q = 0; q < 1000; q++) sc.FindComponents<PocketPool.Engine.Physics.Collider>();
+            Console.WriteLine($"TMP FindComponents {Stopwatch.GetElapsedTime(st).TotalMilliseconds:0.000} us each, {sc.AllComponents.Count} comps");
+        }
         Console.WriteLine($"ai: the shot decision (AIOpponent.ChooseShot) on the {set.Count} recorded tables, best of {tries} calls per table,");
         Console.WriteLine("  Release, one thread, after a warm-up. Goal: worst case < 2 ms, the recorded shot on every table.");
         Console.WriteLine($"  {"tables",-34} {"count",6} {"median ms",10} {"p99 ms",7} {"worst ms",9} {"casts median",13} {"casts worst",12}");
@@ -82,6 +100,8 @@ internal static class AiBench
         Line("free table", i => set[i].Table.Rules == MatchRules.FreeTable);
         Line("no pot (plain hit or random)", i => set[i].Shot.Kind != AiShotKind.Pot);
         Console.WriteLine($"  tables whose shot differs from the recorded one: {mismatches}");
+        foreach (var k in Enumerable.Range(0, set.Count).OrderByDescending(i => ms[i]).Take(5))
+            Console.WriteLine($"  slowest: table {k}, {ms[k]:0.000} ms, {casts[k]} casts, {set[k].Shot.Kind}, {set[k].Table.Balls.Count} balls, {set[k].Table.Style}");
         Console.WriteLine();
     }
 
@@ -94,6 +114,8 @@ internal static class AiBench
             if (args[i] == "--calls") calls = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
             if (args[i] == "--tries") tries = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
         }
+        int only = Array.IndexOf(args, "--table");
+        if (only >= 0) { RepeatTable(int.Parse(args[only + 1], System.Globalization.CultureInfo.InvariantCulture)); return; }
         RecordedSet(tries);
         if (args.Contains("--set-only")) return;
 

@@ -52,16 +52,26 @@ public sealed partial class AIOpponent
     /// <summary>
     /// Every pot the search finds for the balls this turn plays, keyed by pocket aim guide: balls nearest
     /// first, for each ball the clockwise sweep before the counter-clockwise one. A pocket keeps the first
-    /// candidate found for it. Leaves the cue ball turned at the last aim tried.
+    /// candidate found for it. Leaves the cue ball turned at some aim of the search (the shot aims it again).
     /// </summary>
+    /// <remarks>Once every pocket has a candidate the search stops: no other can be added.</remarks>
     internal OrderedDictionary<int, PotPosition> FindPotentialPots() => FindPotentialPots(GetBallsToPlay());
 
     private OrderedDictionary<int, PotPosition> FindPotentialPots(List<(float Distance, GenericBallBehaviour Ball)> balls)
     {
+        ReadAimShapes();
         var potentialPots = new OrderedDictionary<int, PotPosition>();
-        foreach (var (_, ball) in balls) GetPotentialPots(potentialPots, ball);
+        foreach (var (_, ball) in balls)
+        {
+            // Every pocket has its candidate: nothing later can be added.
+            if (!castEveryAim && potentialPots.Count > 0 && pottingSweep.AllGuidesTaken) break;
+            GetPotentialPots(potentialPots, ball);
+        }
         return potentialPots;
     }
+
+    /// <summary>The colliders as the casts see them now: nothing moves while the search runs.</summary>
+    private void ReadAimShapes() => aimShapes.Read(Engine.ActiveScene, Engine.Physics.QueriesHitTriggers);
 
     /// <summary>
     /// Sweeps the aim from the centre of <paramref name="selectedBall"/> to one side in steps of
@@ -70,10 +80,13 @@ public sealed partial class AIOpponent
     /// something else comes in front of it) or after <see cref="AimFineMovementCount"/> steps.
     /// </summary>
     /// <remarks>
-    /// Ray A runs from the cue ball's centre along the aim and meets the target's aim-guide trigger where
+    /// <para>Ray A runs from the cue ball's centre along the aim and meets the target's aim-guide trigger where
     /// the cue ball's centre will be at contact. The target then leaves along d, from that point through its
     /// centre: ray P asks whether a pocket guide lies that way, ray Q (from the target's centre, where the
-    /// trigger of every other ball is as wide as two balls) whether the guide is the first thing it meets.
+    /// trigger of every other ball is as wide as two balls) whether the guide is the first thing it meets.</para>
+    /// <para>Most aims of a sweep need no cast: where ray A surely meets the ball and d surely passes every
+    /// pocket guide not yet taken, the aim can add nothing (<see cref="PottingSweep"/>). The rest are cast as
+    /// they always were, so the candidates are the ones casting every aim finds, to the last bit.</para>
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TryFindingPottingAngleForBall(OrderedDictionary<int, PotPosition> potentialPots, GenericBallBehaviour selectedBall, bool clockWise)
@@ -87,31 +100,46 @@ public sealed partial class AIOpponent
         float step = clockWise ? RotationAmountPerIteration : -RotationAmountPerIteration;
         int pocketsOnly = LayerContainer.OnlyPockets(Engine.Layers);
         float cueToObject = Vector3.Distance(cueCentre, targetCentre);
+        var aims = new AimTurner(cue, step);
+        var sweep = castEveryAim ? null : pottingSweep;
+        sweep?.Begin(aimShapes, cueCentre, target, pocketsOnly, potentialPots);
 
-        for (int i = 0; i < AimFineMovementCount; i++)
+        try
         {
-            var forward = cue.Forward;
-            HelperFunctions.DrawDebugRay(Engine, cueCentre, forward * 3f, Color.Red, DebugRaySeconds);
-            if (!physics.Raycast(cueCentre, forward, out var a, HelperFunctions.TableLengthRayRange)) return;
-            if (a.GameObject != target) return;
-
-            var d = targetCentre - a.Point;
-            HelperFunctions.DrawDebugRay(Engine, a.Point, d, Color.Green, DebugRaySeconds);
-            if (physics.Raycast(a.Point, d, out var p, HelperFunctions.TableLengthRayRange, pocketsOnly))
+            for (int i = 0; i < AimFineMovementCount; i++, aims.Turn())
             {
-                HelperFunctions.DrawDebugRay(Engine, targetCentre, d, Color.Yellow, DebugRaySeconds);
-                bool qHit = physics.Raycast(a.Transform.Position, d, out var q);
+                var forward = aims.Forward;
+                if (sweep != null)
+                {
+                    var sight = sweep.RayA(forward, out var contact);
+                    if (sight == PottingSweep.Aim.Ends || sweep.AllGuidesTaken) return;
+                    if (sight == PottingSweep.Aim.OnBall && !sweep.MayPot(contact, targetCentre - contact)) continue;
+                }
+                HelperFunctions.DrawDebugRay(Engine, cueCentre, forward * 3f, Color.Red, DebugRaySeconds);
+                if (!physics.Raycast(cueCentre, forward, out var a, HelperFunctions.TableLengthRayRange)) return;
+                if (a.GameObject != target) return;
+
+                var d = targetCentre - a.Point;
+                if (sweep != null && !sweep.MayPot(a.Point, d)) continue;
+                HelperFunctions.DrawDebugRay(Engine, a.Point, d, Color.Green, DebugRaySeconds);
+                if (!physics.Raycast(a.Point, d, out var p, HelperFunctions.TableLengthRayRange, pocketsOnly)) continue;
                 var guide = p.GameObject;
-                if (guide.Tag == TagContainer.AiPocketAimGuide && qHit && q.GameObject.Tag == TagContainer.AiPocketAimGuide
-                    && !potentialPots.ContainsKey(guide.InstanceId))
+                // Ray Q can only matter for a guide that would be added.
+                if (guide.Tag != TagContainer.AiPocketAimGuide || potentialPots.ContainsKey(guide.InstanceId)) continue;
+                HelperFunctions.DrawDebugRay(Engine, targetCentre, d, Color.Yellow, DebugRaySeconds);
+                if (physics.Raycast(a.Transform.Position, d, out var q) && q.GameObject.Tag == TagContainer.AiPocketAimGuide)
                 {
                     var guidePosition = guide.Transform.Position;
                     potentialPots.Add(guide.InstanceId, new PotPosition(i, a.Point, guidePosition, cueToObject,
                         Vector3.Distance(cueCentre, guidePosition)));
+                    sweep?.TakeGuides(aimShapes, pocketsOnly, potentialPots);
                     HelperFunctions.DrawDebugRay(Engine, a.Point, d * 50f, Color.Blue, DebugRaySeconds);
                 }
             }
-            cue.Rotate(Vector3.UnitY, step, Space.Self);
+        }
+        finally
+        {
+            aims.ApplyTo(cue);
         }
     }
 
@@ -120,6 +148,9 @@ public sealed partial class AIOpponent
     /// the cue ball touches <paramref name="selectedBall"/> before anything else; on success the shot aims
     /// at the point touched, with the power measured to the ball.
     /// </summary>
+    /// <remarks>Aims at which the sphere surely passes the ball, or surely meets something else first, are
+    /// not cast (<see cref="PlainHitSweep"/>): only those fail, so the first aim that succeeds is the one
+    /// casting every aim finds. Once the aim has turned past the ball the sweep stops: no later aim can touch it.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryHittingBall(GenericBallBehaviour selectedBall, bool clockWise, out AiShot shot)
     {
@@ -135,20 +166,37 @@ public sealed partial class AIOpponent
         // centre is: the cast need look no farther (whatever lies beyond cannot come before the target),
         // and the cushions beyond are never tested.
         float reach = Vector3.Distance(cueCentre, targetCentre) + HelperFunctions.BallRadius;
+        var aims = new AimTurner(cue, step);
+        var sweep = castEveryAim ? null : plainHitSweep;
+        sweep?.Begin(aimShapes, cueCentre, target, HelperFunctions.BallRadius, reach);
 
-        for (int i = 0; i < AimFineMovementCount; i++)
+        try
         {
-            var forward = cue.Forward;
-            if (physics.SphereCast(cueCentre, HelperFunctions.BallRadius, forward, out var hit, reach) && hit.GameObject == target)
+            for (int i = 0; i < AimFineMovementCount; i++, aims.Turn())
             {
-                HelperFunctions.DrawDebugRay(Engine, cueCentre, hit.Point - cueCentre, Color.Cyan, DebugRaySeconds);
-                shot = new AiShot(AiShotKind.PlainHit, new Vector3(hit.Point.X, 0, hit.Point.Z),
-                    ShotPowerFraction(targetCentre, cueBallToPocketDistance: false));
-                return true;
+                var forward = aims.Forward;
+                if (sweep != null)
+                {
+                    var sight = sweep.Foresee(forward);
+                    // Nothing after this aim can succeed, and where the sweep leaves the cue ball turned
+                    // does not matter: the shot aims it again.
+                    if (sight == PlainHitSweep.Aim.PastTarget && i > 0) return false;
+                    if (sight != PlainHitSweep.Aim.Cast) continue;
+                }
+                if (physics.SphereCast(cueCentre, HelperFunctions.BallRadius, forward, out var hit, reach) && hit.GameObject == target)
+                {
+                    HelperFunctions.DrawDebugRay(Engine, cueCentre, hit.Point - cueCentre, Color.Cyan, DebugRaySeconds);
+                    shot = new AiShot(AiShotKind.PlainHit, new Vector3(hit.Point.X, 0, hit.Point.Z),
+                        ShotPowerFraction(targetCentre, cueBallToPocketDistance: false));
+                    return true;
+                }
             }
-            cue.Rotate(Vector3.UnitY, step, Space.Self);
+            return false;
         }
-        return false;
+        finally
+        {
+            aims.ApplyTo(cue);
+        }
     }
 
     /// <summary>

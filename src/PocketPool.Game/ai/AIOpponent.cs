@@ -62,6 +62,14 @@ public sealed partial class AIOpponent : Player
     // Where the balls stood when this AI last chose a shot.
     internal TableSnapshot? tableBeforeLastShot;
 
+    /// <summary>Cast every aim of every sweep, as the search did before it learnt to skip the aims whose casts it can foresee: the same choice, slower (for the benchmark and the tests to compare).</summary>
+    internal bool castEveryAim;
+
+    // The colliders the search's casts can meet, read again for each decision (the lists are kept).
+    private readonly AimShapes aimShapes = new();
+    private readonly PottingSweep pottingSweep = new();
+    private readonly PlainHitSweep plainHitSweep = new();
+
     /// <summary>Stores the four references (the first into the inherited progress controller).</summary>
     public void PassDependencies(ShotProgressController shotProgressController, ShotInputController shotInputController,
         FreeBallController freeBallController, UIShotController uIShotController)
@@ -211,6 +219,7 @@ public sealed partial class AIOpponent : Player
                 // Potting power is measured to the pocket aim guide.
                 return new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true));
             }
+            ReadAimShapes();
             foreach (var (_, ball) in myBalls)
                 if (TryHitting(ball, out var hit)) return hit;
         }
