@@ -102,25 +102,29 @@ public sealed partial class AIOpponent
         float cueToObject = Vector3.Distance(cueCentre, targetCentre);
         var aims = new AimTurner(cue, step);
         var sweep = castEveryAim ? null : pottingSweep;
-        sweep?.Begin(aimShapes, cueCentre, target, pocketsOnly, potentialPots);
+        sweep?.Begin(aimShapes, cueCentre, target, pocketsOnly, potentialPots, step);
+        int lastAim = sweep?.LastAim ?? AimFineMovementCount - 1;
 
         try
         {
-            for (int i = 0; i < AimFineMovementCount; i++, aims.Turn())
+            // Past the last aim that can add a candidate the sweep stops: where it leaves the cue ball turned
+            // does not matter, the shot aims it again.
+            for (int i = 0; i <= lastAim; i++, aims.Turn())
             {
                 var forward = aims.Forward;
                 if (sweep != null)
                 {
-                    var sight = sweep.RayA(forward, out var contact);
+                    if (!sweep.Interesting(i, forward)) continue;
+                    var sight = sweep.RayA(i, forward, out var contact, out float contactError);
                     if (sight == PottingSweep.Aim.Ends || sweep.AllGuidesTaken) return;
-                    if (sight == PottingSweep.Aim.OnBall && !sweep.MayPot(contact, targetCentre - contact)) continue;
+                    if (sight == PottingSweep.Aim.OnBall && !sweep.MayPot(i, contact, targetCentre - contact, contactError)) continue;
                 }
                 HelperFunctions.DrawDebugRay(Engine, cueCentre, forward * 3f, Color.Red, DebugRaySeconds);
                 if (!physics.Raycast(cueCentre, forward, out var a, HelperFunctions.TableLengthRayRange)) return;
                 if (a.GameObject != target) return;
 
                 var d = targetCentre - a.Point;
-                if (sweep != null && !sweep.MayPot(a.Point, d)) continue;
+                if (sweep != null && !sweep.MayPot(i, a.Point, d)) continue;
                 HelperFunctions.DrawDebugRay(Engine, a.Point, d, Color.Green, DebugRaySeconds);
                 if (!physics.Raycast(a.Point, d, out var p, HelperFunctions.TableLengthRayRange, pocketsOnly)) continue;
                 var guide = p.GameObject;
@@ -132,7 +136,7 @@ public sealed partial class AIOpponent
                     var guidePosition = guide.Transform.Position;
                     potentialPots.Add(guide.InstanceId, new PotPosition(i, a.Point, guidePosition, cueToObject,
                         Vector3.Distance(cueCentre, guidePosition)));
-                    sweep?.TakeGuides(aimShapes, pocketsOnly, potentialPots);
+                    sweep?.Taken(guide.InstanceId);
                     HelperFunctions.DrawDebugRay(Engine, a.Point, d * 50f, Color.Blue, DebugRaySeconds);
                 }
             }
@@ -168,7 +172,9 @@ public sealed partial class AIOpponent
         float reach = Vector3.Distance(cueCentre, targetCentre) + HelperFunctions.BallRadius;
         var aims = new AimTurner(cue, step);
         var sweep = castEveryAim ? null : plainHitSweep;
-        sweep?.Begin(aimShapes, cueCentre, target, HelperFunctions.BallRadius, reach);
+        sweep?.Begin(aimShapes, cueCentre, target, HelperFunctions.BallRadius, reach, step);
+        // Every aim that could touch the ball meets a nearer one first.
+        if (sweep != null && sweep.Hidden) return false;
 
         try
         {
@@ -177,7 +183,7 @@ public sealed partial class AIOpponent
                 var forward = aims.Forward;
                 if (sweep != null)
                 {
-                    var sight = sweep.Foresee(forward);
+                    var sight = sweep.Foresee(i, forward);
                     // Nothing after this aim can succeed, and where the sweep leaves the cue ball turned
                     // does not matter: the shot aims it again.
                     if (sight == PlainHitSweep.Aim.PastTarget && i > 0) return false;

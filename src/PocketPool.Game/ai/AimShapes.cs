@@ -80,26 +80,55 @@ internal sealed class AimShapes
 
     /// <summary>
     /// A ray from <paramref name="origin"/> along the unit <paramref name="direction"/> (or a sphere swept
-    /// that way, with the radii added) against a sphere of <paramref name="radius"/>: a start inside is
-    /// passed by, a sphere behind or beside the line is missed; <paramref name="distance"/> is where it is met.
+    /// that way, with the radii added) against a sphere of <paramref name="radius"/>, as the queries judge
+    /// it: a start inside, or on the surface, is passed by; a sphere behind or beside the line is missed;
+    /// <paramref name="distance"/> is where it is met.
     /// </summary>
-    public static Sight Classify(Vector3 origin, Vector3 direction, Vector3 centre, float radius, float margin, out float distance)
+    /// <param name="slack">How far (m) the start, the centre or the line may be from where the cast itself
+    /// has them: every call within it is left <see cref="Sight.Unsure"/>.</param>
+    public static Sight Classify(Vector3 origin, Vector3 direction, Vector3 centre, float radius, float slack, out float distance) =>
+        Classify(origin, direction, centre, radius, slack, out distance, out _);
+
+    /// <inheritdoc cref="Classify(Vector3, Vector3, Vector3, float, float, out float)"/>
+    /// <param name="uncertainty">For <see cref="Sight.Hit"/>, how far the true distance may be from <paramref name="distance"/>.</param>
+    public static Sight Classify(Vector3 origin, Vector3 direction, Vector3 centre, float radius, float slack, out float distance, out float uncertainty)
     {
         distance = 0f;
+        uncertainty = 0f;
         var m = origin - centre;
         float mm = m.LengthSquared();
-        float lo = radius - margin, hi = radius + margin;
-        if (mm < lo * lo) return Sight.Inside;
+        float c = mm - radius * radius;
+        float length = MathF.Sqrt(mm);
+        float epsC = 2f * slack * length + slack * slack;
+        if (c <= 2f * radius * SurfaceInside - epsC) return Sight.Inside;
+        if (c <= 2f * radius * SurfaceOutside + epsC) return Sight.Unsure;
         float b = Vector3.Dot(m, direction);
-        // Starting on its surface: passed by whether the cast counts the start as inside or not, unless it
-        // heads into the shape.
-        if (mm <= hi * hi) return b > margin ? Sight.Miss : Sight.Unsure;
-        float h2 = mm - b * b;
-        if (h2 > hi * hi || b > 0f) return Sight.Miss;
-        if (h2 >= lo * lo || b > -margin) return Sight.Unsure;
-        distance = -b - MathF.Sqrt(radius * radius - h2);
+        if (b > slack) return Sight.Miss;
+        float disc = b * b - c;
+        float epsD = 2f * MathF.Abs(b) * slack + epsC;
+        if (disc < -epsD) return Sight.Miss;
+        // Met, but so near its edge that where is uncertain by more than the margin.
+        if (b > -slack || disc < 2f * radius * Margin) return Sight.Unsure;
+        float root = MathF.Sqrt(disc);
+        distance = -b - root;
+        uncertainty = slack + epsD / (2f * root);
         return Sight.Hit;
     }
+
+    /// <summary>Whether a cast from <paramref name="origin"/> surely starts inside the sphere, whatever its direction: the sphere is never reported.</summary>
+    public static bool Holds(Vector3 centre, float radius, Vector3 origin) =>
+        Classify(origin, Vector3.UnitX, centre, radius, Exact, out _) == Sight.Inside;
+
+    // The queries pass by a sphere whose surface lies within a hundred-thousandth of a metre of the
+    // cast's start (they count it as inside). Starts nearer than the first are surely passed by, starts
+    // farther than the second surely are not; between them only the cast can tell. Balls at rest in
+    // contact sit a few millionths apart, so the band is kept narrow: a cue ball touching a ball would
+    // otherwise leave every aim at that ball to the casts.
+    private const float SurfaceInside = 0.9e-5f;
+    private const float SurfaceOutside = 1.1e-5f;
+
+    /// <summary>How far (m) the search's own working of a cast may be from the cast's: float error only.</summary>
+    public const float Exact = 1e-6f;
 
     /// <summary>
     /// Whether a ray, or a sphere of <paramref name="radius"/> swept along it, from <paramref name="origin"/>
@@ -110,13 +139,19 @@ internal sealed class AimShapes
     {
         if (box.Moves) return true;
         // A bed: a box wholly below the start, under it, never met by a cast that does not go down.
-        if (direction.Y >= 0f && box.Max.Y < origin.Y - radius
-            && origin.X > box.Min.X + Margin && origin.X < box.Max.X - Margin
-            && origin.Z > box.Min.Z + Margin && origin.Z < box.Max.Z - Margin)
-            return false;
+        if (direction.Y >= 0f && IsUnder(box, origin, radius)) return false;
         float grow = radius + Margin;
         return SegmentMeetsBox(origin, direction * length, box.Min - new Vector3(grow), box.Max + new Vector3(grow));
     }
+
+    /// <summary>
+    /// Whether <paramref name="box"/> lies wholly below a sphere of <paramref name="radius"/> at
+    /// <paramref name="origin"/> (a ray for 0), right under it: a cast that does not go down never meets it.
+    /// </summary>
+    public static bool IsUnder(in Box box, Vector3 origin, float radius) =>
+        !box.Moves && box.Max.Y < origin.Y - radius
+        && origin.X > box.Min.X + Margin && origin.X < box.Max.X - Margin
+        && origin.Z > box.Min.Z + Margin && origin.Z < box.Max.Z - Margin;
 
     /// <summary>Whether the segment from <paramref name="origin"/> to origin + <paramref name="span"/> touches the box.</summary>
     private static bool SegmentMeetsBox(Vector3 origin, Vector3 span, Vector3 min, Vector3 max)

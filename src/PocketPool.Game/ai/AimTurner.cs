@@ -21,6 +21,7 @@ internal struct AimTurner
     private readonly Quaternion parentInverse;
     private readonly Quaternion step;
     private Quaternion local;
+    private Quaternion world;
     private Quaternion lastSet;
     private bool turned;
 
@@ -34,21 +35,30 @@ internal struct AimTurner
         local = transform.LocalRotation;
         lastSet = local;
         turned = false;
+        world = default;
+        Forward = default;
+        Settle();
     }
 
-    /// <summary>The world rotation, as <see cref="Transform.Rotation"/> reads it.</summary>
-    private readonly Quaternion World => hasParent ? Quaternion.Normalize(parent * local) : local;
-
     /// <summary>The forward axis at the current aim.</summary>
-    public readonly Vector3 Forward => Vector3.Transform(Vector3.UnitZ, World);
+    public Vector3 Forward { readonly get; private set; }
 
     /// <summary>One step further.</summary>
     public void Turn()
     {
-        var value = World * step;
+        var value = world * step;
         lastSet = hasParent ? parentInverse * value : value;
         local = Quaternion.Normalize(lastSet);
         turned = true;
+        Settle();
+    }
+
+    // The world rotation as Transform.Rotation reads it, once per aim: the forward axis and the next turn
+    // both start from it.
+    private void Settle()
+    {
+        world = hasParent ? Quaternion.Normalize(parent * local) : local;
+        Forward = Vector3.Transform(Vector3.UnitZ, world);
     }
 
     /// <summary>Leaves <paramref name="transform"/> turned to the current aim, as the turns themselves would have.</summary>

@@ -33,8 +33,21 @@ internal sealed class PlainHitSweep
     private readonly ShapeList targetSpheres = new();
     private readonly ShapeList others = new();
 
-    /// <summary>Sets up the sweep of a sphere of <paramref name="sphereRadius"/> from <paramref name="from"/> at <paramref name="target"/>, cast no farther than <paramref name="castReach"/>.</summary>
-    public void Begin(AimShapes shapes, Vector3 from, SceneObject target, float sphereRadius, float castReach)
+    // Angle (rad) and steps given up at either side of a blocking window, for the flat working of angles
+    // and the aims' own rounding.
+    private const float AngleSlack = 1e-3f;
+    private const int StepSlack = 3;
+    private const float FlatTolerance = 1e-4f;
+
+    /// <summary>
+    /// True when, seen from above, every aim that could touch the target surely meets a nearer ball first:
+    /// the sweep fails without a cast. A ball nearer than the target by more than both reaches is met first
+    /// wherever the sphere touches it, and it is surely touched within asin((R + r) / d) of the line to it.
+    /// </summary>
+    public bool Hidden { get; private set; }
+
+    /// <summary>Sets up the sweep of a sphere of <paramref name="sphereRadius"/> from <paramref name="from"/> at <paramref name="target"/>, turning by <paramref name="stepDegrees"/> an aim, cast no farther than <paramref name="castReach"/>.</summary>
+    public void Begin(AimShapes shapes, Vector3 from, SceneObject target, float sphereRadius, float castReach, float stepDegrees)
     {
         origin = from;
         radius = sphereRadius;
@@ -44,7 +57,8 @@ internal sealed class PlainHitSweep
         targetSpheres.Clear();
         float widest = 0f;
         foreach (var s in shapes.Spheres)
-            if (s.Owner == target && shapes.Visible(s.LayerBit, s.Trigger, mask))
+            // A collider of the target the swept sphere starts inside is never met.
+            if (s.Owner == target && shapes.Visible(s.LayerBit, s.Trigger, mask) && !AimShapes.Holds(s.Centre, s.Radius + radius, origin))
             {
                 targetSpheres.Add(s.Centre, s.Radius + radius, 0);
                 widest = MathF.Max(widest, s.Radius);
@@ -56,18 +70,86 @@ internal sealed class PlainHitSweep
             if (s.Owner != target && shapes.Visible(s.LayerBit, s.Trigger, mask)
                 && AimShapes.DistanceToSegment(s.Centre, origin, targetCentre) <= s.Radius + radius + path)
                 others.Add(s.Centre, s.Radius + radius, 0);
+        Hidden = targetSpheres.Count > 0 && IsHidden(targetCentre, widest, stepDegrees);
+        if (!Hidden) PlanOthers(targetCentre, stepDegrees);
     }
 
-    /// <summary>The cast along the unit <paramref name="forward"/>.</summary>
-    public Aim Foresee(Vector3 forward)
+    /// <summary>
+    /// The aims at which each other shape may be touched at all, seen from above: within
+    /// asin((R + r) / d) of the line to it, with the slack. Elsewhere the sweep does not look at it.
+    /// </summary>
+    private void PlanOthers(Vector3 targetCentre, float stepDegrees)
+    {
+        var line = new Vector2(targetCentre.X - origin.X, targetCentre.Z - origin.Z);
+        float distance = line.Length();
+        if (!(distance > 0f)) return;
+        var u = line / distance;
+        float sense = MathF.Sign(stepDegrees);
+        float stepRad = MathF.Abs(stepDegrees) * MathF.PI / 180f;
+        for (int k = 0; k < others.Count; k++)
+        {
+            if (MathF.Abs(others.Centres[k].Y - origin.Y) > FlatTolerance) continue;
+            var v = new Vector2(others.Centres[k].X - origin.X, others.Centres[k].Z - origin.Z);
+            float d = v.Length();
+            float reach = others.Radii[k] + AimShapes.Margin;
+            if (d <= reach) continue;
+            float at = sense * MathF.Atan2(u.Y * v.X - u.X * v.Y, Vector2.Dot(u, v));
+            float half = MathF.Asin(reach / d) + AngleSlack;
+            others.From[k] = (int)Math.Clamp(MathF.Floor((at - half) / stepRad) - StepSlack, 0f, int.MaxValue / 2);
+            others.To[k] = (int)Math.Clamp(MathF.Ceiling((at + half) / stepRad) + StepSlack, -1f, int.MaxValue / 2);
+        }
+    }
+
+    private bool IsHidden(Vector3 targetCentre, float widest, float stepDegrees)
+    {
+        if (MathF.Abs(targetCentre.Y - origin.Y) > FlatTolerance) return false;
+        var line = new Vector2(targetCentre.X - origin.X, targetCentre.Z - origin.Z);
+        float distance = line.Length();
+        float reachTarget = widest + radius + AimShapes.Margin;
+        if (distance <= reachTarget) return false;
+        var u = line / distance;
+        float sense = MathF.Sign(stepDegrees);
+        float stepRad = MathF.Abs(stepDegrees) * MathF.PI / 180f;
+        // The widest aim (rad) at which the target may be touched, with the slack.
+        float open = MathF.Asin(reachTarget / distance) + AngleSlack + StepSlack * stepRad;
+        // Walk the blocked windows outward from the line: the sweep starts there and turns one way.
+        float covered = 0f;
+        bool grew = true;
+        while (grew && covered < open)
+        {
+            grew = false;
+            for (int k = 0; k < others.Count; k++)
+            {
+                if (MathF.Abs(others.Centres[k].Y - origin.Y) > FlatTolerance) continue;
+                var v = new Vector2(others.Centres[k].X - origin.X, others.Centres[k].Z - origin.Z);
+                float d = v.Length();
+                float reach = others.Radii[k];
+                // Nearer by more than both reaches, and clear of the start.
+                if (d + reach + AimShapes.Margin >= distance - reachTarget || d <= reach + AimShapes.Margin) continue;
+                float at = sense * MathF.Atan2(u.Y * v.X - u.X * v.Y, Vector2.Dot(u, v));
+                float half = MathF.Asin((reach - AimShapes.Margin) / d) - AngleSlack - StepSlack * stepRad;
+                if (half <= 0f) continue;
+                if (at - half <= covered && at + half > covered)
+                {
+                    covered = at + half;
+                    grew = true;
+                }
+            }
+        }
+        return covered >= open;
+    }
+
+    /// <summary>The cast along the unit <paramref name="forward"/>, aim <paramref name="i"/> of the sweep.</summary>
+    public Aim Foresee(int i, Vector3 forward)
     {
         float first = float.PositiveInfinity;
         for (int k = 0; k < targetSpheres.Count; k++)
         {
-            switch (AimShapes.Classify(origin, forward, targetSpheres.Centres[k], targetSpheres.Radii[k], AimShapes.Margin, out float t))
+            switch (AimShapes.Classify(origin, forward, targetSpheres.Centres[k], targetSpheres.Radii[k], AimShapes.Exact, out float t))
             {
                 case Sight.Hit: first = MathF.Min(first, t); break;
-                case Sight.Miss: break;
+                case Sight.Miss:
+                case Sight.Inside: break; // a collider holding the start is never reported
                 default: return Aim.Cast;
             }
         }
@@ -75,7 +157,8 @@ internal sealed class PlainHitSweep
         if (first > reach - AimShapes.Margin) return Aim.Cast;
         for (int k = 0; k < others.Count; k++)
         {
-            switch (AimShapes.Classify(origin, forward, others.Centres[k], others.Radii[k], AimShapes.Margin, out float t))
+            if (!others.Covers(k, i)) continue;
+            switch (AimShapes.Classify(origin, forward, others.Centres[k], others.Radii[k], AimShapes.Exact, out float t))
             {
                 case Sight.Hit:
                     if (t < first - AimShapes.Margin) return Aim.Fails;

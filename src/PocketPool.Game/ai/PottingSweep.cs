@@ -30,27 +30,69 @@ internal sealed class PottingSweep
 
     // Ray P's aim point is worked out here from the sphere rather than read from ray A: the two differ by
     // float error only, far within this, and a guide this near is left to the cast.
-    private const float GuideMargin = 1e-3f;
+    private const float GuideMargin = 1e-4f;
+
+    // Steps either side of a window: the aims' own rounding drifts them by far less than one step.
+    private const int StepSlack = 3;
+    // Angle (rad) added either side of every window, for the flat working of angles.
+    private const float AngleSlack = 1e-3f;
+    // Beyond this difference of height the flat working of angles does not hold: every aim is looked at.
+    private const float FlatTolerance = 1e-4f;
 
     private Vector3 origin;
+    private readonly bool[] interesting = new bool[AIOpponent.AimFineMovementCount];
+    // Windows are added as +1 at their first aim and -1 past their last, then summed once.
+    private readonly int[] windowEdges = new int[AIOpponent.AimFineMovementCount + 1];
+    private bool everyAim;
+    private bool boxInTheWay;
+    private bool bedUnder;
     private readonly ShapeList targetSpheres = new();
     private readonly ShapeList others = new();
     private readonly ShapeList openGuides = new();
+    // What ray Q from the target's centre may meet: the guides, and every other sphere, nearest first.
+    private readonly ShapeList qSpheres = new();
+    private readonly ShapeList qGuides = new();
+    private Vector3 targetCentre;
+    private int markedFrom, markedTo = -1;
     private AimShapes.Box[] boxes = new AimShapes.Box[8];
     private int boxCount;
     private bool guideBoxes;
 
-    /// <summary>Sets up the sweep from <paramref name="from"/> at <paramref name="target"/>, with the guides that have no candidate in <paramref name="potentialPots"/>.</summary>
-    public void Begin(AimShapes shapes, Vector3 from, SceneObject target, int pocketsOnly, OrderedDictionary<int, PotPosition> potentialPots)
+    /// <summary>
+    /// The last aim of the sweep that can add a candidate (-1 for none): past it ray P meets no free guide,
+    /// or ray A has left the ball.
+    /// </summary>
+    public int LastAim { get; private set; }
+
+    /// <summary>
+    /// Whether the aim <paramref name="i"/> of the sweep, along <paramref name="forward"/>, needs looking at:
+    /// false when ray A surely meets the ball first and ray P surely passes every guide that was free when
+    /// the sweep began, worked out once for the whole sweep from the angles the aims turn through.
+    /// </summary>
+    public bool Interesting(int i, Vector3 forward) => everyAim || boxInTheWay || interesting[i] || (bedUnder && forward.Y < 0f);
+
+    /// <summary>Sets up the sweep from <paramref name="from"/> at <paramref name="target"/>, turning by <paramref name="stepDegrees"/> an aim, with the guides that have no candidate in <paramref name="potentialPots"/>.</summary>
+    public void Begin(AimShapes shapes, Vector3 from, SceneObject target, int pocketsOnly, OrderedDictionary<int, PotPosition> potentialPots, float stepDegrees)
     {
         origin = from;
-        var targetCentre = target.Transform.Position;
+        targetCentre = target.Transform.Position;
         int mask = LayerTable.DefaultRaycastMask;
         var spheres = shapes.Spheres;
+        qSpheres.Clear();
+        qGuides.Clear();
+        foreach (var s in spheres)
+            if (s.Owner != target && shapes.Visible(s.LayerBit, s.Trigger, mask))
+            {
+                if (s.Owner.Tag == TagContainer.AiPocketAimGuide) qGuides.Add(s.Centre, s.Radius, 0);
+                else qSpheres.Add(s.Centre, s.Radius, 0);
+            }
+        qSpheres.SortByDistanceFrom(targetCentre);
+        qGuides.SortByDistanceFrom(targetCentre);
         targetSpheres.Clear();
         float widest = 0f;
         foreach (var s in spheres)
-            if (s.Owner == target && shapes.Visible(s.LayerBit, s.Trigger, mask))
+            // A collider of the target that holds the cue ball's centre is never met by ray A.
+            if (s.Owner == target && shapes.Visible(s.LayerBit, s.Trigger, mask) && !AimShapes.Holds(s.Centre, s.Radius, origin))
             {
                 targetSpheres.Add(s.Centre, s.Radius, 0);
                 widest = MathF.Max(widest, s.Radius);
@@ -59,12 +101,16 @@ internal sealed class PottingSweep
         others.Clear();
         foreach (var s in spheres)
             if (s.Owner != target && shapes.Visible(s.LayerBit, s.Trigger, mask)
-                && AimShapes.DistanceToSegment(s.Centre, origin, targetCentre) <= s.Radius + reach)
+                && AimShapes.DistanceToSegment(s.Centre, origin, targetCentre) <= s.Radius + reach
+                // The cue ball's own colliders hold the start of every ray A: never met.
+                && Vector3.Distance(s.Centre, origin) >= s.Radius - AimShapes.Margin)
                 others.Add(s.Centre, s.Radius, 0);
         var min = Vector3.Min(origin, targetCentre) - new Vector3(reach);
         var max = Vector3.Max(origin, targetCentre) + new Vector3(reach);
         boxCount = 0;
         guideBoxes = false;
+        boxInTheWay = false;
+        bedUnder = false;
         foreach (var b in shapes.Boxes)
         {
             if (shapes.Visible(b.LayerBit, b.Trigger, pocketsOnly)) guideBoxes = true;
@@ -72,41 +118,187 @@ internal sealed class PottingSweep
                 || !AimShapes.Overlap(b.Min - new Vector3(AimShapes.Margin), b.Max + new Vector3(AimShapes.Margin), min, max)) continue;
             if (boxCount == boxes.Length) Array.Resize(ref boxes, 2 * boxes.Length);
             boxes[boxCount++] = b;
+            if (AimShapes.IsUnder(b, origin, 0f)) bedUnder = true;
+            else boxInTheWay = true;
         }
-        TakeGuides(shapes, pocketsOnly, potentialPots);
-    }
-
-    /// <summary>Keeps the guides that have no candidate yet: call again whenever one is added.</summary>
-    public void TakeGuides(AimShapes shapes, int pocketsOnly, OrderedDictionary<int, PotPosition> potentialPots)
-    {
         openGuides.Clear();
         foreach (var s in shapes.Spheres)
             if (shapes.Visible(s.LayerBit, s.Trigger, pocketsOnly) && s.Owner.Tag == TagContainer.AiPocketAimGuide
                 && !potentialPots.ContainsKey(s.Owner.InstanceId))
                 openGuides.Add(s.Centre, s.Radius, s.Owner.InstanceId);
+        PlanAims(targetCentre, widest, stepDegrees);
+    }
+
+    /// <summary>
+    /// Marks the aims that need looking at, from the angles alone. Seen from above, the aim turns away from
+    /// the line to the target's centre by one step an aim; at angle θ ray A meets the target's widest
+    /// sphere (radius r, centres D apart) with the ray passing D sin θ from its centre, and the target
+    /// leaves at ψ = θ − asin(D sin θ / r) from that line, turning the other way as θ grows. An aim needs a
+    /// look where ψ points within reach of a free guide, where θ points within reach of another shape, or
+    /// near the edge of the target; with a box in the corridor every aim up to the last is looked at (ray A
+    /// may meet the box first), and a start inside the target or a table that is not flat makes every aim
+    /// of the sweep count.
+    /// </summary>
+    private void PlanAims(Vector3 targetCentre, float widest, float stepDegrees)
+    {
+        int count = AIOpponent.AimFineMovementCount;
+        if (markedTo >= markedFrom)
+        {
+            Array.Clear(interesting, markedFrom, markedTo - markedFrom + 1);
+            Array.Clear(windowEdges, markedFrom, markedTo - markedFrom + 2);
+        }
+        markedFrom = count;
+        markedTo = -1;
+        Plan(targetCentre, widest, stepDegrees);
+        for (int i = markedFrom, open = 0; i <= markedTo; i++)
+        {
+            open += windowEdges[i];
+            interesting[i] = open > 0;
+        }
+    }
+
+    private void Plan(Vector3 targetCentre, float widest, float stepDegrees)
+    {
+        int count = AIOpponent.AimFineMovementCount;
+        everyAim = false;
+        LastAim = -1;
+        if (!guideBoxes && openGuides.Count == 0) return;
+        float stepRad = MathF.Abs(stepDegrees) * MathF.PI / 180f;
+        float sense = MathF.Sign(stepDegrees);
+        var line = Flat(targetCentre - origin);
+        float distance = line.Length();
+        bool flat = MathF.Abs(targetCentre.Y - origin.Y) < FlatTolerance;
+        for (int k = 0; k < openGuides.Count && flat; k++) flat = MathF.Abs(openGuides.Centres[k].Y - targetCentre.Y) < FlatTolerance;
+        for (int k = 0; k < others.Count && flat; k++) flat = MathF.Abs(others.Centres[k].Y - origin.Y) < FlatTolerance;
+        if (guideBoxes || !flat || targetSpheres.Count == 0 || distance <= widest)
+        {
+            everyAim = true;
+            LastAim = count - 1;
+            return;
+        }
+        var u = line / distance;
+        float thetaMax = MathF.Asin(MathF.Min(1f, (widest + AimShapes.Margin) / distance)) + AngleSlack;
+        int lastOnBall = Math.Min(count - 1, (int)MathF.Ceiling(thetaMax / stepRad) + StepSlack);
+
+        // The edge of the ball, where ray A may meet it or not.
+        float thetaSure = MathF.Asin(MathF.Min(1f, MathF.Max(0f, widest - AimShapes.Margin) / distance)) - AngleSlack;
+        Mark(thetaSure, thetaMax, stepRad);
+
+        // Other shapes ray A may meet first.
+        for (int k = 0; k < others.Count; k++)
+        {
+            var v = Flat(others.Centres[k] - origin);
+            float d = v.Length();
+            float r = others.Radii[k] + AimShapes.Margin;
+            if (d <= r) { (others.From[k], others.To[k]) = Mark(0f, thetaMax, stepRad); continue; }
+            float at = sense * Angle(u, v);
+            float half = MathF.Asin(MathF.Min(1f, r / d)) + AngleSlack;
+            (others.From[k], others.To[k]) = Mark(at - half, at + half, stepRad);
+        }
+
+        // The free guides: where the target's departure points at one of them.
+        float psiMin = Departure(MathF.Min(thetaMax, MathF.PI / 2), distance, widest);
+        int last = -1;
+        for (int k = 0; k < openGuides.Count; k++)
+        {
+            var g = Flat(openGuides.Centres[k] - targetCentre);
+            float d = g.Length();
+            float r = openGuides.Radii[k] + GuideMargin;
+            if (d <= r + widest)
+            {
+                (openGuides.From[k], openGuides.To[k]) = Mark(0f, thetaMax, stepRad);
+                last = lastOnBall;
+                continue;
+            }
+            float at = sense * Angle(u, g);
+            float half = MathF.Asin(MathF.Min(1f, r / d)) + AngleSlack;
+            float hi = MathF.Min(0f, at + half), lo = MathF.Max(psiMin, at - half);
+            if (lo > hi)
+            {
+                (openGuides.From[k], openGuides.To[k]) = (int.MaxValue, -1);
+                continue;
+            }
+            float from = InverseDeparture(hi, distance, widest, thetaMax) - AngleSlack;
+            float to = InverseDeparture(lo, distance, widest, thetaMax) + AngleSlack;
+            (openGuides.From[k], openGuides.To[k]) = Mark(from, to, stepRad);
+            last = Math.Max(last, Math.Min(lastOnBall, (int)MathF.Ceiling(to / stepRad) + StepSlack));
+        }
+        LastAim = last;
+    }
+
+    /// <summary>Marks the aims between two angles (with the slack) as needing a look, and returns their first and last.</summary>
+    private (int From, int To) Mark(float fromAngle, float toAngle, float stepRad)
+    {
+        int count = interesting.Length;
+        int from = (int)Math.Clamp(MathF.Floor(fromAngle / stepRad) - StepSlack, 0f, count);
+        int to = (int)Math.Clamp(MathF.Ceiling(toAngle / stepRad) + StepSlack, -1f, count - 1);
+        if (from > to) return (from, to);
+        windowEdges[from]++;
+        windowEdges[to + 1]--;
+        markedFrom = Math.Min(markedFrom, from);
+        markedTo = Math.Max(markedTo, to);
+        return (from, to);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>The angle from <paramref name="u"/> to <paramref name="v"/>, positive the way a positive turn of the aim goes.</summary>
+    private static float Angle(Vector2 u, Vector2 v) => MathF.Atan2(u.Y * v.X - u.X * v.Y, Vector2.Dot(u, v));
+
+    /// <summary>ψ(θ): the angle the target leaves at, from the line between the centres, when hit at aim angle θ.</summary>
+    private static float Departure(float theta, float distance, float radius) =>
+        theta - MathF.Asin(MathF.Min(1f, distance * MathF.Sin(theta) / radius));
+
+    /// <summary>The aim angle at which the target leaves at <paramref name="psi"/>: ψ falls as θ grows.</summary>
+    private static float InverseDeparture(float psi, float distance, float radius, float thetaMax)
+    {
+        float lo = 0f, hi = MathF.Min(thetaMax, MathF.PI / 2);
+        // To a hundred-thousandth of a radian: far finer than the slack around every window.
+        for (int n = 0; n < 17; n++)
+        {
+            float mid = 0.5f * (lo + hi);
+            if (Departure(mid, distance, radius) > psi) lo = mid;
+            else hi = mid;
+        }
+        return 0.5f * (lo + hi);
+    }
+
+    /// <summary>The guide of <paramref name="guideId"/> has its candidate now: ray P can add nothing more for it.</summary>
+    public void Taken(int guideId)
+    {
+        for (int k = 0; k < openGuides.Count; k++)
+            if (openGuides.Ids[k] == guideId) { openGuides.RemoveAt(k); return; }
     }
 
     /// <summary>Whether every guide ray P can meet has its candidate already: nothing more can be added.</summary>
     public bool AllGuidesTaken => !guideBoxes && openGuides.Count == 0;
 
-    /// <summary>Ray A along the unit <paramref name="forward"/>; for <see cref="Aim.OnBall"/>, <paramref name="contact"/> is about where it meets the target.</summary>
-    public Aim RayA(Vector3 forward, out Vector3 contact)
+    /// <summary>
+    /// Ray A along the unit <paramref name="forward"/>; for <see cref="Aim.OnBall"/>, <paramref name="contact"/>
+    /// is about where it meets the target, within <paramref name="contactError"/>.
+    /// </summary>
+    public Aim RayA(int i, Vector3 forward, out Vector3 contact, out float contactError)
     {
         contact = default;
+        contactError = 0f;
         float first = float.PositiveInfinity;
         for (int k = 0; k < targetSpheres.Count; k++)
         {
-            switch (AimShapes.Classify(origin, forward, targetSpheres.Centres[k], targetSpheres.Radii[k], AimShapes.Margin, out float t))
+            switch (AimShapes.Classify(origin, forward, targetSpheres.Centres[k], targetSpheres.Radii[k], AimShapes.Exact, out float t, out float error))
             {
-                case Sight.Hit: first = MathF.Min(first, t); break;
-                case Sight.Miss: break;
+                case Sight.Hit:
+                    if (t < first) { first = t; contactError = error; }
+                    break;
+                case Sight.Miss:
+                case Sight.Inside: break; // a collider holding the start is never reported
                 default: return Aim.Unsure;
             }
         }
         if (float.IsPositiveInfinity(first)) return Aim.Ends;
         for (int k = 0; k < others.Count; k++)
         {
-            switch (AimShapes.Classify(origin, forward, others.Centres[k], others.Radii[k], AimShapes.Margin, out float t))
+            if (!others.Covers(k, i)) continue;
+            switch (AimShapes.Classify(origin, forward, others.Centres[k], others.Radii[k], AimShapes.Exact, out float t))
             {
                 case Sight.Hit:
                     if (t < first - AimShapes.Margin) return Aim.Ends;
@@ -124,16 +316,55 @@ internal sealed class PottingSweep
     /// <summary>
     /// Whether ray P from <paramref name="from"/> along <paramref name="direction"/> may meet a pocket aim
     /// guide with no candidate yet: false only when it surely meets none. Meeting a guide already taken, or
-    /// something else, adds nothing.
+    /// something else, adds nothing. <paramref name="fromError"/> is how far the start may be from ray P's
+    /// own: the line through the target's centre then turns by up to that over the distance between them.
     /// </summary>
-    public bool MayPot(Vector3 from, Vector3 direction)
+    public bool MayPot(int i, Vector3 from, Vector3 direction, float fromError = 0f)
     {
         if (guideBoxes) return true;
         float length = direction.Length();
-        if (!(length > 0f)) return true;
+        if (!(length > fromError)) return true;
         var unit = direction / length;
-        for (int k = 0; k < openGuides.Count; k++)
-            if (AimShapes.Classify(from, unit, openGuides.Centres[k], openGuides.Radii[k], GuideMargin, out _) != Sight.Miss) return true;
+        float turn = fromError / (length - fromError);
+        bool mayMeet = false;
+        for (int k = 0; k < openGuides.Count && !mayMeet; k++)
+        {
+            if (!openGuides.Covers(k, i)) continue;
+            float slack = GuideMargin + fromError + turn * Vector3.Distance(from, openGuides.Centres[k]);
+            // A guide that holds the start is passed by, as one beside the line is.
+            mayMeet = AimShapes.Classify(from, unit, openGuides.Centres[k], openGuides.Radii[k], slack, out _) is Sight.Hit or Sight.Unsure;
+        }
+        return mayMeet && !QSurelyBlocked(unit, turn);
+    }
+
+    /// <summary>
+    /// Whether ray Q, from the target's centre along <paramref name="unit"/> (its direction known to within
+    /// <paramref name="turn"/> rad), surely meets something that is not a guide before any guide: then no
+    /// pot is added whichever guide ray P met.
+    /// </summary>
+    private bool QSurelyBlocked(Vector3 unit, float turn)
+    {
+        // The earliest a guide may be met.
+        float firstGuide = float.PositiveInfinity;
+        for (int k = 0; k < qGuides.Count; k++)
+        {
+            float slack = AimShapes.Exact + GuideMargin + turn * qGuides.Distances[k];
+            switch (AimShapes.Classify(targetCentre, unit, qGuides.Centres[k], qGuides.Radii[k], slack, out float t, out float error))
+            {
+                case Sight.Unsure: return false;
+                case Sight.Hit: firstGuide = MathF.Min(firstGuide, t - error); break;
+            }
+        }
+        if (float.IsPositiveInfinity(firstGuide)) return false;
+        // Something else surely met before it; nearest first, so the walk stops once none can be.
+        for (int k = 0; k < qSpheres.Count; k++)
+        {
+            if (qSpheres.Distances[k] - qSpheres.Radii[k] > firstGuide) return false;
+            float slack = AimShapes.Exact + GuideMargin + turn * qSpheres.Distances[k];
+            if (AimShapes.Classify(targetCentre, unit, qSpheres.Centres[k], qSpheres.Radii[k], slack, out float t, out float error) == Sight.Hit
+                && t + error < firstGuide - AimShapes.Margin)
+                return true;
+        }
         return false;
     }
 }
@@ -144,6 +375,10 @@ internal sealed class ShapeList
     public Vector3[] Centres = new Vector3[16];
     public float[] Radii = new float[16];
     public int[] Ids = new int[16];
+    /// <summary>The first and last aim of the sweep at which each may matter.</summary>
+    public int[] From = new int[16], To = new int[16];
+    /// <summary>Distance from the point last sorted by (see <see cref="SortByDistanceFrom"/>).</summary>
+    public float[] Distances = new float[16];
     public int Count;
 
     public void Clear() => Count = 0;
@@ -155,10 +390,43 @@ internal sealed class ShapeList
             Array.Resize(ref Centres, 2 * Count);
             Array.Resize(ref Radii, 2 * Count);
             Array.Resize(ref Ids, 2 * Count);
+            Array.Resize(ref From, 2 * Count);
+            Array.Resize(ref To, 2 * Count);
+            Array.Resize(ref Distances, 2 * Count);
         }
         Centres[Count] = centre;
         Radii[Count] = radius;
         Ids[Count] = id;
+        From[Count] = 0;
+        To[Count] = int.MaxValue;
         Count++;
+    }
+
+    /// <summary>Orders the shapes by distance from <paramref name="point"/>, nearest first, and keeps the distances.</summary>
+    public void SortByDistanceFrom(Vector3 point)
+    {
+        for (int k = 0; k < Count; k++) Distances[k] = Vector3.Distance(point, Centres[k]);
+        for (int k = 1; k < Count; k++)
+        {
+            var (c, r, id, d) = (Centres[k], Radii[k], Ids[k], Distances[k]);
+            int j = k - 1;
+            for (; j >= 0 && Distances[j] > d; j--)
+                (Centres[j + 1], Radii[j + 1], Ids[j + 1], Distances[j + 1]) = (Centres[j], Radii[j], Ids[j], Distances[j]);
+            (Centres[j + 1], Radii[j + 1], Ids[j + 1], Distances[j + 1]) = (c, r, id, d);
+        }
+    }
+
+    /// <summary>Whether shape <paramref name="k"/> may matter at aim <paramref name="i"/>.</summary>
+    public bool Covers(int k, int i) => i >= From[k] && i <= To[k];
+
+    /// <summary>Drops shape <paramref name="k"/>, keeping the order of the rest.</summary>
+    public void RemoveAt(int k)
+    {
+        Count--;
+        Array.Copy(Centres, k + 1, Centres, k, Count - k);
+        Array.Copy(Radii, k + 1, Radii, k, Count - k);
+        Array.Copy(Ids, k + 1, Ids, k, Count - k);
+        Array.Copy(From, k + 1, From, k, Count - k);
+        Array.Copy(To, k + 1, To, k, Count - k);
     }
 }
