@@ -40,9 +40,10 @@ internal sealed class PottingSweep
     private const float FlatTolerance = 1e-4f;
 
     private Vector3 origin;
-    private readonly bool[] interesting = new bool[AIOpponent.AimFineMovementCount];
-    // Windows are added as +1 at their first aim and -1 past their last, then summed once.
-    private readonly int[] windowEdges = new int[AIOpponent.AimFineMovementCount + 1];
+    // The windows of aims to look at, sorted and merged once planned; the sweep walks them in order.
+    private (int From, int To)[] windows = new (int, int)[32];
+    private int windowCount;
+    private int windowCursor;
     private bool everyAim;
     private bool boxInTheWay;
     private bool bedUnder;
@@ -53,7 +54,6 @@ internal sealed class PottingSweep
     private readonly ShapeList qSpheres = new();
     private readonly ShapeList qGuides = new();
     private Vector3 targetCentre;
-    private int markedFrom, markedTo = -1;
     private AimShapes.Box[] boxes = new AimShapes.Box[8];
     private int boxCount;
     private bool guideBoxes;
@@ -69,7 +69,13 @@ internal sealed class PottingSweep
     /// false when ray A surely meets the ball first and ray P surely passes every guide that was free when
     /// the sweep began, worked out once for the whole sweep from the angles the aims turn through.
     /// </summary>
-    public bool Interesting(int i, Vector3 forward) => everyAim || boxInTheWay || interesting[i] || (bedUnder && forward.Y < 0f);
+    /// <remarks>Asked with rising <paramref name="i"/>, once per aim.</remarks>
+    public bool Interesting(int i, Vector3 forward)
+    {
+        if (everyAim || boxInTheWay || (bedUnder && forward.Y < 0f)) return true;
+        while (windowCursor < windowCount && windows[windowCursor].To < i) windowCursor++;
+        return windowCursor < windowCount && windows[windowCursor].From <= i;
+    }
 
     /// <summary>Sets up the sweep from <paramref name="from"/> at <paramref name="target"/>, turning by <paramref name="stepDegrees"/> an aim, with the guides that have no candidate in <paramref name="potentialPots"/>.</summary>
     public void Begin(AimShapes shapes, Vector3 from, SceneObject target, int pocketsOnly, OrderedDictionary<int, PotPosition> potentialPots, float stepDegrees)
@@ -141,20 +147,19 @@ internal sealed class PottingSweep
     /// </summary>
     private void PlanAims(Vector3 targetCentre, float widest, float stepDegrees)
     {
-        int count = AIOpponent.AimFineMovementCount;
-        if (markedTo >= markedFrom)
-        {
-            Array.Clear(interesting, markedFrom, markedTo - markedFrom + 1);
-            Array.Clear(windowEdges, markedFrom, markedTo - markedFrom + 2);
-        }
-        markedFrom = count;
-        markedTo = -1;
+        windowCount = 0;
+        windowCursor = 0;
         Plan(targetCentre, widest, stepDegrees);
-        for (int i = markedFrom, open = 0; i <= markedTo; i++)
+        // Sort by first aim and merge the overlapping ones.
+        Array.Sort(windows, 0, windowCount);
+        int merged = 0;
+        for (int k = 0; k < windowCount; k++)
         {
-            open += windowEdges[i];
-            interesting[i] = open > 0;
+            if (merged > 0 && windows[k].From <= windows[merged - 1].To + 1)
+                windows[merged - 1].To = Math.Max(windows[merged - 1].To, windows[k].To);
+            else windows[merged++] = windows[k];
         }
+        windowCount = merged;
     }
 
     private void Plan(Vector3 targetCentre, float widest, float stepDegrees)
@@ -229,14 +234,12 @@ internal sealed class PottingSweep
     /// <summary>Marks the aims between two angles (with the slack) as needing a look, and returns their first and last.</summary>
     private (int From, int To) Mark(float fromAngle, float toAngle, float stepRad)
     {
-        int count = interesting.Length;
+        int count = AIOpponent.AimFineMovementCount;
         int from = (int)Math.Clamp(MathF.Floor(fromAngle / stepRad) - StepSlack, 0f, count);
         int to = (int)Math.Clamp(MathF.Ceiling(toAngle / stepRad) + StepSlack, -1f, count - 1);
         if (from > to) return (from, to);
-        windowEdges[from]++;
-        windowEdges[to + 1]--;
-        markedFrom = Math.Min(markedFrom, from);
-        markedTo = Math.Max(markedTo, to);
+        if (windowCount == windows.Length) Array.Resize(ref windows, 2 * windowCount);
+        windows[windowCount++] = (from, to);
         return (from, to);
     }
 
