@@ -55,20 +55,28 @@ public sealed partial class AIOpponent
     /// candidate found for it. Leaves the cue ball turned at some aim of the search (the shot aims it again).
     /// </summary>
     /// <remarks>Once every pocket has a candidate the search stops: no other can be added.</remarks>
-    internal OrderedDictionary<int, PotPosition> FindPotentialPots() => FindPotentialPots(GetBallsToPlay());
+    internal OrderedDictionary<int, PotPosition> FindPotentialPots() => FindPotentialPots(GetBallsToPlay(), settledBy: null);
 
-    private OrderedDictionary<int, PotPosition> FindPotentialPots(List<(float Distance, GenericBallBehaviour Ball)> balls)
+    /// <param name="settledBy">When given, the search stops as soon as this style's pick can no longer
+    /// change (<see cref="IShotStyleFilter.IsSettled"/>): the map then holds that pick, not every pot.</param>
+    private OrderedDictionary<int, PotPosition> FindPotentialPots(List<(float Distance, GenericBallBehaviour Ball)> balls, IShotStyleFilter? settledBy)
     {
         ReadAimShapes();
+        settling = castEveryAim ? null : settledBy;
         var potentialPots = new OrderedDictionary<int, PotPosition>();
         foreach (var (_, ball) in balls)
         {
-            // Every pocket has its candidate: nothing later can be added.
-            if (!castEveryAim && potentialPots.Count > 0 && pottingSweep.AllGuidesTaken) break;
+            // Every pocket has its candidate, or the style would pick none added later: stop.
+            if (!castEveryAim && potentialPots.Count > 0 && (pottingSweep.AllGuidesTaken || (settling?.IsSettled(potentialPots) ?? false))) break;
             GetPotentialPots(potentialPots, ball);
         }
         return potentialPots;
     }
+
+    /// <summary>The shot style that picks among the candidates; an AI without one pots the straightest.</summary>
+    private IShotStyleFilter Style => shotStyleFilter ?? DefaultStyle;
+
+    private static readonly IShotStyleFilter DefaultStyle = new AIPottingStyleStraightestAngle();
 
     /// <summary>The colliders as the casts see them now: nothing moves while the search runs.</summary>
     private void ReadAimShapes() => aimShapes.Read(Engine.ActiveScene, Engine.Physics.QueriesHitTriggers);
@@ -136,8 +144,12 @@ public sealed partial class AIOpponent
                     var guidePosition = guide.Transform.Position;
                     potentialPots.Add(guide.InstanceId, new PotPosition(i, a.Point, guidePosition, cueToObject,
                         Vector3.Distance(cueCentre, guidePosition)));
-                    sweep?.Taken(guide.InstanceId);
                     HelperFunctions.DrawDebugRay(Engine, a.Point, d * 50f, Color.Blue, DebugRaySeconds);
+                    if (sweep != null)
+                    {
+                        sweep.Taken(guide.InstanceId);
+                        if (settling?.IsSettled(potentialPots) ?? false) return;
+                    }
                 }
             }
         }

@@ -69,6 +69,8 @@ public sealed partial class AIOpponent : Player
     private readonly AimShapes aimShapes = new();
     private readonly PottingSweep pottingSweep = new();
     private readonly PlainHitSweep plainHitSweep = new();
+    // The style the running search may stop for (null: find every pot).
+    private IShotStyleFilter? settling;
 
     /// <summary>Stores the four references (the first into the inherited progress controller).</summary>
     public void PassDependencies(ShotProgressController shotProgressController, ShotInputController shotInputController,
@@ -212,10 +214,10 @@ public sealed partial class AIOpponent : Player
         if (!nothingChanged)
         {
             ChoosingShot?.Invoke(this);
-            var potentialPots = FindPotentialPots(myBalls);
+            var potentialPots = FindPotentialPots(myBalls, settledBy: Style);
             if (potentialPots.Count > 0)
             {
-                var pot = (shotStyleFilter ?? new AIPottingStyleStraightestAngle()).GetShot(potentialPots);
+                var pot = Style.GetShot(potentialPots);
                 // Potting power is measured to the pocket aim guide.
                 return new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true));
             }
