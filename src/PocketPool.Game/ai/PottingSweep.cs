@@ -46,6 +46,7 @@ internal sealed class PottingSweep
     private int windowCursor;
     private bool everyAim;
     private bool boxInTheWay;
+    private bool startOnTarget;
     private bool bedUnder;
     private readonly ShapeList targetSpheres = new();
     private readonly ShapeList others = new();
@@ -96,12 +97,16 @@ internal sealed class PottingSweep
         qGuides.SortByDistanceFrom(targetCentre);
         targetSpheres.Clear();
         float widest = 0f;
+        startOnTarget = false;
         foreach (var s in spheres)
             // A collider of the target that holds the cue ball's centre is never met by ray A.
             if (s.Owner == target && shapes.Visible(s.LayerBit, s.Trigger, mask) && !AimShapes.Holds(s.Centre, s.Radius, origin))
             {
                 targetSpheres.Add(s.Centre, s.Radius, 0);
                 widest = MathF.Max(widest, s.Radius);
+                // The cue ball's centre on its surface: whether ray A meets this one or one inside it, only
+                // the casts can tell, and the angles below assume the widest.
+                if (AimShapes.Classify(origin, Vector3.UnitX, s.Centre, s.Radius, AimShapes.Exact, out _) == Sight.Unsure) startOnTarget = true;
             }
         float reach = widest + 2 * AimShapes.Margin;
         others.Clear();
@@ -142,8 +147,8 @@ internal sealed class PottingSweep
     /// leaves at ψ = θ − asin(D sin θ / r) from that line, turning the other way as θ grows. An aim needs a
     /// look where ψ points within reach of a free guide, where θ points within reach of another shape, or
     /// near the edge of the target; with a box in the corridor every aim up to the last is looked at (ray A
-    /// may meet the box first), and a start inside the target or a table that is not flat makes every aim
-    /// of the sweep count.
+    /// may meet the box first), and a start inside or on the target or a table that is not flat makes every
+    /// aim of the sweep count.
     /// </summary>
     private void PlanAims(Vector3 targetCentre, float widest, float stepDegrees)
     {
@@ -175,7 +180,7 @@ internal sealed class PottingSweep
         bool flat = MathF.Abs(targetCentre.Y - origin.Y) < FlatTolerance;
         for (int k = 0; k < openGuides.Count && flat; k++) flat = MathF.Abs(openGuides.Centres[k].Y - targetCentre.Y) < FlatTolerance;
         for (int k = 0; k < others.Count && flat; k++) flat = MathF.Abs(others.Centres[k].Y - origin.Y) < FlatTolerance;
-        if (guideBoxes || !flat || targetSpheres.Count == 0 || distance <= widest)
+        if (guideBoxes || !flat || startOnTarget || targetSpheres.Count == 0 || distance <= widest)
         {
             everyAim = true;
             LastAim = count - 1;
