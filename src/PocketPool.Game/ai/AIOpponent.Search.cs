@@ -130,6 +130,11 @@ public sealed partial class AIOpponent
                 HelperFunctions.DrawDebugRay(Engine, cueCentre, forward * 3f, Color.Red, DebugRaySeconds);
                 if (!physics.Raycast(cueCentre, forward, out var a, HelperFunctions.TableLengthRayRange)) return;
                 if (a.GameObject != target) return;
+                if (sweep != null && sweep.Learning)
+                {
+                    sweep.Learn(a.Distance, forward);
+                    lastAim = sweep.LastAim;
+                }
 
                 var d = targetCentre - a.Point;
                 if (sweep != null && !sweep.MayPot(i, a.Point, d)) continue;

@@ -47,6 +47,14 @@ internal sealed class PottingSweep
     private bool everyAim;
     private bool boxInTheWay;
     private bool startOnTarget;
+    private bool metAtStart;
+    private float metDepth;
+    // How far ray A may go into a collider it starts on the surface of (a few hundred-thousandths of a
+    // metre at most), and the angle (rad) the target's departure may turn by as the aim turns: well above
+    // that over the ball's radius.
+    private const float MetAtStart = 1e-3f;
+    private const float MetTurn = 0.01f;
+    private float planStep;
     private bool bedUnder;
     private readonly ShapeList targetSpheres = new();
     private readonly ShapeList others = new();
@@ -98,15 +106,18 @@ internal sealed class PottingSweep
         targetSpheres.Clear();
         float widest = 0f;
         startOnTarget = false;
+        metAtStart = false;
         foreach (var s in spheres)
             // A collider of the target that holds the cue ball's centre is never met by ray A.
             if (s.Owner == target && shapes.Visible(s.LayerBit, s.Trigger, mask) && !AimShapes.Holds(s.Centre, s.Radius, origin))
             {
-                targetSpheres.Add(s.Centre, s.Radius, 0);
-                widest = MathF.Max(widest, s.Radius);
                 // The cue ball's centre on its surface: whether ray A meets this one or one inside it, only
-                // the casts can tell, and the angles below assume the widest.
-                if (AimShapes.Classify(origin, Vector3.UnitX, s.Centre, s.Radius, AimShapes.Exact, out _) == Sight.Unsure) startOnTarget = true;
+                // the casts can tell, and the angles below assume the widest. Every aim is cast until the
+                // first cast tells (see Learn).
+                bool onSurface = AimShapes.Classify(origin, Vector3.UnitX, s.Centre, s.Radius, AimShapes.Exact, out _) == Sight.Unsure;
+                targetSpheres.Add(s.Centre, s.Radius, onSurface ? 1 : 0);
+                widest = MathF.Max(widest, s.Radius);
+                startOnTarget |= onSurface;
             }
         float reach = widest + 2 * AimShapes.Margin;
         others.Clear();
@@ -137,7 +148,44 @@ internal sealed class PottingSweep
             if (shapes.Visible(s.LayerBit, s.Trigger, pocketsOnly) && s.Owner.Tag == TagContainer.AiPocketAimGuide
                 && !potentialPots.ContainsKey(s.Owner.InstanceId))
                 openGuides.Add(s.Centre, s.Radius, s.Owner.InstanceId);
+        planStep = stepDegrees;
         PlanAims(targetCentre, widest, stepDegrees);
+    }
+
+    /// <summary>Whether a sweep that starts on the surface of a target collider waits for its first cast of ray A (<see cref="Learn"/>).</summary>
+    public bool Learning => startOnTarget;
+
+    /// <summary>
+    /// Ray A met the target <paramref name="distance"/> from the cue ball's centre. The queries pass a
+    /// collider holding the start, or not, whatever the direction: a sphere on whose surface the cast
+    /// starts and that it did not meet at once is passed by at every aim. Dropping it, the sweep plans its
+    /// aims again from the colliders that are met.
+    /// </summary>
+    public void Learn(float distance, Vector3 forward)
+    {
+        if (!startOnTarget) return;
+        startOnTarget = false;
+        // Met on the surface it starts on, the cast went a few hundred-thousandths at most: so is every
+        // aim that heads into it, and the target always leaves along the line between the centres.
+        if (distance <= MetAtStart)
+        {
+            metAtStart = true;
+            for (int k = 0; k < targetSpheres.Count; k++)
+                if (targetSpheres.Ids[k] == 1)
+                {
+                    targetSpheres.Ids[k] = 2;
+                    // The cast meets the sphere after c / 2|b|, b the start's offset along the aim: keep c.
+                    metDepth = 2f * MathF.Abs(Vector3.Dot(origin - targetSpheres.Centres[k], forward)) * distance;
+                }
+        }
+        else
+        {
+            for (int k = targetSpheres.Count - 1; k >= 0; k--)
+                if (targetSpheres.Ids[k] == 1) targetSpheres.RemoveAt(k);
+        }
+        float widest = 0f;
+        for (int k = 0; k < targetSpheres.Count; k++) widest = MathF.Max(widest, targetSpheres.Radii[k]);
+        PlanAims(targetCentre, widest, planStep);
     }
 
     /// <summary>
@@ -180,19 +228,23 @@ internal sealed class PottingSweep
         bool flat = MathF.Abs(targetCentre.Y - origin.Y) < FlatTolerance;
         for (int k = 0; k < openGuides.Count && flat; k++) flat = MathF.Abs(openGuides.Centres[k].Y - targetCentre.Y) < FlatTolerance;
         for (int k = 0; k < others.Count && flat; k++) flat = MathF.Abs(others.Centres[k].Y - origin.Y) < FlatTolerance;
-        if (guideBoxes || !flat || startOnTarget || targetSpheres.Count == 0 || distance <= widest)
+        if (guideBoxes || !flat || startOnTarget || targetSpheres.Count == 0 || (distance <= widest && !metAtStart))
         {
             everyAim = true;
             LastAim = count - 1;
             return;
         }
         var u = line / distance;
-        float thetaMax = MathF.Asin(MathF.Min(1f, (widest + AimShapes.Margin) / distance)) + AngleSlack;
+        // Met at the start, the target is met at every aim that heads into it: up to a right angle.
+        float thetaMax = metAtStart ? MathF.PI / 2 : MathF.Asin(MathF.Min(1f, (widest + AimShapes.Margin) / distance)) + AngleSlack;
         int lastOnBall = Math.Min(count - 1, (int)MathF.Ceiling(thetaMax / stepRad) + StepSlack);
 
         // The edge of the ball, where ray A may meet it or not.
-        float thetaSure = MathF.Asin(MathF.Min(1f, MathF.Max(0f, widest - AimShapes.Margin) / distance)) - AngleSlack;
-        Mark(thetaSure, thetaMax, stepRad);
+        if (!metAtStart)
+        {
+            float thetaSure = MathF.Asin(MathF.Min(1f, MathF.Max(0f, widest - AimShapes.Margin) / distance)) - AngleSlack;
+            Mark(thetaSure, thetaMax, stepRad);
+        }
 
         // Other shapes ray A may meet first.
         for (int k = 0; k < others.Count; k++)
@@ -222,6 +274,14 @@ internal sealed class PottingSweep
             }
             float at = sense * Angle(u, g);
             float half = MathF.Asin(MathF.Min(1f, r / d)) + AngleSlack;
+            if (metAtStart)
+            {
+                // The departure stays on the line between the centres, within the turn allowed.
+                bool ahead = at - half <= MetTurn && at + half >= -MetTurn;
+                (openGuides.From[k], openGuides.To[k]) = ahead ? Mark(0f, thetaMax, stepRad) : (int.MaxValue, -1);
+                if (ahead) last = lastOnBall;
+                continue;
+            }
             float hi = MathF.Min(0f, at + half), lo = MathF.Max(psiMin, at - half);
             if (lo > hi)
             {
@@ -292,6 +352,15 @@ internal sealed class PottingSweep
         float first = float.PositiveInfinity;
         for (int k = 0; k < targetSpheres.Count; k++)
         {
+            if (targetSpheres.Ids[k] == 2)
+            {
+                // Met at the start (see Learn), while the aim heads into it: after c / 2|b|.
+                float b = Vector3.Dot(origin - targetSpheres.Centres[k], forward);
+                if (b > -0.5f * targetSpheres.Radii[k]) return Aim.Unsure;
+                first = 0f;
+                contactError = 2f * metDepth / (2f * -b) + AimShapes.Exact;
+                continue;
+            }
             switch (AimShapes.Classify(origin, forward, targetSpheres.Centres[k], targetSpheres.Radii[k], AimShapes.Exact, out float t, out float error))
             {
                 case Sight.Hit:
