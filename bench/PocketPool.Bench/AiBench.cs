@@ -13,7 +13,10 @@ namespace PocketPool.Bench;
 /// <summary>
 /// The AI's whole shot decision (<see cref="AIOpponent.TakeShot"/>: the potting sweeps, the plain hits,
 /// the power and the aim) on real game tables, timed call by call. All of it runs inside one frame, so
-/// its worst case is what a frame may stutter by.
+/// its worst case is what a frame may stutter by. First the recorded set of tables from real matches
+/// (eight-ball and free table, hidden balls included), before and after the search foresaw its casts;
+/// then a few fixed tables. <c>--set-only</c> stops after the set, <c>--tries N</c> sets the calls per
+/// table, <c>--table K [--every-aim]</c> repeats one table of the set for a profiler.
 /// </summary>
 internal static class AiBench
 {
@@ -150,7 +153,7 @@ internal static class AiBench
         };
 
         Console.WriteLine($"ai: AIOpponent.TakeShot on game tables, median and worst of {calls} timed calls each, Release, one thread,");
-        Console.WriteLine($"  after every table has been warmed up (the JIT has settled); casts are counted per call. Goal: worst case < 4 ms.");
+        Console.WriteLine($"  after every table has been warmed up (the JIT has settled); casts are counted per call. Goal: worst case < 2 ms.");
         Console.WriteLine($"  Run it pinned to one core (taskset -c N); on a loaded machine a lone worst call may be another process's time.");
         Console.WriteLine($"  {"case",-30} {"median ms",10} {"p99 ms",7} {"worst ms",9} {"rays",6} {"spheres",8}  table");
         var tables = cases.Select(c => (Case: c, Table: c.Build())).ToList();

@@ -35,7 +35,8 @@ switch (command)
         Console.Error.WriteLine("  game [--runs N]      headless frames per second of the idle game scene");
         Console.Error.WriteLine("  autoplay [--runs N] [--seconds S] [--seed K] [--phases]");
         Console.Error.WriteLine("                       simulated seconds per wall second of an autoplayed free table");
-        Console.Error.WriteLine("  ai [--calls N]       the AI's shot decision (TakeShot) on game tables: median, worst, casts");
+        Console.Error.WriteLine("  ai [--calls N] [--tries N] [--set-only] [--table K [--every-aim]]");
+        Console.Error.WriteLine("                       the AI's shot decision on the recorded tables (before and after) and on game tables");
         Console.Error.WriteLine("  ai-record [--positions N] [--out PATH]");
         Console.Error.WriteLine("                       records the AI's tables from AI-against-AI matches, with the shot chosen on each");
         Console.Error.WriteLine("  settle [--shots N] [--first I] [--worst W]");

@@ -293,7 +293,44 @@ internal sealed class PottingSweep
             (openGuides.From[k], openGuides.To[k]) = Mark(from, to, stepRad);
             last = Math.Max(last, Math.Min(lastOnBall, (int)MathF.Ceiling(to / stepRad) + StepSlack));
         }
+        // Met at the start, ray Q leaves along the line between the centres at every aim: when it surely
+        // meets something else before any guide there, no aim of the sweep can add a pot.
+        if (metAtStart && last >= 0)
+        {
+            var along = Vector3.Normalize((targetCentre - origin) with { Y = 0f });
+            if (QSurelyBlocked(along, MetTurn)) last = -1;
+        }
+        else if (last >= 0) KeepQSpheresAhead(u, sense, psiMin);
         LastAim = last;
+    }
+
+    /// <summary>
+    /// Keeps for ray Q only the spheres it can meet in this sweep: seen from the target, within the angles
+    /// its departure turns through (from the line between the centres to <paramref name="psiMin"/>).
+    /// </summary>
+    private void KeepQSpheresAhead(Vector2 u, float sense, float psiMin)
+    {
+        int kept = 0;
+        for (int k = 0; k < qSpheres.Count; k++)
+        {
+            var v = Flat(qSpheres.Centres[k] - targetCentre);
+            float d = v.Length();
+            float r = qSpheres.Radii[k] + GuideMargin + MetTurn * d;
+            bool ahead = d <= r;
+            if (!ahead)
+            {
+                float at = sense * Angle(u, v);
+                float half = MathF.Asin(MathF.Min(1f, r / d)) + AngleSlack;
+                ahead = at + half >= psiMin - AngleSlack && at - half <= AngleSlack;
+            }
+            if (!ahead) continue;
+            qSpheres.Centres[kept] = qSpheres.Centres[k];
+            qSpheres.Radii[kept] = qSpheres.Radii[k];
+            qSpheres.Ids[kept] = qSpheres.Ids[k];
+            qSpheres.Distances[kept] = qSpheres.Distances[k];
+            kept++;
+        }
+        qSpheres.Count = kept;
     }
 
     /// <summary>Marks the aims between two angles (with the slack) as needing a look, and returns their first and last.</summary>
