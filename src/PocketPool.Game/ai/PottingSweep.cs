@@ -45,7 +45,6 @@ internal sealed class PottingSweep
     private int windowCount;
     private int windowCursor;
     private bool everyAim;
-    private bool boxInTheWay;
     private bool startOnTarget;
     private bool metAtStart;
     private float metDepth;
@@ -81,7 +80,7 @@ internal sealed class PottingSweep
     /// <remarks>Asked with rising <paramref name="i"/>, once per aim.</remarks>
     public bool Interesting(int i, Vector3 forward)
     {
-        if (everyAim || boxInTheWay || (bedUnder && forward.Y < 0f)) return true;
+        if (everyAim || (bedUnder && forward.Y < 0f)) return true;
         while (windowCursor < windowCount && windows[windowCursor].To < i) windowCursor++;
         return windowCursor < windowCount && windows[windowCursor].From <= i;
     }
@@ -131,7 +130,6 @@ internal sealed class PottingSweep
         var max = Vector3.Max(origin, targetCentre) + new Vector3(reach);
         boxCount = 0;
         guideBoxes = false;
-        boxInTheWay = false;
         bedUnder = false;
         foreach (var b in shapes.Boxes)
         {
@@ -141,7 +139,6 @@ internal sealed class PottingSweep
             if (boxCount == boxes.Length) Array.Resize(ref boxes, 2 * boxes.Length);
             boxes[boxCount++] = b;
             if (AimShapes.IsUnder(b, origin, 0f)) bedUnder = true;
-            else boxInTheWay = true;
         }
         openGuides.Clear();
         foreach (var s in shapes.Spheres)
@@ -194,9 +191,9 @@ internal sealed class PottingSweep
     /// sphere (radius r, centres D apart) with the ray passing D sin θ from its centre, and the target
     /// leaves at ψ = θ − asin(D sin θ / r) from that line, turning the other way as θ grows. An aim needs a
     /// look where ψ points within reach of a free guide, where θ points within reach of another shape, or
-    /// near the edge of the target; with a box in the corridor every aim up to the last is looked at (ray A
-    /// may meet the box first), and a start inside or on the target or a table that is not flat makes every
-    /// aim of the sweep count.
+    /// near the edge of the target, or between the directions of a box's corners (ray A may cross the box
+    /// first); a start inside or on the target or a table that is not flat makes every aim of the sweep
+    /// count.
     /// </summary>
     private void PlanAims(Vector3 targetCentre, float widest, float stepDegrees)
     {
@@ -256,6 +253,31 @@ internal sealed class PottingSweep
             float at = sense * Angle(u, v);
             float half = MathF.Asin(MathF.Min(1f, r / d)) + AngleSlack;
             (others.From[k], others.To[k]) = Mark(at - half, at + half, stepRad);
+        }
+
+        // Boxes ray A may cross first (the bed under the start aside): seen from above, only aims between
+        // the directions of their corners can; a start inside one leaves every aim to look at.
+        for (int k = 0; k < boxCount; k++)
+        {
+            ref readonly var b = ref boxes[k];
+            if (AimShapes.IsUnder(b, origin, 0f)) continue;
+            float grow = AimShapes.Margin;
+            if (b.Moves || (origin.X >= b.Min.X - grow && origin.X <= b.Max.X + grow && origin.Z >= b.Min.Z - grow && origin.Z <= b.Max.Z + grow))
+            {
+                Mark(0f, thetaMax, stepRad);
+                continue;
+            }
+            float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+            for (int c = 0; c < 4; c++)
+            {
+                var corner = new Vector2((c & 1) == 0 ? b.Min.X - grow : b.Max.X + grow, (c & 2) == 0 ? b.Min.Z - grow : b.Max.Z + grow);
+                float at = sense * Angle(u, corner - Flat(origin));
+                lo = MathF.Min(lo, at);
+                hi = MathF.Max(hi, at);
+            }
+            // Corners on both sides of straight back: the angles wrap, so take every aim.
+            if (hi - lo > MathF.PI) Mark(0f, thetaMax, stepRad);
+            else Mark(lo - AngleSlack, hi + AngleSlack, stepRad);
         }
 
         // The free guides: where the target's departure points at one of them.
