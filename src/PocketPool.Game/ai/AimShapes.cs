@@ -91,28 +91,52 @@ internal sealed class AimShapes
 
     /// <inheritdoc cref="Classify(Vector3, Vector3, Vector3, float, float, out float)"/>
     /// <param name="uncertainty">For <see cref="Sight.Hit"/>, how far the true distance may be from <paramref name="distance"/>.</param>
-    public static Sight Classify(Vector3 origin, Vector3 direction, Vector3 centre, float radius, float slack, out float distance, out float uncertainty)
+    public static Sight Classify(Vector3 origin, Vector3 direction, Vector3 centre, float radius, float slack, out float distance, out float uncertainty) =>
+        new SeenFrom(origin, centre, radius, slack).Along(direction, out distance, out uncertainty);
+
+    /// <summary>
+    /// A sphere as casts from one start see it: what does not depend on the direction (its offset, whether
+    /// the start is inside or on it) worked out once, for a sweep that casts from the same start again and
+    /// again. <see cref="Along"/> then judges one direction as <see cref="Classify(Vector3, Vector3, Vector3, float, float, out float, out float)"/> does.
+    /// </summary>
+    public readonly struct SeenFrom
     {
-        distance = 0f;
-        uncertainty = 0f;
-        var m = origin - centre;
-        float mm = m.LengthSquared();
-        float c = mm - radius * radius;
-        float length = MathF.Sqrt(mm);
-        float epsC = 2f * slack * length + slack * slack;
-        if (c <= 2f * radius * SurfaceInside - epsC) return Sight.Inside;
-        if (c <= 2f * radius * SurfaceOutside + epsC) return Sight.Unsure;
-        float b = Vector3.Dot(m, direction);
-        if (b > slack) return Sight.Miss;
-        float disc = b * b - c;
-        float epsD = 2f * MathF.Abs(b) * slack + epsC;
-        if (disc < -epsD) return Sight.Miss;
-        // Met, but so near its edge that where is uncertain by more than the margin.
-        if (b > -slack || disc < 2f * radius * Margin) return Sight.Unsure;
-        float root = MathF.Sqrt(disc);
-        distance = -b - root;
-        uncertainty = slack + epsD / (2f * root);
-        return Sight.Hit;
+        private readonly Vector3 m;
+        private readonly float c, epsC, radius, slack;
+        private readonly Sight start;
+
+        public SeenFrom(Vector3 origin, Vector3 centre, float radius, float slack)
+        {
+            m = origin - centre;
+            float mm = m.LengthSquared();
+            c = mm - radius * radius;
+            float length = MathF.Sqrt(mm);
+            epsC = 2f * slack * length + slack * slack;
+            this.radius = radius;
+            this.slack = slack;
+            start = c <= 2f * radius * SurfaceInside - epsC ? Sight.Inside
+                : c <= 2f * radius * SurfaceOutside + epsC ? Sight.Unsure
+                : Sight.Miss;
+        }
+
+        /// <summary>The cast along the unit <paramref name="direction"/>.</summary>
+        public Sight Along(Vector3 direction, out float distance, out float uncertainty)
+        {
+            distance = 0f;
+            uncertainty = 0f;
+            if (start != Sight.Miss) return start;
+            float b = Vector3.Dot(m, direction);
+            if (b > slack) return Sight.Miss;
+            float disc = b * b - c;
+            float epsD = 2f * MathF.Abs(b) * slack + epsC;
+            if (disc < -epsD) return Sight.Miss;
+            // Met, but so near its edge that where is uncertain by more than the margin.
+            if (b > -slack || disc < 2f * radius * Margin) return Sight.Unsure;
+            float root = MathF.Sqrt(disc);
+            distance = -b - root;
+            uncertainty = slack + epsD / (2f * root);
+            return Sight.Hit;
+        }
     }
 
     /// <summary>Whether a cast from <paramref name="origin"/> surely starts inside the sphere, whatever its direction: the sphere is never reported.</summary>

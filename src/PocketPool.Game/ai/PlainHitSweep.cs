@@ -70,6 +70,8 @@ internal sealed class PlainHitSweep
             if (s.Owner != target && shapes.Visible(s.LayerBit, s.Trigger, mask)
                 && AimShapes.DistanceToSegment(s.Centre, origin, targetCentre) <= s.Radius + radius + path)
                 others.Add(s.Centre, s.Radius + radius, 0);
+        targetSpheres.SeeFrom(origin, AimShapes.Exact);
+        others.SeeFrom(origin, AimShapes.Exact);
         Hidden = targetSpheres.Count > 0 && IsHidden(targetCentre, widest, stepDegrees);
         if (!Hidden) PlanOthers(targetCentre, stepDegrees);
     }
@@ -145,7 +147,7 @@ internal sealed class PlainHitSweep
         float first = float.PositiveInfinity;
         for (int k = 0; k < targetSpheres.Count; k++)
         {
-            switch (AimShapes.Classify(origin, forward, targetSpheres.Centres[k], targetSpheres.Radii[k], AimShapes.Exact, out float t))
+            switch (targetSpheres.Views[k].Along(forward, out float t, out _))
             {
                 case Sight.Hit: first = MathF.Min(first, t); break;
                 case Sight.Miss:
@@ -158,7 +160,7 @@ internal sealed class PlainHitSweep
         for (int k = 0; k < others.Count; k++)
         {
             if (!others.Covers(k, i)) continue;
-            switch (AimShapes.Classify(origin, forward, others.Centres[k], others.Radii[k], AimShapes.Exact, out float t))
+            switch (others.Views[k].Along(forward, out float t, out _))
             {
                 case Sight.Hit:
                     if (t < first - AimShapes.Margin) return Aim.Fails;

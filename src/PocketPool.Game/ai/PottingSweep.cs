@@ -146,6 +146,8 @@ internal sealed class PottingSweep
                 && !potentialPots.ContainsKey(s.Owner.InstanceId))
                 openGuides.Add(s.Centre, s.Radius, s.Owner.InstanceId);
         planStep = stepDegrees;
+        targetSpheres.SeeFrom(origin, AimShapes.Exact);
+        others.SeeFrom(origin, AimShapes.Exact);
         PlanAims(targetCentre, widest, stepDegrees);
     }
 
@@ -182,6 +184,7 @@ internal sealed class PottingSweep
         }
         float widest = 0f;
         for (int k = 0; k < targetSpheres.Count; k++) widest = MathF.Max(widest, targetSpheres.Radii[k]);
+        targetSpheres.SeeFrom(origin, AimShapes.Exact);
         PlanAims(targetCentre, widest, planStep);
     }
 
@@ -420,7 +423,7 @@ internal sealed class PottingSweep
                 contactError = 2f * metDepth / (2f * -b) + AimShapes.Exact;
                 continue;
             }
-            switch (AimShapes.Classify(origin, forward, targetSpheres.Centres[k], targetSpheres.Radii[k], AimShapes.Exact, out float t, out float error))
+            switch (targetSpheres.Views[k].Along(forward, out float t, out float error))
             {
                 case Sight.Hit:
                     if (t < first) { first = t; contactError = error; }
@@ -434,7 +437,7 @@ internal sealed class PottingSweep
         for (int k = 0; k < others.Count; k++)
         {
             if (!others.Covers(k, i)) continue;
-            switch (AimShapes.Classify(origin, forward, others.Centres[k], others.Radii[k], AimShapes.Exact, out float t))
+            switch (others.Views[k].Along(forward, out float t, out _))
             {
                 case Sight.Hit:
                     if (t < first - AimShapes.Margin) return Aim.Ends;

@@ -12,6 +12,8 @@ internal sealed class ShapeList
     public int[] From = new int[16], To = new int[16];
     /// <summary>Distance from the point last sorted by (see <see cref="SortByDistanceFrom"/>).</summary>
     public float[] Distances = new float[16];
+    /// <summary>Each as seen from the start given to <see cref="SeeFrom"/>.</summary>
+    public AimShapes.SeenFrom[] Views = new AimShapes.SeenFrom[16];
     public int Count;
 
     public void Clear() => Count = 0;
@@ -26,6 +28,7 @@ internal sealed class ShapeList
             Array.Resize(ref From, 2 * Count);
             Array.Resize(ref To, 2 * Count);
             Array.Resize(ref Distances, 2 * Count);
+            Array.Resize(ref Views, 2 * Count);
         }
         Centres[Count] = centre;
         Radii[Count] = radius;
@@ -49,6 +52,12 @@ internal sealed class ShapeList
         }
     }
 
+    /// <summary>Works out how casts from <paramref name="origin"/> see each shape, for <see cref="Views"/>.</summary>
+    public void SeeFrom(Vector3 origin, float slack)
+    {
+        for (int k = 0; k < Count; k++) Views[k] = new AimShapes.SeenFrom(origin, Centres[k], Radii[k], slack);
+    }
+
     /// <summary>Whether shape <paramref name="k"/> may matter at aim <paramref name="i"/>.</summary>
     public bool Covers(int k, int i) => i >= From[k] && i <= To[k];
 
@@ -61,5 +70,7 @@ internal sealed class ShapeList
         Array.Copy(Ids, k + 1, Ids, k, Count - k);
         Array.Copy(From, k + 1, From, k, Count - k);
         Array.Copy(To, k + 1, To, k, Count - k);
+        Array.Copy(Distances, k + 1, Distances, k, Count - k);
+        Array.Copy(Views, k + 1, Views, k, Count - k);
     }
 }
