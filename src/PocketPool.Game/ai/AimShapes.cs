@@ -46,12 +46,16 @@ internal sealed class AimShapes
     public IReadOnlyList<Sphere> Spheres => spheres;
     public IReadOnlyList<Box> Boxes => boxes;
 
+    /// <summary>Counts the reads: what was worked out from one read holds until the next.</summary>
+    public int Reads { get; private set; }
+
     /// <summary>Whether the queries see triggers at all.</summary>
     public bool TriggersToo { get; private set; }
 
     /// <summary>Reads the colliders of <paramref name="scene"/> that take part in queries now.</summary>
     public void Read(Scene scene, bool triggersToo)
     {
+        Reads++;
         spheres.Clear();
         boxes.Clear();
         TriggersToo = triggersToo;

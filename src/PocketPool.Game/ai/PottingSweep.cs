@@ -61,6 +61,9 @@ internal sealed class PottingSweep
     // What ray Q from the target's centre may meet: the guides, and every other sphere, nearest first.
     private readonly ShapeList qSpheres = new();
     private readonly ShapeList qGuides = new();
+    private readonly ShapeList qAll = new();
+    private int qSortedRead = -1;
+    private SceneObject? qSortedFor;
     private Vector3 targetCentre;
     private AimShapes.Box[] boxes = new AimShapes.Box[8];
     private int boxCount;
@@ -92,16 +95,23 @@ internal sealed class PottingSweep
         targetCentre = target.Transform.Position;
         int mask = LayerTable.DefaultRaycastMask;
         var spheres = shapes.Spheres;
-        qSpheres.Clear();
-        qGuides.Clear();
-        foreach (var s in spheres)
-            if (s.Owner != target && shapes.Visible(s.LayerBit, s.Trigger, mask))
-            {
-                if (s.Owner.Tag == TagContainer.AiPocketAimGuide) qGuides.Add(s.Centre, s.Radius, 0);
-                else qSpheres.Add(s.Centre, s.Radius, 0);
-            }
-        qSpheres.SortByDistanceFrom(targetCentre);
-        qGuides.SortByDistanceFrom(targetCentre);
+        // Both sweeps at a ball see the same spheres from it: sort them once.
+        if (qSortedRead != shapes.Reads || qSortedFor != target)
+        {
+            qSortedRead = shapes.Reads;
+            qSortedFor = target;
+            qAll.Clear();
+            qGuides.Clear();
+            foreach (var s in spheres)
+                if (s.Owner != target && shapes.Visible(s.LayerBit, s.Trigger, mask))
+                {
+                    if (s.Owner.Tag == TagContainer.AiPocketAimGuide) qGuides.Add(s.Centre, s.Radius, 0);
+                    else qAll.Add(s.Centre, s.Radius, 0);
+                }
+            qAll.SortByDistanceFrom(targetCentre);
+            qGuides.SortByDistanceFrom(targetCentre);
+        }
+        qSpheres.CopyFrom(qAll);
         targetSpheres.Clear();
         float widest = 0f;
         startOnTarget = false;

@@ -52,6 +52,17 @@ internal sealed class ShapeList
         }
     }
 
+    /// <summary>Makes this list a copy of <paramref name="other"/>.</summary>
+    public void CopyFrom(ShapeList other)
+    {
+        Clear();
+        for (int k = 0; k < other.Count; k++)
+        {
+            Add(other.Centres[k], other.Radii[k], other.Ids[k]);
+            Distances[k] = other.Distances[k];
+        }
+    }
+
     /// <summary>Works out how casts from <paramref name="origin"/> see each shape, for <see cref="Views"/>.</summary>
     public void SeeFrom(Vector3 origin, float slack)
     {
