@@ -71,6 +71,8 @@ internal sealed class PlainHitSweep
                 && AimShapes.DistanceToSegment(s.Centre, origin, targetCentre) <= s.Radius + radius + path)
                 others.Add(s.Centre, s.Radius + radius, 0);
         targetSpheres.SeeFrom(origin, AimShapes.Exact);
+        // Nearest first: a sphere whose near side lies beyond the target's contact cannot come first, nor can any after it.
+        others.SortByDistanceFrom(origin);
         others.SeeFrom(origin, AimShapes.Exact);
         Hidden = targetSpheres.Count > 0 && IsHidden(targetCentre, widest, stepDegrees);
         if (!Hidden) PlanOthers(targetCentre, stepDegrees);
@@ -159,6 +161,7 @@ internal sealed class PlainHitSweep
         if (first > reach - AimShapes.Margin) return Aim.Cast;
         for (int k = 0; k < others.Count; k++)
         {
+            if (others.Distances[k] - others.Radii[k] > first + AimShapes.Margin) break;
             if (!others.Covers(k, i)) continue;
             switch (others.Views[k].Along(forward, out float t, out _))
             {
