@@ -67,7 +67,7 @@ public class SearchShortcutTests
             ? new[] { GlobalEnums.BallType.OpenTable, GlobalEnums.BallType.Spots, GlobalEnums.BallType.Stripes, GlobalEnums.BallType.EightBall }
             : new[] { GlobalEnums.BallType.OpenTable };
         var wrong = new List<string>();
-        for (int n = 0; n < 150; n++)
+        for (int n = 0; n < 1000; n++)
         {
             var ids = Enumerable.Range(1, maxId).OrderBy(_ => random.Next()).Take(random.Next(1, maxId + 1)).ToArray();
             var balls = ShotSamples.Table(random, ids).Balls.Select(b => b.Position).ToArray();
