@@ -157,6 +157,8 @@ internal sealed class PottingSweep
                 openGuides.Add(s.Centre, s.Radius, s.Owner.InstanceId);
         planStep = stepDegrees;
         targetSpheres.SeeFrom(origin, AimShapes.Exact);
+        // Nearest first: a sphere whose near side lies beyond the target's contact cannot come first, nor can any after it.
+        others.SortByDistanceFrom(origin);
         others.SeeFrom(origin, AimShapes.Exact);
         PlanAims(targetCentre, widest, stepDegrees);
     }
@@ -446,6 +448,7 @@ internal sealed class PottingSweep
         if (float.IsPositiveInfinity(first)) return Aim.Ends;
         for (int k = 0; k < others.Count; k++)
         {
+            if (others.Distances[k] - others.Radii[k] > first + AimShapes.Margin) break;
             if (!others.Covers(k, i)) continue;
             switch (others.Views[k].Along(forward, out float t, out _))
             {

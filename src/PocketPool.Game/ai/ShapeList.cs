@@ -38,7 +38,11 @@ internal sealed class ShapeList
         Count++;
     }
 
-    /// <summary>Orders the shapes by distance from <paramref name="point"/>, nearest first, and keeps the distances.</summary>
+    /// <summary>
+    /// Orders the shapes by how far their near side lies from <paramref name="point"/> (centre distance
+    /// less radius), nearest first, and keeps the centre distances: walking them, once one's near side
+    /// lies beyond some distance, every later one's does too.
+    /// </summary>
     public void SortByDistanceFrom(Vector3 point)
     {
         for (int k = 0; k < Count; k++) Distances[k] = Vector3.Distance(point, Centres[k]);
@@ -46,7 +50,7 @@ internal sealed class ShapeList
         {
             var (c, r, id, d) = (Centres[k], Radii[k], Ids[k], Distances[k]);
             int j = k - 1;
-            for (; j >= 0 && Distances[j] > d; j--)
+            for (; j >= 0 && Distances[j] - Radii[j] > d - r; j--)
                 (Centres[j + 1], Radii[j + 1], Ids[j + 1], Distances[j + 1]) = (Centres[j], Radii[j], Ids[j], Distances[j]);
             (Centres[j + 1], Radii[j + 1], Ids[j + 1], Distances[j + 1]) = (c, r, id, d);
         }
