@@ -192,11 +192,16 @@ public sealed partial class AIOpponent
         sweep?.Begin(aimShapes, cueCentre, target, HelperFunctions.BallRadius, reach, step);
         // Every aim that could touch the ball meets a nearer one first.
         if (sweep != null && sweep.Hidden) return false;
+        // Coarse, then fine: aims worked out at once tell where the first that may succeed lies; before it
+        // the aims are only turned.
+        int firstChance = sweep?.FirstAimThatMayHit(aims.Forward, step) ?? 0;
+        if (firstChance < 0) return false;
 
         try
         {
             for (int i = 0; i < AimFineMovementCount; i++, aims.Turn())
             {
+                if (i < firstChance) continue;
                 var forward = aims.Forward;
                 if (sweep != null)
                 {

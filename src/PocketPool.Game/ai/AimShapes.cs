@@ -181,6 +181,39 @@ internal sealed class AimShapes
         && origin.X > box.Min.X + Margin && origin.X < box.Max.X - Margin
         && origin.Z > box.Min.Z + Margin && origin.Z < box.Max.Z - Margin;
 
+    /// <summary>
+    /// Whether a line from <paramref name="origin"/> along the unit <paramref name="direction"/> surely
+    /// enters <paramref name="box"/>, shrunk by <paramref name="shrink"/> on every side, ahead of the start;
+    /// <paramref name="distance"/> is where. A sphere swept along the line meets the box no later.
+    /// </summary>
+    public static bool SurelyEnters(in Box box, Vector3 origin, Vector3 direction, float shrink, out float distance)
+    {
+        distance = 0f;
+        var min = box.Min + new Vector3(shrink);
+        var max = box.Max - new Vector3(shrink);
+        if (min.X > max.X || min.Y > max.Y || min.Z > max.Z) return false;
+        float enter = 0f, exit = float.PositiveInfinity;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = i == 0 ? origin.X : i == 1 ? origin.Y : origin.Z;
+            float d = i == 0 ? direction.X : i == 1 ? direction.Y : direction.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z;
+            float hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o <= lo || o >= hi) return false;
+                continue;
+            }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            enter = MathF.Max(enter, t1);
+            exit = MathF.Min(exit, t2);
+            if (enter >= exit) return false;
+        }
+        distance = enter;
+        return enter > 0f;
+    }
+
     /// <summary>Whether the segment from <paramref name="origin"/> to origin + <paramref name="span"/> touches the box.</summary>
     private static bool SegmentMeetsBox(Vector3 origin, Vector3 span, Vector3 min, Vector3 max)
     {

@@ -11,8 +11,8 @@ namespace PocketPool.Game.Ai;
 /// <remarks>
 /// As for <see cref="PottingSweep"/>, only shapes near the line between the centres can come first: the
 /// sphere touches the target only at aims within the target's widest collider plus its own radius of it.
-/// Boxes are not looked at: one in the way only makes the cast fail too, and a cast that may succeed is
-/// always made. One instance serves every sweep of an AI (<see cref="Begin"/>).
+/// A box counts only when the sphere's centre surely enters it before the target is touched; a cast that
+/// may succeed is always made. One instance serves every sweep of an AI (<see cref="Begin"/>).
 /// </remarks>
 internal sealed class PlainHitSweep
 {
@@ -28,6 +28,10 @@ internal sealed class PlainHitSweep
     }
 
     private Vector3 origin;
+    private bool flat;
+    private AimShapes.Box[] boxes = new AimShapes.Box[8];
+    private float[] boxReach = new float[8];
+    private int boxCount;
     private float radius;
     private float reach;
     private readonly ShapeList targetSpheres = new();
@@ -70,10 +74,30 @@ internal sealed class PlainHitSweep
             if (s.Owner != target && shapes.Visible(s.LayerBit, s.Trigger, mask)
                 && AimShapes.DistanceToSegment(s.Centre, origin, targetCentre) <= s.Radius + radius + path)
                 others.Add(s.Centre, s.Radius + radius, 0);
-        targetSpheres.SeeFrom(origin, AimShapes.Exact);
+        targetSpheres.SeeFrom(origin, AimShapes.Exact, Drift);
         // Nearest first: a sphere whose near side lies beyond the target's contact cannot come first, nor can any after it.
         others.SortByDistanceFrom(origin);
-        others.SeeFrom(origin, AimShapes.Exact);
+        others.SeeFrom(origin, AimShapes.Exact, Drift);
+        flat = MathF.Abs(targetCentre.Y - origin.Y) <= FlatTolerance;
+        // Boxes the sphere may cross on its way to the target, and clear of it at the start (a box it
+        // overlaps there is not reported).
+        boxCount = 0;
+        var grow = new Vector3(widest + 2 * radius + 2 * AimShapes.Margin);
+        var min = Vector3.Min(origin, targetCentre) - grow;
+        var max = Vector3.Max(origin, targetCentre) + grow;
+        foreach (var b in shapes.Boxes)
+        {
+            if (b.Moves || !shapes.Visible(b.LayerBit, b.Trigger, mask) || !AimShapes.Overlap(b.Min, b.Max, min, max)) continue;
+            var nearest = Vector3.Clamp(origin, b.Min, b.Max);
+            if (Vector3.Distance(nearest, origin) <= radius + AimShapes.Margin) continue;
+            if (boxCount == boxes.Length)
+            {
+                Array.Resize(ref boxes, 2 * boxCount);
+                Array.Resize(ref boxReach, 2 * boxCount);
+            }
+            boxReach[boxCount] = Vector3.Distance(origin, Vector3.Clamp(origin, b.Min, b.Max)) + Vector3.Distance(b.Min, b.Max);
+            boxes[boxCount++] = b;
+        }
         Hidden = targetSpheres.Count > 0 && IsHidden(targetCentre, widest, stepDegrees);
         if (!Hidden) PlanOthers(targetCentre, stepDegrees);
     }
@@ -144,34 +168,76 @@ internal sealed class PlainHitSweep
     }
 
     /// <summary>The cast along the unit <paramref name="forward"/>, aim <paramref name="i"/> of the sweep.</summary>
-    public Aim Foresee(int i, Vector3 forward)
+    public Aim Foresee(int i, Vector3 forward) => Foresee(i, forward, coarse: false);
+
+    /// <summary>
+    /// <see cref="Foresee(int, Vector3)"/> along an aim known only to within <see cref="Drift"/> rad
+    /// (<paramref name="coarse"/>), or along the aim itself.
+    /// </summary>
+    private Aim Foresee(int i, Vector3 forward, bool coarse)
     {
-        float first = float.PositiveInfinity;
+        var targetViews = coarse ? targetSpheres.CoarseViews : targetSpheres.Views;
+        var otherViews = coarse ? others.CoarseViews : others.Views;
+        float first = float.PositiveInfinity, firstError = 0f;
         for (int k = 0; k < targetSpheres.Count; k++)
         {
-            switch (targetSpheres.Views[k].Along(forward, out float t, out _))
+            switch (targetViews[k].Along(forward, out float t, out float error))
             {
-                case Sight.Hit: first = MathF.Min(first, t); break;
+                case Sight.Hit:
+                    if (t < first) { first = t; firstError = error; }
+                    break;
                 case Sight.Miss:
                 case Sight.Inside: break; // a collider holding the start is never reported
                 default: return Aim.Cast;
             }
         }
         if (float.IsPositiveInfinity(first)) return Aim.PastTarget;
-        if (first > reach - AimShapes.Margin) return Aim.Cast;
+        float latest = first + firstError + AimShapes.Margin, earliest = first - firstError - AimShapes.Margin;
+        if (latest > reach) return Aim.Cast;
         for (int k = 0; k < others.Count; k++)
         {
-            if (others.Distances[k] - others.Radii[k] > first + AimShapes.Margin) break;
+            if (others.Distances[k] - others.Radii[k] > latest) break;
             if (!others.Covers(k, i)) continue;
-            switch (others.Views[k].Along(forward, out float t, out _))
+            switch (otherViews[k].Along(forward, out float t, out float error))
             {
                 case Sight.Hit:
-                    if (t < first - AimShapes.Margin) return Aim.Fails;
-                    if (t <= first + AimShapes.Margin) return Aim.Cast;
+                    if (t + error < earliest) return Aim.Fails;
+                    if (t - error <= latest) return Aim.Cast;
                     break;
                 case Sight.Unsure: return Aim.Cast;
             }
         }
+        // A box whose inside the sphere's centre surely enters before the target is touched: the sphere met it first.
+        for (int k = 0; k < boxCount; k++)
+        {
+            float shrink = AimShapes.Margin + (coarse ? Drift * boxReach[k] : AimShapes.Exact);
+            if (AimShapes.SurelyEnters(boxes[k], origin, forward, shrink, out float t) && t < earliest) return Aim.Fails;
+        }
         return Aim.Cast;
     }
-}
+
+    // How far (rad) an aim worked out by turning the first one at once may be from the aim the turns
+    // themselves give: the turns' rounding and this working's, each far within it over two thousand aims.
+    private const float Drift = 2e-3f;
+
+    /// <summary>
+    /// The first aim of the sweep that may succeed, judged from aims worked out by turning
+    /// <paramref name="first"/> (the sweep's first aim) at once, each within <see cref="Drift"/>: -1 when
+    /// every aim surely fails, 0 when the table is not flat enough to judge so.
+    /// </summary>
+    public int FirstAimThatMayHit(Vector3 first, float stepDegrees)
+    {
+        if (!flat || MathF.Abs(first.Y) > FlatTolerance) return 0;
+        float angle = stepDegrees * MathF.PI / 180f;
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        float x = first.X, z = first.Z;
+        for (int i = 0; i < AIOpponent.AimFineMovementCount; i++)
+        {
+            var aim = Foresee(i, new Vector3(x, first.Y, z), coarse: true);
+            if (aim == Aim.Cast) return i;
+            if (aim == Aim.PastTarget && i > 0) return -1;
+            // A positive turn takes the forward axis (0, 0, 1) to (1, 0, 0), seen from above.
+            (x, z) = (x * c + z * s, -x * s + z * c);
+        }
+        return -1;
+    }}

@@ -446,21 +446,23 @@ internal sealed class PottingSweep
             }
         }
         if (float.IsPositiveInfinity(first)) return Aim.Ends;
+        // Distances are compared with each one's uncertainty and the margin between them.
+        float latest = first + contactError + AimShapes.Margin, earliest = first - contactError - AimShapes.Margin;
         for (int k = 0; k < others.Count; k++)
         {
-            if (others.Distances[k] - others.Radii[k] > first + AimShapes.Margin) break;
+            if (others.Distances[k] - others.Radii[k] > latest) break;
             if (!others.Covers(k, i)) continue;
-            switch (others.Views[k].Along(forward, out float t, out _))
+            switch (others.Views[k].Along(forward, out float t, out float error))
             {
                 case Sight.Hit:
-                    if (t < first - AimShapes.Margin) return Aim.Ends;
-                    if (t <= first + AimShapes.Margin) return Aim.Unsure;
+                    if (t + error < earliest) return Aim.Ends;
+                    if (t - error <= latest) return Aim.Unsure;
                     break;
                 case Sight.Unsure: return Aim.Unsure;
             }
         }
         for (int k = 0; k < boxCount; k++)
-            if (AimShapes.MayMeet(boxes[k], origin, forward, first + AimShapes.Margin, 0f)) return Aim.Unsure;
+            if (AimShapes.MayMeet(boxes[k], origin, forward, latest, 0f)) return Aim.Unsure;
         contact = origin + forward * first;
         return Aim.OnBall;
     }

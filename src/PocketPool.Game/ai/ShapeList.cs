@@ -14,6 +14,8 @@ internal sealed class ShapeList
     public float[] Distances = new float[16];
     /// <summary>Each as seen from the start given to <see cref="SeeFrom"/>.</summary>
     public AimShapes.SeenFrom[] Views = new AimShapes.SeenFrom[16];
+    /// <summary>Each as seen along aims known only to within an angle (see <see cref="SeeFrom"/>).</summary>
+    public AimShapes.SeenFrom[] CoarseViews = new AimShapes.SeenFrom[16];
     public int Count;
 
     public void Clear() => Count = 0;
@@ -29,6 +31,7 @@ internal sealed class ShapeList
             Array.Resize(ref To, 2 * Count);
             Array.Resize(ref Distances, 2 * Count);
             Array.Resize(ref Views, 2 * Count);
+            Array.Resize(ref CoarseViews, 2 * Count);
         }
         Centres[Count] = centre;
         Radii[Count] = radius;
@@ -67,10 +70,20 @@ internal sealed class ShapeList
         }
     }
 
-    /// <summary>Works out how casts from <paramref name="origin"/> see each shape, for <see cref="Views"/>.</summary>
-    public void SeeFrom(Vector3 origin, float slack)
+    /// <summary>
+    /// Works out how casts from <paramref name="origin"/> see each shape, for <see cref="Views"/>; with
+    /// <paramref name="drift"/> (rad), also along aims known only to within that, for <see cref="CoarseViews"/>:
+    /// the line may then pass the shape off by that times its distance.
+    /// </summary>
+    public void SeeFrom(Vector3 origin, float slack, float drift = 0f)
     {
-        for (int k = 0; k < Count; k++) Views[k] = new AimShapes.SeenFrom(origin, Centres[k], Radii[k], slack);
+        for (int k = 0; k < Count; k++)
+        {
+            Views[k] = new AimShapes.SeenFrom(origin, Centres[k], Radii[k], slack);
+            if (drift > 0f)
+                CoarseViews[k] = new AimShapes.SeenFrom(origin, Centres[k], Radii[k],
+                    slack + drift * (Vector3.Distance(origin, Centres[k]) + Radii[k]));
+        }
     }
 
     /// <summary>Whether shape <paramref name="k"/> may matter at aim <paramref name="i"/>.</summary>
@@ -87,5 +100,6 @@ internal sealed class ShapeList
         Array.Copy(To, k + 1, To, k, Count - k);
         Array.Copy(Distances, k + 1, Distances, k, Count - k);
         Array.Copy(Views, k + 1, Views, k, Count - k);
+        Array.Copy(CoarseViews, k + 1, CoarseViews, k, Count - k);
     }
 }
