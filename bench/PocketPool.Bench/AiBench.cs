@@ -99,7 +99,7 @@ internal static class AiBench
             }
 
             Console.WriteLine(everyAim ? "  before: every aim cast" : "  after: casts foreseen from the shapes");
-            Console.WriteLine($"  {"tables",-30} {"count",6} {"median ms",10} {"p99 ms",7} {"worst ms",9} {"casts median",13} {"p99",7} {"worst",7}");
+            Console.WriteLine($"  {"tables",-30} {"count",6} {"median ms",10} {"p99 ms",7} {"worst ms",9} {"> 2 ms",7} {"casts median",13} {"p99",7} {"worst",7}");
             void Line(string name, Func<int, bool> include)
             {
                 var idx = Enumerable.Range(0, set.Count).Where(include).ToArray();
@@ -107,7 +107,7 @@ internal static class AiBench
                 var t = idx.Select(i => ms[i]).OrderBy(x => x).ToArray();
                 var c = idx.Select(i => (double)casts[i]).OrderBy(x => x).ToArray();
                 int p = Math.Min(t.Length - 1, (int)(0.99 * t.Length));
-                Console.WriteLine($"  {name,-30} {idx.Length,6} {Measure.Median(t),10:0.000} {t[p],7:0.000} {t[^1],9:0.000} {Measure.Median(c),13:0} {c[p],7:0} {c[^1],7:0}");
+                Console.WriteLine($"  {name,-30} {idx.Length,6} {Measure.Median(t),10:0.000} {t[p],7:0.000} {t[^1],9:0.000} {t.Count(x => x > 2.0),7} {Measure.Median(c),13:0} {c[p],7:0} {c[^1],7:0}");
             }
             Line("all", _ => true);
             Line("eight-ball", i => set[i].Table.Rules == MatchRules.EightBall);
