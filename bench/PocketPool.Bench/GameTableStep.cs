@@ -49,8 +49,6 @@ internal static class GameTableStep
     /// the table at rest: the player is aiming.</summary>
     public static (EngineRuntime Engine, HeadlessHost Host) Match()
     {
-        TurnController.gameMode = GlobalEnums.GameMode.PlayerVSPlayer;
-        GameStartupScript.setupRan = false;
         var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         new PocketPoolGame(host.Runtime, new GameOptions { Mode = GlobalEnums.GameMode.PlayerVSPlayer, Rules = MatchRules.EightBall }).Start();
         var engine = host.Runtime;

@@ -17,6 +17,9 @@ switch (command)
     case "ai":
         AiBench.Run(args.Skip(1).ToArray());
         return 0;
+    case "ai-record":
+        AiRecorder.Run(args.Skip(1).ToArray());
+        return 0;
     case "settle":
         SettleBench.Run(args.Skip(1).ToArray());
         return 0;
@@ -35,7 +38,10 @@ switch (command)
         Console.Error.WriteLine("  game [--runs N]      headless frames per second of the idle game scene");
         Console.Error.WriteLine("  autoplay [--runs N] [--seconds S] [--seed K] [--phases]");
         Console.Error.WriteLine("                       simulated seconds per wall second of an autoplayed free table");
-        Console.Error.WriteLine("  ai [--calls N]       the AI's shot decision (TakeShot) on game tables: median, worst, casts");
+        Console.Error.WriteLine("  ai [--calls N] [--tries N] [--set-only] [--table K [--every-aim]]");
+        Console.Error.WriteLine("                       the AI's shot decision on the recorded tables (before and after) and on game tables");
+        Console.Error.WriteLine("  ai-record [--positions N] [--out PATH]");
+        Console.Error.WriteLine("                       records the AI's tables from AI-against-AI matches, with the shot chosen on each");
         Console.Error.WriteLine("  settle [--shots N] [--first I] [--worst W]");
         Console.Error.WriteLine("                       random hard shots: how long each stays open after its balls stop travelling");
         Console.Error.WriteLine("  simulation [--shots N] [--seed K]");

@@ -66,6 +66,16 @@ public sealed partial class AIOpponent : Player
     // Where the balls stood when this AI last chose a shot.
     internal TableSnapshot? tableBeforeLastShot;
 
+    /// <summary>Cast every aim of every sweep, as the search did before it learnt to skip the aims whose casts it can foresee: the same choice, slower (for the benchmark and the tests to compare).</summary>
+    internal bool castEveryAim;
+
+    // The colliders the search's casts can meet, read again for each decision (the lists are kept).
+    private readonly AimShapes aimShapes = new();
+    private readonly PottingSweep pottingSweep = new();
+    private readonly PlainHitSweep plainHitSweep = new();
+    // The style the running search may stop for (null: find every pot).
+    private IShotStyleFilter? settling;
+
     /// <summary>Stores the four references (the first into the inherited progress controller).</summary>
     public void PassDependencies(ShotProgressController shotProgressController, ShotInputController shotInputController,
         FreeBallController freeBallController, UIShotController uIShotController)
@@ -175,44 +185,56 @@ public sealed partial class AIOpponent : Player
     /// Chooses and plays the shot, all within this call: a pot picked by the shot style; else a plain hit
     /// on the nearest ball that can be hit; else a shot at a random point with the power left as it was.
     /// </summary>
+    internal void TakeShot()
+    {
+        if (shotInputController == null || shotProgressController == null) return;
+        var shot = ChooseShot();
+        if (shot.Kind == AiShotKind.None) return;
+        if (shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
+        shotInputController.AiLookAndShoot(shot.AimPoint);
+    }
+
+    /// <summary>
+    /// The decision of <see cref="TakeShot"/> without playing it: the search turns the cue ball while it
+    /// looks, and the random shot draws its point, but nothing is aimed, powered or struck.
+    /// </summary>
     /// <remarks>
     /// The table is deterministic: a shot that left every ball where it was (a full hit into a ball frozen
     /// on a cushion, whose cue ball comes straight back) would be chosen again, and again, for ever. When
     /// the table is still as it was before this AI's last shot, the random shot is played instead.
     /// </remarks>
-    internal void TakeShot()
+    internal AiShot ChooseShot()
     {
-        if (shotInputController == null || shotProgressController == null) return;
+        if (shotInputController == null || shotProgressController == null) return AiShot.None;
         var myBalls = GetBallsToPlay();
         if (myBalls.Count == 0)
         {
             Engine.Log.Warning("None of AI type balls were found: " + myType);
-            return;
+            return AiShot.None;
         }
         var table = TableSnapshot.Of(shotProgressController.Balls);
         bool nothingChanged = tableBeforeLastShot != null && tableBeforeLastShot.IsSameTable(table);
         tableBeforeLastShot = table;
         if (!nothingChanged)
         {
-            var potentialPots = FindPotentialPots(myBalls);
+            ChoosingShot?.Invoke(this);
+            var potentialPots = FindPotentialPots(myBalls, settledBy: Style);
             if (potentialPots.Count > 0)
             {
-                ShootViaPotPosition((shotStyleFilter ?? new AIPottingStyleStraightestAngle()).GetShot(potentialPots));
-                return;
+                var pot = Style.GetShot(potentialPots);
+                // Potting power is measured to the pocket aim guide.
+                return new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true));
             }
+            ReadAimShapes();
             foreach (var (_, ball) in myBalls)
-                if (TryHitting(ball)) return;
+                if (TryHitting(ball, out var hit)) return hit;
         }
         HelperFunctions.EditorLogMessage(Engine.Log, nothingChanged ? "The last shot changed nothing: taking a random shot" : "All calculations failed taking shot");
-        shotInputController.AiLookAndShoot(HelperFunctions.GetRandomTablePosition(Engine.Random));
+        return new AiShot(AiShotKind.Random, HelperFunctions.GetRandomTablePosition(Engine.Random), null);
     }
 
-    /// <summary>Potting power measured to the pocket aim guide, then the aim and the strike.</summary>
-    private void ShootViaPotPosition(PotPosition potPositionData)
-    {
-        SetShotPower(potPositionData.ShotPowerPosition, cueBallToPocketDistance: true);
-        shotInputController?.AiLookAndShoot(potPositionData.LookAtPosition);
-    }
+    /// <summary>Called as a search on a changed table begins, with the table as the search sees it: lets a recorder keep the positions the AI decides on.</summary>
+    internal event Action<AIOpponent>? ChoosingShot;
 
     /// <summary>Both potting sweeps for one ball, clockwise first.</summary>
     private void GetPotentialPots(OrderedDictionary<int, PotPosition> potentialPots, GenericBallBehaviour selectedBall)
@@ -221,9 +243,9 @@ public sealed partial class AIOpponent : Player
         TryFindingPottingAngleForBall(potentialPots, selectedBall, clockWise: false);
     }
 
-    /// <summary>A plain hit on the ball, clockwise first; true when the shot has been started.</summary>
-    private bool TryHitting(GenericBallBehaviour selectedBall) =>
-        TryHittingBall(selectedBall, clockWise: true) || TryHittingBall(selectedBall, clockWise: false);
+    /// <summary>A plain hit on the ball, clockwise first; true when one was found.</summary>
+    private bool TryHitting(GenericBallBehaviour selectedBall, out AiShot shot) =>
+        TryHittingBall(selectedBall, clockWise: true, out shot) || TryHittingBall(selectedBall, clockWise: false, out shot);
 
     private void OnShotRefusedForHitPoints()
     {

@@ -4,4 +4,12 @@ namespace PocketPool.Game.Ai;
 public sealed class AIPottingStyleStraightestAngle : SortedShotStyleFilter<int>
 {
     protected override int Key(PotPosition pot) => pot.RotationsStepsRequired;
+
+    /// <summary>Settled by a candidate at the straight aim: no key is smaller, and the earlier wins a tie.</summary>
+    public override bool IsSettled(IReadOnlyDictionary<int, PotPosition> potentialPots)
+    {
+        foreach (var pot in potentialPots.Values)
+            if (pot.RotationsStepsRequired == 0) return true;
+        return false;
+    }
 }

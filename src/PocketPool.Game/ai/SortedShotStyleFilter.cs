@@ -12,4 +12,7 @@ public abstract class SortedShotStyleFilter<TKey> : IShotStyleFilter where TKey 
     /// <inheritdoc />
     public PotPosition GetShot(IReadOnlyDictionary<int, PotPosition> potentialPots) =>
         potentialPots.Values.OrderBy(Key).FirstOrDefault();
+
+    /// <inheritdoc />
+    public virtual bool IsSettled(IReadOnlyDictionary<int, PotPosition> potentialPots) => false;
 }

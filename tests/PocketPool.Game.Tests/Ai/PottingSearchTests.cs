@@ -38,19 +38,23 @@ public class PottingSearchTests
         Assert.Equal(1.0f, pot.CueBallToPocketDistance, 1e-3f);
     }
 
-    [Fact]
-    public void Search_HiddenBall_EndsBothSweepsAtOnce_AndGivesNoCandidate()
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void Search_HiddenBall_EndsBothSweepsAtOnce_AndGivesNoCandidate(bool castEveryAim, int expectedRays)
     {
         // The eight (not the AI's on an open table) stands between the cue ball and the 1.
         var game = GameHarness.SearchTable(new Vector3(0.5f, 0, 0), (8, 0.2f, 0), (1, -0.1f, 0));
         var physics = game.Engine.Physics;
+        game.IdleAi.castEveryAim = castEveryAim;
         long rays = physics.RaycastCount;
 
         var pots = game.IdleAi.FindPotentialPots();
 
         Assert.Empty(pots);
-        // One ray per sweep: the first aim already meets the eight.
-        Assert.Equal(rays + 2, physics.RaycastCount);
+        // Casting every aim: one ray per sweep, the first aim already meets the eight. Foreseeing the
+        // casts: the eight is surely met first, so nothing needs casting at all.
+        Assert.Equal(rays + expectedRays, physics.RaycastCount);
     }
 
     [Fact]
@@ -159,19 +163,23 @@ public class PottingSearchTests
         Assert.True(game.ShotInput.cueObject!.ActiveSelf);
     }
 
-    [Fact]
-    public void TakeShot_NoPotAndNoPlainHit_PlaysTheRandomShotWithThePowerLeftAsItWas()
+    [Theory]
+    [InlineData(true, 2 * AIOpponent.AimFineMovementCount)]
+    [InlineData(false, 0)]
+    public void TakeShot_NoPotAndNoPlainHit_PlaysTheRandomShotWithThePowerLeftAsItWas(bool castEveryAim, int expectedSphereCasts)
     {
         var game = GameHarness.SearchTable(new Vector3(0.5f, 0, 0), (8, 0.2f, 0), (1, -0.1f, 0));
         var slider = game.Find<PocketPool.Game.Shot.UIShotController>().powerSlider!;
         slider.Value = 7.3f;
         var physics = game.Engine.Physics;
+        game.IdleAi.castEveryAim = castEveryAim;
         long spheres = physics.SphereCastCount;
 
         game.IdleAi.TakeShot();
 
-        // Both plain-hit sweeps looked through all their aims: the 1 is out of reach behind the eight.
-        Assert.Equal(spheres + 2 * AIOpponent.AimFineMovementCount, physics.SphereCastCount);
+        // The 1 is out of reach behind the eight. Casting every aim, both plain-hit sweeps look through all
+        // their aims; foreseeing the casts, every aim that could touch the 1 surely meets the eight first.
+        Assert.Equal(spheres + expectedSphereCasts, physics.SphereCastCount);
         Assert.Equal(7.3f, slider.Value);
         Assert.Equal(7.3f, game.ShotInput.power);
         Assert.True(game.ShotInput.cueObject!.ActiveSelf);

@@ -80,4 +80,29 @@ public class ShotStyleFilterTests
 
         Assert.Equal(2f, new AIPottingClosestPocketToCueBall().GetShot(map).LookAtPosition.X);
     }
+    [Theory]
+    [InlineData("closestBall", new[] { 120 }, true)]
+    [InlineData("closestBall", new int[0], false)]
+    [InlineData("straightest", new[] { 40, 0, 15 }, true)]
+    [InlineData("straightest", new[] { 40, 3, 15 }, false)]
+    [InlineData("closestPocket", new[] { 0, 5 }, false)]
+    public void Settled_MeansNoLaterCandidateOfTheSearchChangesThePick(string filter, int[] steps, bool settled)
+    {
+        var style = Make(filter);
+        // Candidates as the search adds them: balls nearest first, one ball's at one distance.
+        var map = Map(steps.Select((s, i) => Pot(s, 0.3f + 0.1f * i, 1.0f + 0.05f * s, tag: i + 1)).ToArray());
+        Assert.Equal(settled, style.IsSettled(map));
+        if (!settled) return;
+
+        var pick = style.GetShot(map);
+        var random = new Random(5);
+        for (int n = 0; n < 200; n++)
+        {
+            // Anything the search may still add: a ball no nearer than the last one searched, any aim.
+            float last = map.Values.Max(p => p.CueBallToObjectDistance);
+            var later = Pot(random.Next(0, 2000), last + (float)random.NextDouble() * 0.5f * random.Next(2), (float)random.NextDouble() * 3f, tag: 1000 + n);
+            map.Add(-1 - n, later);
+            Assert.Equal(pick, style.GetShot(map));
+        }
+    }
 }
