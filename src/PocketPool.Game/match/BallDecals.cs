@@ -8,8 +8,10 @@ namespace PocketPool.Game.Match;
 /// <summary>
 /// What is drawn under and over the balls: a soft contact shadow under every ball on the bed and, when
 /// the player asked for colour-blind marks, each object ball's mark (its number, and its group by
-/// pattern) turned towards the camera whichever way the ball has rolled. Each is one mesh rebuilt every
-/// frame, so all the balls cost two draws; the option is read every frame, so switching it shows at once.
+/// pattern) turned towards the camera whichever way the ball has rolled. Each is one mesh, so all the
+/// balls cost two draws; a ball's quad is made again only when the ball moved, was shown or hidden (or,
+/// for a mark, the camera moved), so a table at rest costs next to nothing. The option is read every
+/// frame, so switching it shows at once.
 /// </summary>
 public sealed class BallDecals : Component
 {
@@ -23,6 +25,10 @@ public sealed class BallDecals : Component
     public float shadowLift = 0.0008f;
 
     private readonly List<GenericBallBehaviour> balls = new();
+    // What each ball's quads were last made from: its transform's version and whether it was shown, for
+    // the shadow and for the mark (with the camera's pose); a ball at rest is passed over.
+    private (int Version, bool Live)[] shadowMadeFrom = [], markMadeFrom = [];
+    private (Vector3 Position, Quaternion Rotation, Camera? Camera) markEye;
     private Vector3 shadowShift;
     // Set when a quad moved this frame: a mesh is uploaded again only then, so a table at rest costs no upload.
     private bool moved;
@@ -41,6 +47,8 @@ public sealed class BallDecals : Component
         shadowShift = d.Y < -0.1f ? new Vector3(d.X, 0, d.Z) / -d.Y * 0.5f : Vector3.Zero;
         if (shadows != null) shadows.Mesh = Quads("ball-shadows", balls.Count);
         if (marks != null) marks.Mesh = Quads("ball-marks", balls.Count);
+        shadowMadeFrom = Enumerable.Repeat((-1, false), balls.Count).ToArray();
+        markMadeFrom = Enumerable.Repeat((-1, false), balls.Count).ToArray();
         OnUpdate();
     }
 
@@ -52,6 +60,7 @@ public sealed class BallDecals : Component
             for (int i = 0; i < balls.Count; i++)
             {
                 var ball = balls[i];
+                if (Unchanged(ball, shadowMadeFrom, i)) continue;
                 if (!OnBed(ball, out var centre, out float radius)) { Hide(shadowMesh, i); continue; }
                 var foot = centre + shadowShift * radius + new Vector3(0, -radius + shadowLift, 0);
                 float s = radius * shadowScale;
@@ -66,9 +75,14 @@ public sealed class BallDecals : Component
         if (!on || marks.Mesh is not { } markMesh || FindCamera() is not { } camera) return;
         var eye = camera.Transform;
         moved = false;
+        // A turned or moved camera turns every mark towards it again.
+        var eyeNow = (eye.Position, eye.Rotation, (Camera?)camera);
+        if (eyeNow != markEye) Array.Fill(markMadeFrom, (-1, false));
+        markEye = eyeNow;
         for (int i = 0; i < balls.Count; i++)
         {
             var ball = balls[i];
+            if (Unchanged(ball, markMadeFrom, i)) continue;
             if (ball.ballId == GenericBallBehaviour.CueBallId || !OnBed(ball, out var centre, out float radius)) { Hide(markMesh, i); continue; }
             var toEye = camera.Projection == Projection.Orthographic ? -eye.Forward : Vector3.Normalize(eye.Position - centre);
             var (min, max) = BallMarkArt.AtlasCell(ball.ballId);
@@ -76,6 +90,18 @@ public sealed class BallDecals : Component
             Place(markMesh, i, marks.Transform, centre + toEye * radius * 1.02f, eye.Right * radius, eye.Up * radius, min, max);
         }
         if (moved) markMesh.MarkChanged();
+    }
+
+    /// <summary>
+    /// True when ball <paramref name="i"/> has neither moved nor been shown or hidden since its quad was
+    /// last made; otherwise notes what it is made from now.
+    /// </summary>
+    private static bool Unchanged(GenericBallBehaviour ball, (int Version, bool Live)[] madeFrom, int i)
+    {
+        var now = (ball.Transform.Version, !ball.GameObject.IsDestroyed && ball.GameObject.ActiveInHierarchy);
+        if (madeFrom[i] == now) return true;
+        madeFrom[i] = now;
+        return false;
     }
 
     /// <summary>Where a ball still on the table is and how big it is now (a potted one shrinks below the bed).</summary>

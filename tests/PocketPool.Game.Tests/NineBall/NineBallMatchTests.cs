@@ -85,6 +85,13 @@ public class NineBallMatchTests
         game.TapContinue();
         game.Wait(1f);
         Assert.True(nine.rigidBodyRef!.Velocity.Length() < 1e-3f, "the spotted 9 moved on its own");
+        // It is drawn again, shadow and all.
+        var decals = game.Find<BallDecals>();
+        int q = game.Object("BallContainer").Transform.Children
+            .Select(c => c.GameObject.GetComponent<GenericBallBehaviour>()).Where(b => b != null).ToList().FindIndex(b => b!.ballId == 9);
+        var quad = Enumerable.Range(q * 4, 4).Select(i => decals.shadows!.Transform.TransformPoint(decals.shadows.Mesh!.Vertices[i])).ToArray();
+        var under = (quad[0] + quad[2]) / 2;
+        Assert.True(Vector2.Distance(new(under.X, under.Z), new(at.X, at.Z)) < TableLayout.R * 0.3f, "the spotted 9 has no shadow under it");
     }
 
     [Fact]
