@@ -30,6 +30,7 @@ public static class CommandLine
 
     private static readonly Option<string> Mode = new("--mode") { Description = "Start a match at once: free, pva (player vs AI), ava (AI vs AI) or pvp. Without it the game starts at the main menu." };
     private static readonly Option<string> Rules = new("--rules") { Description = "Rules of the match: free (the free table, the default), eightball or nineball (two-sided, with pva, ava or pvp)." };
+    private static readonly Option<string> AiLevel = new("--ai-level") { Description = "How well the AI plays: easy, normal (the default) or hard; two words with a comma (hard,normal) give player one's and player two's seats their own." };
     private static readonly Option<string> Country = new("--country") { Description = "Country of the texts for this run: JP or US (without it: the language chosen in the settings, JP when none)." };
     private static readonly Option<string> Seed = new("--seed") { Description = "Seed of the game's random numbers (default 1)." };
     private static readonly Option<string> Prefs = new("--prefs") { Description = "Settings file to use instead of the one in your configuration folder." };
@@ -52,7 +53,7 @@ public static class CommandLine
     private static RootCommand Build()
     {
         var root = new RootCommand("PocketPool: portrait pocket billiards.");
-        foreach (var o in new Option[] { Mode, Rules, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, ScreenshotEvery, MaxFps, Layout, Trace, Host, Record, Replay, Report })
+        foreach (var o in new Option[] { Mode, Rules, AiLevel, Country, Seed, Prefs, Window, Headless, Autoplay, Frames, Seconds, Screenshot, AtFrame, ScreenshotEvery, MaxFps, Layout, Trace, Host, Record, Replay, Report })
             root.Options.Add(o);
         return root;
     }
@@ -123,6 +124,16 @@ public static class CommandLine
         if (MatchRulesChoice.FromWord(rules) is not { } chosenRules) return Fail($"--rules must be free, eightball or nineball, not '{rules}'.");
         if (chosenRules != MatchRules.FreeTable && mode == GlobalEnums.GameMode.FreeTable)
             return Fail($"--rules {rules} needs two sides: use --mode pva, ava or pvp.");
+
+        (PocketPool.Game.Ai.AiLevel, PocketPool.Game.Ai.AiLevel)? aiLevels = null;
+        if (r.GetResult(AiLevel) != null)
+        {
+            var words = (r.GetValue(AiLevel) ?? "").Split(',');
+            var levels = words.Select(PocketPool.Game.Ai.AiLevels.FromWord).ToArray();
+            if (words.Length is < 1 or > 2 || levels.Any(l => l == null))
+                return Fail($"--ai-level must be easy, normal or hard, or two of them with a comma, not '{r.GetValue(AiLevel)}'.");
+            aiLevels = (levels[0]!.Value, levels[^1]!.Value);
+        }
 
         string? country = r.GetResult(Country) != null ? r.GetValue(Country)! : null;
         if (country is not (null or "JP" or "US")) return Fail($"--country must be JP or US, not '{country}'.");
@@ -224,6 +235,7 @@ public static class CommandLine
             Rules = rules,
             RulesGiven = r.GetResult(Rules) != null,
             Country = country,
+            AiLevels = aiLevels,
             Seed = seed,
             PrefsPath = prefs,
             WindowWidth = width,

@@ -18,6 +18,9 @@ public sealed record RunOptions
     public MatchRules? StartRules => RulesGiven || Mode != null ? MatchRules : null;
     /// <summary>The country given with --country, for this run only; null leaves the language to the settings.</summary>
     public string? Country { get; init; }
+
+    /// <summary>The AI levels of player one's and player two's seats (--ai-level); null keeps the player's choice.</summary>
+    public (PocketPool.Game.Ai.AiLevel PlayerOne, PocketPool.Game.Ai.AiLevel PlayerTwo)? AiLevels { get; init; }
     public int Seed { get; init; } = 1;
     public string? PrefsPath { get; init; }
     public int WindowWidth { get; init; } = 540;

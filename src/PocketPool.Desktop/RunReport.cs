@@ -54,7 +54,7 @@ public static class RunReport
             if (observer?.Winner is { } winner) w.WriteString("winner", winner); else w.WriteNull("winner");
             w.WriteNumber("matches", observer?.MatchesPlayed ?? 0);
             w.WriteNumber("recordVersion", PocketPool.Game.Match.Records.MatchRecord.CurrentVersion);
-            WritePlayers(w, shots ?? [], turn?.match?.Rules ?? options.MatchRules);
+            WritePlayers(w, run, shots ?? [], turn?.match?.Rules ?? options.MatchRules);
             w.WriteStartObject("fouls");
             foreach (var (name, count) in observer?.Fouls ?? new Dictionary<string, int>()) w.WriteNumber(name, count);
             w.WriteEndObject();
@@ -105,13 +105,16 @@ public static class RunReport
     /// Each seat's shots, pots, fouls and attempted pots (see <see cref="PocketPool.Game.Match.Records.PlayerTally"/>
     /// for what counts as one) with the share made. The free table's one player sits in the second seat.
     /// </summary>
-    private static void WritePlayers(Utf8JsonWriter w, IReadOnlyList<PocketPool.Game.Match.Records.ShotRecord> shots, MatchRules rules)
+    private static void WritePlayers(Utf8JsonWriter w, PocketPool.Game.Composition.RunContext run, IReadOnlyList<PocketPool.Game.Match.Records.ShotRecord> shots, MatchRules rules)
     {
         w.WriteStartObject("players");
         foreach (var seat in new[] { "playerOne", "playerTwo" })
         {
             var t = PocketPool.Game.Match.Records.PlayerTally.Of(shots, seat, rules);
             w.WriteStartObject(seat);
+            // An AI's seat says how well it plays.
+            var player = seat == "playerOne" ? run.Match?.PlayerOne : run.Match?.PlayerTwo;
+            if (player is PocketPool.Game.Ai.AIOpponent ai) w.WriteString("level", PocketPool.Game.Ai.AiLevels.Word(ai.level));
             w.WriteNumber("shots", t.Shots);
             w.WriteNumber("pots", t.Pots);
             w.WriteNumber("fouls", t.Fouls);

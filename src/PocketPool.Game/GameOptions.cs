@@ -28,6 +28,12 @@ public sealed record GameOptions
     /// </summary>
     public MatchRules? Rules { get; init; }
 
+    /// <summary>
+    /// The levels of the AIs in player one's and player two's seats; null takes the player's choice from
+    /// the settings (Normal when they never chose) for every AI.
+    /// </summary>
+    public (Ai.AiLevel PlayerOne, Ai.AiLevel PlayerTwo)? AiLevels { get; init; }
+
     /// <summary>A recorded match to play back shot by shot; the AI players then choose nothing themselves.</summary>
     public Match.Records.MatchRecord? Replay { get; init; }
 

@@ -63,6 +63,19 @@ public sealed partial class AIOpponent : Player
     /// <summary>Set for nine-ball: the only ball to play is the lowest-numbered one on the table, whatever the group.</summary>
     public bool playsLowestBall;
 
+    /// <summary>How well this AI plays, set by the match's wiring.</summary>
+    public AiLevel level = AiLevel.Normal;
+
+    /// <summary>Frames the hard AI gives its plan before it aims: a fixed count, so a seeded match plays the same whatever the machine.</summary>
+    public const int PlanFrames = 20;
+
+    private readonly AiPlanner planner = new();
+    private Task<(AiShot Shot, float Score)>? planning;
+    private long planDueFrame;
+
+    /// <summary>The shot the hard AI last chose by planning, and its average score, for tests and the report; null before any.</summary>
+    public (AiShot Shot, float Score)? LastPlan { get; private set; }
+
     // Where the balls stood when this AI last chose a shot.
     internal TableSnapshot? tableBeforeLastShot;
 
@@ -97,6 +110,8 @@ public sealed partial class AIOpponent : Player
 
     protected override void OnStart()
     {
+        // The easy AI likes the straightest cut; its character is drawn all the same, so the seed's draws stay in step.
+        if (level == AiLevel.Easy) shotStyleFilter = new AIPottingStyleStraightestAngle();
         if (shotInputController != null) shotInputController.OnShotRefusedForHitPoints += OnShotRefusedForHitPoints;
     }
 
@@ -190,8 +205,76 @@ public sealed partial class AIOpponent : Player
         if (shotInputController == null || shotProgressController == null) return;
         var shot = ChooseShot();
         if (shot.Kind == AiShotKind.None) return;
+        if (level == AiLevel.Hard && shot.Kind is AiShotKind.Pot or AiShotKind.PlainHit && StartPlanning(shot)) return;
+        if (level == AiLevel.Easy)
+            shot = AiExecutionNoise.Perturb(shot, Transform.Position, () => Math.Min(Engine.Random.Value, 0.9999999f),
+                AiExecutionNoise.EasyAimSigmaDegrees, AiExecutionNoise.EasyPowerSigma);
+        Play(shot);
+    }
+
+    private void Play(AiShot shot)
+    {
         if (shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
-        shotInputController.AiLookAndShoot(shot.AimPoint);
+        shotInputController?.AiLookAndShoot(shot.AimPoint);
+    }
+
+    /// <summary>
+    /// The hard AI's turn: every pot the search can find and a plain hit on each of its balls, the normal
+    /// choice among them, are weighed on copies of the table on other threads; the best is played
+    /// <see cref="PlanFrames"/> frames later. A plain hit that leaves the opponent nothing is a safety.
+    /// </summary>
+    private bool StartPlanning(AiShot normal)
+    {
+        if (shotProgressController == null || uIShotController == null || ScorerForMatch() is not { } scorer) return false;
+        var candidates = new List<AiShot> { normal };
+        var balls = GetBallsToPlay();
+        foreach (var pot in FindPotentialPots(balls, settledBy: null).Values)
+        {
+            var shot = new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true));
+            if (!candidates.Contains(shot)) candidates.Add(shot);
+        }
+        ReadAimShapes();
+        foreach (var (_, ball) in balls)
+            if (TryHitting(ball, out var hit) && !candidates.Contains(hit)) candidates.Add(hit);
+        Simulation.TableState table;
+        try
+        {
+            table = Simulation.TableState.Of(shotProgressController);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        // The slider is read here, on the match's thread; the planner's threads get a copy of its rule.
+        float min = uIShotController.PowerForFraction(0f), max = uIShotController.PowerForFraction(1f);
+        int seed = Engine.Random.Range(0, int.MaxValue);
+        planning = Task.Run(() => planner.Plan(table, candidates, f => Math.Clamp(max * f, min, max), scorer, seed));
+        planDueFrame = Engine.Clock.FrameCount + PlanFrames;
+        return true;
+    }
+
+    /// <summary>How the rules in force score an outcome for this AI, from where the match stands now; null without a judge.</summary>
+    private AiPlanner.Scorer? ScorerForMatch()
+    {
+        var judge = shotInputController?.turnController?.shotResultController;
+        if (judge == null) return null;
+        return judge.match?.Rules switch
+        {
+            MatchRules.EightBall => AiOutcomeScore.EightBall(judge.Standing()),
+            MatchRules.NineBall => AiOutcomeScore.NineBall(judge.NineBallStandingNow()),
+            _ => AiOutcomeScore.FreeTable(judge.FreeTableStandingNow()),
+        };
+    }
+
+    // The plan is played at its due frame, waited for if it is not ready then (it seldom is not: headless
+    // frames come faster than the planner's threads).
+    private void PlayPlanWhenDue()
+    {
+        if (planning == null || Engine.Clock.FrameCount < planDueFrame) return;
+        var plan = planning.Result;
+        planning = null;
+        LastPlan = plan;
+        if (IsMyTurn) Play(plan.Shot);
     }
 
     /// <summary>
@@ -258,6 +341,7 @@ public sealed partial class AIOpponent : Player
     /// </summary>
     protected override void OnUpdate()
     {
+        PlayPlanWhenDue();
         if (!choosesShots || !waitingForHitPoints || shotInputController == null) return;
         if (!IsMyTurn)
         {

@@ -26,6 +26,8 @@ public sealed class RunContext
         Options = options;
         Rules = options.Rules ?? MatchRulesChoice.Stored(engine.Settings);
         if (options.Mode is { } chosen) Mode = chosen;
+        var stored = Ai.AiLevels.Stored(engine.Settings);
+        AiLevels = options.AiLevels ?? (stored, stored);
         current.Value = this;
     }
 
@@ -68,6 +70,9 @@ public sealed class RunContext
     /// free table, from the moment it starts. Turn texts, results and the report go by it.
     /// </summary>
     public GlobalEnums.GameMode ModeInForce { get; set; } = GlobalEnums.GameMode.PlayerVSAI;
+
+    /// <summary>The levels of the AIs in player one's and player two's seats; the settings panel may change them for the next match.</summary>
+    public (Ai.AiLevel PlayerOne, Ai.AiLevel PlayerTwo) AiLevels { get; set; }
 
     /// <summary>The match last built by the game scene; its parts are gone once another scene is loaded.</summary>
     public MatchContext? Match { get; internal set; }

@@ -118,7 +118,9 @@ public sealed class DependenciesContainer : Component
 
     private void AddAI(SceneObject cueBall)
     {
+        bool seatOne = cueBall.GetComponents<Player>().Count == 0;
         var ai = cueBall.AddComponent<AIOpponent>();
+        if (match != null) ai.level = seatOne ? match.Run.AiLevels.PlayerOne : match.Run.AiLevels.PlayerTwo;
         ai.choosesShots = aiChoosesShots;
         ai.playsLowestBall = match?.NineBall == true;
         if (shotProgressController != null && shotInputController != null && freeBallController != null && uiShotController != null)

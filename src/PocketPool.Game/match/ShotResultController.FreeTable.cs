@@ -21,6 +21,9 @@ public sealed partial class ShotResultController
     /// <summary>Consecutive potting shots.</summary>
     public int ComboNumber => comboNumber;
 
+    /// <summary>Where the free table stands for the shot about to be played: the combo running and the balls banked so far.</summary>
+    public FreeTableStanding FreeTableStandingNow() => new(comboNumber, BallsPotted.Count);
+
     /// <summary>
     /// Judges a finished shot by the free-table rules and shows the decision: the pots are banked, a
     /// scratch gives ball in hand with its notice, new achievements are stored and spin the star, and the
@@ -28,7 +31,7 @@ public sealed partial class ShotResultController
     /// </summary>
     public void ParseShotFreeTable(ShotFacts facts)
     {
-        var decision = FreeTableRules.Judge(facts, new FreeTableStanding(comboNumber, BallsPotted.Count));
+        var decision = FreeTableRules.Judge(facts, FreeTableStandingNow());
         OnShotJudged?.Invoke(new ShotJudgement(facts, null, decision));
 
         foreach (var ball in BallsPottedThisShot)

@@ -19,6 +19,14 @@ public sealed partial class ShotResultController
         return new NineBallStanding(isBreak, lowest, playerOnesTurn, playerOnesTurn ? playerOneFoulsInARow : playerTwoFoulsInARow);
     }
 
+    /// <summary>Where a nine-ball match stands for the shot about to be played on the table as it is now.</summary>
+    public NineBallStanding NineBallStandingNow()
+    {
+        bool playerOnesTurn = turnController != null && turnController.PlayerOnesTurn;
+        int lowest = NineBallRules.LowestBall(shotProgressController?.Balls.Select(b => b.ballId) ?? []);
+        return new NineBallStanding(isBreak, lowest, playerOnesTurn, playerOnesTurn ? playerOneFoulsInARow : playerTwoFoulsInARow);
+    }
+
     /// <summary>The nine-ball judging of a finished shot, and the showing of its decision.</summary>
     public void ParseNineBallShot(ShotFacts facts)
     {

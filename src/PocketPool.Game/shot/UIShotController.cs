@@ -119,6 +119,10 @@ public sealed class UIShotController : Component
     /// <summary>The power slider's value.</summary>
     public float GetPowerSliderValue() => powerSlider?.Value ?? 0f;
 
+    /// <summary>The slider's value after <see cref="SetNormalizedPowerSliderValue"/> with <paramref name="fraction"/>: the power the AI would strike with.</summary>
+    public float PowerForFraction(float fraction) =>
+        powerSlider == null ? fraction : Math.Clamp(powerSlider.MaxValue * fraction, powerSlider.MinValue, powerSlider.MaxValue);
+
     /// <summary>Sets the slider to its maximum times <paramref name="value"/> (the slider keeps it in range).</summary>
     public void SetNormalizedPowerSliderValue(float value)
     {
