@@ -64,7 +64,7 @@ public static class MenuSceneBuilder
         var quit = BuildQuitPanel(overlays);
         menu.pnlQuit = quit;
         nav.overlays.Add(quit.GameObject);
-        BuildSettings(menu, overlays);
+        BuildSettings(menu, overlays, game.Run);
         Localization.HandTo(scene.FindComponents<Localization.IReader>(), game.Run.Localization);
     }
 
@@ -95,9 +95,9 @@ public static class MenuSceneBuilder
     /// The settings button under the controls button, and the settings panel it opens over the menu.
     /// Key 7, after the rule choice.
     /// </summary>
-    private static void BuildSettings(UIMainMenu menu, SceneObject overlays)
+    private static void BuildSettings(UIMainMenu menu, SceneObject overlays, Composition.RunContext run)
     {
-        var settings = SettingsBuilder.Build(overlays);
+        var settings = SettingsBuilder.Build(overlays, run);
         var button = SettingsBuilder.OpenButton(menu.GameObject, settings, new Vector2(520, 120), Palette.Panel, "7", anchor: new Vector2(0.5f, 0f));
         button.RectTransform.AnchoredPosition = new Vector2(0, 50);
         menu.btnSettings = button;

@@ -71,7 +71,7 @@ public static class OptionsBuilder
 
         // Over the options panel, and made after the options so that their Esc, which runs first in a
         // frame, still sees it open when its own Esc closes it.
-        var settings = SettingsBuilder.Build(canvas);
+        var settings = SettingsBuilder.Build(canvas, run);
         settingsButton.OnClick.AddListener(settings.Open);
         options.pnlSettings = settings;
         nav.overlays.Add(settings.GameObject);

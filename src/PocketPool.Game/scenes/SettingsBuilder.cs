@@ -16,12 +16,13 @@ public static class SettingsBuilder
     /// <summary>The card's size in the reference layout.</summary>
     public static readonly Vector2 CardSize = new(960, 1480);
 
-    private const float RowHeight = 110, FirstRowY = 470, RowGap = 170;
+    private const float RowHeight = 110, FirstRowY = 470, RowGap = 150;
     private static readonly Color Card = Color.FromBytes(30, 38, 54, 248);
     private static readonly Color DarkText = Color.FromBytes(40, 26, 6);
 
     /// <summary>Builds the panel (hidden) under <paramref name="canvas"/>.</summary>
-    public static UISettings Build(SceneObject canvas)
+    /// <param name="run">The run whose next matches the AI level row chooses for.</param>
+    public static UISettings Build(SceneObject canvas, Composition.RunContext? run = null)
     {
         var dim = UiFactory.Dim(canvas, "pnlSettings", new Color(0, 0, 0, 0.6f));
         var card = UiFactory.Card(dim.GameObject, "imgSettingsCard", new Vector2(0.5f, 0.5f), CardSize, Card, Palette.Accent.WithAlpha(0.6f), 4);
@@ -44,13 +45,15 @@ public static class SettingsBuilder
         var marks = Switch(c, "btnColourBlindMarks", Row(4));
         RowLabel(c, "txtRealSpinLabel", "SettingRealSpin", Row(5));
         var spin = Switch(c, "btnRealSpin", Row(5));
+        RowLabel(c, "txtAiLevelLabel", "SettingAiLevel", Row(6));
+        var aiLevel = Switch(c, "btnAiLevel", Row(6));
 
         var back = MenuSceneBuilder.MenuButton(c, "btnSettingsBack", "Back", new Vector2(520, 120), Palette.Accent, "KeysEsc");
         back.RectTransform.AnchoredPosition = new Vector2(0, -600);
 
         dim.GameObject.AddComponent(new KeyboardNavigator
         {
-            buttons = { us, jp, soundDown, soundUp, musicDown, musicUp, left, marks, spin, back },
+            buttons = { us, jp, soundDown, soundUp, musicDown, musicUp, left, marks, spin, aiLevel, back },
             cancelButton = back,
             focusRing = MenuSceneBuilder.FocusRing(c),
         });
@@ -59,7 +62,7 @@ public static class SettingsBuilder
             btnLanguageUS = us, btnLanguageJP = jp,
             btnSoundDown = soundDown, btnSoundUp = soundUp, txtSoundVolume = soundValue,
             btnMusicDown = musicDown, btnMusicUp = musicUp, txtMusicVolume = musicValue,
-            btnLeftHanded = left, btnColourBlindMarks = marks, btnRealSpin = spin,
+            btnLeftHanded = left, btnColourBlindMarks = marks, btnRealSpin = spin, btnAiLevel = aiLevel, run = run,
             btnBack = back,
             chosenColor = Palette.Accent, unchosenColor = Palette.PanelLight,
             chosenLabelColor = DarkText, unchosenLabelColor = Palette.Text,

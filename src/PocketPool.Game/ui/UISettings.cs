@@ -30,6 +30,10 @@ public sealed class UISettings : Component, Localization.IReader
     public UIButton? btnLeftHanded;
     public UIButton? btnColourBlindMarks;
     public UIButton? btnRealSpin;
+    /// <summary>Steps through the AI's levels (easy, normal, hard) for the run's next matches.</summary>
+    public UIButton? btnAiLevel;
+    /// <summary>The run whose AIs the level row sets, given by the builder.</summary>
+    public Composition.RunContext? run;
     public UIButton? btnBack;
     public UIText? txtSoundVolume;
     public UIText? txtMusicVolume;
@@ -59,6 +63,7 @@ public sealed class UISettings : Component, Localization.IReader
         btnLeftHanded?.OnClick.AddListener(() => Toggle(PlayerOptions.LeftHandedKey));
         btnColourBlindMarks?.OnClick.AddListener(() => Toggle(PlayerOptions.ColourBlindMarksKey));
         btnRealSpin?.OnClick.AddListener(() => Toggle(PlayerOptions.RealSpinKey));
+        btnAiLevel?.OnClick.AddListener(StepAiLevel);
         btnBack?.OnClick.AddListener(Close);
         GameObject.SetActive(false);
     }
@@ -90,6 +95,15 @@ public sealed class UISettings : Component, Localization.IReader
         Refresh();
     }
 
+    /// <summary>The next AI level, kept at once; every AI of the run's next match plays at it.</summary>
+    public void StepAiLevel()
+    {
+        var level = Ai.AiLevels.Next(Ai.AiLevels.Stored(Engine.Settings));
+        Ai.AiLevels.Store(Engine.Settings, level);
+        if (run != null) run.AiLevels = (level, level);
+        Refresh();
+    }
+
     private void Toggle(string key)
     {
         var settings = Engine.Settings;
@@ -110,6 +124,7 @@ public sealed class UISettings : Component, Localization.IReader
         ShowSwitch(btnLeftHanded, PlayerOptions.LeftHanded(settings));
         ShowSwitch(btnColourBlindMarks, PlayerOptions.ColourBlindMarks(settings));
         ShowSwitch(btnRealSpin, PlayerOptions.RealSpin(settings));
+        ShowChosen(btnAiLevel, false, Table?.GetString(Ai.AiLevels.NameTextId(Ai.AiLevels.Stored(settings))) ?? "");
     }
 
     private void ShowSwitch(UIButton? button, bool on) =>

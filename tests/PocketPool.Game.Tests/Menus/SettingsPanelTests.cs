@@ -88,6 +88,7 @@ public sealed class SettingsPanelTests : IDisposable
         { 6, PlayerOptions.LeftHandedKey, 1 },
         { 7, PlayerOptions.ColourBlindMarksKey, 1 },
         { 8, PlayerOptions.RealSpinKey, 1 },
+        { 9, PocketPool.Game.Ai.AiLevels.SettingsKey, (int)PocketPool.Game.Ai.AiLevel.Hard },
     };
 
     [Theory]
@@ -103,6 +104,23 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(value, game.Settings.GetInt(key, -1));
         Assert.True(game.Settings.SaveCount > saves, "the choice waits for a later save");
         Assert.True(Panel(game).IsOpen);
+    }
+
+    [Fact]
+    public void TheAiLevel_StepsEasyNormalHard_SaysItsName_AndTheNextMatchsAiPlaysAtIt()
+    {
+        var game = GameHarness.StartAtMenu(country: "US");
+        game.Click(game.MainMenu.btnSettings!);
+        Assert.Equal("Normal", Text(game, "btnAiLevel/Label"));
+        game.Click(Button(game, "btnAiLevel"));
+        Assert.Equal("Hard", Text(game, "btnAiLevel/Label"));
+        game.Click(Button(game, "btnAiLevel"));
+        Assert.Equal("Easy", Text(game, "btnAiLevel/Label"));
+        Assert.Equal((int)PocketPool.Game.Ai.AiLevel.Easy, game.Settings.GetInt(PocketPool.Game.Ai.AiLevels.SettingsKey, -1));
+        game.Click(Button(game, "btnSettingsBack"));
+
+        game.Click(game.MainMenu.btnAIVsAI!).WaitForMatch();
+        Assert.All(game.CueBall.GetComponents<PocketPool.Game.Ai.AIOpponent>(), ai => Assert.Equal(PocketPool.Game.Ai.AiLevel.Easy, ai.level));
     }
 
     [Fact]
