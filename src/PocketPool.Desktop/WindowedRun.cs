@@ -32,7 +32,7 @@ public static class WindowedRun
             // Every text the player can see comes from the translation table, so its values hold every glyph.
             TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))),
         });
-        var game = new PocketPoolGame(engine, gameOptions);
+        var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
         game.Start();
         using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
         if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();

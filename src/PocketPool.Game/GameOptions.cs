@@ -34,6 +34,13 @@ public sealed record GameOptions
     /// </summary>
     public (Ai.AiLevel PlayerOne, Ai.AiLevel PlayerTwo)? AiLevels { get; init; }
 
+    /// <summary>
+    /// True when frames follow the wall clock (a window): the hard AI then never holds a frame up for its
+    /// plan and strikes its first choice when the plan comes too late. Headless runs wait for the plan, so
+    /// a seeded match plays the same on every machine.
+    /// </summary>
+    public bool RealTime { get; init; }
+
     /// <summary>A recorded match to play back shot by shot; the AI players then choose nothing themselves.</summary>
     public Match.Records.MatchRecord? Replay { get; init; }
 

@@ -66,8 +66,15 @@ public sealed partial class AIOpponent : Player
     /// <summary>How well this AI plays, set by the match's wiring.</summary>
     public AiLevel level = AiLevel.Normal;
 
-    /// <summary>Frames the hard AI gives its plan before it aims: a fixed count, so a seeded match plays the same whatever the machine.</summary>
-    public const int PlanFrames = 20;
+    /// <summary>
+    /// Frames of the one-second aim the hard AI gives its plan: it aims at the normal choice at once, and
+    /// this many frames later at what the plan chose, before the strike. A fixed count, so a seeded match
+    /// plays the same whatever the machine (a plan not ready then is waited for).
+    /// </summary>
+    public const int PlanFrames = 40;
+
+    /// <summary>The most shots the hard AI weighs in one plan: the normal search's pots first, then the plain hits.</summary>
+    public const int MostCandidates = 14;
 
     private readonly AiPlanner planner = new();
     private Task<(AiShot Shot, float Score)>? planning;
@@ -205,10 +212,11 @@ public sealed partial class AIOpponent : Player
         if (shotInputController == null || shotProgressController == null) return;
         var shot = ChooseShot();
         if (shot.Kind == AiShotKind.None) return;
-        if (level == AiLevel.Hard && shot.Kind is AiShotKind.Pot or AiShotKind.PlainHit && StartPlanning(shot)) return;
         if (level == AiLevel.Easy)
             shot = AiExecutionNoise.Perturb(shot, Transform.Position, () => Math.Min(Engine.Random.Value, 0.9999999f),
                 AiExecutionNoise.EasyAimSigmaDegrees, AiExecutionNoise.EasyPowerSigma);
+        // The hard AI plans while it aims at the normal choice, so its rhythm is everyone's.
+        if (level == AiLevel.Hard && shot.Kind is AiShotKind.Pot or AiShotKind.PlainHit) StartPlanning(shot);
         Play(shot);
     }
 
@@ -220,7 +228,7 @@ public sealed partial class AIOpponent : Player
 
     /// <summary>
     /// The hard AI's turn: every pot the search can find and a plain hit on each of its balls, the normal
-    /// choice among them, are weighed on copies of the table on other threads; the best is played
+    /// choice among them, are weighed on copies of the table on other threads; the best takes over the aim
     /// <see cref="PlanFrames"/> frames later. A plain hit that leaves the opponent nothing is a safety.
     /// </summary>
     private bool StartPlanning(AiShot normal)
@@ -231,11 +239,11 @@ public sealed partial class AIOpponent : Player
         foreach (var pot in FindPotentialPots(balls, settledBy: null).Values)
         {
             var shot = new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true));
-            if (!candidates.Contains(shot)) candidates.Add(shot);
+            if (candidates.Count < MostCandidates && !candidates.Contains(shot)) candidates.Add(shot);
         }
         ReadAimShapes();
         foreach (var (_, ball) in balls)
-            if (TryHitting(ball, out var hit) && !candidates.Contains(hit)) candidates.Add(hit);
+            if (candidates.Count < MostCandidates + 2 && TryHitting(ball, out var hit) && !candidates.Contains(hit)) candidates.Add(hit);
         Simulation.TableState table;
         try
         {
@@ -266,15 +274,26 @@ public sealed partial class AIOpponent : Player
         };
     }
 
-    // The plan is played at its due frame, waited for if it is not ready then (it seldom is not: headless
-    // frames come faster than the planner's threads).
+    // The plan takes over the aim at its due frame, waited for if it is not ready then (it seldom is not
+    // in a window; headless frames come faster than the planner's threads).
     private void PlayPlanWhenDue()
     {
         if (planning == null || Engine.Clock.FrameCount < planDueFrame) return;
+        bool realTime = shotInputController?.turnController?.match?.Run.Options.RealTime ?? false;
+        bool struck = shotProgressController?.ShotIsInProgress ?? false;
+        // In a window a late plan is waited for frame by frame; once the strike has gone with the first
+        // choice it is dropped.
+        if (realTime && !planning.IsCompleted)
+        {
+            if (struck) planning = null;
+            return;
+        }
         var plan = planning.Result;
         planning = null;
         LastPlan = plan;
-        if (IsMyTurn) Play(plan.Shot);
+        if (!IsMyTurn || shotInputController == null || struck) return;
+        if (plan.Shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
+        shotInputController.AiReaim(plan.Shot.AimPoint);
     }
 
     /// <summary>

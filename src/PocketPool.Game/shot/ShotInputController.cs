@@ -389,6 +389,17 @@ public sealed class ShotInputController : Component
         Invoke(ShootSequence, AiShotDelay);
     }
 
+    /// <summary>
+    /// Turns the AI's aim, already shown and due to be struck, to <paramref name="ballPosition"/> with the
+    /// slider's power: a plan that came while the aim was up replaces it before the strike.
+    /// </summary>
+    public void AiReaim(Vector3 ballPosition)
+    {
+        power = uIShotController?.GetPowerSliderValue() ?? 0f;
+        Transform.LookAt(new Vector3(ballPosition.X, ballStartY, ballPosition.Z), Vector3.UnitY);
+        ActivateLine(new Ray(Transform.Position, Transform.Forward));
+    }
+
     /// <summary>Hides the aim line and the cue before a ball in hand; costs nothing and sets no shot flag.</summary>
     public void FakeShootSequenceForFreeBall()
     {
