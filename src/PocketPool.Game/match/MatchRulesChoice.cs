@@ -32,9 +32,6 @@ public static class MatchRulesChoice
     public static MatchRules InForce(MatchRules rules, GlobalEnums.GameMode mode) =>
         mode == GlobalEnums.GameMode.FreeTable ? MatchRules.FreeTable : rules;
 
-    /// <summary>Whether a match in <paramref name="mode"/> is judged by eight-ball.</summary>
-    public static bool PlaysEightBall(MatchRules rules, GlobalEnums.GameMode mode) => InForce(rules, mode) == MatchRules.EightBall;
-
     /// <summary>The rules after <paramref name="rules"/> on the menu's rules button: free table, eight-ball, nine-ball, and round.</summary>
     public static MatchRules Next(MatchRules rules) => rules switch
     {
