@@ -151,7 +151,7 @@ public sealed partial class AIOpponent
                 {
                     var guidePosition = guide.Transform.Position;
                     potentialPots.Add(guide.InstanceId, new PotPosition(i, a.Point, guidePosition, cueToObject,
-                        Vector3.Distance(cueCentre, guidePosition)));
+                        Vector3.Distance(cueCentre, guidePosition)) { TargetBallId = selectedBall.ballId });
                     HelperFunctions.DrawDebugRay(Engine, a.Point, d * 50f, Color.Blue, DebugRaySeconds);
                     if (sweep != null)
                     {
@@ -218,7 +218,7 @@ public sealed partial class AIOpponent
                 {
                     HelperFunctions.DrawDebugRay(Engine, cueCentre, hit.Point - cueCentre, Color.Cyan, DebugRaySeconds);
                     shot = new AiShot(AiShotKind.PlainHit, new Vector3(hit.Point.X, 0, hit.Point.Z),
-                        ShotPowerFraction(targetCentre, cueBallToPocketDistance: false));
+                        ShotPowerFraction(targetCentre, cueBallToPocketDistance: false)) { Target = selectedBall.ballId };
                     return true;
                 }
             }

@@ -66,6 +66,9 @@ public sealed partial class AIOpponent : Player
     /// <summary>How well this AI plays, set by the match's wiring.</summary>
     public AiLevel level = AiLevel.Normal;
 
+    /// <summary>Shows the player what this AI means to play while it aims; set by the match's wiring.</summary>
+    public AiPlanMarker? planMarker;
+
     /// <summary>
     /// Frames of the one-second aim the hard AI gives its plan: it aims at the normal choice at once, and
     /// this many frames later at what the plan chose, before the strike. A fixed count, so a seeded match
@@ -224,6 +227,7 @@ public sealed partial class AIOpponent : Player
     {
         if (shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
         shotInputController?.AiLookAndShoot(shot.AimPoint);
+        planMarker?.Show(shot, planned: false);
     }
 
     /// <summary>
@@ -238,7 +242,8 @@ public sealed partial class AIOpponent : Player
         var balls = GetBallsToPlay();
         foreach (var pot in FindPotentialPots(balls, settledBy: null).Values)
         {
-            var shot = new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true));
+            var shot = new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true))
+                { Target = pot.TargetBallId, Pocket = pot.ShotPowerPosition };
             if (candidates.Count < MostCandidates && !candidates.Contains(shot)) candidates.Add(shot);
         }
         ReadAimShapes();
@@ -294,6 +299,7 @@ public sealed partial class AIOpponent : Player
         if (!IsMyTurn || shotInputController == null || struck) return;
         if (plan.Shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
         shotInputController.AiReaim(plan.Shot.AimPoint);
+        planMarker?.Show(plan.Shot, planned: true);
     }
 
     /// <summary>
@@ -325,7 +331,8 @@ public sealed partial class AIOpponent : Player
             {
                 var pot = Style.GetShot(potentialPots);
                 // Potting power is measured to the pocket aim guide.
-                return new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true));
+                return new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true))
+                    { Target = pot.TargetBallId, Pocket = pot.ShotPowerPosition };
             }
             ReadAimShapes();
             foreach (var (_, ball) in myBalls)

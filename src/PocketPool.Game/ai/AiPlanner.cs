@@ -16,8 +16,9 @@ public sealed class AiPlanner
     /// <summary>The hard AI's own spread of the aim (degrees) and of the power (a fraction of it) in its tries.</summary>
     public const float TryAimSigmaDegrees = 0.25f, TryPowerSigma = 0.03f;
 
-    /// <summary>The powers each candidate is tried at, as multiples of the power the search gave it.</summary>
-    public static readonly float[] PowerScales = [0.75f, 1f, 1.35f];
+    /// <summary>The powers each candidate is tried at, as multiples of the power the search gave it; the
+    /// search's own first, so that among equal outcomes the normal choice stands.</summary>
+    public static readonly float[] PowerScales = [1f, 0.75f, 1.35f];
 
     /// <summary>The tries of each candidate at each power.</summary>
     public const int TriesPerShot = 3;

@@ -8,6 +8,12 @@ namespace PocketPool.Game.Ai;
 /// <param name="PowerFraction">The power slider's fraction of its maximum; null leaves the slider as it was (the random shot).</param>
 public readonly record struct AiShot(AiShotKind Kind, Vector3 AimPoint, float? PowerFraction)
 {
+    /// <summary>The ball the shot means to hit first (and, for a pot, to pot); null for the random shot.</summary>
+    public int? Target { get; init; }
+
+    /// <summary>Where a pot means the ball to go: the pocket's aim guide; null for other shots.</summary>
+    public Vector3? Pocket { get; init; }
+
     /// <summary>No ball to play: nothing is shot.</summary>
     public static AiShot None => new(AiShotKind.None, Vector3.Zero, null);
 

@@ -25,4 +25,6 @@ public readonly record struct PotPosition
     public Vector3 LookAtPosition { get; }
     /// <summary>The pocket aim guide's position: the power is measured to it.</summary>
     public Vector3 ShotPowerPosition { get; }
+    /// <summary>The id of the ball to be potted.</summary>
+    public int TargetBallId { get; init; }
 }

@@ -26,6 +26,8 @@ public sealed class DependenciesContainer : Component
     public SceneObject? cueBall;
     /// <summary>The balls' container, whose children are the balls.</summary>
     public BallContainer? ballContainer;
+    /// <summary>What shows the AI's plan while it aims.</summary>
+    public AiPlanMarker? planMarker;
 
     public AimLineController? aimLineController;
     public SoundController? soundController;
@@ -123,6 +125,7 @@ public sealed class DependenciesContainer : Component
         if (match != null) ai.level = seatOne ? match.Run.AiLevels.PlayerOne : match.Run.AiLevels.PlayerTwo;
         ai.choosesShots = aiChoosesShots;
         ai.playsLowestBall = match?.NineBall == true;
+        ai.planMarker = planMarker;
         if (shotProgressController != null && shotInputController != null && freeBallController != null && uiShotController != null)
             ai.PassDependencies(shotProgressController, shotInputController, freeBallController, uiShotController);
     }

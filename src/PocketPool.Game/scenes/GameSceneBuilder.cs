@@ -78,8 +78,10 @@ public static class GameSceneBuilder
         if (match.TwoSided) HudBuilder.UseMatchBoard(hud, turn);
         OptionsBuilder.Build(scene, hud, shotInput, freeBall, run);
 
+        var planMarker = BuildPlanMarker(scene, progress, hud.Shot, run.Localization);
         managers.AddComponent(new DependenciesContainer
         {
+            planMarker = planMarker,
             aiChoosesShots = game.Options.Replay == null,
             match = match,
             cueBall = cueBall,
@@ -121,6 +123,26 @@ public static class GameSceneBuilder
                 shotInputController = shotInput,
             });
         Host.Localization.HandTo(scene.FindComponents<Host.Localization.IReader>(), run.Localization);
+    }
+
+    /// <summary>The AI's plan on the cloth: a golden halo under the ball it will hit, a glow in the pocket it means it for.</summary>
+    private static AiPlanMarker BuildPlanMarker(Scene scene, ShotProgressController progress, UIShotController? ui, Host.Localization? localization)
+    {
+        var root = scene.CreateObject("AiPlanMarker");
+        MeshRenderer Flat(string name, float radius, Color color) => scene.CreateObject(name, root).AddComponent(new MeshRenderer
+        {
+            Mesh = Mesh.Cylinder(radius, 0.001f, 40),
+            Material = new Material { Color = color, Transparent = true, Lit = false },
+        });
+        var gold = Color.FromBytes(255, 196, 60);
+        return root.AddComponent(new AiPlanMarker
+        {
+            ring = Flat("AiPlanRing", TableLayout.R * 1.7f, gold.WithAlpha(0.45f)),
+            glow = Flat("AiPlanPocket", TableLayout.PocketRadius * 1.1f, gold.WithAlpha(0.4f)),
+            progress = progress,
+            uiShotController = ui,
+            localization = localization,
+        });
     }
 
 }

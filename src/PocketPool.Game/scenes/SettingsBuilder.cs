@@ -16,7 +16,7 @@ public static class SettingsBuilder
     /// <summary>The card's size in the reference layout.</summary>
     public static readonly Vector2 CardSize = new(960, 1480);
 
-    private const float RowHeight = 110, FirstRowY = 470, RowGap = 150;
+    private const float RowHeight = 110, FirstRowY = 470, RowGap = 135;
     private static readonly Color Card = Color.FromBytes(30, 38, 54, 248);
     private static readonly Color DarkText = Color.FromBytes(40, 26, 6);
 
@@ -47,13 +47,15 @@ public static class SettingsBuilder
         var spin = Switch(c, "btnRealSpin", Row(5));
         RowLabel(c, "txtAiLevelLabel", "SettingAiLevel", Row(6));
         var aiLevel = Switch(c, "btnAiLevel", Row(6));
+        RowLabel(c, "txtShowAiPlanLabel", "SettingShowAiPlan", Row(7));
+        var aiPlan = Switch(c, "btnShowAiPlan", Row(7));
 
         var back = MenuSceneBuilder.MenuButton(c, "btnSettingsBack", "Back", new Vector2(520, 120), Palette.Accent, "KeysEsc");
         back.RectTransform.AnchoredPosition = new Vector2(0, -600);
 
         dim.GameObject.AddComponent(new KeyboardNavigator
         {
-            buttons = { us, jp, soundDown, soundUp, musicDown, musicUp, left, marks, spin, aiLevel, back },
+            buttons = { us, jp, soundDown, soundUp, musicDown, musicUp, left, marks, spin, aiLevel, aiPlan, back },
             cancelButton = back,
             focusRing = MenuSceneBuilder.FocusRing(c),
         });
@@ -62,7 +64,7 @@ public static class SettingsBuilder
             btnLanguageUS = us, btnLanguageJP = jp,
             btnSoundDown = soundDown, btnSoundUp = soundUp, txtSoundVolume = soundValue,
             btnMusicDown = musicDown, btnMusicUp = musicUp, txtMusicVolume = musicValue,
-            btnLeftHanded = left, btnColourBlindMarks = marks, btnRealSpin = spin, btnAiLevel = aiLevel, run = run,
+            btnLeftHanded = left, btnColourBlindMarks = marks, btnRealSpin = spin, btnAiLevel = aiLevel, btnShowAiPlan = aiPlan, run = run,
             btnBack = back,
             chosenColor = Palette.Accent, unchosenColor = Palette.PanelLight,
             chosenLabelColor = DarkText, unchosenLabelColor = Palette.Text,

@@ -21,6 +21,8 @@ public static class PlayerOptions
     public const string ColourBlindMarksKey = "OptionColourBlindMarks";
     /// <summary>1 when a strike off the cue ball's centre gives it real spin.</summary>
     public const string RealSpinKey = "OptionRealSpin";
+    /// <summary>Key of the flag that hides the AI's plan (the ball and pocket it means to play) while it aims; shown by default.</summary>
+    public const string HideAiPlanKey = "OptionHideAiPlan";
 
     /// <summary>The language chosen in the panel ("US" or "JP"), or null when the player chose none.</summary>
     public static string? Language(ISettingsStore settings) => settings.GetInt(LanguageKey) switch
@@ -60,6 +62,9 @@ public static class PlayerOptions
 
     /// <summary>Whether off-centre strikes give real spin.</summary>
     public static bool RealSpin(ISettingsStore settings) => settings.GetInt(RealSpinKey) == 1;
+
+    /// <summary>Whether the AI's plan is marked while it aims (the default).</summary>
+    public static bool ShowAiPlan(ISettingsStore settings) => settings.GetInt(HideAiPlanKey) != 1;
 
     /// <summary>Keeps an on/off choice.</summary>
     public static void SetFlag(ISettingsStore settings, string key, bool on) => Store(settings, key, on ? 1 : 0);

@@ -32,6 +32,8 @@ public sealed class UISettings : Component, Localization.IReader
     public UIButton? btnRealSpin;
     /// <summary>Steps through the AI's levels (easy, normal, hard) for the run's next matches.</summary>
     public UIButton? btnAiLevel;
+    /// <summary>Shows or hides the AI's plan while it aims.</summary>
+    public UIButton? btnShowAiPlan;
     /// <summary>The run whose AIs the level row sets, given by the builder.</summary>
     public Composition.RunContext? run;
     public UIButton? btnBack;
@@ -64,6 +66,11 @@ public sealed class UISettings : Component, Localization.IReader
         btnColourBlindMarks?.OnClick.AddListener(() => Toggle(PlayerOptions.ColourBlindMarksKey));
         btnRealSpin?.OnClick.AddListener(() => Toggle(PlayerOptions.RealSpinKey));
         btnAiLevel?.OnClick.AddListener(StepAiLevel);
+        btnShowAiPlan?.OnClick.AddListener(() =>
+        {
+            PlayerOptions.SetFlag(Engine.Settings, PlayerOptions.HideAiPlanKey, PlayerOptions.ShowAiPlan(Engine.Settings));
+            Refresh();
+        });
         btnBack?.OnClick.AddListener(Close);
         GameObject.SetActive(false);
     }
@@ -124,6 +131,7 @@ public sealed class UISettings : Component, Localization.IReader
         ShowSwitch(btnLeftHanded, PlayerOptions.LeftHanded(settings));
         ShowSwitch(btnColourBlindMarks, PlayerOptions.ColourBlindMarks(settings));
         ShowSwitch(btnRealSpin, PlayerOptions.RealSpin(settings));
+        ShowSwitch(btnShowAiPlan, PlayerOptions.ShowAiPlan(settings));
         ShowChosen(btnAiLevel, false, Table?.GetString(Ai.AiLevels.NameTextId(Ai.AiLevels.Stored(settings))) ?? "");
     }
 

@@ -89,6 +89,7 @@ public sealed class SettingsPanelTests : IDisposable
         { 7, PlayerOptions.ColourBlindMarksKey, 1 },
         { 8, PlayerOptions.RealSpinKey, 1 },
         { 9, PocketPool.Game.Ai.AiLevels.SettingsKey, (int)PocketPool.Game.Ai.AiLevel.Hard },
+        { 10, PlayerOptions.HideAiPlanKey, 1 },
     };
 
     [Theory]
