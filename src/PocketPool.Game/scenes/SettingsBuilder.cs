@@ -51,7 +51,7 @@ public static class SettingsBuilder
         var aiPlan = Switch(c, "btnShowAiPlan", Row(7));
 
         var back = MenuSceneBuilder.MenuButton(c, "btnSettingsBack", "Back", new Vector2(520, 120), Palette.Accent, "KeysEsc");
-        back.RectTransform.AnchoredPosition = new Vector2(0, -600);
+        back.RectTransform.AnchoredPosition = new Vector2(0, -620);
 
         dim.GameObject.AddComponent(new KeyboardNavigator
         {
