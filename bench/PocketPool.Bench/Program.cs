@@ -26,6 +26,8 @@ switch (command)
     case "simulation":
         SimulationBench.Run(args.Skip(1).ToArray());
         return 0;
+    case "ai-league":
+        return AiLeagueBench.Run(args.Skip(1).ToArray());
     case "window":
         return WindowBench.Run(args.Skip(1).ToArray());
     default:
@@ -46,6 +48,8 @@ switch (command)
         Console.Error.WriteLine("                       random hard shots: how long each stays open after its balls stop travelling");
         Console.Error.WriteLine("  simulation [--shots N] [--seed K]");
         Console.Error.WriteLine("                       one off-screen shot to rest: median and p95 per shot, times real time");
+        Console.Error.WriteLine("  ai-league [--matches N] [--rules eightball|nineball] [--pair hard,normal ...]");
+        Console.Error.WriteLine("                       seeded AI-against-AI matches between levels, seats swapped: wins, pots made, fouls");
         Console.Error.WriteLine("  window [--runs N] [--frames F] [--window WxH ...]");
         Console.Error.WriteLine("                       windowed frames per second while balls roll (needs a display: xvfb-run)");
         return command is "" or "--help" or "-h" ? 0 : 2;
