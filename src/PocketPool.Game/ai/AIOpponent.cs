@@ -167,6 +167,8 @@ public sealed partial class AIOpponent : Player
             if (IsMyTurn) TakeShot();
             yield break;
         }
+        // The hard AI puts the ball where its best pot starts; the walk goes on from there if that spot is taken.
+        if (level == AiLevel.Hard && freeBallController != null && BestPlacement() is { } spot) freeBallController.MoveGuide(spot, cueBallFollows: false);
         hasFreeBall = true;
     }
 
@@ -190,6 +192,42 @@ public sealed partial class AIOpponent : Player
         int sign = Engine.Random.Range(0, 2);
         float distance = Engine.Random.Range(WalkStepMin, WalkStepMax);
         TryMoveFreeballGuide(WalkStep(freeBallController.Transform.Position, axis, sign, distance));
+    }
+
+    /// <summary>Distance (m) behind the object ball, on its line from the pocket, where the hard AI puts the cue ball.</summary>
+    public const float PlacementBehind = 0.25f;
+
+    /// <summary>
+    /// Where the hard AI puts the cue ball in hand: for each of its balls and each pocket, straight behind
+    /// the ball on the line from the pocket, where ball in hand may go, on the bed and clear of the other
+    /// balls; the spot with the best pot from it. Null when no such spot is free.
+    /// </summary>
+    internal Vector3? BestPlacement()
+    {
+        if (shotProgressController == null || freeBallController == null) return null;
+        var balls = shotProgressController.Balls.Where(b => !b.IsCueBall()).Select(b => (b.ballId, p: b.Transform.Position with { Y = 0 })).ToList();
+        Vector3? best = null;
+        float bestWorth = 0f;
+        foreach (var (_, own) in GetBallsToPlay())
+        {
+            var at = own.Transform.Position with { Y = 0 };
+            foreach (var guide in Scenes.TableLayout.PocketGuides)
+            {
+                var away = at - (guide with { Y = 0 });
+                if (away.LengthSquared() < 1e-6f) continue;
+                var spot = at + Vector3.Normalize(away) * PlacementBehind;
+                if (freeBallController.Clamp(spot) != spot || !HelperFunctions.IsInBounds(spot, subtractBallRadius: true)) continue;
+                if (balls.Any(b => Vector3.Distance(b.p, spot) < 2.2f * HelperFunctions.BallRadius)) continue;
+                var table = balls.Select(b => Simulation.BallState.Resting(b.ballId, b.p.X, b.p.Z)).Append(Simulation.BallState.Resting(0, spot.X, spot.Z)).ToList();
+                float worth = AiOutcomeScore.NextPotWorth(table, id => id == own.ballId);
+                if (worth > bestWorth)
+                {
+                    bestWorth = worth;
+                    best = spot;
+                }
+            }
+        }
+        return best;
     }
 
     /// <summary>The guide's next spot: <paramref name="distance"/> along x (axis 0) or z (axis 1), negative for sign 0.</summary>

@@ -57,3 +57,31 @@ public class AiLevelsTests
             Assert.Equal(first, planner.Plan(table, candidates, f => Math.Clamp(10 * f, 1, 10), AiOutcomeScore.FreeTable(new FreeTableStanding(0, 0)), seed: 11));
     }
 }
+
+/// <summary>The hard AI with ball in hand puts the cue ball where its best pot starts.</summary>
+public class HardBallInHandTests
+{
+    [Fact]
+    public void AfterTheOpponentsFoul_TheHardAiPutsTheCueBallStraightBehindABallItCanPot()
+    {
+        // A spread table, not the rack, so that the lowest ball has open pockets.
+        var game = PocketPool.Game.Tests.Harness.GameHarness.StartNineBall(PocketPool.Game.Match.GlobalEnums.GameMode.PlayerVSAI, "US", 1,
+            (0, 0.9f, 0f), (1, -0.45f, 0.15f), (5, 0.3f, -0.3f), (9, 0.55f, 0.35f)).AtTable(playerOne: false);
+        var ai = (AIOpponent)game.Slot(true);
+        ai.level = AiLevel.Hard;
+
+        // The person's shot touches nothing: the AI comes to the table with the cue ball anywhere.
+        game.PlayShot(g => g.Strike(new Vector3(0.8f, 0, 0.45f), new Vector3(0.8f, 0, 0.6f), 0.2f));
+        game.TapContinue();
+        Assert.True(game.FreeBall.FreeBallIsActive && game.FreeBall.Anywhere);
+        var planned = ai.BestPlacement();
+        Assert.NotNull(planned);
+        Assert.True(game.Host.Until(() => !game.FreeBall.FreeBallIsActive, 60 * 10), "the AI never put the cue ball down");
+
+        var at = game.CueBall.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(planned!.Value.X, planned.Value.Z)), 0f, 1e-3f);
+        // Straight behind the lowest ball, at the planned distance.
+        var one = game.Ball(1).Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(one.X, one.Z)), AIOpponent.PlacementBehind - 1e-3f, AIOpponent.PlacementBehind + 1e-3f);
+    }
+}
