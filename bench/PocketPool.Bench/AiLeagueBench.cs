@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -70,29 +69,5 @@ public static class AiLeagueBench
 
     private static string Share(double made, double tried) => tried == 0 ? "-" : FormattableString.Invariant($"{100 * made / tried:F0} %");
 
-    private static JsonElement? Play(string game, string[] args)
-    {
-        string report = Path.Combine(Path.GetTempPath(), $"pocketpool-league-{Guid.NewGuid():N}.json");
-        try
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            start.ArgumentList.Add(game);
-            foreach (var a in args) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--report");
-            start.ArgumentList.Add(report);
-            using var process = Process.Start(start)!;
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            process.WaitForExit();
-            if (process.ExitCode != 0 || !File.Exists(report)) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllText(report));
-            return doc.RootElement.Clone();
-        }
-        finally
-        {
-            File.Delete(report);
-        }
-    }
+    private static JsonElement? Play(string game, string[] args) => GameProcess.Run(game, args).Report;
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -56,25 +55,9 @@ public static class WindowBench
     /// <summary>The report's "window" figures of one run.</summary>
     private static JsonElement RunOnce(string game, string size, int frames)
     {
-        string report = Path.Combine(Path.GetTempPath(), $"pocketpool-window-bench-{Guid.NewGuid():N}.json");
-        try
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { game, "--mode", "ava", "--autoplay", "--seed", "1", "--max-fps", "0", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--window", size, "--report", report })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            process.WaitForExit();
-            if (process.ExitCode != 0 || !File.Exists(report)) throw new InvalidOperationException($"the game exited with {process.ExitCode} at {size}");
-            using var doc = JsonDocument.Parse(File.ReadAllText(report));
-            return doc.RootElement.GetProperty("window").Clone();
-        }
-        finally
-        {
-            File.Delete(report);
-        }
+        var (report, exit) = GameProcess.Run(game, ["--mode", "ava", "--autoplay", "--seed", "1", "--max-fps", "0",
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--window", size]);
+        if (report is not { } r) throw new InvalidOperationException($"the game exited with {exit} at {size}");
+        return r.GetProperty("window").Clone();
     }
 }
