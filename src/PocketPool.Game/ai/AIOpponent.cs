@@ -245,8 +245,9 @@ public sealed partial class AIOpponent : Player
     }
 
     /// <summary>
-    /// Chooses and plays the shot, all within this call: a pot picked by the shot style; else a plain hit
-    /// on the nearest ball that can be hit; else a shot at a random point with the power left as it was.
+    /// Chooses and plays the shot: a pot picked by the shot style; else a plain hit on the nearest ball that
+    /// can be hit; else a shot at a random point with the power left as it was. The easy AI plays it with
+    /// an unsteady hand; the hard AI aims at it and starts its plan, which takes over the aim before the strike.
     /// </summary>
     internal void TakeShot()
     {
