@@ -15,10 +15,17 @@ public sealed partial class AIOpponent
     /// <summary>
     /// The AI's own balls in play, nearest to the cue ball first (a stable sort: equal distances keep the
     /// order of the ball list). On an open table every object ball but the eight; on the eight ball only
-    /// the eight; with a group only that group's balls.
+    /// the eight; with a group only that group's balls; in nine-ball only the lowest ball.
     /// </summary>
-    internal List<(float Distance, GenericBallBehaviour Ball)> GetMyTypeBallsBasedOnDistanceList() =>
-        BallsByDistance(IsMyTypeBall);
+    internal List<(float Distance, GenericBallBehaviour Ball)> GetMyTypeBallsBasedOnDistanceList()
+    {
+        if (shotInputController?.turnController?.match is { NineBall: true } nine)
+        {
+            int lowest = nine.LowestBallOnTable;
+            return BallsByDistance(ball => ball.ballId == lowest);
+        }
+        return BallsByDistance(IsMyTypeBall);
+    }
 
     /// <summary>
     /// The balls this turn plays: its own, or, when none of its own is left but object balls are, every
@@ -31,15 +38,12 @@ public sealed partial class AIOpponent
         return own.Count > 0 ? own : BallsByDistance(ball => !ball.IsCueBall());
     }
 
-    private bool IsMyTypeBall(GenericBallBehaviour ball) => playsLowestBall ? ball.ballId == LowestBallInPlay() : myType switch
+    private bool IsMyTypeBall(GenericBallBehaviour ball) => myType switch
     {
         GlobalEnums.BallType.OpenTable => ball.ballId != GenericBallBehaviour.CueBallId && ball.ballId != 8,
         GlobalEnums.BallType.EightBall => ball.ballId == 8,
         _ => HelperFunctions.CalculateBallType(ball.ballId) == myType,
     };
-
-    private int LowestBallInPlay() =>
-        Match.Rules.NineBallRules.LowestBall(shotProgressController?.Balls.Select(b => b.ballId) ?? []);
 
     private List<(float Distance, GenericBallBehaviour Ball)> BallsByDistance(Func<GenericBallBehaviour, bool> include)
     {

@@ -60,9 +60,6 @@ public sealed partial class AIOpponent : Player
     /// <summary>False when the AI's shots are played for it (a replayed match): it keeps its seat and does nothing on its turns.</summary>
     public bool choosesShots = true;
 
-    /// <summary>Set for nine-ball: the only ball to play is the lowest-numbered one on the table, whatever the group.</summary>
-    public bool playsLowestBall;
-
     /// <summary>How well this AI plays, set by the match's wiring.</summary>
     public AiLevel level = AiLevel.Normal;
 
@@ -83,8 +80,6 @@ public sealed partial class AIOpponent : Player
     private Task<(AiShot Shot, float Score)>? planning;
     private long planDueFrame;
 
-    /// <summary>The shot the hard AI last chose by planning, and its average score, for tests and the report; null before any.</summary>
-    public (AiShot Shot, float Score)? LastPlan { get; private set; }
 
     // Where the balls stood when this AI last chose a shot.
     internal TableSnapshot? tableBeforeLastShot;
@@ -334,7 +329,6 @@ public sealed partial class AIOpponent : Player
         }
         var plan = planning.Result;
         planning = null;
-        LastPlan = plan;
         if (!IsMyTurn || shotInputController == null || struck) return;
         if (plan.Shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
         shotInputController.AiReaim(plan.Shot.AimPoint);

@@ -36,8 +36,6 @@ public sealed class AiPlanMarker : Component
     /// <summary>The pocket glowing now (its aim guide), or null.</summary>
     public Vector3? MarkedPocket { get; private set; }
 
-    private bool strikeSeen;
-
     protected override void OnStart() => Hide();
 
     /// <summary>Marks <paramref name="shot"/>; <paramref name="planned"/> says a plain hit was chosen by planning, a safety.</summary>
@@ -48,7 +46,6 @@ public sealed class AiPlanMarker : Component
         var ball = progress.Balls.FirstOrDefault(b => b.ballId == id);
         if (ball == null) return;
         MarkedBall = id;
-        strikeSeen = false;
         if (ring != null)
         {
             ring.Transform.Position = ball.Transform.Position with { Y = TableLayout.BedTop + 0.002f };
@@ -76,8 +73,6 @@ public sealed class AiPlanMarker : Component
     // The marks go once the strike has started the shot.
     protected override void OnUpdate()
     {
-        if (MarkedBall == null || progress == null) return;
-        if (progress.ShotIsInProgress) strikeSeen = true;
-        if (strikeSeen) Hide();
+        if (MarkedBall != null && progress is { ShotIsInProgress: true }) Hide();
     }
 }

@@ -93,6 +93,4 @@ public sealed class RunContext
     /// <summary>The player economy's managers and panels, made by the boot scene; null until it is built.</summary>
     public EconomyBuilder.Economy? Economy { get; internal set; }
 
-    /// <summary>True when no host app runs the game (also before the signals exist).</summary>
-    public bool StandAlone => Signals?.isEngineStandAlone ?? Options.StandAlone;
 }

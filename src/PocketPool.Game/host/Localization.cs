@@ -33,6 +33,9 @@ public sealed class Localization : Component
         void UseTable(Localization table);
     }
 
+    /// <summary>Hands <paramref name="table"/> to every reader of <paramref name="scene"/> still without one: the last step of a scene's builder.</summary>
+    public static void HandTo(Scene scene, Localization? table) => HandTo(scene.FindComponents<IReader>(), table);
+
     /// <summary>Hands <paramref name="table"/> to every reader in <paramref name="readers"/> still without one.</summary>
     public static void HandTo(IEnumerable<IReader> readers, Localization? table)
     {

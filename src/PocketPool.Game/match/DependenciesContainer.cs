@@ -124,7 +124,6 @@ public sealed class DependenciesContainer : Component
         var ai = cueBall.AddComponent<AIOpponent>();
         if (match != null) ai.level = seatOne ? match.Run.AiLevels.PlayerOne : match.Run.AiLevels.PlayerTwo;
         ai.choosesShots = aiChoosesShots;
-        ai.playsLowestBall = match?.NineBall == true;
         ai.planMarker = planMarker;
         if (shotProgressController != null && shotInputController != null && freeBallController != null && uiShotController != null)
             ai.PassDependencies(shotProgressController, shotInputController, freeBallController, uiShotController);

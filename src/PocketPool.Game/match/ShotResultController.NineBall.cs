@@ -12,18 +12,14 @@ public sealed partial class ShotResultController
     private int playerOneFoulsInARow, playerTwoFoulsInARow;
 
     /// <summary>Where a nine-ball match stands for the shot just finished: the lowest ball there was before it.</summary>
-    public NineBallStanding NineBallStandingFor(ShotFacts facts)
-    {
-        bool playerOnesTurn = turnController != null && turnController.PlayerOnesTurn;
-        int lowest = NineBallRules.LowestBall(facts.BallsLeft.Concat(facts.BallsPotted));
-        return new NineBallStanding(isBreak, lowest, playerOnesTurn, playerOnesTurn ? playerOneFoulsInARow : playerTwoFoulsInARow);
-    }
+    public NineBallStanding NineBallStandingFor(ShotFacts facts) => StandingWithLowest(NineBallRules.LowestBall(facts.BallsLeft.Concat(facts.BallsPotted)));
 
     /// <summary>Where a nine-ball match stands for the shot about to be played on the table as it is now.</summary>
-    public NineBallStanding NineBallStandingNow()
+    public NineBallStanding NineBallStandingNow() => StandingWithLowest(match?.LowestBallOnTable ?? 0);
+
+    private NineBallStanding StandingWithLowest(int lowest)
     {
         bool playerOnesTurn = turnController != null && turnController.PlayerOnesTurn;
-        int lowest = NineBallRules.LowestBall(shotProgressController?.Balls.Select(b => b.ballId) ?? []);
         return new NineBallStanding(isBreak, lowest, playerOnesTurn, playerOnesTurn ? playerOneFoulsInARow : playerTwoFoulsInARow);
     }
 

@@ -41,6 +41,6 @@ public static class BootSceneBuilder
         managers.AddComponent(new JavaActivityEmulator { run = run, country = language });
         run.Economy = EconomyBuilder.Build(scene, holder, life, coins, host);
         SoundBuilder.BuildMusic(scene, game.Sounds, signals);
-        Localization.HandTo(scene.FindComponents<Localization.IReader>(), localization);
+        Localization.HandTo(scene, localization);
     }
 }

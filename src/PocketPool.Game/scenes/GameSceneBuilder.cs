@@ -122,7 +122,7 @@ public static class GameSceneBuilder
                 freeBallController = freeBall,
                 shotInputController = shotInput,
             });
-        Host.Localization.HandTo(scene.FindComponents<Host.Localization.IReader>(), run.Localization);
+        Host.Localization.HandTo(scene, run.Localization);
     }
 
     /// <summary>The AI's plan on the cloth: a golden halo under the ball it will hit, a glow in the pocket it means it for.</summary>

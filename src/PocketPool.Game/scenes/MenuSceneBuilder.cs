@@ -65,7 +65,7 @@ public static class MenuSceneBuilder
         menu.pnlQuit = quit;
         nav.overlays.Add(quit.GameObject);
         BuildSettings(menu, overlays, game.Run);
-        Localization.HandTo(scene.FindComponents<Localization.IReader>(), game.Run.Localization);
+        Localization.HandTo(scene, game.Run.Localization);
     }
 
     /// <summary>

@@ -383,15 +383,13 @@ public sealed class ShotInputController : Component
     /// <summary>The AI's shot: the power slider's value, aimed at <paramref name="ballPosition"/>, played 1 s later.</summary>
     public void AiLookAndShoot(Vector3 ballPosition)
     {
-        power = uIShotController?.GetPowerSliderValue() ?? 0f;
-        Transform.LookAt(new Vector3(ballPosition.X, ballStartY, ballPosition.Z), Vector3.UnitY);
-        ActivateLine(new Ray(Transform.Position, Transform.Forward));
+        AiReaim(ballPosition);
         Invoke(ShootSequence, AiShotDelay);
     }
 
     /// <summary>
-    /// Turns the AI's aim, already shown and due to be struck, to <paramref name="ballPosition"/> with the
-    /// slider's power: a plan that came while the aim was up replaces it before the strike.
+    /// Turns the AI's aim to <paramref name="ballPosition"/> with the slider's power and shows its line: at
+    /// the start of the aim, and again when a plan that came while the aim was up replaces it before the strike.
     /// </summary>
     public void AiReaim(Vector3 ballPosition)
     {
