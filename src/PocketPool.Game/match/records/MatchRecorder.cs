@@ -31,16 +31,16 @@ public sealed class MatchRecorder
     private readonly List<RecordedGuideMove> guide = new();
     private ShotRecord? rolling;
 
-    private readonly Composition.RunContext? run;
+    private readonly Composition.RunContext run;
     private readonly List<RecordedClaim> claims = new();
     private Host.ExtraReward? rewards;
     private readonly List<long> videos = new();
     private Host.UIRecoveryPanel? recovery;
 
-    /// <param name="run">The run recorded, for its mode while no match is on the table and its rewards panel.</param>
-    public MatchRecorder(EngineRuntime engine, Composition.RunContext? run = null)
+    /// <param name="run">The run recorded: its matches, its mode and its rewards panel.</param>
+    public MatchRecorder(Composition.RunContext run)
     {
-        this.engine = engine;
+        engine = run.Engine;
         this.run = run;
     }
 
@@ -54,7 +54,7 @@ public sealed class MatchRecorder
     public MatchRecord Snapshot(string rules, int seed, long frames) => new()
     {
         // The mode chosen, which seats the players: a replay wires the same ones.
-        Mode = (turn?.match?.Run ?? run)?.Mode.ToString() ?? nameof(GlobalEnums.GameMode.PlayerVSAI),
+        Mode = run.Mode.ToString(),
         Rules = turn?.match is { } match ? MatchRulesChoice.Word(match.Rules) : rules,
         Seed = seed,
         Frames = frames,
@@ -70,7 +70,7 @@ public sealed class MatchRecorder
     public void AfterFrame()
     {
         // The rewards panel stays for the whole run; it exists once the boot scene is built.
-        if (rewards == null && run?.Economy is { } economy)
+        if (rewards == null && run.Economy is { } economy)
         {
             rewards = economy.ExtraReward;
             rewards.OnClaimed += Claimed;
@@ -86,11 +86,13 @@ public sealed class MatchRecorder
         if (popup != null) popup.OnClosed -= PopupClosed;
         if (win != null) win.OnTapped -= WinTapped;
         scene = engine.ActiveScene;
-        shotInput = scene.FindComponent<ShotInputController>();
-        freeBall = scene.FindComponent<FreeBallController>();
-        judge = scene.FindComponent<ShotResultController>();
-        turn = scene.FindComponent<TurnController>();
-        progress = scene.FindComponent<ShotProgressController>();
+        // The match on the table, as its builder made it; none in the menu.
+        var match = run.Match is { Turn: { } t } m && t.GameObject.Scene == scene && !t.IsDestroyed ? m : null;
+        shotInput = match?.ShotInput;
+        freeBall = match?.BallInHand;
+        judge = match?.Judge;
+        turn = match?.Turn;
+        progress = match?.Progress;
         if (shotInput != null) shotInput.OnShotStarted += ShotStarted;
         if (shotInput != null) shotInput.onAimLineActived += Aimed;
         if (freeBall != null) freeBall.OnBallPlaced += BallPlaced;
