@@ -48,7 +48,8 @@ public static class GameRun
             ? new JsonFileSettingsStore(options.PrefsPath, log)
             : options.Headless ? new MemorySettingsStore() : new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(), log);
 
-        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, AiLevels = options.AiLevels, Layout = options.Layout, Rules = options.StartRules, StandAlone = options.Host == null, Replay = options.Replay };
+        var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, AiLevels = options.AiLevels, Layout = options.Layout, Rules = options.StartRules, StandAlone = options.Host == null, Replay = options.Replay,
+            DataFolder = settings is JsonFileSettingsStore file ? Path.GetDirectoryName(Path.GetFullPath(file.Path)) : null };
         using var bridge = options.Host != null ? new SocketHostBridge(options.Host) : null;
         bridge?.LogTo(log);
         var watch = Stopwatch.StartNew();

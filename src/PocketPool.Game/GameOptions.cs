@@ -46,4 +46,11 @@ public sealed record GameOptions
 
     /// <summary>A saved position to start from instead of the rack.</summary>
     public Scenes.TableSetup? Layout { get; init; }
+
+    /// <summary>
+    /// The player's data folder, where saved replays and practice positions are kept: the folder of the
+    /// settings file. Null when the settings live in memory only (a headless run without a settings
+    /// file); the game then saves nothing there and says so where a player asks it to.
+    /// </summary>
+    public string? DataFolder { get; init; }
 }
