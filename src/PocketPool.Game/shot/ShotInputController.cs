@@ -207,9 +207,10 @@ public sealed class ShotInputController : Component
     public bool HumanMayShoot =>
         InputAllowed && isAimLineActived && cueObject is { ActiveSelf: true } && !(cueAnimation?.IsStriking ?? false);
 
-    /// <summary>True while input may aim and shoot: no AI turn, no shot under way, no ball in hand, no foul popup, no win.</summary>
+    /// <summary>True while input may aim and shoot: no AI turn, no shot under way, no ball in hand, no foul popup, no win, no replay.</summary>
     public bool InputAllowed =>
         !(turnController?.AIOpponentsTurn ?? false)
+        && !(turnController?.match?.ReplayShowing ?? false)
         && !(shotProgressController?.ShotIsInProgress ?? false)
         && !(freeBallController?.FreeBallIsActive ?? false)
         && !(foulPopup?.ActiveSelf ?? false)
