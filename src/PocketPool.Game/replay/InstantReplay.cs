@@ -164,10 +164,11 @@ public sealed class InstantReplay : Component
     protected override void OnUpdate()
     {
         var input = Engine.Input;
+        // The speed may be chosen before a replay too: it holds for the next one.
+        if (input.GetKeyDown(SlowKey)) ToggleSlow();
         if (IsPlaying)
         {
             if (input.GetKeyDown(ReplayKey)) { Skip(); Follow(); return; }
-            if (input.GetKeyDown(SlowKey)) ToggleSlow();
         }
         else if (input.GetKeyDown(ReplayKey)) ReplayLast();
 

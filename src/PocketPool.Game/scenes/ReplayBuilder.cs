@@ -56,6 +56,8 @@ public static class ReplayBuilder
             hiddenWhilePlaying = hiddenWhilePlaying.ToList(),
         });
         hud.FoulPopup.watch = replay.WatchFoul;
+        // The match options, while open, pause the table's keys and clicks: this one's too.
+        scene.FindComponent<Ui.UIMatchOptions>()?.pausedWhileOpen.Add(replay);
         return replay;
     }
 }
