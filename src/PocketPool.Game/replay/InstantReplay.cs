@@ -170,7 +170,12 @@ public sealed class InstantReplay : Component
         {
             if (input.GetKeyDown(ReplayKey)) { Skip(); Follow(); return; }
         }
-        else if (input.GetKeyDown(ReplayKey)) ReplayLast();
+        else if (input.GetKeyDown(ReplayKey))
+        {
+            // Over a foul popup the key is its Watch, as a keyboard player has no pointer for it.
+            if (match?.Judge?.uiFoulPopup is { GameObject.ActiveSelf: true, btnWatch.GameObject.ActiveSelf: true } popup) popup.Watch();
+            else ReplayLast();
+        }
 
         if (pending != null && tape == null && pending.IsCompleted) Begin();
         else if (tape != null) Advance();

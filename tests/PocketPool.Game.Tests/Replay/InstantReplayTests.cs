@@ -166,6 +166,11 @@ public class InstantReplayTests
         Assert.False(game.ReplayOffered, how);
         Assert.True(game.Object("pnlReplay").ActiveSelf, how);
         Assert.Equal(game.Recorder.Shots[^1], game.Replay.Tape!.Shot);
+        // The view button keeps working: the replay plays in whichever camera is on.
+        bool topDown = game.View.ShowingTopDown;
+        game.Tap("btnToggleView");
+        Assert.NotEqual(topDown, game.View.ShowingTopDown);
+        Assert.True(game.Replay.IsPlaying);
         game.WaitForReplayToEnd();
         Assert.False(game.Object("pnlReplay").ActiveSelf, how);
         Assert.True(game.ReplayOffered, how);
@@ -234,20 +239,34 @@ public class InstantReplayTests
         Assert.True(game.ReplayOffered);
 
         // Against the AI: once the turn has passed to it, nothing is offered until a person is at the table.
-        var versus = GameHarness.StartEightBall(GameMode.PlayerVSAI, "US", seed: 2).AtTable(playerOne: true);
+        var versus = GameHarness.StartEightBall(GameMode.PlayerVSAI, "US", seed: 2);
+        versus.AtTable(playerOne: !versus.Slot(true).isAI);
         versus.ShootAlong(270, 3f);
-        if (versus.FoulPopupShown) versus.TapContinue();
-        Assert.True(versus.Host.Until(() => versus.Turn.AIOpponentsTurn, 600), "the turn never passed to the AI");
-        for (int i = 0; i < 120 && versus.Turn.AIOpponentsTurn; i++)
+        Assert.True(versus.Host.Until(() =>
+        {
+            if (versus.FoulPopupShown && !versus.Turn.AIOpponentsTurn) versus.TapContinue();
+            return versus.Turn.AIOpponentsTurn && !versus.FoulPopupShown;
+        }, 600), "the turn never passed to the AI");
+        // (Over the AI's foul popup the key is its Watch: that is another test's.)
+        int tried = 0;
+        for (; tried < 120 && versus.Turn.AIOpponentsTurn && !versus.FoulPopupShown; tried++)
         {
             Assert.False(versus.ReplayOffered);
             Press(versus, InstantReplay.ReplayKey);
             Assert.False(versus.Replay.IsPlaying);
         }
+        Assert.True(tried > 30, $"the AI's turn lasted only {tried} frames");
     }
 
-    [Fact]
-    public void Watch_OnAPersonsFoul_PlaysTheShotSlowed_AndHoldsContinueUntilItEnds()
+    public static TheoryData<string, Action<GameHarness>> Watches => new()
+    {
+        { "the Watch button", g => g.Tap("btnWatch") },
+        { "the R key", g => Press(g, InstantReplay.ReplayKey) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Watches))]
+    public void Watch_OnAPersonsFoul_PlaysTheShotSlowed_AndHoldsContinueUntilItEnds(string how, Action<GameHarness> watch)
     {
         var game = GameHarness.StartEightBall(GameMode.PlayerVSPlayer, "US").AtTable(playerOne: true, BallType.Spots);
         // Soft, away from every ball: no ball hit.
@@ -255,7 +274,8 @@ public class InstantReplayTests
         Assert.True(game.FoulPopupShown);
         Assert.True(game.Object("btnWatch").ActiveSelf);
 
-        game.Tap("btnWatch");
+        watch(game);
+        Assert.True(game.Replay.IsPlaying, how);
         WaitForReplayToShow(game);
         Assert.False(game.Object("imgFoulCard").ActiveSelf);
         // Without a deciding step the whole shot is slowed.
