@@ -20,7 +20,7 @@ namespace PocketPool.Game.Replay;
 /// and holding the physics instead would shift the steps a recorded match counts by. So nothing of the
 /// match moves, and once the replay ends every ball is where it was, to the bit, because it never left.</para>
 /// <para>While a replay plays (<see cref="IsPlaying"/>, from the request until it ends) the match holds a
-/// person's aim, shot and ball in hand; a replay is only started while nothing rolls and no AI is at the
+/// person's aim, shot, spin and ball in hand; a replay is only started while nothing rolls and no AI is at the
 /// table, so nothing else of the match moves or decides. The replay is silent.</para>
 /// <para>Lifecycle: made by the game scene's builder, which sets the fields; it follows the run's record
 /// after every frame and keeps the last judged shot's tape ready, made on another thread.</para>
@@ -44,6 +44,9 @@ public sealed class InstantReplay : Component
     public UIButton? btnSpeed, btnSkip;
     public UIText? txtSpeed;
     public BallDecals? decals;
+    /// <summary>The spin picker, held with the aim while a replay plays.</summary>
+    public Spin.UISpinController? spinControls;
+    private bool spinHeld;
     /// <summary>The parts whose pictures hide while a replay plays (the balls and the cue with the aim line, the ball-in-hand guide).</summary>
     public List<SceneObject> hiddenWhilePlaying = new();
 
@@ -129,6 +132,11 @@ public sealed class InstantReplay : Component
         finished = onFinished;
         pending = ready != null && ReferenceEquals(readyFor, shot) ? ready : ShotTape.OfAsync(shot);
         btnReplay?.GameObject.SetActive(false);
+        if (spinControls is { CanBePressed: true })
+        {
+            spinControls.ToggleSpinControls(false);
+            spinHeld = true;
+        }
         return true;
     }
 
@@ -271,6 +279,8 @@ public sealed class InstantReplay : Component
             if (!r.IsDestroyed) r.Enabled = true;
         hidden.Clear();
         if (decals != null) decals.shownCentre = null;
+        if (spinHeld && spinControls != null && !spinControls.IsDestroyed) spinControls.ToggleSpinControls(true);
+        spinHeld = false;
         pnlReplay?.SetActive(false);
         var done = finished;
         finished = null;

@@ -53,6 +53,7 @@ public static class ReplayBuilder
             btnSkip = skip,
             txtSpeed = speed.Transform.Find("Label")?.GameObject.GetComponent<UIText>(),
             decals = match.Balls?.GetComponent<BallDecals>(),
+            spinControls = hud.Spin,
             hiddenWhilePlaying = hiddenWhilePlaying.ToList(),
         });
         hud.FoulPopup.watch = replay.WatchFoul;

@@ -85,7 +85,8 @@ public class InstantReplayTests
         s.Append($"hp {game.Life.numHp} tickets {game.Coins.numCoin} turn {game.Turn.PlayerOnesTurn}/{game.Turn.AIOpponentsTurn} ");
         s.Append($"groups {game.Slot(true).myType}/{game.Slot(false).myType} open {game.Judge.isOpenTable} break {game.Judge.isBreak} combo {game.Judge.ComboNumber} ");
         s.Append($"shots {game.Recorder.Shots.Count} inHand {game.FreeBall.FreeBallIsActive} rolling {game.Progress.ShotIsInProgress} power {Bits(game.ShotInput.power)} ");
-        s.Append($"board {game.TextOf("txtName")} ");
+        var spin = game.CueBall.GetComponent<PocketPool.Game.Spin.BallSpinApplicator>()!;
+        s.Append($"board {game.TextOf("txtName")} spin {spin.spinType}/{spin.addSpin}/{spin.tipOffset} ");
         foreach (var (key, value) in game.Settings.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal)) s.Append($"{key}={value} ");
         foreach (var child in game.Scene.FindComponent<BallContainer>()!.Transform.Children)
         {
@@ -123,7 +124,8 @@ public class InstantReplayTests
         WaitForReplayToShow(watched);
         // A person who tries to aim, pull, shoot or spin meanwhile changes nothing.
         watched.PressOnTable().TurnFinger(40).Release();
-        watched.HoldKey(Key.A, 0.2f).HoldKey(Key.S, 0.2f).HoldKey(Key.W, 0.05f);
+        watched.HoldKey(Key.A, 0.2f).HoldKey(Key.S, 0.2f).HoldKey(Key.W, 0.05f).HoldKey(Key.Q, 0.05f).HoldKey(Key.I, 0.05f);
+        watched.Tap("btnForwardSpin");
         Assert.False(watched.Progress.ShotIsInProgress);
         watched.WaitForReplayToEnd();
         // The pointer back where it was: a ball in hand follows it again once the replay is over.
