@@ -100,6 +100,12 @@ public sealed class InstantReplay : Component
         !IsPlaying && LastShot != null && match is { Progress: { ShotIsInProgress: false }, Turn: { AIOpponentsTurn: false } } m
         && m.ShotInput is { isWin: false } && !(m.Judge?.uiFoulPopup?.GameObject.ActiveSelf ?? false);
 
+    // Nothing of the match may move while a shot plays again: no shot rolls, and no AI is about to strike
+    // (its own foul popup holds its turn until the popup closes).
+    private bool MatchAtRest => match is not { } m
+        || (!(m.Progress?.ShotIsInProgress ?? false)
+            && (!(m.Turn?.AIOpponentsTurn ?? false) || (m.Judge?.uiFoulPopup?.GameObject.ActiveSelf ?? false)));
+
     protected override void OnStart()
     {
         if (match != null) match.Replay = this;
@@ -123,11 +129,14 @@ public sealed class InstantReplay : Component
     /// slowed from step <paramref name="slowFrom"/> to step <paramref name="slowTo"/> (both included) when
     /// given, at the toggle's speed elsewhere. <paramref name="onFinished"/> is called once when it ends.
     /// </summary>
-    /// <returns>False when a replay already plays, or the record cannot be played (no table with a cue ball).</returns>
+    /// <remarks>The table must be at rest, with no AI about to strike (a person's turn, or a foul popup up,
+    /// which holds the match until it closes). The replay advances with the frames and, like the table's
+    /// other controls, waits while the match options are open: close them before playing a shot from there.</remarks>
+    /// <returns>False when a replay already plays, the match is not at rest, or the record cannot be played (no table with a cue ball).</returns>
     public bool Play(ShotRecord shot, int? slowFrom = null, int? slowTo = null, Action? onFinished = null)
     {
         ArgumentNullException.ThrowIfNull(shot);
-        if (IsPlaying || !shot.Table.Any(b => b.Id == GenericBallBehaviour.CueBallId)) return false;
+        if (IsPlaying || !shot.Table.Any(b => b.Id == GenericBallBehaviour.CueBallId) || !MatchAtRest) return false;
         slow = slowFrom is { } from ? (from, slowTo ?? int.MaxValue) : slowTo is { } to ? (0, to) : null;
         finished = onFinished;
         pending = ready != null && ReferenceEquals(readyFor, shot) ? ready : ShotTape.OfAsync(shot);

@@ -341,4 +341,34 @@ public class InstantReplayTests
         Assert.False(game.FoulPopupShown);
         Assert.Equal(!fouler, game.Turn.PlayerOnesTurn);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheReplayButton_OverlapsNoOtherControl_NorTheTable_ForEitherHand(bool leftHanded)
+    {
+        var game = GameHarness.StartEightBall(GameMode.PlayerVSPlayer, "US").AtTable(playerOne: true, BallType.Spots);
+        game.Settings.SetInt(Ui.PlayerOptions.LeftHandedKey, leftHanded ? 1 : 0);
+        game.ShootAlong(270, 6f);
+        if (game.FoulPopupShown) game.TapContinue();
+        if (game.FreeBall.FreeBallIsActive) game.PutCueBallDown(new Vector3(0.9f, 0, 0.3f));
+        game.Host.Frames(3);
+        Assert.True(game.ReplayOffered);
+
+        var replay = RectTransform.Of(game.Object("btnReplay")).ScreenRect;
+        var others = game.Scene.AllComponents.OfType<UIButton>().Where(b => b.GameObject.ActiveInHierarchy && b.GameObject.Name != "btnReplay")
+            .Select(b => (b.GameObject.Name, Rect: RectTransform.Of(b.GameObject).ScreenRect))
+            .Concat(new[] { "pnlStrength", "SpinControls", "MatchBoard", "TableArea", "imgTickets", "imgHitPoints" }
+                .Select(n => (Name: n, Rect: RectTransform.Of(game.Object(n)).ScreenRect)))
+            .ToArray();
+        Assert.True(others.Length > 8, "too few controls were found to compare with");
+        foreach (var (name, rect) in others)
+        {
+            bool apart = replay.XMax <= rect.X || rect.XMax <= replay.X || replay.YMax <= rect.Y || rect.YMax <= replay.Y;
+            Assert.True(apart, $"the replay button {replay} overlaps {name} {rect}");
+        }
+        // On the side of the power bar, whichever hand that is.
+        var power = RectTransform.Of(game.Object("pnlStrength")).ScreenRect;
+        Assert.InRange(replay.X + replay.Width / 2, power.X, power.XMax);
+    }
 }
