@@ -252,6 +252,7 @@ public sealed class InstantReplay : Component
     {
         var t = tape!;
         ShownStep = at;
+        ShowSpeed();
         foreach (int id in t.BallIds)
         {
             var standIn = StandIn(id);
@@ -283,6 +284,8 @@ public sealed class InstantReplay : Component
         pending = null;
         tape = null;
         ShownStep = -1;
+        slow = null;
+        ShowSpeed();
         foreach (var standIn in standIns.Values) standIn.SetActive(false);
         foreach (var r in hidden)
             if (!r.IsDestroyed) r.Enabled = true;
@@ -297,9 +300,10 @@ public sealed class InstantReplay : Component
         OnFinished?.Invoke();
     }
 
+    // The speed the tape runs at now: a slow window shows as slow though the toggle is off.
     private void ShowSpeed()
     {
-        if (txtSpeed != null) txtSpeed.Text = Slow ? "0.25x" : "1x";
+        if (txtSpeed != null) txtSpeed.Text = RateAt(Math.Max(0, ShownStep)) < 1f ? "0.25x" : "1x";
     }
 
     protected override void OnDestroyed()

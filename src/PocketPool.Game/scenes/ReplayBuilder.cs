@@ -19,7 +19,7 @@ public static class ReplayBuilder
     public static readonly Vector2 ButtonCentre = new(1006, 1160);
 
     private static readonly Color Key = Color.FromBytes(46, 56, 76, 245);
-    private static readonly Color Bar = Color.FromBytes(16, 20, 28, 245);
+    private static readonly Color Bar = Color.FromBytes(16, 20, 28);
 
     public static InstantReplay Build(Scene scene, HudBuilder.Hud hud, MatchContext match, IEnumerable<SceneObject> hiddenWhilePlaying)
     {

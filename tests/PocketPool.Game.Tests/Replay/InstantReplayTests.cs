@@ -280,7 +280,8 @@ public class InstantReplayTests
         Assert.True(game.Replay.IsPlaying, how);
         WaitForReplayToShow(game);
         Assert.False(game.Object("imgFoulCard").ActiveSelf);
-        // Without a deciding step the whole shot is slowed.
+        // Without a deciding step the whole shot is slowed, and the bar says so.
+        Assert.Equal("0.25x", SpeedLabel(game));
         Assert.Equal(InstantReplay.SlowRate, game.Replay.RateAt(0));
         Assert.Equal(InstantReplay.SlowRate, game.Replay.RateAt(game.Replay.Tape!.Steps - 1));
         Assert.False(game.Object("btnContinue").GetComponent<UIButton>()!.Interactable);
