@@ -48,4 +48,36 @@ public class ShotTapeTests
         var e = Assert.Throws<ArgumentException>(() => ShotTape.Of(shot));
         Assert.Contains("cue ball", e.Message);
     }
+
+    /// <summary>The largest distance between a ball on the tape and in the live shot, over every step and ball.</summary>
+    private static float WorstGap(ShotTape tape, LiveShotCapture live)
+    {
+        float worst = 0f;
+        for (int k = 0; k < live.Steps.Count && k < tape.Steps; k++)
+            foreach (var (id, p) in live.Steps[k])
+                worst = MathF.Max(worst, tape.PoseAt(id, k + 1) is { } q ? Vector3.Distance(q.Position, p) : float.PositiveInfinity);
+        return worst;
+    }
+
+    [Fact]
+    public void ABallStillTurningOnTheSpot_IsTapedAsItTurnedOnWhileTheCueStroked()
+    {
+        var game = GameHarness.ReadyToAim();
+        var live = LiveShotCapture.On(game);
+        game.PutBall(0, new Vector3(0, 0, -0.1f)).PutBall(1, new Vector3(0.02f, 0, -0.4f));
+        game.Host.Frames(3);
+        // A ball turning about the vertical is at rest for the shot, and the cloth runs its turn down meanwhile.
+        game.Ball(1).rigidBodyRef!.AngularVelocity = new Vector3(0, 60f, 0);
+        game.ShootAlong(178, 3f);
+        var record = game.Recorder.Shots[^1];
+        Assert.NotNull(record.Table.Single(b => b.Id == 1).Spin);
+        Assert.True(record.StrikeDelaySteps > 0);
+
+        Assert.InRange(WorstGap(ShotTape.Of(record), live), 0f, 1e-5f);
+        // Struck at once, or from a still ball, the same record would be another shot.
+        var struckAtOnce = record with { StrikeDelaySteps = null };
+        var still = record with { Table = record.Table.Select(b => b with { Spin = null }).ToArray() };
+        Assert.True(WorstGap(ShotTape.Of(struckAtOnce), live) > 1e-5f, "the stroke's steps made no difference: the test shows nothing");
+        Assert.True(WorstGap(ShotTape.Of(still), live) > 1e-5f, "the ball's turn made no difference: the test shows nothing");
+    }
 }
