@@ -104,6 +104,10 @@ TAPS="270,670 60,24" shot spin-picker 420 '{ "OptionRealSpin": 1 }' "${portrait[
 # The match options, behind the menu button.
 TAPS="44,115" shot match-options 420 - "${portrait[@]}" --mode free
 
+# The saved position's two pots played again, slowed (T, then R once the shot has rested: the shifts
+# only wait), balls on their way to the pockets.
+TAPS="key:t key:shift key:shift key:r" shot replay 360 - "${portrait[@]}" --mode free --layout "$screens/two-pots.json"
+
 # The main menu, the keyboard focus on its first mode; its controls panel; its settings panel (key 7).
 shot main-menu 60 - "${portrait[@]}"
 TAPS="270,708" shot controls 420 - "${portrait[@]}"

@@ -63,5 +63,18 @@ internal static class SimulationBench
         Console.WriteLine("  one core, where the runtime's background compiler shares the core and the optimised code comes late)");
         Console.WriteLine($"  outcome digest {digest} (every final pose, velocity, step count and fact, to the bit: equal digests, equal play)");
         Console.WriteLine($"  real time x: median shot {Measure.Median(ratios):0}, p5 shot {ratios.OrderBy(r => r).ElementAt((int)(0.05 * shots)):0}, all shots {totalSimulated / totalWall:0}");
+
+        // The same shots with every ball's pose kept after each step: what a replay's tape costs.
+        var taped = new double[shots];
+        for (int i = 0; i < shots; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            simulation.Simulate(cases[i].Table, cases[i].Shot, recordPaths: true);
+            taped[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var tapedOrder = taped.OrderBy(w => w).ToArray();
+        var longShots = Enumerable.Range(0, shots).Where(i => simulated[i] >= 8).Select(i => taped[i]).ToArray();
+        Console.WriteLine($"  taped (every pose kept): median {Measure.Median(taped):0.00} ms, p95 {tapedOrder[(int)Math.Ceiling(0.95 * shots) - 1]:0.00} ms, worst {tapedOrder[^1]:0.00} ms"
+            + (longShots.Length > 0 ? $"; shots of 8 s and more: median {Measure.Median(longShots):0.00} ms ({longShots.Length})" : ""));
     }
 }

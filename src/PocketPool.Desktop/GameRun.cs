@@ -28,6 +28,7 @@ public static class GameRun
     private static Action Records(PocketPoolGame game, RunOptions options, out MatchRecorder recorder)
     {
         var r = new MatchRecorder(game.Run);
+        game.Run.Recorder = r;
         if (options.RecordPath is { } path)
             r.Changed += () => RecordFile.Save(path, r.Snapshot(options.Rules, options.Seed, 0));
         recorder = r;

@@ -128,6 +128,7 @@ public static class RecordFile
         if (s.Placement is { } p && (p.AtStep < 0 || !OnBed(p.X, 0, p.Z))) return $"{at} puts the cue ball off the bed";
         if (s.Guide is { } guide && guide.Any(m => m == null || m.FromStep < 0 || m.ToStep < m.FromStep || !OnBed(m.X, m.Y, m.Z)))
             return $"{at} moves the ball-in-hand guide off the bed";
+        if (s.StrikeDelaySteps < 0) return $"{at} is struck before it was played";
         if (s.Table == null) return $"{at} has no table";
         var seen = new HashSet<int>();
         foreach (var b in s.Table)
@@ -135,6 +136,8 @@ public static class RecordFile
             if (b == null || b.Id < 0 || b.Id > maxBall) return $"{at} has an unknown ball {b?.Id}";
             if (!seen.Add(b.Id)) return $"{at} lists ball {b.Id} twice";
             if (!OnBed(b.X, b.Y, b.Z)) return $"{at} has ball {b.Id} off the bed";
+            if (b.Rotation is { } q && (q.Count != 4 || q.Any(v => !float.IsFinite(v) || MathF.Abs(v) > 1.0001f))) return $"{at} has ball {b.Id} with no valid rotation";
+            if (b.Spin is { } w && (w.Count != 3 || w.Any(v => !float.IsFinite(v) || MathF.Abs(v) > 1e4f))) return $"{at} has ball {b.Id} with no valid spin";
         }
         return null;
     }

@@ -164,7 +164,8 @@ public sealed class FreeBallController : Component
     }
 
     /// <summary>True while a person, not the AI, has the ball in hand: the pointer or the keys move the guide and put the ball down.</summary>
-    public bool HumanHasBallInHand => FreeBallIsActive && turnController != null && !turnController.AIOpponentsTurn;
+    public bool HumanHasBallInHand => FreeBallIsActive && turnController != null && !turnController.AIOpponentsTurn
+        && !(turnController.match?.ReplayShowing ?? false);
 
     /// <summary>
     /// A person's move of the guide, by pointer or by keys: to <paramref name="point"/> clamped to where the

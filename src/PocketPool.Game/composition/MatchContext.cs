@@ -53,6 +53,11 @@ public sealed class MatchContext
     public TurnController? Turn { get; internal set; }
     public ShotInputController? ShotInput { get; internal set; }
     public FreeBallController? BallInHand { get; internal set; }
+    /// <summary>The instant replay of the match's shots.</summary>
+    public Replay.InstantReplay? Replay { get; internal set; }
+
+    /// <summary>True while a shot is played again: the match holds a person's aim, shot and ball in hand.</summary>
+    public bool ReplayShowing => Replay is { IsPlaying: true };
 
     /// <summary>The lowest-numbered object ball in play (nine-ball's ball to hit first); 0 when none is left.</summary>
     public int LowestBallOnTable => Match.Rules.NineBallRules.LowestBall(Progress?.Balls.Select(b => b.ballId) ?? []);

@@ -77,6 +77,9 @@ public sealed class RunContext
     /// <summary>The match last built by the game scene; its parts are gone once another scene is loaded.</summary>
     public MatchContext? Match { get; internal set; }
 
+    /// <summary>The record of the run's shots, when the host keeps one (it calls the recorder after every frame); null when none does.</summary>
+    public Match.Records.MatchRecorder? Recorder { get; set; }
+
     /// <summary>True once the game's process settings (the physics step, the screen) have been applied in this run.</summary>
     public bool StartupApplied { get; set; }
 

@@ -129,6 +129,24 @@ public static class HudTextures
             return Coverage(MathF.Min(stem, head), 1f / size, Ink);
         });
 
+    /// <summary>The replay button's icon: a ring turning back on itself round a play triangle.</summary>
+    public static Texture Replay(int size = 128) =>
+        Draw("replay", size, size, p =>
+        {
+            var c = new Vector2(0.5f, 0.5f);
+            var d = p - c;
+            // Angles: 0 at twelve o'clock, clockwise; the ring is open at the top left, where its head points back.
+            float angle = MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
+            float ring = angle > -40f || angle < -150f ? MathF.Abs(d.Length() - 0.34f) - 0.05f : float.MaxValue;
+            float a = -40f * MathF.PI / 180f;
+            var end = c + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * 0.34f;
+            var across = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            var back = new Vector2(-MathF.Cos(a), -MathF.Sin(a));
+            float head = Triangle(p, end + across * 0.14f, end - across * 0.14f, end + back * 0.18f);
+            float play = Triangle(p, new Vector2(0.42f, 0.36f), new Vector2(0.42f, 0.64f), new Vector2(0.66f, 0.5f)) - 0.01f;
+            return Coverage(MathF.Min(MathF.Min(ring, head), play), 1f / size, Ink);
+        });
+
     /// <summary>A soft round glow, bright in the middle and fading out: lights behind a button.</summary>
     public static Texture Glow(int size = 128) =>
         Draw("glow", size, size, p =>

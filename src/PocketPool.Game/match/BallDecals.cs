@@ -33,6 +33,13 @@ public sealed class BallDecals : Component
     // Set when a quad moved this frame: a mesh is uploaded again only then, so a table at rest costs no upload.
     private bool moved;
 
+    /// <summary>
+    /// While set (a shot played again), where each ball is shown instead of where it rests, by id (null: not
+    /// shown), at full size; every quad is made again each frame meanwhile, and once more when it is cleared.
+    /// </summary>
+    public Func<int, Vector3?>? shownCentre;
+    private bool wasShownElsewhere;
+
     /// <summary>Whether the marks were drawn this frame.</summary>
     public bool MarksShown => marks is { Enabled: true };
 
@@ -54,6 +61,12 @@ public sealed class BallDecals : Component
 
     protected override void OnUpdate()
     {
+        if (shownCentre != null || wasShownElsewhere)
+        {
+            Array.Fill(shadowMadeFrom, (-1, false));
+            Array.Fill(markMadeFrom, (-1, false));
+            wasShownElsewhere = shownCentre != null;
+        }
         if (shadows?.Mesh is { } shadowMesh)
         {
             moved = false;
@@ -61,7 +74,7 @@ public sealed class BallDecals : Component
             {
                 var ball = balls[i];
                 if (Unchanged(ball, shadowMadeFrom, i)) continue;
-                if (!OnBed(ball, out var centre, out float radius)) { Hide(shadowMesh, i); continue; }
+                if (!Shown(ball, out var centre, out float radius)) { Hide(shadowMesh, i); continue; }
                 var foot = centre + shadowShift * radius + new Vector3(0, -radius + shadowLift, 0);
                 float s = radius * shadowScale;
                 Place(shadowMesh, i, shadows.Transform, foot, Vector3.UnitX * s, Vector3.UnitZ * s, Vector2.Zero, Vector2.One);
@@ -83,7 +96,7 @@ public sealed class BallDecals : Component
         {
             var ball = balls[i];
             if (Unchanged(ball, markMadeFrom, i)) continue;
-            if (ball.ballId == GenericBallBehaviour.CueBallId || !OnBed(ball, out var centre, out float radius)) { Hide(markMesh, i); continue; }
+            if (ball.ballId == GenericBallBehaviour.CueBallId || !Shown(ball, out var centre, out float radius)) { Hide(markMesh, i); continue; }
             var toEye = camera.Projection == Projection.Orthographic ? -eye.Forward : Vector3.Normalize(eye.Position - centre);
             var (min, max) = BallMarkArt.AtlasCell(ball.ballId);
             // Just in front of the ball's surface, upright on the screen.
@@ -102,6 +115,15 @@ public sealed class BallDecals : Component
         if (madeFrom[i] == now) return true;
         madeFrom[i] = now;
         return false;
+    }
+
+    /// <summary>Where a ball is shown and how big: where <see cref="shownCentre"/> puts it while set, else as <see cref="OnBed"/>.</summary>
+    private bool Shown(GenericBallBehaviour ball, out Vector3 centre, out float radius)
+    {
+        if (shownCentre == null) return OnBed(ball, out centre, out radius);
+        radius = Scenes.TableLayout.R;
+        centre = shownCentre(ball.ballId) ?? default;
+        return shownCentre(ball.ballId) != null;
     }
 
     /// <summary>Where a ball still on the table is and how big it is now (a potted one shrinks below the bed).</summary>

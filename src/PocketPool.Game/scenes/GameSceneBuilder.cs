@@ -101,6 +101,12 @@ public static class GameSceneBuilder
         });
         _ = objectBalls;
 
+        // The match's balls (the cue ball with its cue and aim line), the ball-in-hand guide and the AI's
+        // plan step aside while a shot plays again on stand-ins.
+        var hiddenInReplay = container.Transform.Children.Select(c => c.GameObject).Where(o => o.GetComponent<GenericBallBehaviour>() != null)
+            .Append(guide).Append(zone.GameObject).Append(planMarker.GameObject);
+        ReplayBuilder.Build(scene, hud, match, hiddenInReplay.ToArray());
+
         if (game.Options.Replay != null)
             managers.AddComponent(new Match.Records.ReplayDirector
             {

@@ -30,6 +30,7 @@ public static class MenuSceneBuilder
         ("KeysSpin", "KeySpin"),
         ("KeysTip", "KeyTip"),
         ("KeysHand", "KeyHand"),
+        ("KeysReplay", "KeyReplay"),
         ("KeysEsc", "KeyEsc"),
         ("KeysFull", "KeyFull"),
         ("KeysMenu", "KeyMenu"),
@@ -256,16 +257,16 @@ public static class MenuSceneBuilder
         power.Alignment = TextAnchor.MiddleLeft;
         Localized(c, "txtKeysTitle", "ControlsKeysTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -750));
 
-        // Nine rows between the keys title and the back button.
-        const float rowHeight = 90f;
+        // Ten rows between the keys title and the back button.
+        const float rowHeight = 80f;
         for (int i = 0; i < KeyRows.Length; i++)
         {
             var (keys, what) = KeyRows[i];
             float y = -825 - i * rowHeight;
-            var cap = UiFactory.Panel(c, "imgKeys" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(270, 78), Palette.PanelLight, 20, new Vector2(175, y));
+            var cap = UiFactory.Panel(c, "imgKeys" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(270, 72), Palette.PanelLight, 20, new Vector2(175, y));
             cap.RaycastTarget = false;
             Localized(cap.GameObject, "txtKeys", keys, 36, new Vector2(0.5f, 0.5f), new Vector2(250, 66), Palette.Accent);
-            var text = Localized(c, "txtKey" + i.ToString(CultureInfo.InvariantCulture), what, 36, new Vector2(0f, 1f), new Vector2(640, 86), Palette.Text, new Vector2(650, y));
+            var text = Localized(c, "txtKey" + i.ToString(CultureInfo.InvariantCulture), what, 36, new Vector2(0f, 1f), new Vector2(640, 78), Palette.Text, new Vector2(650, y));
             text.Alignment = TextAnchor.MiddleLeft;
         }
 

@@ -86,8 +86,13 @@ public static class PanelsBuilder
         var message = UiFactory.Text(card.GameObject, "txtFoulMessage", "", 58, new Vector2(0.5f, 0.43f), new Vector2(800, 100), Palette.Text);
         message.AutoShrink = true;
 
-        var cont = WideButton(card.GameObject, "btnContinue", "Continue", new Vector2(0.5f, 0.16f), Palette.Accent);
-        var popup = dim.GameObject.AddComponent(new UIFoulPopup { txtFoulMessage = message, btnContinue = cont });
+        // Continue and Watch side by side; Watch shows only when the match can play the shot again.
+        var cont = WideButton(card.GameObject, "btnContinue", "Continue", new Vector2(0.27f, 0.16f), Palette.Accent, new Vector2(380, 130));
+        var watch = WideButton(card.GameObject, "btnWatch", "Watch", new Vector2(0.73f, 0.16f), Palette.PanelLight, new Vector2(380, 130));
+        var popup = dim.GameObject.AddComponent(new UIFoulPopup
+        {
+            txtFoulMessage = message, btnContinue = cont, btnWatch = watch, card = card.GameObject, dim = dim.GameObject.GetComponent<UIImage>(),
+        });
         return popup;
     }
 
@@ -118,13 +123,14 @@ public static class PanelsBuilder
     private static RectTransform Dim(SceneObject root, string name) => UiFactory.Dim(root, name, new Color(0, 0, 0, 0.6f));
 
     /// <summary>A wide rounded button whose label the translation table fills; dark text on a light colour.</summary>
-    private static UIButton WideButton(SceneObject parent, string name, string labelId, Vector2 anchor, Color color)
+    private static UIButton WideButton(SceneObject parent, string name, string labelId, Vector2 anchor, Color color, Vector2? size = null)
     {
-        var button = UiFactory.Button(parent, name, "", anchor, new Vector2(560, 130), color);
+        var s = size ?? new Vector2(560, 130);
+        var button = UiFactory.Button(parent, name, "", anchor, s, color);
         var image = button.GameObject.GetComponent<UIImage>()!;
-        image.CornerRadius = 65;
+        image.CornerRadius = s.Y / 2;
         bool light = color.R + color.G + color.B > 1.5f;
-        Localized(button.GameObject, "Label", labelId, 58, new Vector2(0.5f, 0.5f), new Vector2(520, 110),
+        Localized(button.GameObject, "Label", labelId, 58, new Vector2(0.5f, 0.5f), new Vector2(s.X - 40, 110),
             light ? Color.FromBytes(40, 26, 6) : Palette.Text);
         return button;
     }

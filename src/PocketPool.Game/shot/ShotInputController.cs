@@ -124,6 +124,9 @@ public sealed class ShotInputController : Component
     /// <summary>A shot has been accepted (its hit point spent) and is about to be played, with the heading and power in force now.</summary>
     public event Action? OnShotStarted;
 
+    /// <summary>Raised right after the cue has struck the ball (the impulse given, before the next physics step).</summary>
+    public event Action? OnStruck;
+
     /// <summary>True when the next shot can be paid for (always, without a hit-point keeper).</summary>
     public bool HasHitPointToSpend => hitPoints == null || hitPoints.numHp > 0;
 
@@ -204,9 +207,10 @@ public sealed class ShotInputController : Component
     public bool HumanMayShoot =>
         InputAllowed && isAimLineActived && cueObject is { ActiveSelf: true } && !(cueAnimation?.IsStriking ?? false);
 
-    /// <summary>True while input may aim and shoot: no AI turn, no shot under way, no ball in hand, no foul popup, no win.</summary>
+    /// <summary>True while input may aim and shoot: no AI turn, no shot under way, no ball in hand, no foul popup, no win, no replay.</summary>
     public bool InputAllowed =>
         !(turnController?.AIOpponentsTurn ?? false)
+        && !(turnController?.match?.ReplayShowing ?? false)
         && !(shotProgressController?.ShotIsInProgress ?? false)
         && !(freeBallController?.FreeBallIsActive ?? false)
         && !(foulPopup?.ActiveSelf ?? false)
@@ -431,6 +435,7 @@ public sealed class ShotInputController : Component
         bool shooterIsAI = turnController?.CurrentPlayer?.isAI ?? false;
         if (spin != null && spin.StrikesOffCentre(PlayerOptions.RealSpin(Engine.Settings), shooterIsAI)) spin.StrikeOffCentre(power);
         else StrikeCueBall(cueBallBehaviour?.rigidBodyRef, power);
+        OnStruck?.Invoke();
         soundController?.PlayRandomCueStrikeSound();
         StartRoutine(EnableShotCompletionFlag());
     }

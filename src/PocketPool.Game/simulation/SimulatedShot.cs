@@ -13,5 +13,10 @@ namespace PocketPool.Game.Simulation;
 /// <param name="Tip">Where the cue meets the ball, for a strike with real spin (x right, y up, in ball radii,
 /// within <see cref="CueTip.IsWithinLimit"/>), struck as the match strikes a person's shot with real spin on;
 /// null strikes at the centre and leaves the spin to <paramref name="Spin"/>.</param>
+/// <param name="CueRotation">The cue ball's orientation to the last bit, as its transform kept it locally when the
+/// match struck it; when given, the cue ball is turned to exactly that instead of to <paramref name="HeadingDegrees"/>
+/// (a heading in degrees cannot carry every bit of an aim, and one bit is another shot after a few cushions).</param>
+/// <param name="StrikeDelaySteps">Physics steps the table runs between the snapshot and the strike, as the match runs
+/// them while the cue strokes: a ball still turning on the spot turns on meanwhile.</param>
 public readonly record struct SimulatedShot(float HeadingDegrees, float Power, BallSpinApplicator.SpinType Spin = BallSpinApplicator.SpinType.None,
-    Vector2? Tip = null);
+    Vector2? Tip = null, Quaternion? CueRotation = null, int StrikeDelaySteps = 0);

@@ -17,4 +17,8 @@ public sealed record SimulationOutcome(
     IReadOnlyDictionary<int, IReadOnlyList<Vector3>>? Paths,
     int Steps,
     float SimulatedSeconds,
-    bool Settled);
+    bool Settled)
+{
+    /// <summary>When paths were asked for, every ball's pose (by id) after each recorded step, as <see cref="Paths"/> has its centre; null otherwise.</summary>
+    public IReadOnlyDictionary<int, IReadOnlyList<BallPose>>? Poses { get; init; }
+}

@@ -47,7 +47,7 @@ public sealed class TableSimulation
     public float MaxSeconds { get; }
 
     /// <summary>Plays <paramref name="shot"/> on <paramref name="table"/> until every ball rests.</summary>
-    /// <param name="recordPaths">Whether to keep every ball's centre after each step.</param>
+    /// <param name="recordPaths">Whether to keep every ball's pose (centre and orientation) after each step.</param>
     public SimulationOutcome Simulate(TableState table, SimulatedShot shot, bool recordPaths = false)
     {
         ArgumentNullException.ThrowIfNull(table);
@@ -55,27 +55,41 @@ public sealed class TableSimulation
         if (!float.IsFinite(shot.Power) || shot.Power < 0f) throw new ArgumentOutOfRangeException(nameof(shot), "The power must be a finite impulse, not negative.");
         if (shot.Tip is { } tip && !CueTip.IsWithinLimit(tip)) throw new ArgumentOutOfRangeException(nameof(shot), "The tip must meet the ball within the miscue limit.");
         if (shot.Tip != null && shot.Spin != BallSpinApplicator.SpinType.None) throw new ArgumentException("A shot takes a tip or a spin, not both.", nameof(shot));
+        if (shot.CueRotation is { } q && !(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 0.5f))
+            throw new ArgumentOutOfRangeException(nameof(shot), "The cue ball's rotation must be a finite unit quaternion.");
+        int maxSteps = (int)MathF.Ceiling(MaxSeconds / FixedStep);
+        if (shot.StrikeDelaySteps < 0 || shot.StrikeDelaySteps > maxSteps) throw new ArgumentOutOfRangeException(nameof(shot), "The strike's delay must be a count of steps within the time limit.");
 
         var world = SimulatedTable.Build(table, FixedStep);
         world.Aim(shot);
+        for (int i = 0; i < shot.StrikeDelaySteps; i++) world.Runtime.RunFixedStep();
         world.Strike(shot);
 
-        Dictionary<int, List<Vector3>>? paths = recordPaths ? table.Balls.ToDictionary(b => b.Id, _ => new List<Vector3>()) : null;
-        int maxSteps = (int)MathF.Ceiling(MaxSeconds / FixedStep);
+        Dictionary<int, List<BallPose>>? poses = recordPaths ? table.Balls.ToDictionary(b => b.Id, _ => new List<BallPose>()) : null;
         int steps = 0;
         bool settled = false;
         while (steps < maxSteps)
         {
             world.Runtime.RunFixedStep();
             steps++;
-            if (paths != null) world.RecordPositions(paths);
+            if (poses != null) world.RecordPoses(poses);
             // A step the world skips is one in which nothing moved and nothing could: every ball rests.
             if (world.Runtime.Physics.LastStepSkipped) { settled = true; break; }
         }
-        IReadOnlyDictionary<int, IReadOnlyList<Vector3>>? shown = paths?.ToDictionary(p => p.Key, p => (IReadOnlyList<Vector3>)p.Value);
+        IReadOnlyDictionary<int, IReadOnlyList<BallPose>>? shownPoses = poses?.ToDictionary(p => p.Key, p => (IReadOnlyList<BallPose>)p.Value);
+        IReadOnlyDictionary<int, IReadOnlyList<Vector3>>? shown = poses?.ToDictionary(p => p.Key, p => (IReadOnlyList<Vector3>)new Centres(p.Value));
         var final = world.Final();
         var left = final.Select(b => b.Id).Where(id => id != GenericBallBehaviour.CueBallId).Prepend(GenericBallBehaviour.CueBallId).ToArray();
-        return new SimulationOutcome(world.Log.ToFacts(left), final, shown, steps, steps * FixedStep, settled);
+        return new SimulationOutcome(world.Log.ToFacts(left), final, shown, steps, steps * FixedStep, settled) { Poses = shownPoses };
+    }
+
+    /// <summary>The centres of a list of poses, read through without a copy.</summary>
+    private sealed class Centres(List<BallPose> poses) : IReadOnlyList<Vector3>
+    {
+        public Vector3 this[int index] => poses[index].Position;
+        public int Count => poses.Count;
+        public IEnumerator<Vector3> GetEnumerator() => poses.Select(p => p.Position).GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
     /// <summary>One simulation's world: its engine, its balls, and what they report.</summary>
@@ -143,11 +157,12 @@ public sealed class TableSimulation
             }
         }
 
-        /// <summary>Turns the cue ball to the shot's heading, as the aim does.</summary>
+        /// <summary>Turns the cue ball to the shot's heading, as the aim does, or to its very bits when the shot has them.</summary>
         public void Aim(SimulatedShot shot)
         {
             var t = cueBall.Transform;
-            t.LookAt(t.Position + Rotations.FromYaw(shot.HeadingDegrees), Vector3.UnitY);
+            if (shot.CueRotation is { } q) Match.Records.ReplayDirector.TurnExactly(t, q);
+            else t.LookAt(t.Position + Rotations.FromYaw(shot.HeadingDegrees), Vector3.UnitY);
             cueBall.GetComponent<BallSpinApplicator>()!.SelectSpin(shot.Spin);
         }
 
@@ -164,10 +179,10 @@ public sealed class TableSimulation
             spin.StrikeOffCentre(shot.Power);
         }
 
-        public void RecordPositions(Dictionary<int, List<Vector3>> paths)
+        public void RecordPoses(Dictionary<int, List<BallPose>> poses)
         {
             foreach (var ball in balls)
-                if (!Log.Potted.Contains(ball.ballId)) paths[ball.ballId].Add(ball.rigidBodyRef!.Position);
+                if (!Log.Potted.Contains(ball.ballId)) poses[ball.ballId].Add(new BallPose(ball.rigidBodyRef!.Position, ball.rigidBodyRef.Rotation));
         }
 
         public IReadOnlyList<BallState> Final()

@@ -17,7 +17,14 @@ public sealed partial class GameHarness
     {
         Host = host;
         Game = game;
+        // The executable keeps a record of every run's shots (the instant replay plays the last one from it).
+        Recorder = new PocketPool.Game.Match.Records.MatchRecorder(game.Run);
+        game.Run.Recorder = Recorder;
+        host.FrameDone += Recorder.AfterFrame;
     }
+
+    /// <summary>The record of the run's shots, kept as the executable keeps it.</summary>
+    public PocketPool.Game.Match.Records.MatchRecorder Recorder { get; }
 
     public HeadlessHost Host { get; }
     public PocketPoolGame Game { get; }

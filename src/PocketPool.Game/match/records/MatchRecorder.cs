@@ -80,6 +80,7 @@ public sealed class MatchRecorder
         if (engine.ActiveScene == scene) return;
         if (shotInput != null) shotInput.OnShotStarted -= ShotStarted;
         if (shotInput != null) shotInput.onAimLineActived -= Aimed;
+        if (shotInput != null) shotInput.OnStruck -= Struck;
         if (freeBall != null) freeBall.OnBallPlaced -= BallPlaced;
         if (freeBall != null) freeBall.OnGuideMoved -= GuideMoved;
         if (judge != null) judge.OnShotJudged -= ShotJudged;
@@ -95,6 +96,7 @@ public sealed class MatchRecorder
         progress = match?.Progress;
         if (shotInput != null) shotInput.OnShotStarted += ShotStarted;
         if (shotInput != null) shotInput.onAimLineActived += Aimed;
+        if (shotInput != null) shotInput.OnStruck += Struck;
         if (freeBall != null) freeBall.OnBallPlaced += BallPlaced;
         if (freeBall != null) freeBall.OnGuideMoved += GuideMoved;
         if (judge != null) judge.OnShotJudged += ShotJudged;
@@ -159,10 +161,20 @@ public sealed class MatchRecorder
 
     private void BallPlaced(Vector3 at) => placement = new RecordedPlacement(engine.Clock.FixedStepCount, at.X, at.Z);
 
+    // The step at which the shot being stroked was accepted: the stroke takes some steps before the strike.
+    private long startStep;
+
+    private void Struck()
+    {
+        if (rolling == null || rolling.StrikeDelaySteps != null) return;
+        rolling = rolling with { StrikeDelaySteps = (int)Math.Min(int.MaxValue, engine.Clock.FixedStepCount - startStep) };
+    }
+
     private void ShotStarted()
     {
         if (shotInput == null || turn == null) return;
         if (rolling != null) shots.Add(rolling);
+        startStep = engine.Clock.FixedStepCount;
         var spin = shotInput.GetComponent<BallSpinApplicator>();
         var shooter = turn.CurrentPlayer;
         bool offCentre = spin != null && spin.StrikesOffCentre(Ui.PlayerOptions.RealSpin(engine.Settings), shooter?.isAI ?? false);
@@ -192,7 +204,16 @@ public sealed class MatchRecorder
     {
         try
         {
-            return TableState.Of(progress).Balls.Select(b => new RecordedBall(b.Id, b.Position.X, b.Position.Y, b.Position.Z)).ToArray();
+            var table = TableState.Of(progress);
+            var local = progress.Balls.ToDictionary(b => b.ballId, b => b.Transform.LocalRotation);
+            return table.Balls.Select(b =>
+            {
+                // The transform's own bits: the cue ball is struck along them, and a copy of the table is turned to them exactly.
+                var q = local.TryGetValue(b.Id, out var l) ? l : b.Rotation;
+                var w = b.AngularVelocity;
+                return new RecordedBall(b.Id, b.Position.X, b.Position.Y, b.Position.Z, [q.X, q.Y, q.Z, q.W],
+                    w == Vector3.Zero ? null : [w.X, w.Y, w.Z], b.HeightFrozen ? true : null);
+            }).ToArray();
         }
         catch (ArgumentException)
         {

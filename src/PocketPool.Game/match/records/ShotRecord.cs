@@ -28,6 +28,11 @@ public sealed record ShotRecord
     public string Spin { get; init; } = "None";
     /// <summary>Where the tip met the ball when the strike was off centre (x, y in ball radii), else null.</summary>
     public IReadOnlyList<float>? Tip { get; init; }
+    /// <summary>
+    /// The physics steps between the shot being accepted (when <see cref="Table"/> was taken) and the cue
+    /// striking the ball at the end of its stroke; null in older records and while the stroke is under way.
+    /// </summary>
+    public int? StrikeDelaySteps { get; init; }
     public RecordedPlacement? Placement { get; init; }
     /// <summary>Where the ball-in-hand guide was moved before the placement, in order; null without ball in hand.</summary>
     public IReadOnlyList<RecordedGuideMove>? Guide { get; init; }

@@ -1,0 +1,37 @@
+using System.Numerics;
+using PocketPool.Engine;
+using PocketPool.Game.Replay;
+
+namespace PocketPool.Game.Tests.Harness;
+
+/// <summary>The instant replay, as a player meets it.</summary>
+public sealed partial class GameHarness
+{
+    public InstantReplay Replay => Find<InstantReplay>();
+
+    /// <summary>True while the HUD offers the replay button.</summary>
+    public bool ReplayOffered => Object("btnReplay").ActiveSelf;
+
+    /// <summary>
+    /// Turns the cue ball to <paramref name="heading"/> and plays the shot through the shot input's own
+    /// stroke, as the AI and the keys do, then waits until it is over.
+    /// </summary>
+    public GameHarness ShootAlong(float heading, float power)
+    {
+        var t = CueBall.Transform;
+        t.LookAt(t.Position + Rotations.FromYaw(heading), Vector3.UnitY);
+        ShotInput.power = power;
+        ShotInput.ShootSequence();
+        Assert.True(Progress.ShotIsInProgress, "the match refused the shot");
+        return WaitForShotToEnd();
+    }
+
+    /// <summary>Runs frames until the replay under way has ended; returns the frames it took.</summary>
+    public int WaitForReplayToEnd(int maxFrames = 60 * 120)
+    {
+        int frames = 0;
+        while (Replay.IsPlaying && frames < maxFrames) { Host.Step(); frames++; }
+        Assert.False(Replay.IsPlaying, "the replay never ended");
+        return frames;
+    }
+}
