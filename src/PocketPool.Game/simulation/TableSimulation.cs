@@ -58,6 +58,7 @@ public sealed class TableSimulation
 
         var world = SimulatedTable.Build(table, FixedStep);
         world.Aim(shot);
+        world.Log.StruckAt = world.Runtime.Clock.FixedStepCount;
         world.Strike(shot);
 
         Dictionary<int, List<Vector3>>? paths = recordPaths ? table.Balls.ToDictionary(b => b.Id, _ => new List<Vector3>()) : null;
