@@ -21,10 +21,10 @@ public sealed record FoulExplanation(Fouls Foul, Fouls Kind, int? Step, int? Bal
     /// <summary>The step of that first contact, or null.</summary>
     public int? FirstContactStep { get; init; }
 
-    /// <summary>Eight-ball: the shooter's group, which they should have hit first (OpenTable: any ball but the 8).</summary>
+    /// <summary>Eight-ball: the shooter's group, which they should have hit first (OpenTable: any ball but the 8); null in nine-ball.</summary>
     public BallType? ShouldHitGroup { get; init; }
 
-    /// <summary>Nine-ball: the lowest ball, which the cue ball should have hit first.</summary>
+    /// <summary>Nine-ball: the lowest ball, which the cue ball should have hit first; null in eight-ball.</summary>
     public int? ShouldHitBall { get; init; }
 
     /// <summary>The balls that reached a cushion in the shot (after the contact, for a shot after the break).</summary>
@@ -41,30 +41,32 @@ public sealed record FoulExplanation(Fouls Foul, Fouls Kind, int? Step, int? Bal
     {
         var foul = decision.Foul;
         var group = standing.ShooterGroup;
-        return foul switch
+        var why = foul switch
         {
             Fouls.None => null,
-            Fouls.NoBallHit or Fouls.HitWrongBallFirst => FirstContact(shot, foul) with { ShouldHitGroup = group },
+            Fouls.NoBallHit or Fouls.HitWrongBallFirst => FirstContact(shot, foul),
             Fouls.FailedToHitFourBallsOnCushion => BreakCushions(shot, foul),
             Fouls.FailedToDriveBallOnCushion => NoCushion(shot, foul),
             Fouls.PottedCueBall => Dropped(shot, foul, foul, ShotFacts.CueBallId),
             Fouls.PottedWrongBall => WrongPot(shot, foul, group),
             _ => new FoulExplanation(foul, foul, null, null, null),
         };
+        return why == null ? null : why with { ShouldHitGroup = group };
     }
 
     /// <summary>Why a nine-ball shot was a foul; null when the rules called none.</summary>
     public static FoulExplanation? ForNineBall(ShotFacts shot, NineBallDecision decision, NineBallStanding standing)
     {
         var foul = decision.Foul;
-        return foul switch
+        var why = foul switch
         {
             Fouls.None => null,
-            Fouls.NoBallHit or Fouls.HitWrongBallFirst => FirstContact(shot, foul) with { ShouldHitBall = standing.LowestBall },
+            Fouls.NoBallHit or Fouls.HitWrongBallFirst => FirstContact(shot, foul),
             Fouls.FailedToDriveBallOnCushion => NoCushion(shot, foul),
             Fouls.PottedCueBall => Dropped(shot, foul, foul, ShotFacts.CueBallId),
             _ => new FoulExplanation(foul, foul, null, null, null),
         };
+        return why == null ? null : why with { ShouldHitBall = standing.LowestBall };
     }
 
     // Nothing hit shows the whole path; a wrong first ball the contact (or, for a cue ball that dropped
@@ -113,9 +115,9 @@ public sealed record FoulExplanation(Fouls Foul, Fouls Kind, int? Step, int? Bal
         {
             if (EightBallRules.WrongPotFoul(group, ShotFacts.TypeOf(id)) != Fouls.PottedWrongBall) continue;
             var kind = ShotFacts.TypeOf(id) == BallType.EightBall ? Fouls.PottedEightBallBeforeEnd : foul;
-            return Dropped(shot, foul, kind, id) with { ShouldHitGroup = group };
+            return Dropped(shot, foul, kind, id);
         }
-        return new FoulExplanation(foul, foul, null, null, null) { ShouldHitGroup = group };
+        return new FoulExplanation(foul, foul, null, null, null);
     }
 
     private static FoulExplanation Dropped(ShotFacts shot, Fouls foul, Fouls kind, int ball)
