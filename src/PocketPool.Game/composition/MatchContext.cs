@@ -53,6 +53,8 @@ public sealed class MatchContext
     public TurnController? Turn { get; internal set; }
     public ShotInputController? ShotInput { get; internal set; }
     public FreeBallController? BallInHand { get; internal set; }
+    /// <summary>Marks what decided a foul while the shot is shown again; hidden until asked to show one.</summary>
+    public FoulMarker? FoulMarker { get; internal set; }
 
     /// <summary>The lowest-numbered object ball in play (nine-ball's ball to hit first); 0 when none is left.</summary>
     public int LowestBallOnTable => Match.Rules.NineBallRules.LowestBall(Progress?.Balls.Select(b => b.ballId) ?? []);

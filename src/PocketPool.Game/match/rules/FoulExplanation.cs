@@ -30,6 +30,9 @@ public sealed record FoulExplanation(Fouls Foul, Fouls Kind, int? Step, int? Bal
     /// <summary>The balls that reached a cushion in the shot (after the contact, for a shot after the break).</summary>
     public IReadOnlyList<int> BallsOnCushions { get; init; } = [];
 
+    /// <summary>Each of those balls' first cushion touch, in the order they came, so a marker counts them as they arrive.</summary>
+    public IReadOnlyList<CushionTouch> FirstCushionTouches { get; init; } = [];
+
     /// <summary>The break: how many balls had to reach a cushion.</summary>
     public int CushionBallsNeeded { get; init; }
 
@@ -92,8 +95,12 @@ public sealed record FoulExplanation(Fouls Foul, Fouls Kind, int? Step, int? Bal
             FirstContactBall = shot.FirstBallHit,
             FirstContactStep = contact,
             BallsOnCushions = after,
+            FirstCushionTouches = FirstTouches(shot.Steps.Cushions.Where(t => contact is not { } c || t.Step >= c)),
         };
     }
+
+    private static CushionTouch[] FirstTouches(IEnumerable<CushionTouch> touches) =>
+        touches.GroupBy(t => t.Ball).Select(g => g.First()).OrderBy(t => t.Step).ToArray();
 
     private static FoulExplanation BreakCushions(ShotFacts shot, Fouls foul)
     {
@@ -104,6 +111,7 @@ public sealed record FoulExplanation(Fouls Foul, Fouls Kind, int? Step, int? Bal
             FirstContactBall = shot.FirstBallHit,
             FirstContactStep = shot.Steps.FirstContact,
             BallsOnCushions = shot.BallsOnCushions,
+            FirstCushionTouches = FirstTouches(shot.Steps.Cushions),
             CushionBallsNeeded = BreakCushionBalls,
         };
     }
