@@ -21,14 +21,24 @@ public sealed class FoulMarker : Component
     /// <summary>The line of the cue ball's path, and of the touched ball's after the contact; set by the builder.</summary>
     public LineRenderer? cuePath, ballPath;
 
-    /// <summary>The glow in the pocket; set by the builder.</summary>
-    public MeshRenderer? pocketGlow;
+    /// <summary>The glow in the pocket, and the ring on the ball that should have been hit (nine-ball's lowest); set by the builder.</summary>
+    public MeshRenderer? pocketGlow, targetRing;
 
     /// <summary>Makes one ring for the cloth under a ball; set by the builder.</summary>
     public Func<MeshRenderer>? makeRing;
 
-    /// <summary>Where the words and the count are written; set by the builder.</summary>
+    /// <summary>Where the words and the count are written, and the panel behind them; set by the builder.</summary>
     public UIText? note;
+    public SceneObject? noteBackground;
+
+    /// <summary>Where the words sit over the top of the table, and over its bottom when a mark lies up there (reference-layout anchors).</summary>
+    public Vector2 noteTop = new(0.5f, 0.815f), noteBottom = new(0.5f, 0.19f);
+
+    /// <summary>The table's top on screen is towards -x: marks beyond this x lie under the words' usual place.</summary>
+    private const float TopOfTableX = -0.45f;
+
+    /// <summary>True while the words sit over the top of the table; false when they moved down to leave a mark up there in sight.</summary>
+    public bool NoteAtTop { get; private set; } = true;
 
     /// <summary>The table the words come from.</summary>
     public Host.Localization? localization;
@@ -44,6 +54,9 @@ public sealed class FoulMarker : Component
     /// <summary>The balls ringed now, in order: the ball touched or dropped, or those of the break on a cushion.</summary>
     public IReadOnlyList<int> RingedBalls => ringed;
     private readonly List<int> ringed = new();
+
+    /// <summary>The ball that should have been hit first, ringed in another colour now, or null.</summary>
+    public int? TargetBall { get; private set; }
 
     /// <summary>The pocket glowing now (an index of the table's pockets), or null.</summary>
     public int? GlowingPocket { get; private set; }
@@ -77,11 +90,14 @@ public sealed class FoulMarker : Component
         Note = "";
         ringed.Clear();
         GlowingPocket = null;
+        TargetBall = null;
+        targetRing?.GameObject.SetActive(false);
         cuePath?.GameObject.SetActive(false);
         ballPath?.GameObject.SetActive(false);
         pocketGlow?.GameObject.SetActive(false);
         foreach (var r in rings) r.GameObject.SetActive(false);
         if (note != null) note.Text = "";
+        noteBackground?.SetActive(false);
     }
 
     protected override void OnUpdate()
@@ -96,6 +112,7 @@ public sealed class FoulMarker : Component
         int step = Math.Max(0, p.Step);
         ringed.Clear();
         GlowingPocket = null;
+        TargetBall = w.Kind is Fouls.NoBallHit or Fouls.HitWrongBallFirst ? w.ShouldHitBall : null;
         Note = line;
         switch (w.Kind)
         {
@@ -137,12 +154,31 @@ public sealed class FoulMarker : Component
                 break;
         }
         PlaceRings(p, step);
+        if (targetRing != null)
+        {
+            var target = TargetBall is { } t ? LastSeen(p, t, step) : null;
+            targetRing.GameObject.SetActive(target != null);
+            if (target is { } at) targetRing.Transform.Position = at with { Y = TableLayout.BedTop + 0.002f };
+        }
         if (pocketGlow != null)
         {
             pocketGlow.GameObject.SetActive(GlowingPocket != null);
             if (GlowingPocket is { } g) pocketGlow.Transform.Position = TableLayout.Pockets[g] with { Y = TableLayout.BedTop + 0.0025f };
         }
         if (note != null) note.Text = Note;
+        noteBackground?.SetActive(Note.Length > 0);
+        PlaceNote(p, step);
+    }
+
+    // The words must not cover what they explain: down to the bottom when a ring or the glow is up top.
+    private void PlaceNote(IShotPlayback p, int step)
+    {
+        bool markUpTop = GlowingPocket is { } g && TableLayout.Pockets[g].X < TopOfTableX;
+        foreach (int id in ringed.Append(TargetBall ?? -1))
+            if (id >= 0 && LastSeen(p, id, step) is { } at && at.X < TopOfTableX) markUpTop = true;
+        NoteAtTop = !markUpTop;
+        if (noteBackground?.GetComponent<RectTransform>() is { } rect)
+            rect.AnchorMin = rect.AnchorMax = NoteAtTop ? noteTop : noteBottom;
     }
 
     private void PlaceRings(IShotPlayback p, int step)

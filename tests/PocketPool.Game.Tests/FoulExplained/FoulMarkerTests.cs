@@ -42,11 +42,16 @@ public class FoulMarkerTests
             case Fouls.NoBallHit:
                 At(last);
                 Assert.Empty(marker.RingedBalls);
+                // Nothing is marked up top but nine-ball's lowest ball, which lies there in these layouts.
+                Assert.Equal(why.ShouldHitBall, marker.TargetBall);
+                Assert.Equal(why.ShouldHitBall is null, marker.NoteAtTop);
                 Assert.True(marker.CuePathPoints > 10, "the cue ball's whole path is not drawn");
                 break;
             case Fouls.HitWrongBallFirst:
                 At(why.Step!.Value);
                 Assert.Equal([why.Ball!.Value], marker.RingedBalls);
+                // Nine-ball rings the lowest ball too, the one to hit.
+                Assert.Equal(why.ShouldHitBall, marker.TargetBall);
                 int upToContact = marker.CuePathPoints;
                 Assert.True(upToContact >= 2, "no path up to the contact");
                 At(last);
@@ -68,6 +73,8 @@ public class FoulMarkerTests
                 At(last);
                 Assert.StartsWith($"{why.BallsOnCushions.Count} / 4", marker.Note);
                 Assert.Equal(why.BallsOnCushions.Order(), marker.RingedBalls.Order());
+                // The 1 lies on the foot cushion, at the top of the screen: the words move down off it.
+                Assert.False(marker.NoteAtTop, "the words cover the ball on the foot cushion");
                 break;
             default:
                 At(why.Step!.Value - 50);
