@@ -107,6 +107,20 @@ public class FoulSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(MatchRules.EightBall)]
+    [InlineData(MatchRules.NineBall)]
+    public void TheAisFoul_IsExplainedOnItsPopupToo(MatchRules rules)
+    {
+        var game = rules == MatchRules.EightBall ? GameHarness.StartEightBall(GameMode.AIVSAI, "US") : GameHarness.StartNineBall(GameMode.AIVSAI, "US");
+        Assert.True(game.Host.Until(() => game.FoulPopupShown, 60 * 300), "the AI never fouled");
+        var why = game.Judge.LastFoulExplanation;
+        Assert.NotNull(why);
+        Assert.Equal(ShotResultController.GetFoulString(game.Localization, why.Foul), game.FoulPopupText);
+        Assert.NotEqual("", game.FoulPopupExplanation);
+        Assert.Equal(FoulWords.Line(why, game.Localization), game.FoulPopupExplanation);
+    }
+
     private static void AssertTheMomentIsAtItsStep(FoulExplanation why, SimulationOutcome simulated)
     {
         var paths = simulated.Paths!;
