@@ -40,7 +40,8 @@ public static class FoulWords
             case Fouls.FailedToDriveBallOnCushion:
                 return why.FirstContactBall is { } hit and not ShotFacts.CueBallId ? ("FoulWhyNoCushion", [hit]) : ("FoulWhyNoCushionAtAll", []);
             case Fouls.FailedToHitFourBallsOnCushion:
-                return ("FoulWhyBreakCushions", [why.BallsOnCushions.Count, why.CushionBallsNeeded]);
+                return (why.BallsOnCushions.Count switch { 0 => "FoulWhyBreakCushionsNone", 1 => "FoulWhyBreakCushionsOne", _ => "FoulWhyBreakCushions" },
+                    [why.BallsOnCushions.Count, why.CushionBallsNeeded]);
             case Fouls.PottedCueBall:
                 return ("FoulWhyCueBallDropped", [Pocket(why.Pocket)]);
             case Fouls.PottedWrongBall:

@@ -58,7 +58,7 @@ public class FoulSceneTests
             "The 8 dropped in the top-left pocket before your spots were cleared", "ソリッドを取り切る前に8番が左上のポケットに落ちた"),
         new("eight-ball: a soft break", MatchRules.EightBall, Layout((0, 0.85f, 0), (1, -0.55f, 0), (2, -0.3f, -0.35f), (8, -0.3f, 0.35f)),
             null, 0, 2, Fouls.FailedToHitFourBallsOnCushion, null, null,
-            "Only {0} balls reached a cushion; the break needs 4", "クッションに届いたのは{0}個（ブレイクでは4個必要）"),
+            "Only 1 ball reached a cushion; the break needs 4", "クッションに届いたのは1個（ブレイクでは4個必要）"),
         new("nine-ball: the 5 hit first with the 2 lowest", MatchRules.NineBall, Layout((0, 0.6f, 0), (5, 0, 0), (2, -0.5f, 0.3f), (9, -0.8f, -0.3f)),
             null, 0, 3, Fouls.HitWrongBallFirst, 5, null,
             "The cue ball hit the 5 first; the lowest ball is the 2", "手球が最初に5番に当たった（一番小さい番号は2番）"),
@@ -93,7 +93,7 @@ public class FoulSceneTests
             Assert.Equal(judged.Facts.Steps.FirstContact, simulated.Facts.Steps.FirstContact);
             AssertTheMomentIsAtItsStep(why, simulated);
 
-            string expected = (country == "US" ? c.Us : c.Jp).Replace("{0}", why.BallsOnCushions.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            string expected = country == "US" ? c.Us : c.Jp;
             if (why.Kind == Fouls.PottedEightBallBeforeEnd)
             {
                 // The 8 ends the match: the result panel is up instead of the popup, and the words are the explanation's.
