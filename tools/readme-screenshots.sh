@@ -29,6 +29,9 @@ for tool in xvfb-run dotnet; do
   command -v "$tool" >/dev/null || { echo "readme-screenshots: $tool is needed" >&2; exit 1; }
 done
 
+# What runs the game: the game itself, or the bench's picture-maker for the foul marker's pictures.
+runner=(dotnet "$dll")
+
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
@@ -62,7 +65,7 @@ shot() {
   mkdir -p "$dir"
   [[ "$settings" != "-" ]] && printf '%s\n' "$settings" >"$dir/settings.json"
   echo "screenshot-$name.png: frame $frame, $*"
-  local game=(dotnet "$dll" --prefs "$dir/settings.json" --frames "$frame" --at-frame "$frame"
+  local game=("${runner[@]}" --prefs "$dir/settings.json" --frames "$frame" --at-frame "$frame"
               --screenshot "$dir/shot.png" --seed 1 "$@")
   local run=("${game[@]}")
   if [[ -n "${TAPS:-}" ]]; then
@@ -131,6 +134,12 @@ shot eightball-1080x1920 350 - --window 1080x1920 "${eight[@]}" --autoplay
 shot eightball-960x540 350 - --window 960x540 "${eight[@]}" --autoplay
 # Nine-ball: the diamond rack at rest before the break, the pill saying which ball is on.
 shot nineball 200 - "${portrait[@]}" --mode pva --rules nineball --country US
+# The foul marker at the deciding step, until the instant replay drives it in the match: the bench runs the
+# game with the layout's fouling shot and shows the marker from that shot simulated off screen.
+runner=(dotnet "$root/bench/PocketPool.Bench/bin/Release/net10.0/PocketPool.Bench.dll" foul-picture)
+shot foul-marker 600 - "${portrait[@]}" --mode pvp --rules nineball --country US --layout "$screens/foul-nine-wrong-first.json"
+shot foul-marker-break 900 - "${portrait[@]}" --mode pvp --rules eightball --country JP --layout "$screens/foul-eight-soft-break.json"
+runner=(dotnet "$dll")
 # The full-size picture is four times the others' weight: halved when Pillow is at hand, else kept.
 big="$docs/screenshot-eightball-1080x1920.png"
 if [[ -f "$big" ]] && { ((${#only[@]} == 0)) || [[ " ${only[*]} " == *" eightball-1080x1920 "* ]]; } \

@@ -58,6 +58,7 @@ public static class RunReport
             w.WriteStartObject("fouls");
             foreach (var (name, count) in observer?.Fouls ?? new Dictionary<string, int>()) w.WriteNumber(name, count);
             w.WriteEndObject();
+            WriteFoulDetails(w, shots ?? []);
             w.WriteStartArray("balls");
             if (progress != null)
             {
@@ -124,6 +125,40 @@ public static class RunReport
             w.WriteEndObject();
         }
         w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// Every foul of the run in order, beside the counts of <c>fouls</c>: the shot's number (from 1, as the
+    /// record lists them), its player, the foul's name and the contact that decided it (the step counted
+    /// from the strike, the ball and the pocket, each null when the foul has none).
+    /// </summary>
+    private static void WriteFoulDetails(Utf8JsonWriter w, IReadOnlyList<PocketPool.Game.Match.Records.ShotRecord> shots)
+    {
+        w.WriteStartArray("foulDetails");
+        for (int i = 0; i < shots.Count; i++)
+        {
+            if (shots[i].Outcome is not { } o || o.Foul == nameof(ShotResultController.Fouls.None)) continue;
+            w.WriteStartObject();
+            w.WriteNumber("shot", i + 1);
+            w.WriteString("player", shots[i].Player);
+            w.WriteString("foul", o.Foul);
+            WriteOrNull(w, "kind", o.FoulKind);
+            WriteOrNull(w, "step", o.FoulStep);
+            WriteOrNull(w, "ball", o.FoulBall);
+            WriteOrNull(w, "pocket", o.FoulPocket);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    private static void WriteOrNull(Utf8JsonWriter w, string name, string? value)
+    {
+        if (value == null) w.WriteNull(name); else w.WriteString(name, value);
+    }
+
+    private static void WriteOrNull(Utf8JsonWriter w, string name, int? value)
+    {
+        if (value is { } n) w.WriteNumber(name, n); else w.WriteNull(name);
     }
 
     /// <summary>

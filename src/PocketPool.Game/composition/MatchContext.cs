@@ -59,6 +59,9 @@ public sealed class MatchContext
     /// <summary>True while a shot is played again: the match holds a person's aim, shot and ball in hand.</summary>
     public bool ReplayShowing => Replay is { IsPlaying: true };
 
+    /// <summary>Marks what decided a foul while the shot is shown again; hidden until asked to show one.</summary>
+    public FoulMarker? FoulMarker { get; internal set; }
+
     /// <summary>The lowest-numbered object ball in play (nine-ball's ball to hit first); 0 when none is left.</summary>
     public int LowestBallOnTable => Match.Rules.NineBallRules.LowestBall(Progress?.Balls.Select(b => b.ballId) ?? []);
 

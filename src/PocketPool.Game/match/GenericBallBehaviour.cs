@@ -156,7 +156,7 @@ public sealed class GenericBallBehaviour : Component
     {
         DeactivateAllBallColliders();
         if (shotProgressController != null && !IsCueBall()) shotProgressController.Balls.Remove(this);
-        shotResultController?.BallsPottedThisShot.Add(this);
+        shotResultController?.BallPotted(this, pocketPosition);
         if (rigidBodyRef != null)
         {
             rigidBodyRef.Velocity = Vector3.Zero;

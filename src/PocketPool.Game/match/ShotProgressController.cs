@@ -16,6 +16,15 @@ public sealed class ShotProgressController : Component
     /// <summary>A shot has been started and is not over yet.</summary>
     public bool ShotIsInProgress { get; set; }
 
+    /// <summary>
+    /// The world's step counter at the last strike, from which the moments of the shot are counted; null
+    /// before the first. The strike reports it (<see cref="Struck"/>).
+    /// </summary>
+    public long? StruckAtStep { get; private set; }
+
+    /// <summary>The cue ball has just been struck, with the world's step counter at <paramref name="stepCount"/>.</summary>
+    public void Struck(long stepCount) => StruckAtStep = stepCount;
+
     /// <summary>The completion check is armed for the current shot.</summary>
     public bool CheckForShotCompletion { get; set; }
 

@@ -22,6 +22,9 @@ public sealed partial class ShotResultController
     /// </summary>
     public event Action<Fouls>? OnFoulCalled;
 
+    /// <summary>Why the last judged shot was a foul, or null when it was none: what the popup says and a marker shows.</summary>
+    public FoulExplanation? LastFoulExplanation { get; private set; }
+
     /// <summary>Where the match stands for the shot just finished, by the judge's fields and the players' groups.</summary>
     public EightBallStanding Standing() => new(isBreak, isOpenTable, playerOne?.myType ?? GlobalEnums.BallType.OpenTable,
         playerTwo?.myType ?? GlobalEnums.BallType.OpenTable, turnController != null && turnController.PlayerOnesTurn);
@@ -35,7 +38,8 @@ public sealed partial class ShotResultController
     {
         var standing = Standing();
         var decision = EightBallRules.Judge(facts, standing);
-        OnShotJudged?.Invoke(new ShotJudgement(facts, decision, null));
+        LastFoulExplanation = FoulExplanation.ForEightBall(facts, decision, standing);
+        OnShotJudged?.Invoke(new ShotJudgement(facts, decision, null) { Explanation = LastFoulExplanation });
         isBreak = false;
         FoulCommitted = decision.Foul;
         if (decision.GroupsAssigned is { } groups) AssignGroups(groups);
@@ -86,7 +90,7 @@ public sealed partial class ShotResultController
                     freeBallController?.ActivateFreeBall(anywhere: match?.NineBall == true); // which says "Ball in hand"
                     turn.PlayerOnesTurn = !turn.PlayerOnesTurn;
                 }
-                if (uiFoulPopup != null) uiFoulPopup.ActivatePopup(GetFoulString(match?.Localization, FoulCommitted), GiveBallInHandToOpponent);
+                if (uiFoulPopup != null) uiFoulPopup.ActivatePopup(FoulMessage(), GiveBallInHandToOpponent);
                 else GiveBallInHandToOpponent();
                 break;
         }
@@ -102,6 +106,17 @@ public sealed partial class ShotResultController
         ResultTextId = PlayerStringHelper.EndGameTextId(mode, playerOneWins);
         uiShotController?.ToggleControlsInteractability(false);
         uiPnlMatchResult?.Activate(PlayerStringHelper.GetEndGameText(mode, match?.Localization, playerOneWins));
+    }
+
+    /// <summary>
+    /// What the foul popup says: the foul's name and, on a second line, why in words ("The cue ball hit the
+    /// 12 first; your group is spots"), in the language in force.
+    /// </summary>
+    public string FoulMessage()
+    {
+        var name = GetFoulString(match?.Localization, FoulCommitted);
+        var why = LastFoulExplanation is { } e && e.Foul == FoulCommitted ? FoulWords.Line(e, match?.Localization) : "";
+        return why.Length == 0 ? name : name + "\n" + why;
     }
 
     /// <summary>The text shown for <paramref name="foul"/>, in the player's language.</summary>

@@ -32,6 +32,7 @@ public sealed partial class ShotResultController
     public void ParseShotFreeTable(ShotFacts facts)
     {
         var decision = FreeTableRules.Judge(facts, FreeTableStandingNow());
+        LastFoulExplanation = null;
         OnShotJudged?.Invoke(new ShotJudgement(facts, null, decision));
 
         foreach (var ball in BallsPottedThisShot)

@@ -28,7 +28,8 @@ public sealed partial class ShotResultController
     {
         var standing = NineBallStandingFor(facts);
         var decision = NineBallRules.Judge(facts, standing);
-        OnShotJudged?.Invoke(new ShotJudgement(facts, null, null) { NineBall = decision });
+        LastFoulExplanation = FoulExplanation.ForNineBall(facts, decision, standing);
+        OnShotJudged?.Invoke(new ShotJudgement(facts, null, null) { NineBall = decision, Explanation = LastFoulExplanation });
         isBreak = false;
         FoulCommitted = decision.Foul;
         if (standing.PlayerOnesTurn) playerOneFoulsInARow = decision.ShooterFoulsInARow;

@@ -48,8 +48,13 @@ public sealed partial class ShotResultController : Component
     /// <summary>A first ball hit has been recorded this shot.</summary>
     public bool FirstBallHitInShot { get; private set; }
 
-    // The id of that first ball, for the rules once the shot is over.
+    // The id of that first ball, for the rules once the shot is over, and the step it was recorded in.
     private int? firstBallHit;
+    private int? firstContactStep;
+
+    // When each cushion touch and pot of the shot happened, kept beside the lists the rules read.
+    private readonly List<CushionTouch> cushionTouches = new();
+    private readonly List<BallDrop> drops = new();
 
     /// <summary>The balls potted this shot, in pot order, the cue ball included.</summary>
     public List<GenericBallBehaviour> BallsPottedThisShot { get; private set; } = new();
@@ -113,18 +118,33 @@ public sealed partial class ShotResultController : Component
         shotProgressController.OnShotOver += ParseShotResults;
     }
 
-    /// <summary>Records a cushion contact (each ball once).</summary>
+    /// <summary>Records a cushion contact (each ball once), and the step of every touch.</summary>
     public void AddHitRailBall(int ballId)
     {
         if (!BallsThatHitRail.Contains(ballId)) BallsThatHitRail.Add(ballId);
+        cushionTouches.Add(new CushionTouch(ballId, StepOfShot()));
     }
 
     /// <summary>Records the first ball hit of the shot; the rules judge it once the shot is over.</summary>
     public void PassFirstBallHitInShot(GenericBallBehaviour ball)
     {
-        if (!FirstBallHitInShot) firstBallHit = ball.ballId;
+        if (!FirstBallHitInShot)
+        {
+            firstBallHit = ball.ballId;
+            firstContactStep = StepOfShot();
+        }
         FirstBallHitInShot = true;
     }
+
+    /// <summary>Records <paramref name="ball"/> dropping into the pocket at <paramref name="pocketPosition"/>, with its step.</summary>
+    public void BallPotted(GenericBallBehaviour ball, System.Numerics.Vector3 pocketPosition)
+    {
+        BallsPottedThisShot.Add(ball);
+        drops.Add(new BallDrop(ball.ballId, Scenes.TableLayout.PocketIndexAt(pocketPosition), StepOfShot()));
+    }
+
+    // The step of the shot now: contacts are reported inside the world's step, counted from the strike.
+    private int StepOfShot() => ShotSteps.Since(shotProgressController?.StruckAtStep ?? 0, Engine.Clock.FixedStepCount);
 
     /// <summary>Clears the foul and the per-shot lists.</summary>
     public void ResetPostShotVariables()
@@ -132,6 +152,8 @@ public sealed partial class ShotResultController : Component
         FoulCommitted = Fouls.None;
         BallsPottedThisShot.Clear();
         BallsThatHitRail.Clear();
+        cushionTouches.Clear();
+        drops.Clear();
     }
 
     /// <summary>Gives the same player another turn.</summary>
@@ -145,9 +167,13 @@ public sealed partial class ShotResultController : Component
     {
         var facts = new ShotFacts(FirstBallHitInShot ? firstBallHit : null, BallsThatHitRail.ToArray(),
             BallsPottedThisShot.Select(b => b.ballId).ToArray(),
-            shotProgressController?.Balls.Select(b => b.ballId).ToArray() ?? []);
+            shotProgressController?.Balls.Select(b => b.ballId).ToArray() ?? [])
+        {
+            Steps = new ShotSteps(FirstBallHitInShot ? firstContactStep : null, cushionTouches.ToArray(), drops.ToArray()),
+        };
         FirstBallHitInShot = false;
         firstBallHit = null;
+        firstContactStep = null;
         return facts;
     }
 

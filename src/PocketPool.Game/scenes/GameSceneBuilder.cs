@@ -79,6 +79,7 @@ public static class GameSceneBuilder
         OptionsBuilder.Build(scene, hud, shotInput, freeBall, run);
 
         var planMarker = BuildPlanMarker(scene, progress, hud.Shot, run.Localization);
+        if (match.TwoSided) match.FoulMarker = FoulMarkerBuilder.Build(scene, hud.Root, run.Localization);
         managers.AddComponent(new DependenciesContainer
         {
             planMarker = planMarker,

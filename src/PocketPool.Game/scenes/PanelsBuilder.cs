@@ -73,7 +73,8 @@ public static class PanelsBuilder
     private static UIFoulPopup BuildFoulPopup(SceneObject root)
     {
         var dim = Dim(root, "UIFoulPopup");
-        var card = UiFactory.Card(dim.GameObject, "imgFoulCard", new Vector2(0.5f, 0.5f), new Vector2(880, 620), CardTop, FoulRed, 5);
+        // Tall enough for the foul's name and, under it, the line that says why.
+        var card = UiFactory.Card(dim.GameObject, "imgFoulCard", new Vector2(0.5f, 0.5f), new Vector2(900, 700), CardTop, FoulRed, 5);
         card.RaycastTarget = false;
 
         var badge = UiFactory.Panel(card.GameObject, "imgFoulBadge", new Vector2(0.5f, 0.83f), new Vector2(132, 132), FoulRed, 66);
@@ -83,7 +84,7 @@ public static class PanelsBuilder
         UiFactory.Text(badge.GameObject, "txtFoulMark", "!", 96, new Vector2(0.5f, 0.5f), new Vector2(120, 120), Palette.Text);
 
         Localized(card.GameObject, "txtFoulTitle", "Foul", 84, new Vector2(0.5f, 0.61f), new Vector2(800, 110), FoulRed);
-        var message = UiFactory.Text(card.GameObject, "txtFoulMessage", "", 58, new Vector2(0.5f, 0.43f), new Vector2(800, 100), Palette.Text);
+        var message = UiFactory.Text(card.GameObject, "txtFoulMessage", "", 54, new Vector2(0.5f, 0.395f), new Vector2(840, 180), Palette.Text);
         message.AutoShrink = true;
 
         // Continue and Watch side by side; Watch shows only when the match can play the shot again.

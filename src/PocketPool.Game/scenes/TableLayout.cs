@@ -56,6 +56,19 @@ public static class TableLayout
         new(0, 0, -0.625f), new(0, 0, 0.625f),
     };
 
+    /// <summary>The index in <see cref="Pockets"/> of the pocket nearest <paramref name="position"/> on the bed.</summary>
+    public static int PocketIndexAt(Vector3 position)
+    {
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < Pockets.Length; i++)
+        {
+            float d = Vector2.DistanceSquared(new Vector2(Pockets[i].X, Pockets[i].Z), new Vector2(position.X, position.Z));
+            if (d < bestDistance) (best, bestDistance) = (i, d);
+        }
+        return best;
+    }
+
     /// <summary>
     /// Half the size, along x and across (z), of the table's playing area: the bed, the cushions out to
     /// the wooden frame and the pocket holes, which reach past the cushions at the side pockets. The HUD

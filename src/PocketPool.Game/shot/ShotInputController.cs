@@ -435,6 +435,7 @@ public sealed class ShotInputController : Component
         bool shooterIsAI = turnController?.CurrentPlayer?.isAI ?? false;
         if (spin != null && spin.StrikesOffCentre(PlayerOptions.RealSpin(Engine.Settings), shooterIsAI)) spin.StrikeOffCentre(power);
         else StrikeCueBall(cueBallBehaviour?.rigidBodyRef, power);
+        shotProgressController?.Struck(Engine.Clock.FixedStepCount);
         OnStruck?.Invoke();
         soundController?.PlayRandomCueStrikeSound();
         StartRoutine(EnableShotCompletionFlag());

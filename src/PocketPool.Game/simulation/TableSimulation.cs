@@ -63,6 +63,7 @@ public sealed class TableSimulation
         var world = SimulatedTable.Build(table, FixedStep);
         world.Aim(shot);
         for (int i = 0; i < shot.StrikeDelaySteps; i++) world.Runtime.RunFixedStep();
+        world.Log.StruckAt = world.Runtime.Clock.FixedStepCount;
         world.Strike(shot);
 
         Dictionary<int, List<BallPose>>? poses = recordPaths ? table.Balls.ToDictionary(b => b.Id, _ => new List<BallPose>()) : null;

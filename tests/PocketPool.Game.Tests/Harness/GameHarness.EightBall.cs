@@ -41,7 +41,12 @@ public sealed partial class GameHarness
     public UIFoulPopup FoulPopup => Find<UIFoulPopup>();
     public UIPnlMatchResult MatchResult => Find<UIPnlMatchResult>();
     public bool FoulPopupShown => FoulPopup.GameObject.ActiveSelf;
-    public string FoulPopupText => Object("txtFoulMessage").GetComponent<UIText>()!.Text;
+    /// <summary>The popup's whole message: the foul's name, then why on a second line.</summary>
+    public string FoulPopupMessage => Object("txtFoulMessage").GetComponent<UIText>()!.Text;
+    /// <summary>The foul's name, the popup's first line.</summary>
+    public string FoulPopupText => FoulPopupMessage.Split('\n')[0];
+    /// <summary>Why, in words: the popup's second line ("" when it has none).</summary>
+    public string FoulPopupExplanation => FoulPopupMessage.Split('\n') is { Length: > 1 } lines ? lines[1] : "";
     public bool ResultShown => MatchResult.GameObject.ActiveSelf;
     public string ResultText => Object("txtResult").GetComponent<UIText>()!.Text;
 

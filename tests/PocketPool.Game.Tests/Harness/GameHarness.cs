@@ -96,5 +96,7 @@ public sealed partial class GameHarness
         foreach (var c in CueBall.GetComponents<PocketPool.Engine.Physics.SphereCollider>()) c.Enabled = true;
         Host.Step();
         body.AddForce(Vector3.Normalize(target - from) * impulse, PocketPool.Engine.Physics.ForceMode.Impulse);
+        // As the cue's strike does, so the judge counts the shot's moments from here.
+        Progress.Struck(Engine.Clock.FixedStepCount);
     }
 }

@@ -48,6 +48,8 @@ public class TableSimulationAgreementTests(ITestOutputHelper output)
             Assert.True(simulated.Settled, $"shot {shot}: the simulation never came to rest");
             potted += simulated.Facts.BallsPotted.Count;
             if (simulated.Facts.FirstBallHit != null) hit++;
+            if (simulated.Facts.Steps.FirstContact is null != (simulated.Facts.FirstBallHit is null))
+                disagreements.Add($"shot {shot}: a first ball hit without the step of its contact, or the other way round");
             string? difference = Difference(played, simulated) ?? Difference(judged, simulated.Facts);
             if (difference == null) agreed++;
             else disagreements.Add($"shot {shot} ({strike}): {difference}");
@@ -107,11 +109,18 @@ public class TableSimulationAgreementTests(ITestOutputHelper output)
 
     private static string? Difference(ShotFacts judged, ShotFacts simulated)
     {
-        static string Show(IEnumerable<int> ids) => string.Join(",", ids);
+        static string Show<T>(IEnumerable<T> ids) => string.Join(",", ids);
         if (judged.FirstBallHit != simulated.FirstBallHit) return $"the judge saw ball {judged.FirstBallHit} hit first, the simulation {simulated.FirstBallHit}";
         if (!judged.BallsPotted.SequenceEqual(simulated.BallsPotted)) return $"the judge saw {Show(judged.BallsPotted)} potted, the simulation {Show(simulated.BallsPotted)}";
         if (!judged.BallsOnCushions.SequenceEqual(simulated.BallsOnCushions)) return $"the judge saw {Show(judged.BallsOnCushions)} on cushions, the simulation {Show(simulated.BallsOnCushions)}";
         if (!judged.BallsLeft.Order().SequenceEqual(simulated.BallsLeft.Order())) return $"the judge saw {Show(judged.BallsLeft)} left, the simulation {Show(simulated.BallsLeft)}";
+        // The moments too, step for step: the first contact, every cushion touch and every drop with its pocket.
+        if (judged.Steps.FirstContact != simulated.Steps.FirstContact)
+            return $"the judge saw the first contact at step {judged.Steps.FirstContact}, the simulation at {simulated.Steps.FirstContact}";
+        if (!judged.Steps.Cushions.SequenceEqual(simulated.Steps.Cushions))
+            return $"the judge saw cushion touches {Show(judged.Steps.Cushions.Select(t => $"{t.Ball}@{t.Step}"))}, the simulation {Show(simulated.Steps.Cushions.Select(t => $"{t.Ball}@{t.Step}"))}";
+        if (!judged.Steps.Pots.SequenceEqual(simulated.Steps.Pots))
+            return $"the judge saw drops {Show(judged.Steps.Pots.Select(d => $"{d.Ball}>{d.Pocket}@{d.Step}"))}, the simulation {Show(simulated.Steps.Pots.Select(d => $"{d.Ball}>{d.Pocket}@{d.Step}"))}";
         return null;
     }
 

@@ -243,6 +243,8 @@ public sealed class MatchRecorder
                 Winner = n.End is { } end ? (end.PlayerOneWins ? "playerOne" : "playerTwo") : null,
                 SpottedNine = n.SpotTheNine ? true : null,
             };
+        if (judged.Explanation is { } why)
+            outcome = outcome with { FoulKind = why.Kind.ToString(), FoulStep = why.Step, FoulBall = why.Ball, FoulPocket = why.Pocket };
         if (judged.FreeTable is { } t)
             outcome = outcome with { Banked = t.BallsBanked, Combo = t.Combo, BallInHand = t.BallInHand, TableCleared = t.TableCleared };
         shots.Add(rolling with { Outcome = outcome });

@@ -23,4 +23,15 @@ public sealed record RecordedOutcome
     public bool? TableCleared { get; init; }
     /// <summary>True when nine-ball put the 9 back on its spot after this shot.</summary>
     public bool? SpottedNine { get; init; }
+
+    /// <summary>What decided the foul (a name of the fouls: the foul, or PottedEightBallBeforeEnd for an 8 dropped
+    /// while the shooter's group was on the table); null without a foul, and in records written before it was kept.</summary>
+    public string? FoulKind { get; init; }
+    /// <summary>The deciding step of the foul, counted from the strike (the first step after it is 1); null when
+    /// the whole shot decided it (nothing hit) or it was not kept.</summary>
+    public int? FoulStep { get; init; }
+    /// <summary>The ball the foul concerned: the one the cue ball touched first, or the one that dropped.</summary>
+    public int? FoulBall { get; init; }
+    /// <summary>The pocket of a foul decided by a drop (an index of the table's pockets).</summary>
+    public int? FoulPocket { get; init; }
 }

@@ -18,6 +18,9 @@ public sealed record ShotFacts(int? FirstBallHit, IReadOnlyList<int> BallsOnCush
     /// <summary>The cue ball's id.</summary>
     public const int CueBallId = 0;
 
+    /// <summary>When the shot's first contact, cushion touches and pots happened; <see cref="ShotSteps.None"/> when unstamped.</summary>
+    public ShotSteps Steps { get; init; } = ShotSteps.None;
+
     /// <summary>The cue ball went down during the shot.</summary>
     public bool CueBallPotted => BallsPotted.Contains(CueBallId);
 

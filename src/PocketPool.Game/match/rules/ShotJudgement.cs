@@ -5,4 +5,7 @@ public sealed record ShotJudgement(ShotFacts Facts, EightBallDecision? EightBall
 {
     /// <summary>The nine-ball decision, for a nine-ball match.</summary>
     public NineBallDecision? NineBall { get; init; }
+
+    /// <summary>Why the shot was a foul, when it was one: the deciding moment and what it concerned.</summary>
+    public FoulExplanation? Explanation { get; init; }
 }
