@@ -25,7 +25,7 @@ namespace PocketPool.Game.Replay;
 /// <para>Lifecycle: made by the game scene's builder, which sets the fields; it follows the run's record
 /// after every frame and keeps the last judged shot's tape ready, made on another thread.</para>
 /// </remarks>
-public sealed class InstantReplay : Component
+public sealed class InstantReplay : Component, IShotPlayback
 {
     /// <summary>The slow speed of the toggle, and of a slow window.</summary>
     public const float SlowRate = 0.25f;
@@ -55,6 +55,15 @@ public sealed class InstantReplay : Component
     /// watched slowed around it, or slowed over the whole shot without one.
     /// </summary>
     public Func<int?>? decidingStep;
+
+    /// <summary>The last foul's explanation (the judge's); a watched foul is marked with it by <see cref="foulMarker"/>.</summary>
+    public Func<Match.Rules.FoulExplanation?>? foulExplanation;
+
+    /// <summary>Marks what decided a watched foul, step by step as the replay shows it; null on the free table.</summary>
+    public FoulMarker? foulMarker;
+
+    // The explanation of the foul being watched, marked once its tape shows.
+    private Match.Rules.FoulExplanation? watched;
 
     private readonly Dictionary<int, (Mesh? Mesh, IReadOnlyList<MeshDetail> Details, Material Material, Vector3 Scale)> looks = new();
     private readonly Dictionary<int, SceneObject> standIns = new();
@@ -157,10 +166,16 @@ public sealed class InstantReplay : Component
     {
         if (LastShot is not { } shot) return false;
         int? at = decidingStep?.Invoke();
-        return at is { } s
+        bool playing = at is { } s
             ? Play(shot, Math.Max(0, s - SlowWindowSteps), s + SlowWindowSteps, onFinished)
             : Play(shot, 0, int.MaxValue, onFinished);
+        if (playing) watched = foulExplanation?.Invoke();
+        return playing;
     }
+
+    int IShotPlayback.Step => Math.Max(0, ShownStep);
+
+    Vector3? IShotPlayback.BallAt(int id, int atStep) => tape?.PoseAt(id, atStep)?.Position;
 
     /// <summary>Ends the replay at once (nothing when none plays).</summary>
     public void Skip()
@@ -229,6 +244,8 @@ public sealed class InstantReplay : Component
                     if (r.Enabled && !IsDecal(r)) { r.Enabled = false; hidden.Add(r); }
         if (decals != null) decals.shownCentre = id => tape?.PoseAt(id, ShownStep)?.Position;
         pnlReplay?.SetActive(true);
+        // Marked from the very first step shown.
+        if (watched != null) foulMarker?.Show(watched, this);
         Show(0);
     }
 
@@ -286,6 +303,8 @@ public sealed class InstantReplay : Component
         ShownStep = -1;
         slow = null;
         ShowSpeed();
+        if (watched != null) foulMarker?.Hide();
+        watched = null;
         foreach (var standIn in standIns.Values) standIn.SetActive(false);
         foreach (var r in hidden)
             if (!r.IsDestroyed) r.Enabled = true;

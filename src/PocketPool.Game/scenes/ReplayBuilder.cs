@@ -55,6 +55,9 @@ public static class ReplayBuilder
             decals = match.Balls?.GetComponent<BallDecals>(),
             spinControls = hud.Spin,
             hiddenWhilePlaying = hiddenWhilePlaying.ToList(),
+            foulMarker = match.FoulMarker,
+            foulExplanation = () => match.Judge?.LastFoulExplanation,
+            decidingStep = () => match.Judge?.LastFoulExplanation?.Step,
         });
         hud.FoulPopup.watch = replay.WatchFoul;
         // The match options, while open, pause the table's keys and clicks: this one's too.
