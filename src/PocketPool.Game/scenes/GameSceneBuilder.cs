@@ -37,7 +37,10 @@ public static class GameSceneBuilder
 
         TableBuilder.BuildLighting(scene);
         TableBuilder.BuildTable(scene);
-        var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene, match.Rules);
+        var layout = game.Options.Layout;
+        // A free table laid out with a ball above the rack's ten is built with all fifteen; the layout hides the rest.
+        var ballSet = match.Rules == MatchRules.FreeTable && layout != null && layout.HighestBallId > ObjectBallCount ? MatchRules.EightBall : match.Rules;
+        var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene, ballSet);
 
         match.Balls = container.GetComponent<BallContainer>();
         var shotInput = match.ShotInput = cueBall.AddComponent<ShotInputController>();
