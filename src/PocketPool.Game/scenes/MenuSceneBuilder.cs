@@ -33,6 +33,7 @@ public static class MenuSceneBuilder
         ("KeysEsc", "KeyEsc"),
         ("KeysFull", "KeyFull"),
         ("KeysMenu", "KeyMenu"),
+        ("KeysPractice", "KeyPractice"),
     };
 
     private static readonly Color DarkText = Color.FromBytes(40, 26, 6);
@@ -65,6 +66,7 @@ public static class MenuSceneBuilder
         menu.pnlQuit = quit;
         nav.overlays.Add(quit.GameObject);
         BuildSettings(menu, overlays, game.Run);
+        BuildPractice(menu);
         Localization.HandTo(scene, game.Run.Localization);
     }
 
@@ -105,6 +107,15 @@ public static class MenuSceneBuilder
         var nav = menu.GameObject.GetComponent<KeyboardNavigator>()!;
         nav.buttons.Add(button);
         nav.overlays.Add(settings.GameObject);
+    }
+
+    /// <summary>The practice button under the quit button: it opens the position editor. Key 8, after the settings.</summary>
+    private static void BuildPractice(UIMainMenu menu)
+    {
+        var button = MenuButton(menu.GameObject, "btnPractice", "Practice", new Vector2(520, 110), Palette.Panel, "8", anchor: new Vector2(0.5f, 0f));
+        button.RectTransform.AnchoredPosition = new Vector2(0, -210);
+        menu.btnPractice = button;
+        menu.GameObject.GetComponent<KeyboardNavigator>()!.buttons.Add(button);
     }
 
     /// <summary>The table, a few balls scattered on it, and the camera over it: the menu's backdrop.</summary>
@@ -256,16 +267,16 @@ public static class MenuSceneBuilder
         power.Alignment = TextAnchor.MiddleLeft;
         Localized(c, "txtKeysTitle", "ControlsKeysTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -750));
 
-        // Nine rows between the keys title and the back button.
-        const float rowHeight = 90f;
+        // The rows between the keys title and the back button.
+        const float rowHeight = 80f;
         for (int i = 0; i < KeyRows.Length; i++)
         {
             var (keys, what) = KeyRows[i];
             float y = -825 - i * rowHeight;
-            var cap = UiFactory.Panel(c, "imgKeys" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(270, 78), Palette.PanelLight, 20, new Vector2(175, y));
+            var cap = UiFactory.Panel(c, "imgKeys" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(270, 70), Palette.PanelLight, 20, new Vector2(175, y));
             cap.RaycastTarget = false;
-            Localized(cap.GameObject, "txtKeys", keys, 36, new Vector2(0.5f, 0.5f), new Vector2(250, 66), Palette.Accent);
-            var text = Localized(c, "txtKey" + i.ToString(CultureInfo.InvariantCulture), what, 36, new Vector2(0f, 1f), new Vector2(640, 86), Palette.Text, new Vector2(650, y));
+            Localized(cap.GameObject, "txtKeys", keys, 34, new Vector2(0.5f, 0.5f), new Vector2(250, 62), Palette.Accent);
+            var text = Localized(c, "txtKey" + i.ToString(CultureInfo.InvariantCulture), what, 34, new Vector2(0f, 1f), new Vector2(640, 76), Palette.Text, new Vector2(650, y));
             text.Alignment = TextAnchor.MiddleLeft;
         }
 
