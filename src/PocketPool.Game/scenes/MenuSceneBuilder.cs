@@ -109,11 +109,11 @@ public static class MenuSceneBuilder
         nav.overlays.Add(settings.GameObject);
     }
 
-    /// <summary>The practice button under the quit button: it opens the position editor. Key 8, after the settings.</summary>
+    /// <summary>The practice button under the settings button: it opens the position editor. Key 8, after the settings.</summary>
     private static void BuildPractice(UIMainMenu menu)
     {
-        var button = MenuButton(menu.GameObject, "btnPractice", "Practice", new Vector2(520, 110), Palette.Panel, "8", anchor: new Vector2(0.5f, 0f));
-        button.RectTransform.AnchoredPosition = new Vector2(0, -210);
+        var button = MenuButton(menu.GameObject, "btnPractice", "Practice", new Vector2(520, 120), Palette.Panel, "8", anchor: new Vector2(0.5f, 0f));
+        button.RectTransform.AnchoredPosition = new Vector2(0, -90);
         menu.btnPractice = button;
         menu.GameObject.GetComponent<KeyboardNavigator>()!.buttons.Add(button);
     }
@@ -190,7 +190,8 @@ public static class MenuSceneBuilder
         var controls = MenuButton(g, "btnControls", "Controls", new Vector2(520, 120), Palette.Panel, "5", anchor: new Vector2(0.5f, 0f));
         controls.RectTransform.AnchoredPosition = new Vector2(0, 190);
         var quit = MenuButton(g, "btnQuit", "Quit", new Vector2(400, 100), Palette.Panel, "KeysEsc", anchor: new Vector2(0.5f, 0f));
-        quit.RectTransform.AnchoredPosition = new Vector2(0, -80);
+        // The practice button comes between the settings and this one: quitting stays the last thing on the screen.
+        quit.RectTransform.AnchoredPosition = new Vector2(0, -215);
 
         var menu = g.AddComponent(new UIMainMenu
         {
