@@ -41,20 +41,30 @@ public sealed partial class GameHarness
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Presses on editor ball <paramref name="id"/> wherever it is, drags it in small steps to <paramref name="to"/> and lets go.</summary>
-    public GameHarness DragEditorBall(int id, Vector3 to)
+    /// <summary>
+    /// Presses on editor ball <paramref name="id"/> wherever it is (with the mouse, or a finger when
+    /// <paramref name="touch"/>), drags it in small steps to <paramref name="to"/> and lets go.
+    /// </summary>
+    public GameHarness DragEditorBall(int id, Vector3 to, bool touch = false)
     {
         var from = Editor.balls[id].Transform.Position;
-        Host.Input.MovePointer(EditorScreenPointOf(from));
-        Host.Step();
-        Host.Input.PressButton(0);
+        if (touch) Host.Input.TouchDown(0, EditorScreenPointOf(from));
+        else
+        {
+            Host.Input.MovePointer(EditorScreenPointOf(from));
+            Host.Step();
+            Host.Input.PressButton(0);
+        }
         Host.Step();
         for (int i = 1; i <= 8; i++)
         {
-            Host.Input.MovePointer(EditorScreenPointOf(Vector3.Lerp(from, to, i / 8f)));
+            var at = EditorScreenPointOf(Vector3.Lerp(from, to, i / 8f));
+            if (touch) Host.Input.TouchMove(0, at);
+            else Host.Input.MovePointer(at);
             Host.Step();
         }
-        Host.Input.ReleaseButton(0);
+        if (touch) Host.Input.TouchUp(0);
+        else Host.Input.ReleaseButton(0);
         Host.Frames(2);
         return this;
     }

@@ -54,6 +54,21 @@ public class PositionEditorTests
         Assert.Equal(editor.Position.Balls.Keys, read.Balls.Select(b => b.Id));
     }
 
+    [Fact]
+    public void AFinger_DragsBallsLikeTheMouse_UnderTheSameChecks()
+    {
+        var game = GameHarness.StartAtMenu(dataFolder: null).OpenPractice();
+        var editor = game.Editor;
+
+        game.DragEditorBall(5, Spot, touch: true);
+        Near(Spot, editor.Position.Balls[5]);
+        game.DragEditorBall(6, Spot + new Vector3(0, 0, TableLayout.R), touch: true);
+        Assert.Equal(PracticePosition.Refusal.Overlaps, editor.LastRefusal);
+        Assert.False(editor.Position.IsOnTable(6));
+        game.DragEditorBall(5, editor.traySpots[0] + new Vector3(0.1f, 0, 0), touch: true);
+        Assert.Empty(editor.Position.Balls);
+    }
+
     // The pointer goes through screen pixels, so where a ball lands is the point asked for to a pixel's worth.
     private static void Near(Vector3 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Z), actual) < 0.005f, $"{actual} is not at ({expected.X}, {expected.Z})");
@@ -87,6 +102,12 @@ public class PositionEditorTests
         game.PressKey(Key.R);
         Assert.Equal(11, editor.Position.Balls.Count);
         game.PressKey(Key.C);
+        Assert.Empty(editor.Position.Balls);
+        // The buttons do what their keys do, and a click on them picks no ball up.
+        game.Click(game.EditorUi.btnRack!);
+        Assert.Equal(11, editor.Position.Balls.Count);
+        Assert.Null(editor.Held);
+        game.Click(game.EditorUi.btnClear!);
         Assert.Empty(editor.Position.Balls);
     }
 }
