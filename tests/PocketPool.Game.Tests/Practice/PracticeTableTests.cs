@@ -44,8 +44,13 @@ public class PracticeTableTests
         game.DragPowerDot(0.9f).WaitForShotToEnd().Wait(3f);
         Assert.NotEqual(before, TableBits(game));
         Assert.Equal(hitPoints, game.Life.numHp);
+        // Both object balls down in one shot, the last of the table: a match would pay tickets, store an
+        // achievement and show the win panel.
+        game.PotInOneShot(3, 14).Wait(3f);
+        Assert.DoesNotContain(game.Progress.Balls, b => b.ballId != 0);
         Assert.Equal(tickets, game.Coins.numCoin);
         Assert.DoesNotContain(game.Settings.Snapshot().Keys, k => k.StartsWith("Combo") || k.StartsWith("OneShot"));
+        Assert.False(game.Judge.winMenu!.ActiveSelf);
         Assert.Contains("no hit points", game.Find<PracticeTable>().txtGoal!.Text);
 
         Retry(game);
