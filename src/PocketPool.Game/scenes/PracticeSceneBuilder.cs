@@ -15,8 +15,11 @@ namespace PocketPool.Game.Scenes;
 /// </summary>
 public static class PracticeSceneBuilder
 {
-    /// <summary>Half the height the camera sees, and where along the table it looks: the table and the tray under it.</summary>
+    /// <summary>Half the height the camera sees, and where along the table it looks, until it is framed to the buttons and the message.</summary>
     public const float CameraSize = 2.0f, CameraCentreX = 0.15f;
+
+    /// <summary>The part of the screen (reference pixels, from the lower left) left for the table and the tray: under the message, over the buttons.</summary>
+    public static readonly Vector2 AreaCentre = new(540, 970), AreaSize = new(1060, 1360);
 
     /// <summary>The tray's two rows across the table's foot end of the screen, and the gap between balls.</summary>
     public const float TrayRowX = 1.37f, TrayRowGap = 0.12f, TraySpacing = 0.12f;
@@ -39,6 +42,10 @@ public static class PracticeSceneBuilder
         TableBuilder.BuildLighting(scene);
         TableBuilder.BuildTable(scene);
         var (balls, tray) = BuildBalls(scene);
+        // The table's frame at the top and the tray at the bottom, fitted between the message and the buttons
+        // at every window shape.
+        var half = TableLayout.PlayingAreaHalfExtents();
+        float top = -half.X, bottom = TrayRowX + TrayRowGap + TableLayout.R + 0.04f;
         var ring = scene.CreateObject("EditSelection");
         ring.AddComponent(new MeshRenderer
         {
@@ -48,7 +55,14 @@ public static class PracticeSceneBuilder
 
         var managers = scene.CreateObject("PracticeEditor");
         var editor = managers.AddComponent(new PositionEditor { balls = balls, traySpots = tray, camera = camera, selectionRing = ring });
-        BuildUi(scene, editor, run);
+        var area = BuildUi(scene, editor, run);
+        camObj.AddComponent(new TableFraming
+        {
+            cam = camera,
+            area = area,
+            tableCentre = new Vector3((top + bottom) / 2, 0, 0),
+            halfExtents = new Vector2((bottom - top) / 2, half.Y),
+        });
         Localization.HandTo(scene, run.Localization);
     }
 
@@ -84,9 +98,10 @@ public static class PracticeSceneBuilder
         return (balls, tray);
     }
 
-    private static void BuildUi(Scene scene, PositionEditor editor, Composition.RunContext run)
+    private static RectTransform BuildUi(Scene scene, PositionEditor editor, Composition.RunContext run)
     {
         var canvas = UiFactory.Canvas(scene, "PracticeCanvas");
+        var area = UiFactory.Rect(canvas, "EditArea", Vector2.Zero, AreaSize, AreaCentre);
         var message = UiFactory.Text(canvas, "txtPracticeMessage", "", 40, new Vector2(0.5f, 1f), new Vector2(1000, 120), Palette.Text, offset: new Vector2(0, -205));
         message.AutoShrink = true;
 
@@ -109,6 +124,7 @@ public static class PracticeSceneBuilder
         });
         BuildSavePanel(canvas, ui);
         BuildListPanel(canvas, ui);
+        return area;
     }
 
     /// <summary>
