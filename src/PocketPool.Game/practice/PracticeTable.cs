@@ -23,6 +23,8 @@ public sealed class PracticeTable : Component
     public UIText? txtGoal;
     /// <summary>How the last attempt went and the run of successes.</summary>
     public UIText? txtResult;
+    /// <summary>The match options: while they are open the table takes no keys, these included.</summary>
+    public Ui.UIMatchOptions? matchOptions;
 
     private readonly Dictionary<int, List<Vector3>> paths = new();
     private bool judged;
@@ -58,6 +60,7 @@ public sealed class PracticeTable : Component
 
     protected override void OnUpdate()
     {
+        if (matchOptions is { IsOpen: true }) return;
         var input = Engine.Input;
         if (input.GetKeyDown(Key.R)) Retry();
         else if (input.GetKeyDown(Key.E)) Edit();

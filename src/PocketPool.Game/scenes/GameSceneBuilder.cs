@@ -82,7 +82,7 @@ public static class GameSceneBuilder
 
         var turn = match.Turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial, match = match });
         if (match.TwoSided) HudBuilder.UseMatchBoard(hud, turn);
-        OptionsBuilder.Build(scene, hud, shotInput, freeBall, run);
+        var options = OptionsBuilder.Build(scene, hud, shotInput, freeBall, run);
 
         var planMarker = BuildPlanMarker(scene, progress, hud.Shot, run.Localization);
         managers.AddComponent(new DependenciesContainer
@@ -128,7 +128,7 @@ public static class GameSceneBuilder
                 freeBallController = freeBall,
                 shotInputController = shotInput,
             });
-        if (match.Practising) PracticeHudBuilder.Build(scene, match, hud.TableArea);
+        if (match.Practising) PracticeHudBuilder.Build(scene, match, hud.TableArea).matchOptions = options;
         Host.Localization.HandTo(scene, run.Localization);
     }
 

@@ -53,6 +53,16 @@ public class PracticeTableTests
         Assert.False(game.Judge.winMenu!.ActiveSelf);
         Assert.Contains("no hit points", game.Find<PracticeTable>().txtGoal!.Text);
 
+        // While the match options are open the table takes no keys: R does not retry.
+        var table = game.Find<PracticeTable>();
+        game.PressKey(Key.Escape);
+        Assert.True(game.MatchOptions.IsOpen);
+        game.PressKey(Key.R);
+        game.Host.Frames(3);
+        Assert.Same(table, game.Find<PracticeTable>());
+        game.PressKey(Key.Escape);
+        Assert.False(game.MatchOptions.IsOpen);
+
         Retry(game);
         game.Host.Frames(5);
         Assert.Equal(before, TableBits(game));
