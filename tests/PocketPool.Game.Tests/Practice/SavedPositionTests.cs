@@ -70,6 +70,10 @@ public sealed class SavedPositionTests : IDisposable
         Assert.Contains("broken.json", game.EditorUi.Message);
 
         game.PressKey(Key.Digit1);
+        Assert.False(game.EditorUi.pnlList!.ActiveSelf);
+        Assert.Equal(new[] { 0, 15 }, game.Editor.Position.Balls.Keys);
+        // A click on the row does the same.
+        game.PressKey(Key.C).PressKey(Key.L).Click(game.EditorUi.listRows[0]);
         Assert.Equal(new[] { 0, 15 }, game.Editor.Position.Balls.Keys);
         Assert.Equal(new Vector2(-0.4f, 0.1f), game.Editor.Position.Balls[15]);
         Assert.Equal(new Vector3(-0.4f, 0, 0.1f), game.Editor.balls[15].Transform.Position);
