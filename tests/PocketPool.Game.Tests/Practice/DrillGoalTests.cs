@@ -10,7 +10,7 @@ namespace PocketPool.Game.Tests.Practice;
 /// <summary>
 /// Each drill's success test on shots played off screen from its position: one that makes it and one that
 /// misses it (follow and draw made with both spin modes, the buttons' and the cue tip's), found by searching
-/// the simulation.
+/// the simulation; a made shot is aimed at the middle of the headings that make it.
 /// </summary>
 public class DrillGoalTests
 {
@@ -44,29 +44,29 @@ public class DrillGoalTests
     // Drill, the turn from the aim (degrees), power, spin button, cue tip (0 for none; y up), made.
     public static TheoryData<string, float, float, BallSpinApplicator.SpinType, float, bool> Attempts => new()
     {
-        { "straight", -0.5f, 2f, None, 0, true },
+        { "straight", -0.2f, 4f, None, 0, true },
         { "straight", 2f, 2f, None, 0, false },             // wide of the pocket
-        { "cut30", 2.5f, 2f, None, 0, true },
+        { "cut30", 2.9f, 2f, None, 0, true },
         { "cut30", 0f, 2f, None, 0, false },                // full on the ball: no cut at all
-        { "cut60", -0.5f, 3.5f, None, 0, true },
+        { "cut60", -0.65f, 4f, None, 0, true },
         { "cut60", -4f, 3.5f, None, 0, false },             // too thin
-        { "stun", 0f, 2.5f, Reverse, 0, true },
-        { "stun", -0.5f, 1.5f, None, -0.6f, true },
+        { "stun", -0.15f, 2.5f, Reverse, 0, true },
+        { "stun", -0.35f, 1.5f, None, -0.6f, true },
         { "stun", 0f, 6f, None, 0, false },                 // potted, but the cue ball rolls on
-        { "follow", 1f, 2f, None, 0, true },
-        { "follow", 1f, 1.5f, Forward, 0, true },
-        { "follow", 1f, 1.5f, None, 0.6f, true },
+        { "follow", 1.05f, 2f, None, 0, true },
+        { "follow", 1.05f, 1.5f, Forward, 0, true },
+        { "follow", 1.1f, 1.5f, None, 0.6f, true },
         { "follow", 1.5f, 6f, None, -0.6f, false },         // potted, but drawn back
-        { "draw", 0f, 4.5f, Reverse, 0, true },
-        { "draw", 0f, 2.5f, None, -0.6f, true },
+        { "draw", -0.2f, 4.5f, Reverse, 0, true },
+        { "draw", -0.15f, 2.5f, None, -0.6f, true },
         { "draw", 0f, 4f, None, 0, false },                 // potted, but the cue ball follows
-        { "bank", -3f, 6f, None, 0, true },
+        { "bank", -1f, 10f, None, 0, true },
         { "bank", 0f, 3.5f, None, 0, false },
-        { "kick", 17f, 2f, None, 0, true },
+        { "kick", 18.4f, 2f, None, 0, true },
         { "kick", 0f, 2f, None, 0, false },                 // straight into the ball in the way
-        { "combination", 0f, 2f, None, 0, true },
+        { "combination", 0.35f, 4f, None, 0, true },
         { "combination", 3f, 2f, None, 0, false },
-        { "break", -2.5f, 6f, None, 0, true },
+        { "break", 0f, 10f, None, 0, true },
         { "break", 0f, 1.5f, None, 0, false },              // too soft to spread the rack
     };
 

@@ -82,7 +82,7 @@ public class PracticeTableTests
         var game = GameHarness.StartAtMenu(dataFolder: null, settings).OpenPractice();
         var drill = Drills.Find("straight")!;
         // The made shot of the drill tests, as a first shot in layout degrees (0 up the table, clockwise).
-        float made = DrillGoalTests.Aim(drill) - 0.5f - 270f + 360f;
+        float made = DrillGoalTests.Aim(drill) - 0.2f - 270f + 360f;
         PlayDrill(game, drill, made);
 
         var key = DrillRecord.BestKey(drill);
@@ -128,7 +128,7 @@ public class PracticeTableTests
     private static void PlayDrill(GameHarness game, Drill drill, float heading)
     {
         game.Host.Frames(2);
-        var shot = new TableSetup.FirstShot(heading, 2f, "none");
+        var shot = new TableSetup.FirstShot(heading, 4f, "none");
         game.EditorUi.PlayDrill(drill with { Position = new TableSetup(drill.Position.Balls, shot) });
         game.WaitForMatch();
         WaitForJudgement(game);
