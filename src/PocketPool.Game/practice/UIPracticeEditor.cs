@@ -176,7 +176,8 @@ public sealed class UIPracticeEditor : Component
     public void SaveTyped()
     {
         if (editor == null) return;
-        var name = PositionNames.Clean(TypedName);
+        // Nothing typed (a touch screen has no keys to type with): the first free "Position N".
+        var name = TypedName.Trim().Length == 0 ? FreeName() : PositionNames.Clean(TypedName);
         if (name == null) { Say(Text("PracticeBadName")); return; }
         // Saving over a position asks first: a name typed twice by chance must not lose the first one.
         if (Store.Exists(name) && !string.Equals(replacing, name, StringComparison.OrdinalIgnoreCase))
@@ -196,6 +197,18 @@ public sealed class UIPracticeEditor : Component
             Engine.Log.Warning("A practice position was not saved: " + e.Message);
             Say(Text("PracticeSaveFailed").Replace("{0}", e.Message));
         }
+    }
+
+    /// <summary>The name a position is saved under when none is typed: "Position 1", or the first number not yet kept.</summary>
+    private string? FreeName()
+    {
+        var store = Store;
+        for (int n = 1; n <= PositionStore.MaxListed; n++)
+        {
+            var name = "Position " + n.ToString(CultureInfo.InvariantCulture);
+            if (!store.Exists(name)) return name;
+        }
+        return null;
     }
 
     // ---- the lists ----

@@ -49,6 +49,19 @@ public sealed class SavedPositionTests : IDisposable
     }
 
     [Fact]
+    public void SavedWithTheButtonsAndNoName_APositionTakesTheFirstFreeNumber()
+    {
+        Directory.CreateDirectory(Positions);
+        File.WriteAllText(Path.Combine(Positions, "position-1.json"), "{\"balls\":[{\"id\":0,\"x\":0.5,\"z\":0},{\"id\":3,\"x\":0,\"z\":0}]}");
+        var game = GameHarness.StartAtMenu(dataFolder).OpenPractice();
+        game.Click(game.EditorUi.btnRack!).Click(game.EditorUi.btnSave!).Click(game.EditorUi.btnSaveOk!);
+
+        Assert.Equal("Saved: Position 2", game.EditorUi.Message);
+        Assert.Equal(game.Editor.Position.ToSetup().Balls, TableSetup.Load(Path.Combine(Positions, "position-2.json")).Balls);
+        Assert.Equal(2, TableSetup.Load(Path.Combine(Positions, "position-1.json")).Balls.Count);
+    }
+
+    [Fact]
     public void TheList_LoadsEditorAndHandWrittenFiles_AndNamesTheDamagedOnesItSkips()
     {
         Directory.CreateDirectory(Positions);
