@@ -115,6 +115,9 @@ TAPS="key:t key:shift key:shift key:r" shot replay 360 - "${portrait[@]}" --mode
 shot main-menu 60 - "${portrait[@]}"
 TAPS="270,708" shot controls 420 - "${portrait[@]}"
 TAPS="key:7" shot settings 420 - "${portrait[@]}"
+# Practice (key 8): the editor with the rack set (R); the first drill (D, then 1) on the table.
+TAPS="key:8 key:r" shot practice 420 - "${portrait[@]}"
+TAPS="key:8 key:d key:1" shot drill 600 - "${portrait[@]}"
 
 # The AI's turn: ball in hand, its aim, its strike.
 shot ai-ball-in-hand 40 - "${portrait[@]}" --mode ava

@@ -13,9 +13,9 @@ namespace PocketPool.Game;
 public sealed class PocketPoolGame
 {
     /// <summary>Build order of the scenes.</summary>
-    public const int BootIndex = 0, MenuIndex = 1, GameIndex = 2;
+    public const int BootIndex = 0, MenuIndex = 1, GameIndex = 2, PracticeIndex = 3;
 
-    public const string BootScene = "Boot", MenuScene = "PoolMenu", GameScene = "PoolGame";
+    public const string BootScene = "Boot", MenuScene = "PoolMenu", GameScene = "PoolGame", PracticeScene = "PoolPractice";
 
     public PocketPoolGame(EngineRuntime engine, GameOptions options)
     {
@@ -26,6 +26,7 @@ public sealed class PocketPoolGame
         engine.Scenes.Register(new SceneDefinition(BootScene, BootIndex, s => BootSceneBuilder.Build(s, this)));
         engine.Scenes.Register(new SceneDefinition(MenuScene, MenuIndex, s => MenuSceneBuilder.Build(s, this)));
         engine.Scenes.Register(new SceneDefinition(GameScene, GameIndex, s => GameSceneBuilder.Build(s, this)));
+        engine.Scenes.Register(new SceneDefinition(PracticeScene, PracticeIndex, s => PracticeSceneBuilder.Build(s, this)));
     }
 
     public EngineRuntime Engine { get; }

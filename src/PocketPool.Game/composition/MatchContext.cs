@@ -36,6 +36,12 @@ public sealed class MatchContext
     /// <summary>True when two sides play (eight-ball or nine-ball): every turn is announced, a foul gives the other ball in hand.</summary>
     public bool TwoSided => Rules != MatchRules.FreeTable;
 
+    /// <summary>The practice played on this table, decided when the scene is built; null for a match.</summary>
+    public Practice.PracticeSession? Practice { get; init; }
+
+    /// <summary>True on a practice table: shots cost nothing and earn nothing.</summary>
+    public bool Practising => Practice != null;
+
     /// <summary>The mode the match is played in: the chosen one, or the free table when it is judged by the free table's rules.</summary>
     public GlobalEnums.GameMode Mode => TwoSided ? Run.Mode : GlobalEnums.GameMode.FreeTable;
 

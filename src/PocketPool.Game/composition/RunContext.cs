@@ -80,6 +80,12 @@ public sealed class RunContext
     /// <summary>The record of the run's shots, when the host keeps one (it calls the recorder after every frame); null when none does.</summary>
     public Match.Records.MatchRecorder? Recorder { get; set; }
 
+    /// <summary>What is being practised (a position from the editor or a drill); null outside practice. The main menu ends it.</summary>
+    public Practice.PracticeSession? PracticeSession { get; set; }
+
+    /// <summary>The position left in the editor, so coming back from the table finds it as it was; null for an empty bed.</summary>
+    public Scenes.TableSetup? EditorPosition { get; set; }
+
     /// <summary>True once the game's process settings (the physics step, the screen) have been applied in this run.</summary>
     public bool StartupApplied { get; set; }
 

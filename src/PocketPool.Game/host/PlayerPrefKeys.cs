@@ -19,4 +19,6 @@ public static class PlayerPrefKeys
     public const string INT_RECOVER_MINUTE = "RECOVERMINUTE";
     /// <summary>Second (fractions dropped) of the next hit point's due time.</summary>
     public const string INT_RECOVER_SECOND = "RECOVERSECOND";
+    /// <summary>Followed by a drill's id in capitals: the player's best run of successes in a row at that drill.</summary>
+    public const string INT_DRILL_BEST_PREFIX = "DRILLBEST_";
 }

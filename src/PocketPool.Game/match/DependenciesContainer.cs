@@ -142,7 +142,8 @@ public sealed class DependenciesContainer : Component
             var ball = child.GameObject.GetComponent<GenericBallBehaviour>();
             if (ball == null) continue;
             ball.PassDependencies(shotProgressController!, shotResultController!, freeBallController!, soundController!);
-            ball.coins = match?.Run.Coins;
+            // Practice is not a match: a pot there earns no tickets.
+            ball.coins = match is { Practising: true } ? null : match?.Run.Coins;
             ball.mayBeSpotted = match?.NineBall == true && ball.ballId == Rules.NineBallRules.NineBall;
         }
     }

@@ -39,15 +39,19 @@ public sealed partial class ShotResultController
             if (decision.BallsBanked.Contains(ball.ballId)) BallsPotted.Add(ball);
         if (decision.BallInHand) freeBallController?.ActivateFreeBall(); // which says "Ball in hand"
         comboNumber = decision.Combo;
+        // Practice is not a match: it unlocks no achievement, shows no advertisement and wins no table
+        // (the win panel's tickets); the player plays on or retries.
+        bool practising = match?.Practising ?? false;
         bool newAchievement = false;
-        foreach (var key in decision.KeysReached) newAchievement |= StoreAchievement(key);
+        if (!practising)
+            foreach (var key in decision.KeysReached) newAchievement |= StoreAchievement(key);
 
         ResetPostShotVariables();
 
-        if (!decision.TableCleared)
+        if (!decision.TableCleared || practising)
         {
             ResetShotVariables();
-            match?.Run.Host?.showAdIfNecessary();
+            if (!practising) match?.Run.Host?.showAdIfNecessary();
         }
         else if (winMenu != null)
         {

@@ -26,7 +26,9 @@ public static class GameSceneBuilder
     public static void Build(Scene scene, PocketPoolGame game)
     {
         var run = game.Run;
-        var match = new MatchContext(run);
+        // A practice table is built from its position, and built again from it for every retry.
+        var match = new MatchContext(run) { Practice = run.PracticeSession };
+        var layout = match.Practice?.Position ?? game.Options.Layout;
         run.Match = match;
         var managers = scene.CreateObject("GameManagers");
         managers.AddComponent(new GameStartupScript { run = run });
@@ -37,7 +39,9 @@ public static class GameSceneBuilder
 
         TableBuilder.BuildLighting(scene);
         TableBuilder.BuildTable(scene);
-        var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene, match.Rules);
+        // A free table laid out with a ball above the rack's ten is built with all fifteen; the layout hides the rest.
+        var ballSet = match.Rules == MatchRules.FreeTable && layout != null && layout.HighestBallId > ObjectBallCount ? MatchRules.EightBall : match.Rules;
+        var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene, ballSet);
 
         match.Balls = container.GetComponent<BallContainer>();
         var shotInput = match.ShotInput = cueBall.AddComponent<ShotInputController>();
@@ -72,11 +76,13 @@ public static class GameSceneBuilder
             shotInput.hitPoints = economy.Life;
             EconomyBuilder.OpensExtraReward(hud.StarButton, economy);
         }
+        // Practice is not a match: its shots spend no hit points (and are never refused for want of one).
+        if (match.Practising) shotInput.hitPoints = new Practice.FreePracticeShots();
         HudBuilder.WirePowerBar(hud, shotInput);
 
         var turn = match.Turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial, match = match });
         if (match.TwoSided) HudBuilder.UseMatchBoard(hud, turn);
-        OptionsBuilder.Build(scene, hud, shotInput, freeBall, run);
+        var options = OptionsBuilder.Build(scene, hud, shotInput, freeBall, run);
 
         var planMarker = BuildPlanMarker(scene, progress, hud.Shot, run.Localization);
         if (match.TwoSided) match.FoulMarker = FoulMarkerBuilder.Build(scene, hud.Root, run.Localization);
@@ -121,14 +127,15 @@ public static class GameSceneBuilder
                 recoveryPanel = run.Economy?.RecoveryUI.GetComponent<Host.UIRecoveryPanel>(),
             });
 
-        if (game.Options.Layout != null)
+        if (layout != null)
             managers.AddComponent(new LayoutApplier
             {
-                setup = game.Options.Layout,
+                setup = layout,
                 ballContainer = match.Balls,
                 freeBallController = freeBall,
                 shotInputController = shotInput,
             });
+        if (match.Practising) PracticeHudBuilder.Build(scene, match, hud.TableArea).matchOptions = options;
         Host.Localization.HandTo(scene, run.Localization);
     }
 

@@ -34,6 +34,7 @@ public static class MenuSceneBuilder
         ("KeysEsc", "KeyEsc"),
         ("KeysFull", "KeyFull"),
         ("KeysMenu", "KeyMenu"),
+        ("KeysPractice", "KeyPractice"),
     };
 
     private static readonly Color DarkText = Color.FromBytes(40, 26, 6);
@@ -66,6 +67,7 @@ public static class MenuSceneBuilder
         menu.pnlQuit = quit;
         nav.overlays.Add(quit.GameObject);
         BuildSettings(menu, overlays, game.Run);
+        BuildPractice(menu);
         Localization.HandTo(scene, game.Run.Localization);
     }
 
@@ -106,6 +108,15 @@ public static class MenuSceneBuilder
         var nav = menu.GameObject.GetComponent<KeyboardNavigator>()!;
         nav.buttons.Add(button);
         nav.overlays.Add(settings.GameObject);
+    }
+
+    /// <summary>The practice button under the settings button: it opens the position editor. Key 8, after the settings.</summary>
+    private static void BuildPractice(UIMainMenu menu)
+    {
+        var button = MenuButton(menu.GameObject, "btnPractice", "Practice", new Vector2(520, 120), Palette.Panel, "8", anchor: new Vector2(0.5f, 0f));
+        button.RectTransform.AnchoredPosition = new Vector2(0, -90);
+        menu.btnPractice = button;
+        menu.GameObject.GetComponent<KeyboardNavigator>()!.buttons.Add(button);
     }
 
     /// <summary>The table, a few balls scattered on it, and the camera over it: the menu's backdrop.</summary>
@@ -180,7 +191,8 @@ public static class MenuSceneBuilder
         var controls = MenuButton(g, "btnControls", "Controls", new Vector2(520, 120), Palette.Panel, "5", anchor: new Vector2(0.5f, 0f));
         controls.RectTransform.AnchoredPosition = new Vector2(0, 190);
         var quit = MenuButton(g, "btnQuit", "Quit", new Vector2(400, 100), Palette.Panel, "KeysEsc", anchor: new Vector2(0.5f, 0f));
-        quit.RectTransform.AnchoredPosition = new Vector2(0, -80);
+        // The practice button comes between the settings and this one: quitting stays the last thing on the screen.
+        quit.RectTransform.AnchoredPosition = new Vector2(0, -215);
 
         var menu = g.AddComponent(new UIMainMenu
         {
@@ -257,16 +269,16 @@ public static class MenuSceneBuilder
         power.Alignment = TextAnchor.MiddleLeft;
         Localized(c, "txtKeysTitle", "ControlsKeysTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -750));
 
-        // Ten rows between the keys title and the back button.
+        // The rows between the keys title and the back button.
         const float rowHeight = 80f;
         for (int i = 0; i < KeyRows.Length; i++)
         {
             var (keys, what) = KeyRows[i];
             float y = -825 - i * rowHeight;
-            var cap = UiFactory.Panel(c, "imgKeys" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(270, 72), Palette.PanelLight, 20, new Vector2(175, y));
+            var cap = UiFactory.Panel(c, "imgKeys" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(270, 70), Palette.PanelLight, 20, new Vector2(175, y));
             cap.RaycastTarget = false;
-            Localized(cap.GameObject, "txtKeys", keys, 36, new Vector2(0.5f, 0.5f), new Vector2(250, 66), Palette.Accent);
-            var text = Localized(c, "txtKey" + i.ToString(CultureInfo.InvariantCulture), what, 36, new Vector2(0f, 1f), new Vector2(640, 78), Palette.Text, new Vector2(650, y));
+            Localized(cap.GameObject, "txtKeys", keys, 34, new Vector2(0.5f, 0.5f), new Vector2(250, 62), Palette.Accent);
+            var text = Localized(c, "txtKey" + i.ToString(CultureInfo.InvariantCulture), what, 34, new Vector2(0f, 1f), new Vector2(640, 76), Palette.Text, new Vector2(650, y));
             text.Alignment = TextAnchor.MiddleLeft;
         }
 

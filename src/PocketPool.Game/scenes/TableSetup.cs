@@ -30,8 +30,11 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
     /// <summary>Thrown with a one-line message naming what is wrong with a layout.</summary>
     public sealed class InvalidLayoutException(string message) : Exception(message);
 
-    /// <summary>Highest ball id a layout may name on the free table.</summary>
-    public const int MaxBallId = GameSceneBuilder.ObjectBallCount;
+    /// <summary>
+    /// Highest ball id a layout may name on the free table: any of the fifteen, so a practice position can
+    /// hold any ball. The rack has ten; a layout naming one above them is played with all fifteen built.
+    /// </summary>
+    public const int MaxBallId = TableLayout.EightBallCount;
 
     /// <summary>Highest ball id a layout may name in an eight-ball match, which racks fifteen.</summary>
     public const int EightBallMaxBallId = TableLayout.EightBallCount;
@@ -130,15 +133,14 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
                 double xValue = Number(b, "x", source), zValue = Number(b, "z", source);
                 // A number beyond a float's range is caught before narrowing would turn it into an infinity.
                 bool onBed = Math.Abs(xValue) <= float.MaxValue && Math.Abs(zValue) <= float.MaxValue
-                             && HelperFunctions.IsInBounds(new Vector3((float)xValue, 0, (float)zValue), true);
+                             && IsOnBed((float)xValue, (float)zValue);
                 if (!onBed)
                     throw new InvalidLayoutException($"{source} puts ball {id} off the bed at ({Fmt(xValue)}, {Fmt(zValue)}); centres must lie within x ±{Fmt(HelperFunctions.TableBoundsXOffset)}, z ±{Fmt(HelperFunctions.TableBoundsZOffset)}");
                 float x = (float)xValue, z = (float)zValue;
                 foreach (var (otherId, ox, oz) in balls)
                 {
-                    float d = MathF.Sqrt((ox - x) * (ox - x) + (oz - z) * (oz - z));
-                    if (d < 2 * HelperFunctions.BallRadius - 1e-5f)
-                        throw new InvalidLayoutException($"{source} puts balls {otherId} and {id} overlapping ({Fmt(d)} apart, less than a ball's width {Fmt(2 * HelperFunctions.BallRadius)})");
+                    if (Overlap(ox, oz, x, z))
+                        throw new InvalidLayoutException($"{source} puts balls {otherId} and {id} overlapping ({Fmt(Distance(ox, oz, x, z))} apart, less than a ball's width {Fmt(2 * HelperFunctions.BallRadius)})");
                 }
                 balls.Add((id, x, z));
             }
@@ -187,6 +189,35 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
                 throw new InvalidLayoutException($"{source} has no 9-ball (id 9): a nine-ball match ends only on the 9");
             return new TableSetup(balls, shot);
         }
+    }
+
+    /// <summary>True when a ball centred at (<paramref name="x"/>, <paramref name="z"/>) lies wholly on the bed.</summary>
+    public static bool IsOnBed(float x, float z) => HelperFunctions.IsInBounds(new Vector3(x, 0, z), true);
+
+    /// <summary>True when balls centred at these two points would overlap (touching is allowed).</summary>
+    public static bool Overlap(float x1, float z1, float x2, float z2) => Distance(x1, z1, x2, z2) < 2 * HelperFunctions.BallRadius - 1e-5f;
+
+    private static float Distance(float x1, float z1, float x2, float z2) => MathF.Sqrt((x1 - x2) * (x1 - x2) + (z1 - z2) * (z1 - z2));
+
+    /// <summary>The highest ball id the layout names.</summary>
+    public int HighestBallId => Balls.Count == 0 ? 0 : Balls.Max(b => b.Id);
+
+    /// <summary>
+    /// The layout as the JSON <see cref="Parse"/> reads (balls only: a saved position is played by hand),
+    /// numbers written so that they read back to the same floats.
+    /// </summary>
+    public string ToJson()
+    {
+        var sb = new System.Text.StringBuilder("{\"balls\":[");
+        for (int i = 0; i < Balls.Count; i++)
+        {
+            var (id, x, z) = Balls[i];
+            if (i > 0) sb.Append(',');
+            sb.Append("{\"id\":").Append(id.ToString(CultureInfo.InvariantCulture))
+              .Append(",\"x\":").Append(x.ToString("R", CultureInfo.InvariantCulture))
+              .Append(",\"z\":").Append(z.ToString("R", CultureInfo.InvariantCulture)).Append('}');
+        }
+        return sb.Append("]}").ToString();
     }
 
     private static double Number(JsonElement e, string name, string source)

@@ -27,6 +27,8 @@ public sealed class UIMainMenu : Component
     public UIButton? btnSettings;
     /// <summary>The settings panel, shown over the menu.</summary>
     public UISettings? pnlSettings;
+    /// <summary>Opens the practice editor.</summary>
+    public UIButton? btnPractice;
     /// <summary>The run whose next match a mode button chooses, given by the builder.</summary>
     public Composition.RunContext? run;
 
@@ -38,6 +40,19 @@ public sealed class UIMainMenu : Component
         btnFreeTable?.OnClick.AddListener(() => Play(GlobalEnums.GameMode.FreeTable));
         btnControls?.OnClick.AddListener(() => pnlControls?.SetActive(true));
         btnQuit?.OnClick.AddListener(() => pnlQuit?.Show());
+        btnPractice?.OnClick.AddListener(OpenPractice);
+    }
+
+    // Back at the menu, practice is over: the next match is a match.
+    protected override void OnStart()
+    {
+        if (run != null) run.PracticeSession = null;
+    }
+
+    private void OpenPractice()
+    {
+        GameObject.SetActive(false);
+        Engine.Scenes.LoadScene(PocketPoolGame.PracticeScene);
     }
 
     private void Play(GlobalEnums.GameMode mode)

@@ -19,7 +19,7 @@ public class LayoutAndTraceTests
     [Theory]
     [InlineData("{ not json", "not valid JSON")]
     [InlineData("[1,2]", "\"balls\" array")]
-    [InlineData("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":11,\"x\":0,\"z\":0}]}", "unknown ball 11")]
+    [InlineData("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":16,\"x\":0,\"z\":0}]}", "unknown ball 16")]
     [InlineData("{\"balls\":[{\"id\":0,\"x\":1.2,\"z\":0}]}", "off the bed")]
     [InlineData("{\"balls\":[{\"id\":0,\"x\":0.5,\"z\":0},{\"id\":3,\"x\":0.53,\"z\":0}]}", "overlapping")]
     [InlineData("{\"balls\":[{\"id\":4,\"x\":0.5,\"z\":0}]}", "no cue ball")]
@@ -126,7 +126,11 @@ public class LayoutAndTraceTests
         var report = Path.GetTempFileName();
         try
         {
-            CommandLineAssert.Refused(new[] { "--headless", "--mode", "ava", "--layout", layout }, "unknown ball 15 (balls are 0 for the cue ball and 1 to 10)");
+            // Fifteen is the most any table has; the free table's layouts take any of them too.
+            var sixteen = TempFile("{\"balls\":[{\"id\":0,\"x\":0.8,\"z\":0},{\"id\":16,\"x\":-0.5,\"z\":-0.1}]}");
+            CommandLineAssert.Refused(new[] { "--headless", "--rules", "eightball", "--mode", "ava", "--layout", sixteen }, "unknown ball 16 (balls are 0 for the cue ball and 1 to 15)");
+            CommandLineAssert.Refused(new[] { "--headless", "--mode", "ava", "--layout", sixteen }, "unknown ball 16 (balls are 0 for the cue ball and 1 to 15)");
+            File.Delete(sixteen);
 
             var options = CommandLine.Parse(new[] { "--headless", "--rules", "eightball", "--mode", "ava", "--frames", "30", "--layout", layout, "--report", report }).Options!;
             Assert.Equal(0, GameRun.Run(options, TextWriter.Null));
