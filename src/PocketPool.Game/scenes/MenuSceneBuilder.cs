@@ -270,15 +270,16 @@ public static class MenuSceneBuilder
         Localized(c, "txtKeysTitle", "ControlsKeysTitle", 50, new Vector2(0.5f, 1f), new Vector2(900, 70), Palette.Text, new Vector2(0, -750));
 
         // The rows between the keys title and the back button.
-        const float rowHeight = 80f;
+        // Eleven rows of 70 end above the back button's top (170 over the card's foot).
+        const float rowHeight = 70f;
         for (int i = 0; i < KeyRows.Length; i++)
         {
             var (keys, what) = KeyRows[i];
             float y = -825 - i * rowHeight;
-            var cap = UiFactory.Panel(c, "imgKeys" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(270, 70), Palette.PanelLight, 20, new Vector2(175, y));
+            var cap = UiFactory.Panel(c, "imgKeys" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 1f), new Vector2(270, 62), Palette.PanelLight, 20, new Vector2(175, y));
             cap.RaycastTarget = false;
-            Localized(cap.GameObject, "txtKeys", keys, 34, new Vector2(0.5f, 0.5f), new Vector2(250, 62), Palette.Accent);
-            var text = Localized(c, "txtKey" + i.ToString(CultureInfo.InvariantCulture), what, 34, new Vector2(0f, 1f), new Vector2(640, 76), Palette.Text, new Vector2(650, y));
+            Localized(cap.GameObject, "txtKeys", keys, 32, new Vector2(0.5f, 0.5f), new Vector2(250, 56), Palette.Accent);
+            var text = Localized(c, "txtKey" + i.ToString(CultureInfo.InvariantCulture), what, 32, new Vector2(0f, 1f), new Vector2(640, 66), Palette.Text, new Vector2(650, y));
             text.Alignment = TextAnchor.MiddleLeft;
         }
 
