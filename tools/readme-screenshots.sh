@@ -137,12 +137,10 @@ shot eightball-1080x1920 350 - --window 1080x1920 "${eight[@]}" --autoplay
 shot eightball-960x540 350 - --window 960x540 "${eight[@]}" --autoplay
 # Nine-ball: the diamond rack at rest before the break, the pill saying which ball is on.
 shot nineball 200 - "${portrait[@]}" --mode pva --rules nineball --country US
-# The foul marker at the deciding step, until the instant replay drives it in the match: the bench runs the
-# game with the layout's fouling shot and shows the marker from that shot simulated off screen.
-runner=(dotnet "$root/bench/PocketPool.Bench/bin/Release/net10.0/PocketPool.Bench.dll" foul-picture)
-shot foul-marker 600 - "${portrait[@]}" --mode pvp --rules nineball --country US --layout "$screens/foul-nine-wrong-first.json"
-shot foul-marker-break 900 - "${portrait[@]}" --mode pvp --rules eightball --country JP --layout "$screens/foul-eight-soft-break.json"
-runner=(dotnet "$dll")
+# A foul watched: the layout's fouling shot plays, then Watch (R over the popup) replays it slowed around
+# the contact, with the marker; the picture is taken as the slowed replay passes the deciding moment.
+TAPS="key:shift key:shift key:shift key:shift key:shift key:shift key:shift key:shift key:r" shot foul-marker 500 - "${portrait[@]}" --mode pvp --rules nineball --country US --layout "$screens/foul-nine-wrong-first.json"
+TAPS="key:shift key:shift key:shift key:shift key:shift key:shift key:shift key:shift key:r" shot foul-marker-break 560 - "${portrait[@]}" --mode pvp --rules eightball --country JP --layout "$screens/foul-eight-soft-break.json"
 # The full-size picture is four times the others' weight: halved when Pillow is at hand, else kept.
 big="$docs/screenshot-eightball-1080x1920.png"
 if [[ -f "$big" ]] && { ((${#only[@]} == 0)) || [[ " ${only[*]} " == *" eightball-1080x1920 "* ]]; } \

@@ -30,8 +30,6 @@ switch (command)
         return AiLeagueBench.Run(args.Skip(1).ToArray());
     case "window":
         return WindowBench.Run(args.Skip(1).ToArray());
-    case "foul-picture":
-        return FoulPicture.Run(args.Skip(1).ToArray());
     default:
         Console.Error.WriteLine("usage: PocketPool.Bench <command> [options]");
         Console.Error.WriteLine("commands:");
@@ -54,7 +52,6 @@ switch (command)
         Console.Error.WriteLine("                       seeded AI-against-AI matches between levels, seats swapped: wins, pots made, fouls");
         Console.Error.WriteLine("  window [--runs N] [--frames F] [--window WxH ...]");
         Console.Error.WriteLine("                       windowed frames per second while balls roll (needs a display: xvfb-run)");
-        Console.Error.WriteLine("  foul-picture GAME-ARGS...");
         Console.Error.WriteLine("                       the game in a window; a foul is shown with its marker at the deciding step");
         return command is "" or "--help" or "-h" ? 0 : 2;
 }
