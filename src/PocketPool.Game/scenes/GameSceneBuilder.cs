@@ -67,9 +67,12 @@ public static class GameSceneBuilder
         // Every shot costs a hit point kept by the lives manager, which stays on the boot scene's object;
         // the achievement star also opens the extra rewards it unlocks.
         if (hud.WinMenu?.GetComponent<WinMenu>() is { } win) win.coins = run.Coins;
+        // A watched replay plays on free shots: the player's hit points are theirs, not the record's.
+        var replay = run.Replay;
+        if (replay is { Watched: true }) shotInput.hitPoints = new History.FreeShots();
         if (run.Economy is { } economy)
         {
-            shotInput.hitPoints = economy.Life;
+            if (replay is not { Watched: true }) shotInput.hitPoints = economy.Life;
             EconomyBuilder.OpensExtraReward(hud.StarButton, economy);
         }
         HudBuilder.WirePowerBar(hud, shotInput);
@@ -82,7 +85,7 @@ public static class GameSceneBuilder
         managers.AddComponent(new DependenciesContainer
         {
             planMarker = planMarker,
-            aiChoosesShots = game.Options.Replay == null,
+            aiChoosesShots = replay == null,
             match = match,
             cueBall = cueBall,
             ballContainer = match.Balls,
@@ -101,10 +104,19 @@ public static class GameSceneBuilder
         });
         _ = objectBalls;
 
-        if (game.Options.Replay != null)
+        if (replay != null)
+        {
+            // The table is set up at the start of this frame, before its physics steps.
+            var clock = scene.Runtime.Clock;
+            bool first = replay.Playing == null;
+            var record = replay.PlayFrom(clock.FrameCount, clock.FixedStepCount);
+            if (first && record.StartRemainder is { } remainder) scene.Runtime.SetStepRemainder(remainder);
+            if (record.Shots.FirstOrDefault(s => s.Frame >= clock.FrameCount) is { } breaker) turn.firstTurnPlayerOne = breaker.Player == "playerOne";
             managers.AddComponent(new Match.Records.ReplayDirector
             {
-                record = game.Options.Replay,
+                record = record,
+                pressesRewards = !replay.Watched,
+                recorder = run.Recorder,
                 shotInputController = shotInput,
                 freeBallController = freeBall,
                 shotProgressController = progress,
@@ -113,6 +125,7 @@ public static class GameSceneBuilder
                 extraReward = run.Economy?.ExtraReward,
                 recoveryPanel = run.Economy?.RecoveryUI.GetComponent<Host.UIRecoveryPanel>(),
             });
+        }
 
         if (game.Options.Layout != null)
             managers.AddComponent(new LayoutApplier

@@ -17,6 +17,8 @@ public sealed partial class GameHarness
     {
         Host = host;
         Game = game;
+        // As the executable does: the run's recorder follows the scenes after every frame.
+        host.FrameDone += game.Run.Recorder.AfterFrame;
     }
 
     public HeadlessHost Host { get; }

@@ -45,6 +45,9 @@ public static class RecordFile
         AllowTrailingCommas = false,
     };
 
+    /// <summary>The text a record file holds for <paramref name="match"/>.</summary>
+    public static string ToJson(MatchRecord match) => JsonSerializer.Serialize(match, Json);
+
     /// <summary>Writes <paramref name="match"/> to <paramref name="path"/> through a temporary file, so a crash leaves the last whole record.</summary>
     public static void Save(string path, MatchRecord match) => Write(path, match, overwrite: true);
 
@@ -62,7 +65,7 @@ public static class RecordFile
         try
         {
             if (!overwrite && Path.Exists(full)) return false;
-            File.WriteAllText(temp, JsonSerializer.Serialize(match, Json) + "\n");
+            File.WriteAllText(temp, ToJson(match) + "\n");
             try
             {
                 File.Move(temp, full, overwrite);
