@@ -125,6 +125,7 @@ public static class GameSceneBuilder
                 extraReward = run.Economy?.ExtraReward,
                 recoveryPanel = run.Economy?.RecoveryUI.GetComponent<Host.UIRecoveryPanel>(),
             });
+            if (replay.Watched) HistoryBuilder.BuildReplayControls(scene, run);
         }
 
         if (game.Options.Layout != null)

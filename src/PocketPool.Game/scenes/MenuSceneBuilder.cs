@@ -65,6 +65,7 @@ public static class MenuSceneBuilder
         menu.pnlQuit = quit;
         nav.overlays.Add(quit.GameObject);
         BuildSettings(menu, overlays, game.Run);
+        BuildReplays(canvas, menu, overlays, game.Run);
         Localization.HandTo(scene, game.Run.Localization);
     }
 
@@ -105,6 +106,22 @@ public static class MenuSceneBuilder
         var nav = menu.GameObject.GetComponent<KeyboardNavigator>()!;
         nav.buttons.Add(button);
         nav.overlays.Add(settings.GameObject);
+    }
+
+    /// <summary>
+    /// The Replays button in the top corner, clear of the menu's column, and the panel of saved replays it
+    /// opens over the menu. Key 8, after the settings.
+    /// </summary>
+    private static void BuildReplays(SceneObject canvas, UIMainMenu menu, SceneObject overlays, Composition.RunContext run)
+    {
+        var button = MenuButton(canvas, "btnReplays", "Replays", new Vector2(380, 110), Palette.Panel, "8", anchor: new Vector2(1f, 1f));
+        button.RectTransform.AnchoredPosition = new Vector2(-230, -100);
+        var panel = Scenes.HistoryBuilder.BuildReplaysPanel(overlays, button, run);
+        menu.btnReplays = button;
+        menu.pnlReplays = panel;
+        var nav = menu.GameObject.GetComponent<KeyboardNavigator>()!;
+        nav.buttons.Add(button);
+        nav.overlays.Add(panel.GameObject);
     }
 
     /// <summary>The table, a few balls scattered on it, and the camera over it: the menu's backdrop.</summary>

@@ -40,22 +40,29 @@ public static class OptionsBuilder
         canvas.AddComponent(new HandedLayout { widgets = { open.GameObject.GetComponent<RectTransform>()! } });
 
         var dim = UiFactory.Dim(canvas, "pnlMatchOptions", new Color(0, 0, 0, 0.6f));
-        var card = UiFactory.Card(dim.GameObject, "imgOptionsCard", new Vector2(0.5f, 0.5f), new Vector2(820, 1060), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
+        // Six buttons: restart, the menu, the match's shots, save replay, settings and back, with the line
+        // that says how a save went at the bottom.
+        var card = UiFactory.Card(dim.GameObject, "imgOptionsCard", new Vector2(0.5f, 0.5f), new Vector2(820, 1420), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
         var c = card.GameObject;
-        MenuSceneBuilder.Localized(c, "txtOptionsTitle", "Options", 84, new Vector2(0.5f, 0.88f), new Vector2(700, 110), Palette.Accent);
+        MenuSceneBuilder.Localized(c, "txtOptionsTitle", "Options", 84, new Vector2(0.5f, 0.92f), new Vector2(700, 110), Palette.Accent);
 
-        var size = new Vector2(620, 140);
+        var size = new Vector2(620, 130);
         var restart = MenuSceneBuilder.MenuButton(c, "btnRestartGame", "Restart", size, Palette.Accent, "");
-        restart.RectTransform.AnchoredPosition = new Vector2(0, 210);
+        restart.RectTransform.AnchoredPosition = new Vector2(0, 410);
         var menu = MenuSceneBuilder.MenuButton(c, "btnBackToMainMenu", "MainMenu", size, Palette.PanelLight, "");
-        menu.RectTransform.AnchoredPosition = new Vector2(0, 40);
+        menu.RectTransform.AnchoredPosition = new Vector2(0, 250);
+        var shots = MenuSceneBuilder.MenuButton(c, "btnShots", "Shots", size, Palette.PanelLight, "");
+        shots.RectTransform.AnchoredPosition = new Vector2(0, 90);
+        var save = MenuSceneBuilder.MenuButton(c, "btnSaveReplay", "SaveReplay", size, Palette.PanelLight, "");
+        save.RectTransform.AnchoredPosition = new Vector2(0, -70);
         var settingsButton = MenuSceneBuilder.MenuButton(c, "btnSettings", "Settings", size, Palette.PanelLight, "");
-        settingsButton.RectTransform.AnchoredPosition = new Vector2(0, -130);
+        settingsButton.RectTransform.AnchoredPosition = new Vector2(0, -230);
         var back = MenuSceneBuilder.MenuButton(c, "btnBack", "Back", size, Palette.Panel, "KeysEsc");
-        back.RectTransform.AnchoredPosition = new Vector2(0, -300);
+        back.RectTransform.AnchoredPosition = new Vector2(0, -390);
         var loading = MenuSceneBuilder.Localized(c, "txtLoading", "Loading", 64, new Vector2(0.5f, 0.45f), new Vector2(700, 100), Palette.Text);
+        HistoryBuilder.BuildSaveReplay(c, save, run);
 
-        var nav = dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { restart, menu, settingsButton, back }, focusRing = MenuSceneBuilder.FocusRing(c) });
+        var nav = dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { restart, menu, shots, save, settingsButton, back }, focusRing = MenuSceneBuilder.FocusRing(c) });
         var options = canvas.AddComponent(new UIMatchOptions
         {
             run = run,
@@ -65,6 +72,8 @@ public static class OptionsBuilder
             btnBackToMainMenu = menu,
             btnBack = back,
             btnSettings = settingsButton,
+            btnShots = shots,
+            btnSaveReplay = save,
             pnlMatchOptions = dim.GameObject,
             pausedWhileOpen = { shotInput, hud.Power, power, hand, spin },
         });
@@ -75,6 +84,11 @@ public static class OptionsBuilder
         settingsButton.OnClick.AddListener(settings.Open);
         options.pnlSettings = settings;
         nav.overlays.Add(settings.GameObject);
+
+        // Over the options too, and after them for the same reason as the settings.
+        var history = HistoryBuilder.BuildShotHistory(canvas, shots, run);
+        options.pnlShots = history.GameObject;
+        nav.overlays.Add(history.GameObject);
         return options;
     }
 

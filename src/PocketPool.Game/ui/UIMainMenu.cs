@@ -27,6 +27,10 @@ public sealed class UIMainMenu : Component
     public UIButton? btnSettings;
     /// <summary>The settings panel, shown over the menu.</summary>
     public UISettings? pnlSettings;
+    /// <summary>Opens the panel of saved replays (the scene wires it to the panel).</summary>
+    public UIButton? btnReplays;
+    /// <summary>The saved replays, shown over the menu; choosing one plays it back.</summary>
+    public History.UIReplaysPanel? pnlReplays;
     /// <summary>The run whose next match a mode button chooses, given by the builder.</summary>
     public Composition.RunContext? run;
 

@@ -51,6 +51,9 @@ public sealed class MatchRecorder
     /// <summary>The shots played so far; the last may still be rolling (no outcome yet).</summary>
     public IReadOnlyList<ShotRecord> Shots => rolling == null ? shots : [.. shots, rolling];
 
+    /// <summary>The shots of the match on the table (or the last one played), from its first; the last may still be rolling.</summary>
+    public IReadOnlyList<ShotRecord> MatchShots => currentMatch is { Shot: > 0 } f ? Shots.Skip(f.Shot).ToArray() : Shots;
+
     /// <summary>Raised when a shot starts and again when it has been judged: the moments a record file is worth writing.</summary>
     public event Action? Changed;
 
@@ -70,7 +73,7 @@ public sealed class MatchRecorder
         Rules = turn?.match is { } match ? MatchRulesChoice.Word(match.Rules) : rules,
         Seed = seed,
         Frames = frames,
-        Shots = from is { Shot: > 0 } f ? Shots.Skip(f.Shot).ToArray() : Shots,
+        Shots = from is { Shot: > 0 } f ? [.. Shots.Skip(f.Shot)] : Shots,
         Claims = claims.Where(c => c.Frame >= (from?.Frame ?? 0)).ToArray(),
         RefillVideos = videos.Where(v => v >= (from?.Frame ?? 0)).ToArray(),
         StartFrame = from?.Frame,
