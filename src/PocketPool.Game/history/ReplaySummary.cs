@@ -56,8 +56,12 @@ public static class ReplaySummary
         return Format(table, "ReplayWinner", PlayerStringHelper.GetPlayerName(mode, table, isAi, playerOne));
     }
 
-    /// <summary>What keeps a damaged file from being played, in the player's language, with the reader's own words.</summary>
-    public static string Damage(RecordFile.InvalidRecordException fault, Localization? table)
+    /// <summary>
+    /// What keeps the damaged file at <paramref name="path"/> from being played, in the player's language,
+    /// and after it the reader's own words on what it found (which shot, which value), without the path;
+    /// a file that is no JSON needs no more than its kind.
+    /// </summary>
+    public static string Damage(RecordFile.InvalidRecordException fault, Localization? table, string path)
     {
         string kind = Text(table, "Replay" + fault.Refusal switch
         {
@@ -66,7 +70,15 @@ public static class ReplaySummary
             RecordFile.Refusal.Impossible => "Impossible",
             _ => "Unreadable",
         });
-        return Format(table, "ReplayDamaged", kind);
+        string said = Format(table, "ReplayDamaged", kind);
+        if (fault.Refusal == RecordFile.Refusal.NotARecord) return said;
+        // "cannot read PATH: why" and "PATH: what is wrong."
+        string message = fault.Message;
+        int at = message.IndexOf(path, StringComparison.Ordinal);
+        string why = at >= 0 && message.IndexOf(": ", at + path.Length, StringComparison.Ordinal) is var colon and >= 0
+            ? message[(colon + 2)..].TrimEnd('.')
+            : message;
+        return said + " (" + why + ")";
     }
 
     internal static string Text(Localization? table, string id) => table?.GetString(id) is { Length: > 0 } s ? s : id;

@@ -72,8 +72,7 @@ public sealed class UIReplaysPanel : Component, Localization.IReader
         else
         {
             title = e.Name;
-            // The reader's own words follow, with the file's name for its whole path.
-            detail = ReplaySummary.Damage(e.Fault!, localization) + " (" + e.Fault!.Message.Replace(e.Path, e.Name, StringComparison.Ordinal) + ")";
+            detail = ReplaySummary.Damage(e.Fault!, localization, e.Path);
         }
         SetText(row, "txtTitle", title);
         SetText(row, "txtDetail", detail);

@@ -109,13 +109,13 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>
-    /// The Replays button in the top corner, clear of the menu's column, and the panel of saved replays it
+    /// The Replays button at the foot of the screen, under the menu's column, and the panel of saved replays it
     /// opens over the menu. Key 8, after the settings.
     /// </summary>
     private static void BuildReplays(SceneObject canvas, UIMainMenu menu, SceneObject overlays, Composition.RunContext run)
     {
-        var button = MenuButton(canvas, "btnReplays", "Replays", new Vector2(380, 110), Palette.Panel, "8", anchor: new Vector2(1f, 1f));
-        button.RectTransform.AnchoredPosition = new Vector2(-230, -100);
+        var button = MenuButton(canvas, "btnReplays", "Replays", new Vector2(400, 100), Palette.Panel, "8", anchor: new Vector2(0.5f, 0f));
+        button.RectTransform.AnchoredPosition = new Vector2(0, 80);
         var panel = Scenes.HistoryBuilder.BuildReplaysPanel(overlays, button, run);
         menu.btnReplays = button;
         menu.pnlReplays = panel;

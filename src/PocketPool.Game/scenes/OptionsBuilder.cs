@@ -40,29 +40,33 @@ public static class OptionsBuilder
         canvas.AddComponent(new HandedLayout { widgets = { open.GameObject.GetComponent<RectTransform>()! } });
 
         var dim = UiFactory.Dim(canvas, "pnlMatchOptions", new Color(0, 0, 0, 0.6f));
-        // Six buttons: restart, the menu, the match's shots, save replay, settings and back, with the line
-        // that says how a save went at the bottom.
-        var card = UiFactory.Card(dim.GameObject, "imgOptionsCard", new Vector2(0.5f, 0.5f), new Vector2(820, 1420), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
+        // Restart, the menu, settings and back where they always were on the screen, and under them the
+        // match's shots and "Save replay" side by side, with the line that says how a save went: the card
+        // reaches further down, its centre with it.
+        const float lower = 100;
+        var card = UiFactory.Card(dim.GameObject, "imgOptionsCard", new Vector2(0.5f, 0.5f), new Vector2(820, 1060 + 2 * lower), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
+        card.RectTransform.AnchoredPosition = new Vector2(0, -lower);
         var c = card.GameObject;
-        MenuSceneBuilder.Localized(c, "txtOptionsTitle", "Options", 84, new Vector2(0.5f, 0.92f), new Vector2(700, 110), Palette.Accent);
+        MenuSceneBuilder.Localized(c, "txtOptionsTitle", "Options", 84, new Vector2(0.5f, 1f), new Vector2(700, 110), Palette.Accent, new Vector2(0, -127));
 
-        var size = new Vector2(620, 130);
+        var size = new Vector2(620, 140);
         var restart = MenuSceneBuilder.MenuButton(c, "btnRestartGame", "Restart", size, Palette.Accent, "");
-        restart.RectTransform.AnchoredPosition = new Vector2(0, 410);
+        restart.RectTransform.AnchoredPosition = new Vector2(0, 210 + lower);
         var menu = MenuSceneBuilder.MenuButton(c, "btnBackToMainMenu", "MainMenu", size, Palette.PanelLight, "");
-        menu.RectTransform.AnchoredPosition = new Vector2(0, 250);
-        var shots = MenuSceneBuilder.MenuButton(c, "btnShots", "Shots", size, Palette.PanelLight, "");
-        shots.RectTransform.AnchoredPosition = new Vector2(0, 90);
-        var save = MenuSceneBuilder.MenuButton(c, "btnSaveReplay", "SaveReplay", size, Palette.PanelLight, "");
-        save.RectTransform.AnchoredPosition = new Vector2(0, -70);
+        menu.RectTransform.AnchoredPosition = new Vector2(0, 40 + lower);
         var settingsButton = MenuSceneBuilder.MenuButton(c, "btnSettings", "Settings", size, Palette.PanelLight, "");
-        settingsButton.RectTransform.AnchoredPosition = new Vector2(0, -230);
+        settingsButton.RectTransform.AnchoredPosition = new Vector2(0, -130 + lower);
         var back = MenuSceneBuilder.MenuButton(c, "btnBack", "Back", size, Palette.Panel, "KeysEsc");
-        back.RectTransform.AnchoredPosition = new Vector2(0, -390);
+        back.RectTransform.AnchoredPosition = new Vector2(0, -300 + lower);
+        var pair = new Vector2(300, 120);
+        var shots = MenuSceneBuilder.MenuButton(c, "btnShots", "Shots", pair, Palette.PanelLight, "");
+        shots.RectTransform.AnchoredPosition = new Vector2(-160, -460 + lower);
+        var save = MenuSceneBuilder.MenuButton(c, "btnSaveReplay", "SaveReplay", pair, Palette.PanelLight, "");
+        save.RectTransform.AnchoredPosition = new Vector2(160, -460 + lower);
         var loading = MenuSceneBuilder.Localized(c, "txtLoading", "Loading", 64, new Vector2(0.5f, 0.45f), new Vector2(700, 100), Palette.Text);
         HistoryBuilder.BuildSaveReplay(c, save, run);
 
-        var nav = dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { restart, menu, shots, save, settingsButton, back }, focusRing = MenuSceneBuilder.FocusRing(c) });
+        var nav = dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { restart, menu, settingsButton, back, shots, save }, focusRing = MenuSceneBuilder.FocusRing(c) });
         var options = canvas.AddComponent(new UIMatchOptions
         {
             run = run,

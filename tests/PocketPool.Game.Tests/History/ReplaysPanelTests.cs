@@ -92,7 +92,8 @@ public sealed class ReplaysPanelTests : IDisposable
         Assert.Equal(6, rows.Length);
         var byName = rows.Select(Row).ToDictionary(r => r.Title.Split(' ')[0]);
         Assert.True(byName["2025-01-01"].Playable);
-        Assert.StartsWith(truncated, byName["replay-20250101-110000.json"].Detail);
+        Assert.Equal(truncated, byName["replay-20250101-110000.json"].Detail);
+        Assert.Equal(truncated, byName["replay-20250101-090000.json"].Detail);
         Assert.StartsWith(edited, byName["replay-20250101-100000.json"].Detail);
         Assert.Contains(editedWhy, byName["replay-20250101-100000.json"].Detail);
         Assert.Contains("it is a folder", byName["replay-20250101-080000.json"].Detail);
