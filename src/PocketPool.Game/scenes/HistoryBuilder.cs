@@ -153,20 +153,22 @@ public static class HistoryBuilder
     /// <summary>Draw order of a watched replay's controls: over the HUD and its panels.</summary>
     public const int ReplayControlsOrder = 40;
 
-    /// <summary>The speed and Stop of a watched replay, in a bar at the top of the screen.</summary>
+    /// <summary>
+    /// The speed and Stop of a watched replay, in a bar at the foot of the screen, over the shot controls
+    /// nobody can use while it plays.
+    /// </summary>
     public static UIReplayControls BuildReplayControls(Scene scene, Composition.RunContext run)
     {
         var canvas = UiFactory.Canvas(scene, "ReplayCanvas", ReplayControlsOrder);
-        var bar = UiFactory.Panel(canvas, "imgReplayBar", new Vector2(0.5f, 1f), new Vector2(1000, 130), CardColor, 36, new Vector2(0, -260));
+        var bar = UiFactory.Panel(canvas, "imgReplayBar", new Vector2(0.5f, 0f), new Vector2(1040, 150), CardColor, 40, new Vector2(0, 125));
         bar.RaycastTarget = false;
         var b = bar.GameObject;
         var state = UiFactory.Text(b, "txtReplayState", "", 52, new Vector2(0f, 0.5f), new Vector2(420, 100), Palette.Accent, TextAnchor.MiddleLeft, new Vector2(250, 0));
         state.AutoShrink = true;
-        var speed = UiFactory.Button(b, "btnReplaySpeed", "", new Vector2(1f, 0.5f), new Vector2(200, 100), Palette.PanelLight, offset: new Vector2(-380, 0));
+        var speed = UiFactory.Button(b, "btnReplaySpeed", "", new Vector2(1f, 0.5f), new Vector2(200, 110), Palette.PanelLight, offset: new Vector2(-400, 0));
         var speedText = UiFactory.Text(speed.GameObject, "txtReplaySpeed", "1x", 52, new Vector2(0.5f, 0.5f), new Vector2(180, 90), Palette.Text);
-        var stop = MenuSceneBuilder.MenuButton(b, "btnReplayStop", "ReplayStop", new Vector2(240, 100), Palette.Accent, "");
-        stop.RectTransform.AnchorMin = stop.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
-        stop.RectTransform.AnchoredPosition = new Vector2(-140, 0);
+        var stop = UiFactory.Button(b, "btnReplayStop", "", new Vector2(1f, 0.5f), new Vector2(260, 110), Palette.Accent, offset: new Vector2(-150, 0));
+        MenuSceneBuilder.Localized(stop.GameObject, "Label", "ReplayStop", 50, new Vector2(0.5f, 0.5f), new Vector2(230, 90), Color.FromBytes(40, 26, 6));
         return canvas.AddComponent(new UIReplayControls { btnSpeed = speed, btnStop = stop, txtSpeed = speedText, txtState = state, run = run });
     }
 }
