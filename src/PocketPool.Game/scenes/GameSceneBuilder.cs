@@ -110,7 +110,7 @@ public static class GameSceneBuilder
             var clock = scene.Runtime.Clock;
             bool first = replay.Playing == null;
             var record = replay.PlayFrom(clock.FrameCount, clock.FixedStepCount);
-            if (first && record.StartRemainder is { } remainder) scene.Runtime.SetStepRemainder(remainder);
+            if (first) scene.Runtime.SetStepRemainder(Match.Records.RecordTimeline.StartRemainder(record));
             if (record.Shots.FirstOrDefault(s => s.Frame >= clock.FrameCount) is { } breaker) turn.firstTurnPlayerOne = breaker.Player == "playerOne";
             managers.AddComponent(new Match.Records.ReplayDirector
             {

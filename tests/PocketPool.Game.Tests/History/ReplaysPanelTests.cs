@@ -142,6 +142,71 @@ public sealed class ReplaysPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_record_that_does_not_say_where_its_match_began_plays_from_where_a_run_started_at_the_match_begins()
+    {
+        // A match recorded by a run started at the table, as --record kept them before the start was kept.
+        var played = GameHarness.StartMatch(GlobalEnums.GameMode.AIVSAI, seed: 3, country: "US",
+            prepare: s => MatchRulesChoice.Store(s, MatchRules.EightBall));
+        played.Wait(60);
+        var full = played.Game.Run.Recorder.Snapshot("eightball", 3, played.Engine.Clock.FrameCount);
+        Assert.Equal(RecordTimeline.DirectStartFrame, full.StartFrame);
+        Assert.Equal(RecordTimeline.DirectStartStep, full.StartStep);
+        Assert.Equal(RecordTimeline.DirectStartRemainder, full.StartRemainder);
+        var old = full with { StartFrame = null, StartStep = null, StartRemainder = null, AiLevels = null };
+        Directory.CreateDirectory(Replays);
+        RecordFile.Save(Path.Combine(Replays, "replay-20250101-120000.json"), old);
+
+        var h = OpenPanel();
+        var run = h.Game.Run;
+        h.Click(GameHarness.ShownRows(h.Find<UIReplaysPanel>().list!)[0]);
+        h.WaitForScene(PocketPoolGame.GameScene);
+        var director = h.Find<ReplayDirector>();
+        Assert.True(h.Host.Until(() => run.Replay!.IsOverAt(h.Engine.Clock.FrameCount) || director.AstrayReason != null, 60 * 300), "the replay never ended");
+        Assert.Null(director.AstrayReason);
+        var back = RecordTimeline.StartingAt(run.Recorder.CurrentMatch("eightball", 3, 0), full.StartFrame!.Value, full.StartStep!.Value);
+        Assert.Equal(RecordFile.ToJson(old with { Frames = 0 }), RecordFile.ToJson(back with { Frames = 0, StartFrame = null, StartStep = null, StartRemainder = null, AiLevels = null }));
+    }
+
+    [Fact]
+    public void What_the_player_does_on_the_table_during_a_watched_replay_changes_nothing()
+    {
+        string saved = PlayAndSave("btnAIVsAI", MatchRules.EightBall, 3, 40);
+        var file = RecordFile.Load(saved);
+        var h = OpenPanel();
+        var run = h.Game.Run;
+        h.Click(GameHarness.ShownRows(h.Find<UIReplaysPanel>().list!)[0]);
+        h.WaitForScene(PocketPoolGame.GameScene);
+        var director = h.Find<ReplayDirector>();
+        var input = h.Host.Input;
+        var middle = new System.Numerics.Vector2(h.Engine.Screen.Width / 2f, h.Engine.Screen.Height / 2f);
+        // Drags across the table, the turn and shoot keys, Esc's neighbours, a finger on the power bar, the options button.
+        for (int round = 0; !run.Replay!.IsOverAt(h.Engine.Clock.FrameCount) && director.AstrayReason == null && round < 400; round++)
+        {
+            input.MovePointer(middle + new System.Numerics.Vector2(round % 7 * 20 - 60, round % 5 * 30 - 60));
+            input.PressButton(0);
+            h.Host.Step();
+            input.MovePointer(middle + new System.Numerics.Vector2(120, -200));
+            h.Host.Step();
+            input.ReleaseButton(0);
+            input.PressKey(round % 2 == 0 ? Key.D : Key.A);
+            h.Host.Frames(5);
+            input.ReleaseKey(round % 2 == 0 ? Key.D : Key.A);
+            h.PressKey(Key.Space).PressKey(Key.Enter).PressKey(Key.W);
+            input.TouchDown(3, middle + new System.Numerics.Vector2(200, -300));
+            h.Host.Step();
+            input.TouchMove(3, middle + new System.Numerics.Vector2(200, -600));
+            h.Host.Step();
+            input.TouchUp(3);
+            h.Click(h.Button("btnOpenMatchOptions"));
+        }
+        Assert.Null(director.AstrayReason);
+        Assert.True(run.Replay!.IsOverAt(h.Engine.Clock.FrameCount));
+        Assert.False(h.MatchOptions.IsOpen);
+        var back = RecordTimeline.StartingAt(run.Recorder.CurrentMatch(file.Rules, file.Seed, file.Frames), file.StartFrame!.Value, file.StartStep!.Value);
+        Assert.Equal(RecordFile.ToJson(file), RecordFile.ToJson(back with { Frames = file.Frames }));
+    }
+
+    [Fact]
     public void The_replay_controls_change_the_speed_and_stop_back_to_the_menu_and_nothing_else_reaches_the_table()
     {
         PlayAndSave("btnAIVsAI", MatchRules.EightBall, 3, 20);

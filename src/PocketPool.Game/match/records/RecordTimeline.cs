@@ -10,13 +10,19 @@ public static class RecordTimeline
     /// Where a run started at the match (with --mode) sets its table up: the frame and physics steps a
     /// record without <see cref="MatchRecord.StartFrame"/> began at.
     /// </summary>
-    public const long DirectStartFrame = 1, DirectStartStep = 0;
+    public const long DirectStartFrame = 2, DirectStartStep = 0;
+
+    /// <summary>The frame time not yet stepped when such a run sets its table up: the first frame's, none stepped yet.</summary>
+    public const double DirectStartRemainder = 1f / 60f;
 
     /// <summary>The frame in which <paramref name="record"/>'s match was set up.</summary>
     public static long StartFrame(MatchRecord record) => record.StartFrame ?? DirectStartFrame;
 
     /// <summary>The physics steps run before <paramref name="record"/>'s match was set up.</summary>
     public static long StartStep(MatchRecord record) => record.StartStep ?? DirectStartStep;
+
+    /// <summary>The frame time not yet stepped when <paramref name="record"/>'s match was set up.</summary>
+    public static double StartRemainder(MatchRecord record) => record.StartRemainder ?? DirectStartRemainder;
 
     /// <summary><paramref name="record"/> as if its match had been set up in <paramref name="frame"/>, after <paramref name="step"/> physics steps.</summary>
     public static MatchRecord StartingAt(MatchRecord record, long frame, long step)
