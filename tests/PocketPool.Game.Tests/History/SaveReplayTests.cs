@@ -52,21 +52,53 @@ public sealed class SaveReplayTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(folder, SavedReplays.FolderName), "*.tmp"));
     }
 
-    [Fact]
-    public void The_match_before_a_visit_to_the_menu_is_not_part_of_the_next_one()
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("restart")]
+    public void The_match_before_a_restart_or_a_visit_to_the_menu_is_not_part_of_the_next_one(string how)
     {
         var h = GameHarness.StartFromMenu("btnAIVsAI", MatchRules.EightBall, seed: 3, dataFolder: folder);
         h.Wait(30);
+        Assert.NotEmpty(h.Game.Run.Recorder.MatchShots);
         h.Click(h.Button("btnOpenMatchOptions"));
-        h.Click(h.Button("btnBackToMainMenu"));
-        h.WaitForScene(PocketPoolGame.MenuScene);
-        h.Host.Frames(2);
-        h.Click(h.Button("btnFreeTable"));
+        if (how == "menu")
+        {
+            h.Click(h.Button("btnBackToMainMenu"));
+            h.WaitForScene(PocketPoolGame.MenuScene);
+            h.Host.Frames(2);
+            h.Click(h.Button("btnFreeTable"));
+        }
+        else
+        {
+            var table = h.Scene;
+            h.Click(h.Button("btnRestartGame"));
+            Assert.True(h.Host.Until(() => h.Scene != table, 30), "the restart loaded no table");
+        }
         h.WaitForMatch();
         var saved = PressSave(h);
-        Assert.Equal(nameof(GlobalEnums.GameMode.FreeTable), saved.Mode);
-        Assert.Empty(saved.Shots);
+        Assert.Equal(how == "menu" ? nameof(GlobalEnums.GameMode.FreeTable) : nameof(GlobalEnums.GameMode.AIVSAI), saved.Mode);
+        // Only what the new table saw: the AI may have struck its break while the options were open.
+        Assert.True(saved.Shots.Count <= 1, $"{saved.Shots.Count} shots");
+        Assert.All(saved.Shots, s => Assert.True(s.Frame > saved.StartFrame));
         Assert.True(saved.StartFrame > 30 * 60, $"the match began at frame {saved.StartFrame}");
+    }
+
+    [Fact]
+    public void The_table_after_a_cleared_one_is_the_same_match()
+    {
+        // The last ball, potted by the layout's first shot; the win panel's tap brings the next rack.
+        var h = GameHarness.StartOnLayout(GlobalEnums.GameMode.FreeTable,
+            new Scenes.TableSetup([(0, 0f, -0.4f), (1, 0f, 0.3f)], new Scenes.TableSetup.FirstShot(90, 2.5f, "none")));
+        var first = h.Scene;
+        var win = h.Scene.FindComponent<WinMenu>()!;
+        Assert.True(h.Host.Until(() => win.GameObject.ActiveSelf, 60 * 20), "the table was never cleared");
+        h.Click(win);
+        Assert.True(h.Host.Until(() => h.Scene != first, 60 * 10), "the tap brought no new rack");
+        h.WaitForMatch();
+        var match = h.Game.Run.Recorder.CurrentMatch("free", 1, h.Engine.Clock.FrameCount);
+        var shot = Assert.Single(match.Shots);
+        Assert.True(shot.Outcome is { TableCleared: true } && shot.WinTapFrame != null);
+        Assert.True(match.StartFrame < shot.Frame);
     }
 
     [Theory]

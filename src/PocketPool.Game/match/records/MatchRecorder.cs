@@ -33,9 +33,10 @@ public sealed class MatchRecorder
 
     private readonly Composition.RunContext run;
     // Where the run's first match and the match on the table now began: the shots before, the frame and
-    // the physics steps run when its table was set up. A match begins when a table comes after a scene
-    // that had none (the boot scene, the menu); a cleared table or a new rack continues it.
+    // the physics steps run when its table was set up. A match begins with every table but the one the
+    // win panel's tap brings after a cleared table: a table after the menu, a restart, a new rack.
     private (int Shot, long Frame, long Step, double Remainder)? firstMatch, currentMatch;
+    private bool winTapped;
     private readonly List<RecordedClaim> claims = new();
     private Host.ExtraReward? rewards;
     private readonly List<long> videos = new();
@@ -104,7 +105,8 @@ public sealed class MatchRecorder
         if (judge != null) judge.OnShotJudged -= ShotJudged;
         if (popup != null) popup.OnClosed -= PopupClosed;
         if (win != null) win.OnTapped -= WinTapped;
-        bool continues = turn != null;
+        bool continues = turn != null && winTapped;
+        winTapped = false;
         scene = engine.ActiveScene;
         // The match on the table, as its builder made it; none in the menu.
         var match = run.Match is { Turn: { } t } m && t.GameObject.Scene == scene && !t.IsDestroyed ? m : null;
@@ -166,6 +168,7 @@ public sealed class MatchRecorder
 
     private void WinTapped()
     {
+        winTapped = true;
         if (shots.Count == 0) return;
         shots[^1] = shots[^1] with { WinTapFrame = engine.Clock.FrameCount };
         Changed?.Invoke();
