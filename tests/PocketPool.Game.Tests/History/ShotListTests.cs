@@ -118,6 +118,13 @@ public class ShotListTests
         Assert.Same(panel.Shots[^3], chosen[0]);
         Assert.Same(panel.Shots[^1], chosen[1]);
         Assert.Contains(chosen[0], shots);
+
+        // Esc steps back one panel at a time: the shots, then the options.
+        h.PressKey(Key.Escape);
+        Assert.False(panel.IsOpen);
+        Assert.True(h.MatchOptions.IsOpen, "one Esc closed both panels");
+        h.PressKey(Key.Escape);
+        Assert.False(h.MatchOptions.IsOpen);
     }
 
     private static ShotRecord Shot(string foul = "None", int[]? potted = null, bool? cleared = null, bool judged = true) => new()
