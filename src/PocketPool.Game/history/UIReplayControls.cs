@@ -43,6 +43,13 @@ public sealed class UIReplayControls : Component, Localization.IReader
         ShowSpeed();
     }
 
+    // A table loaded in the middle of the replay (a cleared one) brings its own controls; until they start,
+    // the input of that frame must not ask these, which are gone.
+    protected override void OnDestroyed()
+    {
+        if (run?.ReplayGate is { } gate) gate.IsOverControls = _ => false;
+    }
+
     protected override void OnUpdate()
     {
         if (run?.ReplayGate is { } gate)

@@ -21,7 +21,16 @@ public sealed class ReplaysPanelTests : IDisposable
     private string PlayAndSave(string modeButton, MatchRules rules, int seed, float seconds)
     {
         var h = GameHarness.StartFromMenu(modeButton, rules, seed, folder);
-        h.Wait(seconds);
+        // A person watching taps the win panel of a cleared table, which brings the next rack.
+        for (int frame = 0; frame < seconds * 60; frame++)
+        {
+            if (h.Scene.FindComponent<WinMenu>() is { GameObject.ActiveSelf: true, isClicked: false } win)
+            {
+                h.Click(win);
+                frame += 3;
+            }
+            else h.Host.Step();
+        }
         var before = Directory.Exists(Replays) ? Directory.GetFiles(Replays) : [];
         h.Click(h.Button("btnOpenMatchOptions"));
         h.Click(h.Button("btnSaveReplay"));
@@ -112,13 +121,16 @@ public sealed class ReplaysPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData("btnAIVsAI", MatchRules.EightBall, 3, 80)]
-    [InlineData("btnAIVsAI", MatchRules.FreeTable, 2, 120)]
-    public void A_saved_match_played_back_from_the_panel_is_the_match_bit_for_bit(string mode, MatchRules rules, int seed, float seconds)
+    [InlineData("btnAIVsAI", MatchRules.EightBall, 3, 80, false)]
+    [InlineData("btnAIVsAI", MatchRules.FreeTable, 2, 120, false)]
+    // Long enough to clear a table: the next rack is loaded in the middle of the replay.
+    [InlineData("btnAIVsAI", MatchRules.FreeTable, 1, 260, true)]
+    public void A_saved_match_played_back_from_the_panel_is_the_match_bit_for_bit(string mode, MatchRules rules, int seed, float seconds, bool clearsATable)
     {
         string saved = PlayAndSave(mode, rules, seed, seconds);
         var file = RecordFile.Load(saved);
         Assert.True(file.Shots.Count >= 10, $"only {file.Shots.Count} shots");
+        Assert.Equal(clearsATable, file.Shots.Any(s => s.Outcome is { TableCleared: true } && s.WinTapFrame != null));
 
         var h = OpenPanel();
         var run = h.Game.Run;
