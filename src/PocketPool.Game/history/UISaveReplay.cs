@@ -30,9 +30,17 @@ public sealed class UISaveReplay : Component, Localization.IReader
     }
 
     /// <summary>Saves the match so far and says how it went.</summary>
+    /// <remarks>A run started from a saved position (--layout) sets every table from it, which a record
+    /// does not hold: such a match is not saved, as --record does not keep one.</remarks>
     public void Save()
     {
         if (run == null) return;
+        if (run.Options.Layout != null)
+        {
+            Last = new SavedReplays.SaveResult(null, "a match begun from a set position cannot be played back", false);
+            if (txtSaved != null) txtSaved.Text = ReplaySummary.Text(localization, "ReplayFromLayout");
+            return;
+        }
         var record = run.Recorder.CurrentMatch(MatchRulesChoice.Word(run.Rules), Engine.Random.Seed, Engine.Clock.FrameCount);
         Last = SavedReplays.Save(run.Options.DataFolder, record, Engine.WallClock.Now);
         if (Last.NoFolder) Engine.Log.Info("Save replay: this run keeps its settings in memory only, so it has no folder to save in.");

@@ -114,6 +114,16 @@ public sealed class SaveReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_match_begun_from_a_set_position_is_not_saved()
+    {
+        var h = GameHarness.StartOnLayout(GlobalEnums.GameMode.FreeTable, 1, (0, 0f, -0.4f), (1, 0f, 0.3f), (2, 0.2f, 0.5f));
+        h.Click(h.Button("btnOpenMatchOptions"));
+        h.Click(h.Button("btnSaveReplay"));
+        Assert.Equal("保存できません：配置から始めた試合は再生できません", Said(h));
+        Assert.False(h.Find<UISaveReplay>().Last!.Saved);
+    }
+
+    [Fact]
     public void A_disk_that_refuses_the_save_is_reported_and_nothing_is_lost()
     {
         // The data folder's place holds a file: no replays folder can be made in it.
