@@ -58,11 +58,17 @@ public static class OptionsBuilder
         settingsButton.RectTransform.AnchoredPosition = new Vector2(0, -130 + lower);
         var back = MenuSceneBuilder.MenuButton(c, "btnBack", "Back", size, Palette.Panel, "KeysEsc");
         back.RectTransform.AnchoredPosition = new Vector2(0, -300 + lower);
+        // Half-width buttons: their words take the whole face (a menu button keeps room for a key cap).
         var pair = new Vector2(300, 120);
-        var shots = MenuSceneBuilder.MenuButton(c, "btnShots", "Shots", pair, Palette.PanelLight, "");
-        shots.RectTransform.AnchoredPosition = new Vector2(-160, -460 + lower);
-        var save = MenuSceneBuilder.MenuButton(c, "btnSaveReplay", "SaveReplay", pair, Palette.PanelLight, "");
-        save.RectTransform.AnchoredPosition = new Vector2(160, -460 + lower);
+        UIButton Half(string name, string id, float x)
+        {
+            var button = UiFactory.Button(c, name, "", new Vector2(0.5f, 0.5f), pair, Palette.PanelLight, offset: new Vector2(x, -460 + lower));
+            button.GameObject.GetComponent<UIImage>()!.CornerRadius = pair.Y / 2;
+            MenuSceneBuilder.Localized(button.GameObject, "Label", id, 44, new Vector2(0.5f, 0.5f), new Vector2(pair.X - 50, 80), Palette.Text);
+            return button;
+        }
+        var shots = Half("btnShots", "Shots", -160);
+        var save = Half("btnSaveReplay", "SaveReplay", 160);
         var loading = MenuSceneBuilder.Localized(c, "txtLoading", "Loading", 64, new Vector2(0.5f, 0.45f), new Vector2(700, 100), Palette.Text);
         HistoryBuilder.BuildSaveReplay(c, save, run);
 
