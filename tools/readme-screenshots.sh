@@ -37,7 +37,7 @@ trap 'rm -rf "$work"' EXIT
 
 # Plays TAPS into the game's window in the virtual display, as a person would with the mouse or the
 # keyboard, for the pictures of a panel or a view that only a click opens: "X,Y" is a click at that
-# point of the window, "key:NAME" a key. They start 3 s after the window opens (the opening banners
+# point of the window, "key:NAME" a key, "wait:S" a pause of S seconds. They start 3 s after the window opens (the opening banners
 # gone) and come 0.5 s apart; the picture is taken frames later, once the click has settled.
 tapper='
 taps=$1; shift
@@ -47,6 +47,7 @@ sleep 3
 for tap in $taps; do
   case $tap in
     key:*) xdotool key --window "$window" "${tap#key:}" ;;
+    wait:*) sleep "${tap#wait:}" ;;
     *) xdotool mousemove --window "$window" "${tap%,*}" "${tap#*,}"; sleep 0.1
        xdotool mousedown 1; sleep 0.1; xdotool mouseup 1 ;;
   esac
@@ -110,6 +111,22 @@ TAPS="44,115" shot match-options 420 - "${portrait[@]}" --mode free
 # The saved position's two pots played again, slowed (T, then R once the shot has rested: the shifts
 # only wait), balls on their way to the pockets.
 TAPS="key:t key:shift key:shift key:r" shot replay 360 - "${portrait[@]}" --mode free --layout "$screens/two-pots.json"
+# The match's shots: forty seconds of AI against AI at eight-ball, then the match options and their
+# Shots button.
+TAPS="wait:40 44,115 190,710" shot history 2700 - "${portrait[@]}" --mode ava --rules eightball
+# The Replays panel over the main menu, on a data folder holding three recorded matches and one cut
+# short (the run's settings folder is its data folder).
+if ((${#only[@]} == 0)) || [[ " ${only[*]} " == *" replays "* ]]; then
+  saves="$work/replays/replays"
+  mkdir -p "$saves"
+  for game in "ava eightball 3 20250301-201500" "free free 2 20250302-093000" "ava nineball 4 20250303-181200"; do
+    read -r mode rules seed stamp <<<"$game"
+    extra=(); [[ $mode == free ]] && extra=(--autoplay)
+    dotnet "$dll" --headless --mode "$mode" --rules "$rules" --seed "$seed" --seconds 60 "${extra[@]}" --record "$saves/replay-$stamp.json" >/dev/null
+  done
+  head -c 900 "$saves/replay-20250302-093000.json" >"$saves/replay-20250304-120000.json"
+fi
+TAPS="key:9" shot replays 420 - "${portrait[@]}"
 
 # The main menu, the keyboard focus on its first mode; its controls panel; its settings panel (key 7).
 shot main-menu 60 - "${portrait[@]}"

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using PocketPool.Game.Match;
+using PocketPool.Game.Match.Records;
 
 namespace PocketPool.Desktop;
 
@@ -23,7 +24,7 @@ public static class CommandLine
     public const double MinSeconds = 0.001;
 
     /// <summary>Most frames a limit may ask for: <see cref="MaxSeconds"/> at 60 frames a second.</summary>
-    public const int MaxFrames = 60_000_000;
+    public const int MaxFrames = (int)RecordFile.MaxFrames;
 
     /// <summary>Highest frame-rate cap.</summary>
     public const int MaxFpsCap = 1000;
@@ -98,7 +99,7 @@ public static class CommandLine
             }
             catch (RecordFile.InvalidRecordException e)
             {
-                return Fail(e.Message);
+                return Fail("--replay " + e.Message);
             }
             args = [.. args, "--mode", ModeOption(Enum.Parse<GlobalEnums.GameMode>(replay.Mode)), "--rules", replay.Rules, "--seed", replay.Seed.ToString(CultureInfo.InvariantCulture)];
             if (replay.Frames > 0 && r.GetResult(Frames) == null && r.GetResult(Seconds) == null)

@@ -27,8 +27,7 @@ public static class GameRun
     /// <returns>What to call after every frame.</returns>
     private static Action Records(PocketPoolGame game, RunOptions options, out MatchRecorder recorder)
     {
-        var r = new MatchRecorder(game.Run);
-        game.Run.Recorder = r;
+        var r = game.Run.Recorder;
         if (options.RecordPath is { } path)
             r.Changed += () => RecordFile.Save(path, r.Snapshot(options.Rules, options.Seed, 0));
         recorder = r;

@@ -10,6 +10,9 @@ namespace PocketPool.Desktop;
 /// <summary>Runs the game in a window through the Raylib backend.</summary>
 public static class WindowedRun
 {
+    /// <summary>The frame time of the steady clock, as the window's host keeps it.</summary>
+    private const float SteadyFrameTime = 1f / 60f;
+
     public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log,
         PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null, Func<PocketPoolGame, Action>? afterFrame = null)
     {
@@ -26,9 +29,10 @@ public static class WindowedRun
             ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
             ScreenshotAtFrame = options.ScreenshotAtFrame,
             ScreenshotEvery = options.ScreenshotEvery,
-            // A replay plays the record alone, and a record is kept frame for frame, as a replay plays it.
+            // A replay plays the record alone, and a record is kept frame for frame, as a replay plays it:
+            // every match can be saved as a replay from its options, so every run keeps the steady clock.
             UseWindowInput = !options.Autoplay && options.Replay == null,
-            SteadyClock = options.Replay != null || options.RecordPath != null,
+            SteadyClock = true,
             // Every text the player can see comes from the translation table, so its values hold every glyph.
             TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))),
         });
@@ -38,7 +42,20 @@ public static class WindowedRun
         if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
         var observer = new RunObserver(game);
         host.FrameDrawn += _ => observer.AfterFrame();
-        if (afterFrame?.Invoke(game) is { } extra) host.FrameDrawn += _ => extra();
+        var extra = afterFrame?.Invoke(game);
+        if (extra != null) host.FrameDrawn += _ => extra();
+        // A watched replay at 4x runs three more frames after each one drawn, each seen by the same
+        // per-frame work as a drawn one.
+        host.FrameDrawn += _ =>
+        {
+            for (int i = 1; i < (game.Run.Replay?.Speed ?? 1) && !engine.QuitRequested; i++)
+            {
+                engine.RunFrame(SteadyFrameTime);
+                trace?.WriteFrame();
+                observer.AfterFrame();
+                extra?.Invoke();
+            }
+        };
         if (options.Replay != null) engine.Input.SetSource(new PocketPool.Engine.Input.ScriptedInput());
         else if (options.Autoplay)
         {

@@ -111,6 +111,20 @@ public sealed class EngineRuntime
     /// <summary>Asks the host to end the run after the frame in progress.</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// The frame time not yet stepped when this frame began (before its own time was added): with the
+    /// frame times that follow, it decides how many physics steps every later frame runs.
+    /// </summary>
+    public double FrameStartRemainder { get; private set; }
+
+    /// <summary>
+    /// Sets the frame time not yet stepped. Called while a scene is built (before the frame's time is
+    /// added), it makes this frame and the ones after run the physics steps a run that began its scene
+    /// with <paramref name="remainder"/> ran: what a replay needs to put each step where the recorded
+    /// run had it.
+    /// </summary>
+    public void SetStepRemainder(double remainder) => accumulator = remainder;
+
     /// <summary>Physics steps the last frame ran.</summary>
     public int LastFrameSteps { get; private set; }
 
@@ -209,6 +223,7 @@ public sealed class EngineRuntime
         // The host's messages are applied between frames, in the order they arrived.
         HostBridge?.Poll(DeliverHostMessage);
 
+        FrameStartRemainder = accumulator;
         accumulator += dt;
         double step = Clock.FixedDeltaTime;
         double slack = step * 1e-4;

@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>Replaces the input source (the backend installs its own).</summary>
     public void SetSource(IInputSource newSource) => source = newSource;
 
+    /// <summary>The input source in use, so a filter can be put in front of it and taken away again.</summary>
+    public IInputSource Source => source;
+
     /// <summary>Button <paramref name="button"/> (0 primary, 1 secondary) is held.</summary>
     public bool GetButton(int button) => raw.ButtonHeld[button] || (button == 0 && TouchHeld());
     /// <summary>Button <paramref name="button"/> went down this frame.</summary>

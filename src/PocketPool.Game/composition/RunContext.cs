@@ -28,7 +28,53 @@ public sealed class RunContext
         if (options.Mode is { } chosen) Mode = chosen;
         var stored = Ai.AiLevels.Stored(engine.Settings);
         AiLevels = options.AiLevels ?? (stored, stored);
+        Recorder = new Match.Records.MatchRecorder(this);
+        if (options.Replay != null) Replay = new History.ReplayPlayback(options.Replay, watched: false);
         current.Value = this;
+    }
+
+    /// <summary>
+    /// Keeps every shot of the run as it is played (the host calls its <see cref="Match.Records.MatchRecorder.AfterFrame"/>
+    /// after each frame); "Save replay" writes what it holds of the match on the table.
+    /// </summary>
+    public Match.Records.MatchRecorder Recorder { get; }
+
+    /// <summary>The recorded match the game scene plays back instead of letting anyone choose shots; null in play.</summary>
+    public History.ReplayPlayback? Replay { get; private set; }
+
+    /// <summary>The input gate of a watched replay, and the choices of the menu it put aside.</summary>
+    private (History.ReplayInputGate Gate, GlobalEnums.GameMode Mode, MatchRules Rules, (Ai.AiLevel, Ai.AiLevel) Levels)? watching;
+
+    /// <summary>
+    /// Plays <paramref name="record"/> back from the main menu: its mode, rules and AI levels for the
+    /// match, a game scene driven by the record, and the player's input kept off the table until
+    /// <see cref="StopReplay"/>. The record must have passed <see cref="Match.Records.RecordFile.Problem"/>.
+    /// </summary>
+    public void StartReplay(Match.Records.MatchRecord record)
+    {
+        if (watching != null) return;
+        var gate = new History.ReplayInputGate(Engine.Input.Source);
+        watching = (gate, Mode, Rules, AiLevels);
+        Engine.Input.SetSource(gate);
+        Replay = new History.ReplayPlayback(record, watched: true);
+        Mode = Enum.Parse<GlobalEnums.GameMode>(record.Mode);
+        Rules = MatchRulesChoice.FromWord(record.Rules) ?? Rules;
+        if (record.AiLevels is [var one, var two] && Enum.TryParse<Ai.AiLevel>(one, out var a) && Enum.TryParse<Ai.AiLevel>(two, out var b)) AiLevels = (a, b);
+        Engine.Scenes.LoadScene(PocketPoolGame.GameScene);
+    }
+
+    /// <summary>The gate in front of the input while a replay is watched; null otherwise.</summary>
+    public History.ReplayInputGate? ReplayGate => watching?.Gate;
+
+    /// <summary>Ends a watched replay: the input, mode, rules and AI levels the menu had, and the menu.</summary>
+    public void StopReplay()
+    {
+        if (watching is not { } w) return;
+        Engine.Input.SetSource(w.Gate.Inner);
+        (Mode, Rules, AiLevels) = (w.Mode, w.Rules, w.Levels);
+        watching = null;
+        Replay = null;
+        Engine.Scenes.LoadScene(PocketPoolGame.MenuScene);
     }
 
     /// <summary>The run most recently made on this flow of control; null before any. For the fixed forwarding names only.</summary>
@@ -77,8 +123,6 @@ public sealed class RunContext
     /// <summary>The match last built by the game scene; its parts are gone once another scene is loaded.</summary>
     public MatchContext? Match { get; internal set; }
 
-    /// <summary>The record of the run's shots, when the host keeps one (it calls the recorder after every frame); null when none does.</summary>
-    public Match.Records.MatchRecorder? Recorder { get; set; }
 
     /// <summary>What is being practised (a position from the editor or a drill); null outside practice. The main menu ends it.</summary>
     public Practice.PracticeSession? PracticeSession { get; set; }

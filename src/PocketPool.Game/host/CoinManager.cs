@@ -65,8 +65,12 @@ public sealed class CoinManager : Component
         awards.Add(n);
     }
 
-    /// <summary>Asks the host to grant <paramref name="n"/> tickets.</summary>
-    public void askForCoinFromServer(int n) => run?.Host?.queryForCoin(n);
+    /// <summary>Asks the host to grant <paramref name="n"/> tickets; a match watched again earns none.</summary>
+    public void askForCoinFromServer(int n)
+    {
+        if (run?.Replay is { Watched: true }) return;
+        run?.Host?.queryForCoin(n);
+    }
 
     /// <summary>Shows <see cref="numCoin"/> on the counter, without grouping.</summary>
     public void updateCoinPanel()

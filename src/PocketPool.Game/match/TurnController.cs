@@ -86,6 +86,12 @@ public sealed class TurnController : Component
         this.playerTwo = playerTwo;
     }
 
+    /// <summary>
+    /// Who breaks, when it is given (a replay takes it from its record, since the run's random has been
+    /// drawn on differently before it); null draws it.
+    /// </summary>
+    public bool? firstTurnPlayerOne;
+
     protected override void OnStart()
     {
         if (playerOne == null || playerTwo == null || shotResultController == null)
@@ -96,7 +102,12 @@ public sealed class TurnController : Component
         PassPlayers();
         if (match != null) match.Run.ModeInForce = match.Mode;
         if (Mode == GlobalEnums.GameMode.FreeTable) PlayerOnesTurn = false;
-        else PlayerOnesTurn = HelperFunctions.GetRandomBool(Engine.Random);
+        else
+        {
+            // The draw is made even when the seat is given, so the shared random runs on as it would.
+            bool drawn = HelperFunctions.GetRandomBool(Engine.Random);
+            PlayerOnesTurn = firstTurnPlayerOne ?? drawn;
+        }
     }
 
     /// <summary>Hands both players to the judge.</summary>

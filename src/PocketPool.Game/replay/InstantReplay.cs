@@ -133,6 +133,13 @@ public sealed class InstantReplay : Component, IShotPlayback
     /// <summary>Plays the last shot again, as the HUD's button and key do; false when it may not be now (<see cref="CanReplayLast"/>).</summary>
     public bool ReplayLast() => CanReplayLast && Play(LastShot!);
 
+    /// <summary>True when <paramref name="shot"/> may be played now: no replay plays, the match is at rest and the record has a table with a cue ball.</summary>
+    public bool CanPlay(ShotRecord shot)
+    {
+        ArgumentNullException.ThrowIfNull(shot);
+        return !IsPlaying && shot.Table.Any(b => b.Id == GenericBallBehaviour.CueBallId) && MatchAtRest;
+    }
+
     /// <summary>
     /// Plays <paramref name="shot"/>, any shot of the match's record, from the table it was struck from:
     /// slowed from step <paramref name="slowFrom"/> to step <paramref name="slowTo"/> (both included) when
@@ -144,8 +151,7 @@ public sealed class InstantReplay : Component, IShotPlayback
     /// <returns>False when a replay already plays, the match is not at rest, or the record cannot be played (no table with a cue ball).</returns>
     public bool Play(ShotRecord shot, int? slowFrom = null, int? slowTo = null, Action? onFinished = null)
     {
-        ArgumentNullException.ThrowIfNull(shot);
-        if (IsPlaying || !shot.Table.Any(b => b.Id == GenericBallBehaviour.CueBallId) || !MatchAtRest) return false;
+        if (!CanPlay(shot)) return false;
         slow = slowFrom is { } from ? (from, slowTo ?? int.MaxValue) : slowTo is { } to ? (0, to) : null;
         finished = onFinished;
         pending = ready != null && ReferenceEquals(readyFor, shot) ? ready : ShotTape.OfAsync(shot);

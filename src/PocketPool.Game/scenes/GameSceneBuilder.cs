@@ -71,9 +71,12 @@ public static class GameSceneBuilder
         // Every shot costs a hit point kept by the lives manager, which stays on the boot scene's object;
         // the achievement star also opens the extra rewards it unlocks.
         if (hud.WinMenu?.GetComponent<WinMenu>() is { } win) win.coins = run.Coins;
+        // A watched replay plays on free shots: the player's hit points are theirs, not the record's.
+        var replay = run.Replay;
+        if (replay is { Watched: true }) shotInput.hitPoints = new History.FreeShots();
         if (run.Economy is { } economy)
         {
-            shotInput.hitPoints = economy.Life;
+            if (replay is not { Watched: true }) shotInput.hitPoints = economy.Life;
             EconomyBuilder.OpensExtraReward(hud.StarButton, economy);
         }
         // Practice is not a match: its shots spend no hit points (and are never refused for want of one).
@@ -89,7 +92,7 @@ public static class GameSceneBuilder
         managers.AddComponent(new DependenciesContainer
         {
             planMarker = planMarker,
-            aiChoosesShots = game.Options.Replay == null,
+            aiChoosesShots = replay == null,
             match = match,
             cueBall = cueBall,
             ballContainer = match.Balls,
@@ -112,12 +115,21 @@ public static class GameSceneBuilder
         // plan step aside while a shot plays again on stand-ins.
         var hiddenInReplay = container.Transform.Children.Select(c => c.GameObject).Where(o => o.GetComponent<GenericBallBehaviour>() != null)
             .Append(guide).Append(zone.GameObject).Append(planMarker.GameObject);
-        ReplayBuilder.Build(scene, hud, match, hiddenInReplay.ToArray());
+        ReplayBuilder.Build(scene, hud, match, options, hiddenInReplay.ToArray());
 
-        if (game.Options.Replay != null)
+        if (replay != null)
+        {
+            // The table is set up at the start of this frame, before its physics steps.
+            var clock = scene.Runtime.Clock;
+            bool first = replay.Playing == null;
+            var record = replay.PlayFrom(clock.FrameCount, clock.FixedStepCount);
+            if (first) scene.Runtime.SetStepRemainder(Match.Records.RecordTimeline.StartRemainder(record));
+            if (record.Shots.FirstOrDefault(s => s.Frame >= clock.FrameCount) is { } breaker) turn.firstTurnPlayerOne = breaker.Player == "playerOne";
             managers.AddComponent(new Match.Records.ReplayDirector
             {
-                record = game.Options.Replay,
+                record = record,
+                pressesRewards = !replay.Watched,
+                recorder = run.Recorder,
                 shotInputController = shotInput,
                 freeBallController = freeBall,
                 shotProgressController = progress,
@@ -126,6 +138,8 @@ public static class GameSceneBuilder
                 extraReward = run.Economy?.ExtraReward,
                 recoveryPanel = run.Economy?.RecoveryUI.GetComponent<Host.UIRecoveryPanel>(),
             });
+            if (replay.Watched) HistoryBuilder.BuildReplayControls(scene, run);
+        }
 
         if (layout != null)
             managers.AddComponent(new LayoutApplier

@@ -37,6 +37,10 @@ public static class MenuSceneBuilder
         ("KeysPractice", "KeyPractice"),
     };
 
+    // The column under the mode buttons: controls, settings, practice, replays, then quit, a step apart.
+    private static readonly Vector2 ColumnButtonSize = new(520, 96);
+    private const float ColumnStep = 110f;
+
     private static readonly Color DarkText = Color.FromBytes(40, 26, 6);
 
     /// <summary>Draw order of the controls panel's canvas: over the menu and over the bar of tickets and hit points.</summary>
@@ -68,6 +72,7 @@ public static class MenuSceneBuilder
         nav.overlays.Add(quit.GameObject);
         BuildSettings(menu, overlays, game.Run);
         BuildPractice(menu);
+        BuildReplays(canvas, menu, overlays, game.Run);
         Localization.HandTo(scene, game.Run.Localization);
     }
 
@@ -101,8 +106,8 @@ public static class MenuSceneBuilder
     private static void BuildSettings(UIMainMenu menu, SceneObject overlays, Composition.RunContext run)
     {
         var settings = SettingsBuilder.Build(overlays, run);
-        var button = SettingsBuilder.OpenButton(menu.GameObject, settings, new Vector2(520, 120), Palette.Panel, "7", anchor: new Vector2(0.5f, 0f));
-        button.RectTransform.AnchoredPosition = new Vector2(0, 50);
+        var button = SettingsBuilder.OpenButton(menu.GameObject, settings, ColumnButtonSize, Palette.Panel, "7", anchor: new Vector2(0.5f, 0f));
+        button.RectTransform.AnchoredPosition = new Vector2(0, 190 - ColumnStep);
         menu.btnSettings = button;
         menu.pnlSettings = settings;
         var nav = menu.GameObject.GetComponent<KeyboardNavigator>()!;
@@ -113,10 +118,26 @@ public static class MenuSceneBuilder
     /// <summary>The practice button under the settings button: it opens the position editor. Key 8, after the settings.</summary>
     private static void BuildPractice(UIMainMenu menu)
     {
-        var button = MenuButton(menu.GameObject, "btnPractice", "Practice", new Vector2(520, 120), Palette.Panel, "8", anchor: new Vector2(0.5f, 0f));
-        button.RectTransform.AnchoredPosition = new Vector2(0, -90);
+        var button = MenuButton(menu.GameObject, "btnPractice", "Practice", ColumnButtonSize, Palette.Panel, "8", anchor: new Vector2(0.5f, 0f));
+        button.RectTransform.AnchoredPosition = new Vector2(0, 190 - 2 * ColumnStep);
         menu.btnPractice = button;
         menu.GameObject.GetComponent<KeyboardNavigator>()!.buttons.Add(button);
+    }
+
+    /// <summary>
+    /// The Replays button under the practice button, and the panel of saved replays it
+    /// opens over the menu. Key 9, after practice.
+    /// </summary>
+    private static void BuildReplays(SceneObject canvas, UIMainMenu menu, SceneObject overlays, Composition.RunContext run)
+    {
+        var button = MenuButton(menu.GameObject, "btnReplays", "Replays", ColumnButtonSize, Palette.Panel, "9", anchor: new Vector2(0.5f, 0f));
+        button.RectTransform.AnchoredPosition = new Vector2(0, 190 - 3 * ColumnStep);
+        var panel = Scenes.HistoryBuilder.BuildReplaysPanel(overlays, button, run);
+        menu.btnReplays = button;
+        menu.pnlReplays = panel;
+        var nav = menu.GameObject.GetComponent<KeyboardNavigator>()!;
+        nav.buttons.Add(button);
+        nav.overlays.Add(panel.GameObject);
     }
 
     /// <summary>The table, a few balls scattered on it, and the camera over it: the menu's backdrop.</summary>
@@ -188,11 +209,11 @@ public static class MenuSceneBuilder
         foreach (var (button, mode) in new[] { (playerVsAi, GlobalEnums.GameMode.PlayerVSAI), (aiVsAi, GlobalEnums.GameMode.AIVSAI),
                      (playerVsPlayer, GlobalEnums.GameMode.PlayerVSPlayer), (freeTable, GlobalEnums.GameMode.FreeTable) })
             AddOffer(button, mode, game);
-        var controls = MenuButton(g, "btnControls", "Controls", new Vector2(520, 120), Palette.Panel, "5", anchor: new Vector2(0.5f, 0f));
+        var controls = MenuButton(g, "btnControls", "Controls", ColumnButtonSize, Palette.Panel, "5", anchor: new Vector2(0.5f, 0f));
         controls.RectTransform.AnchoredPosition = new Vector2(0, 190);
         var quit = MenuButton(g, "btnQuit", "Quit", new Vector2(400, 100), Palette.Panel, "KeysEsc", anchor: new Vector2(0.5f, 0f));
-        // The practice button comes between the settings and this one: quitting stays the last thing on the screen.
-        quit.RectTransform.AnchoredPosition = new Vector2(0, -215);
+        // Practice and the replays come between the settings and this one: quitting stays the last thing on the screen.
+        quit.RectTransform.AnchoredPosition = new Vector2(0, 190 - 4 * ColumnStep - 2);
 
         var menu = g.AddComponent(new UIMainMenu
         {

@@ -40,22 +40,39 @@ public static class OptionsBuilder
         canvas.AddComponent(new HandedLayout { widgets = { open.GameObject.GetComponent<RectTransform>()! } });
 
         var dim = UiFactory.Dim(canvas, "pnlMatchOptions", new Color(0, 0, 0, 0.6f));
-        var card = UiFactory.Card(dim.GameObject, "imgOptionsCard", new Vector2(0.5f, 0.5f), new Vector2(820, 1060), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
+        // Restart, the menu, settings and back where they always were on the screen, and under them the
+        // match's shots and "Save replay" side by side, with the line that says how a save went: the card
+        // reaches further down, its centre with it.
+        const float lower = 100;
+        var card = UiFactory.Card(dim.GameObject, "imgOptionsCard", new Vector2(0.5f, 0.5f), new Vector2(820, 1060 + 2 * lower), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4);
+        card.RectTransform.AnchoredPosition = new Vector2(0, -lower);
         var c = card.GameObject;
-        MenuSceneBuilder.Localized(c, "txtOptionsTitle", "Options", 84, new Vector2(0.5f, 0.88f), new Vector2(700, 110), Palette.Accent);
+        MenuSceneBuilder.Localized(c, "txtOptionsTitle", "Options", 84, new Vector2(0.5f, 1f), new Vector2(700, 110), Palette.Accent, new Vector2(0, -127));
 
         var size = new Vector2(620, 140);
         var restart = MenuSceneBuilder.MenuButton(c, "btnRestartGame", "Restart", size, Palette.Accent, "");
-        restart.RectTransform.AnchoredPosition = new Vector2(0, 210);
+        restart.RectTransform.AnchoredPosition = new Vector2(0, 210 + lower);
         var menu = MenuSceneBuilder.MenuButton(c, "btnBackToMainMenu", "MainMenu", size, Palette.PanelLight, "");
-        menu.RectTransform.AnchoredPosition = new Vector2(0, 40);
+        menu.RectTransform.AnchoredPosition = new Vector2(0, 40 + lower);
         var settingsButton = MenuSceneBuilder.MenuButton(c, "btnSettings", "Settings", size, Palette.PanelLight, "");
-        settingsButton.RectTransform.AnchoredPosition = new Vector2(0, -130);
+        settingsButton.RectTransform.AnchoredPosition = new Vector2(0, -130 + lower);
         var back = MenuSceneBuilder.MenuButton(c, "btnBack", "Back", size, Palette.Panel, "KeysEsc");
-        back.RectTransform.AnchoredPosition = new Vector2(0, -300);
+        back.RectTransform.AnchoredPosition = new Vector2(0, -300 + lower);
+        // Half-width buttons: their words take the whole face (a menu button keeps room for a key cap).
+        var pair = new Vector2(300, 120);
+        UIButton Half(string name, string id, float x)
+        {
+            var button = UiFactory.Button(c, name, "", new Vector2(0.5f, 0.5f), pair, Palette.PanelLight, offset: new Vector2(x, -460 + lower));
+            button.GameObject.GetComponent<UIImage>()!.CornerRadius = pair.Y / 2;
+            MenuSceneBuilder.Localized(button.GameObject, "Label", id, 44, new Vector2(0.5f, 0.5f), new Vector2(pair.X - 50, 80), Palette.Text);
+            return button;
+        }
+        var shots = Half("btnShots", "Shots", -160);
+        var save = Half("btnSaveReplay", "SaveReplay", 160);
         var loading = MenuSceneBuilder.Localized(c, "txtLoading", "Loading", 64, new Vector2(0.5f, 0.45f), new Vector2(700, 100), Palette.Text);
+        HistoryBuilder.BuildSaveReplay(c, save, run);
 
-        var nav = dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { restart, menu, settingsButton, back }, focusRing = MenuSceneBuilder.FocusRing(c) });
+        var nav = dim.GameObject.AddComponent(new KeyboardNavigator { buttons = { restart, menu, settingsButton, back, shots, save }, focusRing = MenuSceneBuilder.FocusRing(c) });
         var options = canvas.AddComponent(new UIMatchOptions
         {
             run = run,
@@ -65,6 +82,8 @@ public static class OptionsBuilder
             btnBackToMainMenu = menu,
             btnBack = back,
             btnSettings = settingsButton,
+            btnShots = shots,
+            btnSaveReplay = save,
             pnlMatchOptions = dim.GameObject,
             pausedWhileOpen = { shotInput, hud.Power, power, hand, spin },
         });
@@ -75,6 +94,11 @@ public static class OptionsBuilder
         settingsButton.OnClick.AddListener(settings.Open);
         options.pnlSettings = settings;
         nav.overlays.Add(settings.GameObject);
+
+        // Over the options too, and after them for the same reason as the settings.
+        var history = HistoryBuilder.BuildShotHistory(canvas, shots, run);
+        options.pnlShots = history.GameObject;
+        nav.overlays.Add(history.GameObject);
         return options;
     }
 

@@ -21,7 +21,7 @@ public static class ReplayBuilder
     private static readonly Color Key = Color.FromBytes(46, 56, 76, 245);
     private static readonly Color Bar = Color.FromBytes(16, 20, 28);
 
-    public static InstantReplay Build(Scene scene, HudBuilder.Hud hud, MatchContext match, IEnumerable<SceneObject> hiddenWhilePlaying)
+    public static InstantReplay Build(Scene scene, HudBuilder.Hud hud, MatchContext match, Ui.UIMatchOptions options, IEnumerable<SceneObject> hiddenWhilePlaying)
     {
         var root = hud.Root;
         var button = UiFactory.IconButton(root, "btnReplay", HudTextures.Replay(), Vector2.Zero, new Vector2(120, 120), Key, 72,
@@ -61,7 +61,17 @@ public static class ReplayBuilder
         });
         hud.FoulPopup.watch = replay.WatchFoul;
         // The match options, while open, pause the table's keys and clicks: this one's too.
-        scene.FindComponent<Ui.UIMatchOptions>()?.pausedWhileOpen.Add(replay);
+        options.pausedWhileOpen.Add(replay);
+        // A shot chosen in the options' list of the match's shots plays on the table, the panels out of its way;
+        // while it cannot (a shot rolls, the AI is about to strike) the list stays up.
+        if (options.pnlShots?.GetComponent<History.UIShotHistory>() is { } history)
+            history.OnShotChosen += shot =>
+            {
+                if (!replay.CanPlay(shot)) return;
+                history.Close();
+                options.Close();
+                replay.Play(shot);
+            };
         return replay;
     }
 }

@@ -29,6 +29,10 @@ public sealed class UIMainMenu : Component
     public UISettings? pnlSettings;
     /// <summary>Opens the practice editor.</summary>
     public UIButton? btnPractice;
+    /// <summary>Opens the panel of saved replays (the scene wires it to the panel).</summary>
+    public UIButton? btnReplays;
+    /// <summary>The saved replays, shown over the menu; choosing one plays it back.</summary>
+    public History.UIReplaysPanel? pnlReplays;
     /// <summary>The run whose next match a mode button chooses, given by the builder.</summary>
     public Composition.RunContext? run;
 

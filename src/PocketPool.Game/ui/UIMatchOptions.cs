@@ -30,8 +30,14 @@ public sealed class UIMatchOptions : Component
     public SceneObject? pnlMatchOptions;
     /// <summary>Opens the settings panel over the options (the scene wires it to the panel).</summary>
     public UIButton? btnSettings;
+    /// <summary>Open the match's shots and save the match so far; hidden with the others while the next scene loads.</summary>
+    public UIButton? btnShots;
+    public UIButton? btnSaveReplay;
     /// <summary>The settings panel; while it is open, Esc is its own.</summary>
     public UISettings? pnlSettings;
+
+    /// <summary>The match's shots panel; while it is open, Esc is its own.</summary>
+    public SceneObject? pnlShots;
 
     /// <summary>Components whose input stops while the panel is shown, set in the scene.</summary>
     public List<Component> pausedWhileOpen = new();
@@ -76,10 +82,13 @@ public sealed class UIMatchOptions : Component
 
     protected override void OnUpdate()
     {
-        if (IsLoading || pnlSettings is { IsOpen: true } || !Engine.Input.GetKeyDown(Key.Escape)) return;
+        if (IsLoading || pnlSettings is { IsOpen: true } || pnlShots is { ActiveSelf: true } || !Engine.Input.GetKeyDown(Key.Escape)) return;
         var button = IsOpen ? btnBack : btnOpenMatchOptions;
         if (button != null && button.IsInteractable()) button.OnClick.Invoke();
     }
+
+    /// <summary>Closes the panel, as its back button does.</summary>
+    public void Close() => SetOpen(false);
 
     private void SetOpen(bool open)
     {
@@ -96,6 +105,8 @@ public sealed class UIMatchOptions : Component
         btnRestartGame?.GameObject.SetActive(false);
         btnBack?.GameObject.SetActive(false);
         btnSettings?.GameObject.SetActive(false);
+        btnShots?.GameObject.SetActive(false);
+        btnSaveReplay?.GameObject.SetActive(false);
         txtLoading?.GameObject.SetActive(true);
     }
 }

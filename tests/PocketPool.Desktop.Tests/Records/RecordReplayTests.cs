@@ -111,6 +111,8 @@ public class RecordReplayTests
 
     [Theory]
     [InlineData("", "{ not json", "is not a match record")]
+    // A file cut short in the middle of a shot, as a full disk leaves it.
+    [InlineData("", "{\"shots\":[" + Shot, "is not a match record")]
     [InlineData("", "{\"recordVersion\":9}", "record version 9")]
     [InlineData("", "{\"mode\":\"Snooker\"}", "unknown mode 'Snooker'")]
     [InlineData("\"x\":0.8", "\"x\":3.5", "shot 1 has ball 0 off the bed")]
@@ -166,5 +168,15 @@ public class RecordReplayTests
         CommandLineAssert.Refused(["--headless", "--mode", "free", "--record", Path.Combine(Path.GetTempPath(), $"no-such-dir-{Guid.NewGuid():N}", "r.json")], "--record");
         CommandLineAssert.Refused(["--headless", "--replay", TempPath()], "there is no such file");
         if (File.Exists("/dev/zero")) CommandLineAssert.Refused(["--headless", "--replay", "/dev/zero"], "not a regular file");
+        var folder = TempPath();
+        Directory.CreateDirectory(folder);
+        try
+        {
+            CommandLineAssert.Refused(["--headless", "--replay", folder], "--replay cannot read " + folder + ": it is a folder");
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
     }
 }

@@ -20,10 +20,11 @@ public sealed partial class GameHarness
     }
 
     /// <summary>Boots the game at the main menu on <paramref name="settings"/>, as a run on that settings file would.</summary>
-    public static GameHarness StartAtMenu(ISettingsStore settings, int seed = 1, string? country = "JP")
+    /// <param name="dataFolder">The player's data folder (a test's temporary one); null as with settings in memory.</param>
+    public static GameHarness StartAtMenu(ISettingsStore settings, int seed = 1, string? country = "JP", string? dataFolder = null)
     {
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings });
-        var game = new PocketPoolGame(host.Runtime, new GameOptions { Country = country });
+        var game = new PocketPoolGame(host.Runtime, new GameOptions { Country = country, DataFolder = dataFolder });
         game.Start();
         var harness = new GameHarness(host, game);
         harness.WaitForScene(PocketPoolGame.MenuScene);

@@ -17,14 +17,12 @@ public sealed partial class GameHarness
     {
         Host = host;
         Game = game;
-        // The executable keeps a record of every run's shots (the instant replay plays the last one from it).
-        Recorder = new PocketPool.Game.Match.Records.MatchRecorder(game.Run);
-        game.Run.Recorder = Recorder;
-        host.FrameDone += Recorder.AfterFrame;
+        // As the executable does: the run's recorder follows the scenes after every frame.
+        host.FrameDone += game.Run.Recorder.AfterFrame;
     }
 
     /// <summary>The record of the run's shots, kept as the executable keeps it.</summary>
-    public PocketPool.Game.Match.Records.MatchRecorder Recorder { get; }
+    public PocketPool.Game.Match.Records.MatchRecorder Recorder => Game.Run.Recorder;
 
     public HeadlessHost Host { get; }
     public PocketPoolGame Game { get; }

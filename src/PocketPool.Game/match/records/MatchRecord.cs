@@ -24,4 +24,18 @@ public sealed record MatchRecord
     public IReadOnlyList<RecordedClaim> Claims { get; init; } = [];
     /// <summary>The frames in which the player asked for the hit-point refill video, in order.</summary>
     public IReadOnlyList<long> RefillVideos { get; init; } = [];
+    /// <summary>
+    /// The frame in which the match's table was set up, and the physics steps run before it, so the match
+    /// can be played back in a run that got there at another time (from the main menu); null in records
+    /// written before they were kept, whose match began as a run started in it begins.
+    /// </summary>
+    public long? StartFrame { get; init; }
+    public long? StartStep { get; init; }
+    /// <summary>
+    /// The frame time not yet stepped when that frame began, so a playback runs the same physics steps in
+    /// the same frames (a pot or a pocket acts between frames, at the step where a frame ends).
+    /// </summary>
+    public double? StartRemainder { get; init; }
+    /// <summary>The levels of player one's and player two's AI (names of the levels), when an AI sat at the table; else null.</summary>
+    public IReadOnlyList<string>? AiLevels { get; init; }
 }

@@ -32,6 +32,11 @@ public sealed class MatchRecorder
     private ShotRecord? rolling;
 
     private readonly Composition.RunContext run;
+    // Where the run's first match and the match on the table now began: the shots before, the frame and
+    // the physics steps run when its table was set up. A match begins with every table but the one the
+    // win panel's tap brings after a cleared table: a table after the menu, a restart, a new rack.
+    private (int Shot, long Frame, long Step, double Remainder)? firstMatch, currentMatch;
+    private bool winTapped;
     private readonly List<RecordedClaim> claims = new();
     private Host.ExtraReward? rewards;
     private readonly List<long> videos = new();
@@ -47,20 +52,35 @@ public sealed class MatchRecorder
     /// <summary>The shots played so far; the last may still be rolling (no outcome yet).</summary>
     public IReadOnlyList<ShotRecord> Shots => rolling == null ? shots : [.. shots, rolling];
 
+    /// <summary>The shots of the match on the table (or the last one played), from its first; the last may still be rolling.</summary>
+    public IReadOnlyList<ShotRecord> MatchShots => currentMatch is { Shot: > 0 } f ? Shots.Skip(f.Shot).ToArray() : Shots;
+
     /// <summary>Raised when a shot starts and again when it has been judged: the moments a record file is worth writing.</summary>
     public event Action? Changed;
 
-    /// <summary>The match so far, with the run's <paramref name="frames"/>.</summary>
-    public MatchRecord Snapshot(string rules, int seed, long frames) => new()
+    /// <summary>The run's matches so far, with the run's <paramref name="frames"/>.</summary>
+    public MatchRecord Snapshot(string rules, int seed, long frames) => Record(rules, seed, frames, firstMatch);
+
+    /// <summary>
+    /// The match on the table (or the last one played) so far, from the moment its table was set up: what
+    /// "Save replay" keeps. Without the earlier matches of the run, whose tables a playback could not set.
+    /// </summary>
+    public MatchRecord CurrentMatch(string rules, int seed, long frames) => Record(rules, seed, frames, currentMatch);
+
+    private MatchRecord Record(string rules, int seed, long frames, (int Shot, long Frame, long Step, double Remainder)? from) => new()
     {
         // The mode chosen, which seats the players: a replay wires the same ones.
         Mode = run.Mode.ToString(),
         Rules = turn?.match is { } match ? MatchRulesChoice.Word(match.Rules) : rules,
         Seed = seed,
         Frames = frames,
-        Shots = Shots,
-        Claims = claims.ToArray(),
-        RefillVideos = videos.ToArray(),
+        Shots = from is { Shot: > 0 } f ? [.. Shots.Skip(f.Shot)] : Shots,
+        Claims = claims.Where(c => c.Frame >= (from?.Frame ?? 0)).ToArray(),
+        RefillVideos = videos.Where(v => v >= (from?.Frame ?? 0)).ToArray(),
+        StartFrame = from?.Frame,
+        StartStep = from?.Step,
+        StartRemainder = from?.Remainder,
+        AiLevels = run.Mode is GlobalEnums.GameMode.PlayerVSAI or GlobalEnums.GameMode.AIVSAI ? [run.AiLevels.PlayerOne.ToString(), run.AiLevels.PlayerTwo.ToString()] : null,
         Unstruck = rolling == null && (guide.Count > 0 || placement != null || aim != null)
             ? new ShotRecord { Frame = long.MaxValue, Placement = placement, Guide = guide.Count == 0 ? null : guide.ToArray(), AimStep = aim?.Step, Rotation = aim?.Rotation }
             : null,
@@ -86,6 +106,8 @@ public sealed class MatchRecorder
         if (judge != null) judge.OnShotJudged -= ShotJudged;
         if (popup != null) popup.OnClosed -= PopupClosed;
         if (win != null) win.OnTapped -= WinTapped;
+        bool continues = turn != null && winTapped;
+        winTapped = false;
         scene = engine.ActiveScene;
         // The match on the table, as its builder made it; none in the menu.
         var match = run.Match is { Turn: { } t } m && t.GameObject.Scene == scene && !t.IsDestroyed ? m : null;
@@ -110,6 +132,12 @@ public sealed class MatchRecorder
         // A shot cut short by a scene load is kept as it was struck.
         if (rolling != null) shots.Add(rolling);
         rolling = null;
+        if (turn != null && !continues)
+        {
+            // The table was set up at the start of this frame, before its physics steps.
+            currentMatch = (shots.Count, engine.Clock.FrameCount, engine.Clock.FixedStepCount - engine.LastFrameSteps, engine.FrameStartRemainder);
+            firstMatch ??= currentMatch;
+        }
     }
 
     // The physics picks up a turned cue ball in its next step, so the step of the last turn before the
@@ -122,6 +150,16 @@ public sealed class MatchRecorder
         aim = (engine.Clock.FixedStepCount, [q.X, q.Y, q.Z, q.W]);
     }
 
+    /// <summary>
+    /// The cue ball was turned to <paramref name="rotation"/> (x, y, z, w) after the aim of this physics
+    /// step was heard: a replay sets the recorded bits after the aim line has turned the ball, and its
+    /// record keeps the bits it set.
+    /// </summary>
+    public void AimedExactly(long step, float[] rotation)
+    {
+        if (aim is { } a && a.Step == step) aim = (step, rotation);
+    }
+
     // Panels a person answers are part of the match: a replay presses them in the same frame.
     private void PopupClosed()
     {
@@ -132,6 +170,7 @@ public sealed class MatchRecorder
 
     private void WinTapped()
     {
+        winTapped = true;
         if (shots.Count == 0) return;
         shots[^1] = shots[^1] with { WinTapFrame = engine.Clock.FrameCount };
         Changed?.Invoke();

@@ -29,6 +29,13 @@ public sealed class ReplayDirector : Component
     public Host.ExtraReward? extraReward;
     /// <summary>The run's offer of the refill video, which the record's requests are pressed on.</summary>
     public Host.UIRecoveryPanel? recoveryPanel;
+    /// <summary>
+    /// False when a player watches the match again: the rewards it claimed and the refill videos it asked
+    /// for are the player's own business, not to be claimed or asked for a second time.
+    /// </summary>
+    public bool pressesRewards = true;
+    /// <summary>The run's recorder, told of the aims set here so the record of the replay keeps them.</summary>
+    public MatchRecorder? recorder;
 
     private int next = -1;
     private bool placed;
@@ -87,6 +94,7 @@ public sealed class ReplayDirector : Component
         // where the line meets a ball, so the recorded bits go on last.
         shotInputController.ActivateLine(new Ray(t.Position, Vector3.Transform(Vector3.UnitZ, q)));
         if (!TurnExactly(t, q)) Astray($"the aim of the shot of frame {shot.Frame} cannot be set to its recorded bits");
+        else recorder?.AimedExactly(shot.AimStep.Value, [q.X, q.Y, q.Z, q.W]);
         aiming = false;
     }
 
@@ -129,6 +137,15 @@ public sealed class ReplayDirector : Component
     {
         if (record == null) return;
         long frame = Engine.Clock.FrameCount;
+        if (pressesRewards) PressRewards(frame);
+        if (LastShot is not { } last) return;
+        if (last.ContinueFrame == frame && foulPopup is { GameObject.ActiveSelf: true, btnContinue: { } cont }) cont.OnClick.Invoke();
+        if (last.WinTapFrame == frame && winMenu is { GameObject.ActiveSelf: true } win) win.OnClick();
+    }
+
+    private void PressRewards(long frame)
+    {
+        if (record == null) return;
         foreach (var claim in record.Claims)
             if (claim.Frame == frame && (extraReward == null || !extraReward.Claim(claim.Id)))
                 Astray($"the reward {claim.Id} claimed in frame {frame} is not on offer");
@@ -140,9 +157,6 @@ public sealed class ReplayDirector : Component
             if (recoveryPanel != null) recoveryPanel.WatchVideo();
             else Astray($"the refill video asked for in frame {frame} has no offer to press");
         }
-        if (LastShot is not { } last) return;
-        if (last.ContinueFrame == frame && foulPopup is { GameObject.ActiveSelf: true, btnContinue: { } cont }) cont.OnClick.Invoke();
-        if (last.WinTapFrame == frame && winMenu is { GameObject.ActiveSelf: true } win) win.OnClick();
     }
 
     private void Strike(ShotRecord shot)
@@ -212,10 +226,14 @@ public sealed class ReplayDirector : Component
         }
     }
 
+    /// <summary>Why the replay left the recorded match, the first time it did; null while it follows the record.</summary>
+    public string? AstrayReason { get; private set; }
+
     private void Astray(string why)
     {
         if (astrayReported) return;
         astrayReported = true;
+        AstrayReason = why;
         Engine.Log.Error($"The replay has left the recorded match: {why}.");
     }
 }

@@ -1,17 +1,36 @@
 using System.Text.Json;
-using PocketPool.Game.Ai;
-using PocketPool.Game.Match;
-using PocketPool.Game.Match.Records;
 using PocketPool.Game.Scenes;
 using PocketPool.Game.Spin;
 
-namespace PocketPool.Desktop;
+namespace PocketPool.Game.Match.Records;
 
 /// <summary>Reads and writes a match record as JSON; a file that cannot be a real match is refused with the reason.</summary>
 public static class RecordFile
 {
-    /// <summary>A record file that does not parse, or holds a shot that could not have been played.</summary>
-    public sealed class InvalidRecordException(string message) : Exception(message);
+    /// <summary>What kept a file from being a record that can be played back.</summary>
+    public enum Refusal
+    {
+        /// <summary>Nothing there, a folder, a device, or the disk would not give it up.</summary>
+        Unreadable,
+        /// <summary>More bytes than a record may hold.</summary>
+        TooBig,
+        /// <summary>Not JSON, or cut short.</summary>
+        NotARecord,
+        /// <summary>JSON of a record, but of a match that could not have been played (a hand edit, another version).</summary>
+        Impossible,
+    }
+
+    /// <summary>
+    /// A record file that does not parse, or holds a shot that could not have been played. The message
+    /// names the file and what is wrong, in one line.
+    /// </summary>
+    public sealed class InvalidRecordException(string message, Refusal refusal) : Exception(OneLine(message))
+    {
+        public Refusal Refusal { get; } = refusal;
+    }
+
+    /// <summary>The most frames a run, and so a record, may last.</summary>
+    public const long MaxFrames = 60_000_000;
 
     /// <summary>Most power a strike can have: the power bar's top (10) with the first shot's boost.</summary>
     public const float MaxPower = 10f * PocketPool.Game.Shot.ShotInputController.FirstShotBoost;
@@ -26,21 +45,46 @@ public static class RecordFile
         AllowTrailingCommas = false,
     };
 
+    /// <summary>The text a record file holds for <paramref name="match"/>.</summary>
+    public static string ToJson(MatchRecord match) => JsonSerializer.Serialize(match, Json);
+
     /// <summary>Writes <paramref name="match"/> to <paramref name="path"/> through a temporary file, so a crash leaves the last whole record.</summary>
-    public static void Save(string path, MatchRecord match)
+    public static void Save(string path, MatchRecord match) => Write(path, match, overwrite: true);
+
+    /// <summary>
+    /// Writes <paramref name="match"/> to <paramref name="path"/> as <see cref="Save"/> does, but never over a
+    /// file that is there: then it returns false and writes nothing.
+    /// </summary>
+    /// <exception cref="IOException">The disk refused the write.</exception>
+    public static bool SaveNew(string path, MatchRecord match) => Write(path, match, overwrite: false);
+
+    private static bool Write(string path, MatchRecord match, bool overwrite)
     {
         string full = Path.GetFullPath(path);
         string temp = full + ".tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(match, Json) + "\n");
-            File.Move(temp, full, overwrite: true);
+            if (!overwrite && Path.Exists(full)) return false;
+            File.WriteAllText(temp, ToJson(match) + "\n");
+            try
+            {
+                File.Move(temp, full, overwrite);
+            }
+            catch (IOException) when (!overwrite && Path.Exists(full))
+            {
+                // Another writer took the name between the look and the move: theirs stays.
+                File.Delete(temp);
+                return false;
+            }
+            return true;
         }
         catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new IOException($"cannot write the record to {path}: {e.Message}", e);
         }
     }
+
+    private static string OneLine(string text) => string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     /// <summary>Reads and checks a record; every refusal names the file and what is wrong.</summary>
     public static MatchRecord Load(string path)
@@ -50,20 +94,20 @@ public static class RecordFile
         {
             // Only a regular file of a sane size: a device would be read for ever and a pipe would block.
             var info = new FileInfo(path);
-            if (Directory.Exists(path)) throw new InvalidRecordException($"--replay cannot read {path}: it is a folder");
-            if (!info.Exists) throw new InvalidRecordException($"--replay cannot read {path}: there is no such file");
-            if (info.Length == 0) throw new InvalidRecordException($"--replay cannot read {path}: it is empty or not a regular file");
-            if (info.Length > MaxFileBytes) throw new InvalidRecordException($"--replay cannot read {path}: it holds {info.Length} bytes, more than the {MaxFileBytes} a record may have");
+            if (Directory.Exists(path)) throw new InvalidRecordException($"cannot read {path}: it is a folder", Refusal.Unreadable);
+            if (!info.Exists) throw new InvalidRecordException($"cannot read {path}: there is no such file", Refusal.Unreadable);
+            if (info.Length == 0) throw new InvalidRecordException($"cannot read {path}: it is empty or not a regular file", Refusal.Unreadable);
+            if (info.Length > MaxFileBytes) throw new InvalidRecordException($"cannot read {path}: it holds {info.Length} bytes, more than the {MaxFileBytes} a record may have", Refusal.TooBig);
             using var reader = new StreamReader(path);
             // A character takes at least one byte: room for what the file held, and one more to see it grow.
             var buffer = new char[Math.Min(info.Length, MaxFileBytes) + 1];
             int length = reader.ReadBlock(buffer, 0, buffer.Length);
-            if (length == buffer.Length) throw new InvalidRecordException($"--replay cannot read {path}: it grew past the {MaxFileBytes} bytes a record may have");
+            if (length == buffer.Length) throw new InvalidRecordException($"cannot read {path}: it grew past the {MaxFileBytes} bytes a record may have", Refusal.TooBig);
             text = new string(buffer, 0, length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new InvalidRecordException($"--replay cannot read {path}: {e.Message}");
+            throw new InvalidRecordException($"cannot read {path}: {e.Message}", Refusal.Unreadable);
         }
         MatchRecord? match;
         try
@@ -72,10 +116,10 @@ public static class RecordFile
         }
         catch (JsonException e)
         {
-            throw new InvalidRecordException($"--replay {path} is not a match record: {e.Message}");
+            throw new InvalidRecordException($"{path} is not a match record: {OneLine(e.Message)}", Refusal.NotARecord);
         }
-        if (match == null) throw new InvalidRecordException($"--replay {path} is not a match record.");
-        if (Problem(match) is { } problem) throw new InvalidRecordException($"--replay {path}: {problem}.");
+        if (match == null) throw new InvalidRecordException($"{path} is not a match record.", Refusal.NotARecord);
+        if (Problem(match) is { } problem) throw new InvalidRecordException($"{path}: {problem}.", Refusal.Impossible);
         return match;
     }
 
@@ -85,7 +129,7 @@ public static class RecordFile
         if (match.RecordVersion != MatchRecord.CurrentVersion) return $"record version {match.RecordVersion} is not {MatchRecord.CurrentVersion}";
         if (!Enum.TryParse<GlobalEnums.GameMode>(match.Mode, out var mode) || !Enum.IsDefined(mode)) return $"unknown mode '{match.Mode}'";
         if (MatchRulesChoice.FromWord(match.Rules) is not { } rules) return $"unknown rules '{match.Rules}'";
-        if (match.Frames < 0 || match.Frames > CommandLine.MaxFrames) return $"frames {match.Frames} out of range";
+        if (match.Frames < 0 || match.Frames > MaxFrames) return $"frames {match.Frames} out of range";
         if (match.Shots == null) return "no list of shots";
         int maxBall = rules switch
         {
@@ -105,11 +149,11 @@ public static class RecordFile
         }
         if (match.Unstruck is { } unstruck && ShotProblem(unstruck, "the shot not struck", maxBall) is { } tail) return tail;
         if (match.Claims == null) return "no list of claims";
-        if (match.RefillVideos == null || match.RefillVideos.Any(f => f < 0 || f > CommandLine.MaxFrames)) return "a refill video has no frame in range";
+        if (match.RefillVideos == null || match.RefillVideos.Any(f => f < 0 || f > MaxFrames)) return "a refill video has no frame in range";
         var rewards = EconomyBuilder.Rewards().Select(r => r.contentLocalizationId).ToHashSet();
         foreach (var claim in match.Claims)
         {
-            if (claim == null || claim.Frame < 0 || claim.Frame > CommandLine.MaxFrames) return "a claim has no frame in range";
+            if (claim == null || claim.Frame < 0 || claim.Frame > MaxFrames) return "a claim has no frame in range";
             if (!rewards.Contains(claim.Id)) return $"a claim names no reward ('{claim.Id}')";
         }
         return null;
