@@ -247,7 +247,8 @@ public sealed class FreeBallController : Component
         if (freeBallTutorial != null && freeBallTutorial.GameObject.ActiveSelf)
         {
             freeBallTutorial.GameObject.SetActive(false);
-            Engine.Settings.SetInt(FreeBallTutorialKey, 1);
+            // Put down in a watched replay, the hint was not the player's to have learnt.
+            if (!(turnController?.match?.Watching ?? false)) Engine.Settings.SetInt(FreeBallTutorialKey, 1);
         }
     }
 

@@ -42,6 +42,12 @@ public sealed class MatchContext
     /// <summary>True on a practice table: shots cost nothing and earn nothing.</summary>
     public bool Practising => Practice != null;
 
+    /// <summary>
+    /// True while a saved match is watched from the menu: it plays as recorded, but nothing it reaches is the
+    /// player's to keep (achievements, the tutorial seen).
+    /// </summary>
+    public bool Watching => Run.Replay is { Watched: true };
+
     /// <summary>The mode the match is played in: the chosen one, or the free table when it is judged by the free table's rules.</summary>
     public GlobalEnums.GameMode Mode => TwoSided ? Run.Mode : GlobalEnums.GameMode.FreeTable;
 

@@ -43,7 +43,10 @@ public sealed partial class ShotResultController
         // (the win panel's tickets); the player plays on or retries.
         bool practising = match?.Practising ?? false;
         bool newAchievement = false;
-        if (!practising)
+        // A watched replay shows the star as the match did, but the achievements stay the player's own.
+        if (match?.Watching ?? false)
+            newAchievement = decision.KeysReached.Any(key => Engine.Settings.GetInt(key, 0) != 1);
+        else if (!practising)
             foreach (var key in decision.KeysReached) newAchievement |= StoreAchievement(key);
 
         ResetPostShotVariables();

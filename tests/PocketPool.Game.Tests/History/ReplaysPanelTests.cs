@@ -136,6 +136,7 @@ public sealed class ReplaysPanelTests : IDisposable
         var run = h.Game.Run;
         var panel = h.Find<UIReplaysPanel>();
         int hitPoints = run.Life!.numHp, tickets = run.Coins!.numCoin;
+        var settingsBefore = h.Settings.Snapshot();
         h.Click(GameHarness.ShownRows(panel.list!)[0]);
         h.WaitForScene(PocketPoolGame.GameScene);
         var director = h.Find<ReplayDirector>();
@@ -150,6 +151,8 @@ public sealed class ReplaysPanelTests : IDisposable
         // Watching spends no hit point and earns no ticket of the player's.
         Assert.Equal(hitPoints, run.Life!.numHp);
         Assert.Equal(tickets, run.Coins!.numCoin);
+        // Nor is anything of the player's kept: no achievement the recorded match reached, no other setting.
+        Assert.Equal(settingsBefore.OrderBy(k => k.Key), h.Settings.Snapshot().OrderBy(k => k.Key));
         Assert.Equal(0, h.Engine.Log.ErrorCount);
     }
 
