@@ -1,4 +1,5 @@
 using PocketPool.Engine.Diagnostics;
+using PocketPool.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EMesh = PocketPool.Engine.Rendering.Mesh;
@@ -166,12 +167,19 @@ internal sealed unsafe class GpuResources : IDisposable
     private static Texture2D Upload(ETexture texture)
     {
         Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        bool mipmapped = texture.Filter == ETextureFilter.Trilinear;
+        // Mipmaps go up with the picture, made here rather than by the GPU (see MipChain).
+        byte[] data = mipmapped ? MipChain.Build(texture.Pixels, texture.Width, texture.Height) : texture.Pixels;
+        fixed (byte* pixels = data)
         {
-            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image
+            {
+                Data = pixels, Width = texture.Width, Height = texture.Height,
+                Mipmaps = mipmapped ? MipChain.Levels(texture.Width, texture.Height) : 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
             gpu = LoadTextureFromImage(image);
         }
-        if (texture.Filter == ETextureFilter.Trilinear) GenTextureMipmaps(ref gpu);
         SetTextureFilter(gpu, texture.Filter switch
         {
             ETextureFilter.Point => Raylib_cs.TextureFilter.Point,
