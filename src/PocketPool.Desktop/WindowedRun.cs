@@ -32,29 +32,35 @@ public static class WindowedRun
             // Every text the player can see comes from the translation table, so its values hold every glyph.
             TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))),
         });
-        var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
-        game.Start();
         using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
         if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
-        var observer = new RunObserver(game);
-        host.FrameDrawn += _ => observer.AfterFrame();
-        if (afterFrame?.Invoke(game) is { } extra) host.FrameDrawn += _ => extra();
-        if (options.Replay != null) engine.Input.SetSource(new PocketPool.Engine.Input.ScriptedInput());
-        else if (options.Autoplay)
-        {
-            // The scripted player plays through its own input; the window's mouse and keys are not read.
-            var scripted = new PocketPool.Engine.Input.ScriptedInput();
-            engine.Input.SetSource(scripted);
-            var player = new Autoplay.Autoplayer(engine, scripted);
-            host.FrameDrawn += _ => player.AfterFrame();
-        }
         if (signals != null)
         {
             signals.Stopping += host.RequestStop;
             // A signal that came during start-up, before the line above, still ends the run.
             if (signals.Requested) host.RequestStop();
         }
-        var stats = host.Run(engine);
-        return (engine, stats.Frames, stats, observer);
+        // The game and its boot scene are built on another thread while the window opens; the host runs
+        // no frame before this is done, so nothing else touches the runtime meanwhile.
+        RunObserver? observer = null;
+        var building = Task.Run(() =>
+        {
+            var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
+            game.Start();
+            observer = new RunObserver(game);
+            host.FrameDrawn += _ => observer.AfterFrame();
+            if (afterFrame?.Invoke(game) is { } extra) host.FrameDrawn += _ => extra();
+            if (options.Replay != null) engine.Input.SetSource(new PocketPool.Engine.Input.ScriptedInput());
+            else if (options.Autoplay)
+            {
+                // The scripted player plays through its own input; the window's mouse and keys are not read.
+                var scripted = new PocketPool.Engine.Input.ScriptedInput();
+                engine.Input.SetSource(scripted);
+                var player = new Autoplay.Autoplayer(engine, scripted);
+                host.FrameDrawn += _ => player.AfterFrame();
+            }
+        });
+        var stats = host.Run(engine, building);
+        return (engine, stats.Frames, stats, observer!);
     }
 }

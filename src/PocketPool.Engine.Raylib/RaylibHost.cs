@@ -33,7 +33,12 @@ public sealed class RaylibHost
     public void RequestStop() => stopRequested = true;
 
     /// <summary>Opens the window, runs frames until a limit is reached or the window is closed, and closes it again.</summary>
-    public RunStatistics Run(EngineRuntime runtime)
+    /// <param name="runtime">The runtime to run.</param>
+    /// <param name="preparing">Work on <paramref name="runtime"/> (building the game) that runs on another thread
+    /// while the window, its GL context, the shaders and the font are made: a software renderer takes a
+    /// quarter of a second for those. The host touches the runtime only once this has finished, and a
+    /// fault in it ends the run as if it had been thrown here.</param>
+    public RunStatistics Run(EngineRuntime runtime, Task? preparing = null)
     {
         var log = runtime.Log;
         var total = Stopwatch.StartNew();
@@ -47,6 +52,7 @@ public sealed class RaylibHost
         if (!IsWindowReady())
         {
             log.Error("The window could not be opened (no display?).");
+            WaitFor(preparing);
             return new RunStatistics(0, 0, 0, 0, 0, 0, total.Elapsed.TotalSeconds, Resident(), PeakResident(), 0, 0, null, null, false, false);
         }
         SetWindowMinSize(options.MinWidth, options.MinHeight);
@@ -58,6 +64,19 @@ public sealed class RaylibHost
         var font = new FontAtlas(log, options.TextCodepoints, options.FontAtlasSize);
         var ui = new UIRenderer(resources, font);
         var audio = options.Audio ? new RaylibAudioBackend(log) : null;
+        try
+        {
+            WaitFor(preparing);
+        }
+        catch
+        {
+            audio?.Dispose();
+            font.Dispose();
+            scene.Dispose();
+            resources.Dispose();
+            CloseWindow();
+            throw;
+        }
         var previousMeasurer = runtime.UI.TextMeasurer;
         if (options.UseWindowInput) runtime.Input.SetSource(new RaylibInput());
         runtime.UI.TextMeasurer = font.Measure;
@@ -174,6 +193,20 @@ public sealed class RaylibHost
         }
         log.Info($"Screenshot written to {full}.");
         return full;
+    }
+
+    /// <summary>Waits for <paramref name="work"/>; its fault is thrown as it was thrown, not wrapped.</summary>
+    private static void WaitFor(Task? work)
+    {
+        if (work == null) return;
+        try
+        {
+            work.Wait();
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException!).Throw();
+        }
     }
 
     /// <summary>A 60 Hz display's time for one frame (ms).</summary>
