@@ -47,6 +47,9 @@ public static class WindowedRun
         {
             var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
             game.Start();
+            // The table's and the menu's pictures are made meanwhile on yet another thread; the first
+            // scene that shows them takes them as they are done, and makes any not yet begun itself.
+            _ = Task.Run(() => SharedArt.Prepare(engine));
             observer = new RunObserver(game);
             host.FrameDrawn += _ => observer.AfterFrame();
             if (afterFrame?.Invoke(game) is { } extra) host.FrameDrawn += _ => extra();

@@ -139,7 +139,7 @@ public static class MenuSceneBuilder
             ball.AddComponent(new MeshRenderer
             {
                 Mesh = sphere,
-                Material = new Material { Color = Color.White, Texture = TableTextures.Ball(id), Shininess = 48 },
+                Material = new Material { Color = Color.White, Texture = SharedArt.Ball(scene.Runtime, id), Shininess = 48 },
             });
         }
     }

@@ -85,7 +85,7 @@ public static class TableBuilder
         const float bx = HelperFunctions.TableBoundsX, bz = HelperFunctions.TableBoundsZ;
         var bodies = BuildTableBodies(scene, table);
 
-        var cloth = TableTextures.Cloth();
+        var cloth = SharedArt.Cloth(scene.Runtime);
         var felt = new Material
         {
             Color = Palette.Felt, Texture = cloth, Shininess = 0,
@@ -122,7 +122,7 @@ public static class TableBuilder
         frame.AddComponent(new MeshRenderer
         {
             Mesh = RailMeshes.Frame(innerX, innerZ, frameW, frameBottom, frameTop),
-            Material = new Material { Texture = TableTextures.Wood(), Color = Color.FromBytes(236, 226, 214), Shininess = 0 },
+            Material = new Material { Texture = SharedArt.Wood(scene.Runtime), Color = Color.FromBytes(236, 226, 214), Shininess = 0 },
         });
         var diamonds = scene.CreateObject("SightDiamonds", table);
         diamonds.AddComponent(new MeshRenderer
@@ -131,7 +131,7 @@ public static class TableBuilder
             Material = new Material { Color = Color.White, Shininess = 0 },
         });
 
-        var liner = new Material { Color = Color.White, Texture = TableTextures.PocketLiner(), Shininess = 0 };
+        var liner = new Material { Color = Color.White, Texture = SharedArt.PocketLiner(scene.Runtime), Shininess = 0 };
         foreach (var pocket in bodies.Pockets)
         {
             var hole = scene.CreateObject("Hole", pocket);
