@@ -10,11 +10,12 @@ namespace PocketPool.Desktop;
 /// <summary>Runs the game in a window through the Raylib backend.</summary>
 public static class WindowedRun
 {
-    public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log,
+    /// <summary>Runs the game in a window; the settings are opened by <paramref name="openSettings"/>, on the
+    /// thread that builds the game while the window opens.</summary>
+    public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, Func<ISettingsStore> openSettings, Logger log,
         PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null, Func<PocketPoolGame, Action>? afterFrame = null)
     {
-        var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
-        engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
+        string codepoints = "";
         var host = new RaylibHost(new RaylibHostOptions
         {
             Width = options.WindowWidth,
@@ -29,22 +30,26 @@ public static class WindowedRun
             // A replay plays the record alone, and a record is kept frame for frame, as a replay plays it.
             UseWindowInput = !options.Autoplay && options.Replay == null,
             SteadyClock = options.Replay != null || options.RecordPath != null,
-            // Every text the player can see comes from the translation table, so its values hold every glyph.
-            TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))),
+            MoreTextCodepoints = () => codepoints,
         });
-        using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
-        if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
         if (signals != null)
         {
             signals.Stopping += host.RequestStop;
             // A signal that came during start-up, before the line above, still ends the run.
             if (signals.Requested) host.RequestStop();
         }
-        // The game and its boot scene are built on another thread while the window opens; the host runs
-        // no frame before this is done, so nothing else touches the runtime meanwhile.
+        // The settings, the runtime, the game and its boot scene are made on another thread while the
+        // window opens; the host runs no frame before this is done, so nothing else touches them meanwhile.
+        TraceWriter? trace = null;
         RunObserver? observer = null;
         var building = Task.Run(() =>
         {
+            var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = openSettings(), Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
+            engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
+            // Every text the player can see comes from the translation table, so its values hold every glyph.
+            codepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value)));
+            trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
+            if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
             var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
             game.Start();
             // The table's and the menu's pictures are made meanwhile on yet another thread; the first
@@ -62,8 +67,16 @@ public static class WindowedRun
                 var player = new Autoplay.Autoplayer(engine, scripted);
                 host.FrameDrawn += _ => player.AfterFrame();
             }
+            return engine;
         });
-        var stats = host.Run(engine, building);
-        return (engine, stats.Frames, stats, observer!);
+        try
+        {
+            var stats = host.Run(log, building);
+            return (building.Result, stats.Frames, stats, observer!);
+        }
+        finally
+        {
+            trace?.Dispose();
+        }
     }
 }

@@ -33,14 +33,18 @@ public sealed class RaylibHost
     public void RequestStop() => stopRequested = true;
 
     /// <summary>Opens the window, runs frames until a limit is reached or the window is closed, and closes it again.</summary>
-    /// <param name="runtime">The runtime to run.</param>
-    /// <param name="preparing">Work on <paramref name="runtime"/> (building the game) that runs on another thread
-    /// while the window, its GL context, the shaders and the font are made: a software renderer takes a
-    /// quarter of a second for those. The host touches the runtime only once this has finished, and a
-    /// fault in it ends the run as if it had been thrown here.</param>
-    public RunStatistics Run(EngineRuntime runtime, Task? preparing = null)
+    public RunStatistics Run(EngineRuntime runtime) => Run(runtime.Log, Task.FromResult(runtime));
+
+    /// <summary>
+    /// As <see cref="Run(EngineRuntime)"/>, with the runtime still being made (the game built, its settings
+    /// read) on another thread while the window, its GL context, the shaders and the sound device are
+    /// made: a software renderer takes a quarter of a second for those. The host touches the runtime,
+    /// and asks for <see cref="RaylibHostOptions.MoreTextCodepoints"/>, only once that work has finished;
+    /// a fault in it ends the run as if it had been thrown here.
+    /// </summary>
+    /// <param name="log">Where the window's own messages go until the runtime is there (the runtime's log, as a rule).</param>
+    public RunStatistics Run(Logger log, Task<EngineRuntime> preparing)
     {
-        var log = runtime.Log;
         var total = Stopwatch.StartNew();
         SetTraceLogLevel(RaylibLogLevel);
         var flags = (ConfigFlags)0;
@@ -52,7 +56,7 @@ public sealed class RaylibHost
         if (!IsWindowReady())
         {
             log.Error("The window could not be opened (no display?).");
-            WaitFor(preparing);
+            Wait(preparing);
             return new RunStatistics(0, 0, 0, 0, 0, 0, total.Elapsed.TotalSeconds, Resident(), PeakResident(), 0, 0, null, null, false, false);
         }
         SetWindowMinSize(options.MinWidth, options.MinHeight);
@@ -61,22 +65,22 @@ public sealed class RaylibHost
 
         var resources = new GpuResources(log);
         var scene = new SceneRenderer(resources, log);
-        var font = new FontAtlas(log, options.TextCodepoints, options.FontAtlasSize);
-        var ui = new UIRenderer(resources, font);
         var audio = options.Audio ? new RaylibAudioBackend(log) : null;
+        EngineRuntime runtime;
         try
         {
-            WaitFor(preparing);
+            runtime = Wait(preparing);
         }
         catch
         {
             audio?.Dispose();
-            font.Dispose();
             scene.Dispose();
             resources.Dispose();
             CloseWindow();
             throw;
         }
+        var font = new FontAtlas(log, options.TextCodepoints + options.MoreTextCodepoints?.Invoke(), options.FontAtlasSize);
+        var ui = new UIRenderer(resources, font);
         var previousMeasurer = runtime.UI.TextMeasurer;
         if (options.UseWindowInput) runtime.Input.SetSource(new RaylibInput());
         runtime.UI.TextMeasurer = font.Measure;
@@ -195,17 +199,17 @@ public sealed class RaylibHost
         return full;
     }
 
-    /// <summary>Waits for <paramref name="work"/>; its fault is thrown as it was thrown, not wrapped.</summary>
-    private static void WaitFor(Task? work)
+    /// <summary>The result of <paramref name="work"/>; its fault is thrown as it was thrown, not wrapped.</summary>
+    private static T Wait<T>(Task<T> work)
     {
-        if (work == null) return;
         try
         {
-            work.Wait();
+            return work.Result;
         }
         catch (AggregateException e) when (e.InnerExceptions.Count == 1)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException!).Throw();
+            throw;
         }
     }
 
