@@ -85,13 +85,21 @@ public sealed class RaylibHost
         if (options.UseWindowInput) runtime.Input.SetSource(new RaylibInput());
         runtime.UI.TextMeasurer = font.Measure;
         if (audio != null) runtime.Audio.Backend = audio;
-        void OnSceneLoaded(Scene _) => resources.OnSceneChanged();
+        bool loadedThisFrame = false;
+        void OnSceneLoaded(Scene _)
+        {
+            resources.OnSceneChanged();
+            loadedThisFrame = true;
+        }
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
 
         var frameTimes = new List<double>(4096);
         long frames = 0;
         double firstFrameMs = 0, firstSinceProcessMs = 0, residentAtEnd = 0, residentPeak = 0;
         int over16 = 0, over33 = 0;
+        // Frames after the first that showed the scene: the start-up's loads are left out, a scene loaded
+        // mid-run (a table cleared and set again, a match from the menu) is in.
+        double longest = 0, longestLoad = 0;
         string? screenshot = null;
         bool closedByUser = false;
         int endWidth = options.Width, endHeight = options.Height;
@@ -134,6 +142,12 @@ public sealed class RaylibHost
                     if (ms > FrameBudgetMs) over16++;
                     if (ms > 2 * FrameBudgetMs) over33++;
                 }
+                if (firstSinceProcessMs > 0)
+                {
+                    longest = Math.Max(longest, ms);
+                    if (loadedThisFrame) longestLoad = Math.Max(longestLoad, ms);
+                }
+                loadedThisFrame = false;
                 if (firstSinceProcessMs == 0 && scene.ItemsDrawn > 0)
                     firstSinceProcessMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 if (!options.SteadyClock) frameTime = (float)(ms / 1000.0);
@@ -169,7 +183,8 @@ public sealed class RaylibHost
         double mean = frameTimes.Count == 0 ? firstFrameMs : frameTimes.Average();
         double p95 = frameTimes.Count == 0 ? firstFrameMs : frameTimes[Math.Min(frameTimes.Count - 1, (int)(frameTimes.Count * 0.95))];
         return new RunStatistics(frames, median, mean, p95, firstFrameMs, firstSinceProcessMs, total.Elapsed.TotalSeconds,
-            residentAtEnd, Math.Max(residentPeak, PeakResident()), endWidth, endHeight, screenshot, font.Path, audio?.IsReady ?? false, closedByUser, over16, over33);
+            residentAtEnd, Math.Max(residentPeak, PeakResident()), endWidth, endHeight, screenshot, font.Path, audio?.IsReady ?? false, closedByUser, over16, over33,
+            longest, longestLoad);
     }
 
     /// <summary>
