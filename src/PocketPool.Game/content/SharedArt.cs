@@ -5,10 +5,10 @@ using PocketPool.Game.Scenes;
 namespace PocketPool.Game;
 
 /// <summary>
-/// The pictures the table, its HUD and the menu show, made once a run (<see cref="AssetCache"/>) rather
+/// The pictures (and the balls' and the table's meshes) the table, its HUD and the menu show, made once a run (<see cref="AssetCache"/>) rather
 /// than each time a scene is built: a cleared table that loads again, or a match started from the menu,
 /// then builds in a few milliseconds, and the renderer keeps what it already uploaded. None of them is
-/// changed after it is made; a picture that is must not come from here.
+/// changed after it is made; a picture or mesh that is must not come from here.
 /// </summary>
 public static class SharedArt
 {
@@ -36,6 +36,14 @@ public static class SharedArt
     public static Texture DownArrow(EngineRuntime run) => run.Assets.Get("down-arrow", () => HudTextures.DownArrow());
     public static Texture PowerDot(EngineRuntime run) => run.Assets.Get("power-dot", () => HudTextures.Dot());
     public static Texture PowerFinger(EngineRuntime run) => run.Assets.Get("power-finger", () => HudTextures.Finger());
+
+    /// <summary>A sphere of <paramref name="radius"/> (the balls' and their coarser levels of detail).</summary>
+    public static Mesh Sphere(EngineRuntime run, float radius, int rings, int segments) =>
+        run.Assets.Get(FormattableString.Invariant($"sphere-{radius:R}-{rings}-{segments}"), () => Mesh.Sphere(radius, rings, segments));
+
+    /// <summary>A flat cylinder (the rings drawn on the cloth).</summary>
+    public static Mesh Cylinder(EngineRuntime run, float radius, float height, int slices) =>
+        run.Assets.Get(FormattableString.Invariant($"cylinder-{radius:R}-{height:R}-{slices}"), () => Mesh.Cylinder(radius, height, slices));
 
     /// <summary>The gold star, <paramref name="size"/> pixels square.</summary>
     public static Texture Star(EngineRuntime run, int size = 128) => run.Assets.Get($"star-{size}", () => HudArt.Star(size));

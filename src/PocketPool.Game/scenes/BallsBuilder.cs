@@ -18,9 +18,9 @@ public static class BallsBuilder
     {
         var containerObj = scene.CreateObject("BallContainer");
         float radius = TableLayout.R / GenericBallBehaviour.TableScale;
-        var sphere = Mesh.Sphere(radius, 24, 32);
+        var sphere = SharedArt.Sphere(scene.Runtime, radius, 24, 32);
         // Each level keeps the outline within half a pixel of a true circle up to its screen radius.
-        var details = new[] { new MeshDetail(Mesh.Sphere(radius, 8, 16), 24f), new MeshDetail(Mesh.Sphere(radius, 12, 24), 56f) };
+        var details = new[] { new MeshDetail(SharedArt.Sphere(scene.Runtime, radius, 8, 16), 24f), new MeshDetail(SharedArt.Sphere(scene.Runtime, radius, 12, 24), 56f) };
 
         var cue = CreateBall(scene, containerObj, "CueBall", 0, TableLayout.CueStart, sphere, withAimGuide: false, details);
         CueBuilder.BuildCueChildren(scene, cue);

@@ -25,7 +25,7 @@ public static class FreeBallBuilder
         ring.Transform.LocalPosition = new Vector3(0, DecalHeight, 0);
         ring.AddComponent(new MeshRenderer
         {
-            Mesh = Mesh.Cylinder(TableLayout.R * 1.25f, 0.002f, 40),
+            Mesh = SharedArt.Cylinder(scene.Runtime, TableLayout.R * 1.25f, 0.002f, 40),
             Material = new Material { Color = new Color(1, 1, 1, 0.3f), Transparent = true, Lit = false },
         });
         guide.SetActive(false);

@@ -125,7 +125,7 @@ public static class MenuSceneBuilder
 
         TableBuilder.BuildLighting(scene);
         TableBuilder.BuildTable(scene);
-        var sphere = Mesh.Sphere(TableLayout.R, 24, 32);
+        var sphere = SharedArt.Sphere(scene.Runtime, TableLayout.R, 24, 32);
         var spots = new (int Id, Vector3 At)[]
         {
             (0, new Vector3(0.78f, 0, 0.1f)), (1, new Vector3(-0.55f, 0, 0)), (9, new Vector3(-0.62f, 0, -0.06f)),

@@ -23,11 +23,18 @@ public class SharedArtTests
         _ => Array.Empty<Texture?>(),
     }).OfType<Texture>().ToHashSet(ReferenceEqualityComparer.Instance as IEqualityComparer<Texture>);
 
+    /// <summary>Every mesh the scene draws that no component changes as balls move (the decals' are made per table).</summary>
+    private static HashSet<Mesh> StillMeshes(Scene scene) => scene.AllComponents.OfType<MeshRenderer>()
+        .Where(m => m.GameObject.Name is not ("BallShadows" or "BallMarks"))
+        .SelectMany(m => m.Details.Select(d => d.Mesh).Append(m.Mesh)).OfType<Mesh>()
+        .ToHashSet(ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
+
     [Fact]
-    public void ATableLoadedAgain_ShowsOnlyPicturesTheFirstTableShowed()
+    public void ATableLoadedAgain_ShowsOnlyPicturesAndMeshesTheFirstTableShowed()
     {
         var game = GameHarness.StartMatch(GameMode.FreeTable);
         var first = Pictures(game.Scene);
+        var firstMeshes = StillMeshes(game.Scene);
         var before = game.Scene;
 
         game.Engine.Scenes.LoadScene(PocketPoolGame.GameScene);
@@ -36,6 +43,9 @@ public class SharedArtTests
         var again = Pictures(game.Scene);
         Assert.True(again.Count >= 20, $"only {again.Count} pictures on the table");
         Assert.Empty(again.Where(t => !first.Contains(t)).Select(t => t.Name));
+        var meshesAgain = StillMeshes(game.Scene);
+        Assert.True(meshesAgain.Count >= 10, $"only {meshesAgain.Count} meshes on the table");
+        Assert.Empty(meshesAgain.Where(m => !firstMeshes.Contains(m)).Select(m => m.Name));
     }
 
     [Fact]
