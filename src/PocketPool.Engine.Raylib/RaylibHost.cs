@@ -46,6 +46,8 @@ public sealed class RaylibHost
     public RunStatistics Run(Logger log, Task<EngineRuntime> preparing)
     {
         var total = Stopwatch.StartNew();
+        // Finding the font asks fontconfig, a process of its own: done while the window opens.
+        var fontChoice = Task.Run(FontLocator.Find);
         SetTraceLogLevel(RaylibLogLevel);
         var flags = (ConfigFlags)0;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -79,7 +81,7 @@ public sealed class RaylibHost
             CloseWindow();
             throw;
         }
-        var font = new FontAtlas(log, options.TextCodepoints + options.MoreTextCodepoints?.Invoke(), options.FontAtlasSize);
+        var font = new FontAtlas(log, options.TextCodepoints + options.MoreTextCodepoints?.Invoke(), options.FontAtlasSize, Wait(fontChoice));
         var ui = new UIRenderer(resources, font);
         var previousMeasurer = runtime.UI.TextMeasurer;
         if (options.UseWindowInput) runtime.Input.SetSource(new RaylibInput());
