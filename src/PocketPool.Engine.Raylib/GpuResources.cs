@@ -24,7 +24,13 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly HashSet<EMesh> rejected = new(ReferenceEqualityComparer.Instance);
     private readonly Logger log;
     private long frame;
-    private bool sweepAfterThisFrame;
+    /// <summary>Frames after a scene change before what the new scene has not drawn is unloaded. Deleting
+    /// a buffer or texture the renderer may still be drawing from makes a software renderer finish that
+    /// work first: in the new scene's first frame that cost a few milliseconds on top of its build.</summary>
+    private const int SweepDelayFrames = 30;
+
+    /// <summary>The frame a scene was last loaded in, and the frame to sweep after; -1 when none is due.</summary>
+    private long sceneChangedAt = -1, sweepAt = -1;
 
     private sealed class MeshEntry
     {
@@ -100,15 +106,23 @@ internal sealed unsafe class GpuResources : IDisposable
         return entry.Gpu;
     }
 
-    /// <summary>After the next frame, unload whatever that frame did not draw.</summary>
-    public void OnSceneChanged() => sweepAfterThisFrame = true;
+    /// <summary>A scene was loaded: a little later, unload whatever no frame has drawn since it was (what
+    /// only the scenes before it drew).</summary>
+    public void OnSceneChanged()
+    {
+        sceneChangedAt = frame;
+        sweepAt = frame + SweepDelayFrames;
+    }
 
     /// <summary>Ends a drawn frame: unloads what has gone unused.</summary>
     public void EndFrame()
     {
-        if (sweepAfterThisFrame) Sweep(frame);
+        if (frame == sweepAt)
+        {
+            Sweep(sceneChangedAt);
+            sweepAt = sceneChangedAt = -1;
+        }
         else if (frame % 120 == 0) Sweep(frame - UnusedFrames);
-        sweepAfterThisFrame = false;
         frame++;
     }
 
