@@ -20,12 +20,27 @@ internal static class GameProcess
             start.ArgumentList.Add(report);
             using var process = Process.Start(start)!;
             // Both streams are drained, so a chatty run never stalls on a full pipe.
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
+            var tail = new Queue<string>();
+            void Keep(string? line)
+            {
+                if (line == null) return;
+                lock (tail)
+                {
+                    tail.Enqueue(line);
+                    if (tail.Count > 20) tail.Dequeue();
+                }
+            }
+            process.OutputDataReceived += (_, e) => Keep(e.Data);
+            process.ErrorDataReceived += (_, e) => Keep(e.Data);
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             process.WaitForExit();
-            if (process.ExitCode != 0 || !File.Exists(report)) return (null, process.ExitCode);
+            if (process.ExitCode != 0 || !File.Exists(report))
+            {
+                // What the run said last, so a failed run can be told from another.
+                lock (tail) foreach (var line in tail) Console.Error.WriteLine($"  | {line}");
+                return (null, process.ExitCode);
+            }
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             return (doc.RootElement.Clone(), 0);
         }

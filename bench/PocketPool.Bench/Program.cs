@@ -50,8 +50,7 @@ switch (command)
         Console.Error.WriteLine("                       one off-screen shot to rest: median and p95 per shot, times real time");
         Console.Error.WriteLine("  ai-league [--matches N] [--rules eightball|nineball] [--pair hard,normal ...]");
         Console.Error.WriteLine("                       seeded AI-against-AI matches between levels, seats swapped: wins, pots made, fouls");
-        Console.Error.WriteLine("  window [--runs N] [--frames F] [--window WxH ...]");
-        Console.Error.WriteLine("                       windowed frames per second while balls roll (needs a display: xvfb-run)");
-        Console.Error.WriteLine("                       the game in a window; a foul is shown with its marker at the deciding step");
+        Console.Error.WriteLine("  window [--case startup|reload|fps ...] [--game GAME.dll] [--against OTHER.dll] [--runs N] [--frames F] [--seconds S] [--window WxH ...]");
+        Console.Error.WriteLine("                       windowed: first table frame, frames over budget across table reloads, frames per second (needs a display: xvfb-run)");
         return command is "" or "--help" or "-h" ? 0 : 2;
 }

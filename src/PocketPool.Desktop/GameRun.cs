@@ -44,12 +44,13 @@ public static class GameRun
         using var signals = new StopSignals();
         var log = new Logger();
         log.AddSink(Logger.ConsoleSink(logWriter));
-        ISettingsStore settings = options.PrefsPath != null
-            ? new JsonFileSettingsStore(options.PrefsPath, log)
-            : options.Headless ? new MemorySettingsStore() : new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(), log);
+        // The player's settings file, or none for a headless run without one. A windowed run reads it on
+        // the thread that builds the game while the window opens.
+        string? settingsFile = options.PrefsPath ?? (options.Headless ? null : JsonFileSettingsStore.DefaultPath());
+        ISettingsStore OpenSettings() => settingsFile != null ? new JsonFileSettingsStore(settingsFile, log) : new MemorySettingsStore();
 
         var gameOptions = new GameOptions { Mode = options.Mode, Country = options.Country, AiLevels = options.AiLevels, Layout = options.Layout, Rules = options.StartRules, StandAlone = options.Host == null, Replay = options.Replay,
-            DataFolder = settings is JsonFileSettingsStore file ? Path.GetDirectoryName(Path.GetFullPath(file.Path)) : null };
+            DataFolder = settingsFile != null ? Path.GetDirectoryName(Path.GetFullPath(settingsFile)) : null };
         using var bridge = options.Host != null ? new SocketHostBridge(options.Host) : null;
         bridge?.LogTo(log);
         var watch = Stopwatch.StartNew();
@@ -65,7 +66,7 @@ public static class GameRun
             var host = new HeadlessHost(new EngineOptions
             {
                 Seed = options.Seed,
-                Settings = settings,
+                Settings = OpenSettings(),
                 Log = log,
                 WallClock = bridge != null ? new SystemWallClock() : null,
                 ContainComponentFaults = true,
@@ -94,13 +95,13 @@ public static class GameRun
         else
         {
             MatchRecorder? windowRecorder = null;
-            (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, settings, log, bridge, signals,
+            (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, OpenSettings, log, bridge, signals,
                 g => Records(g, options, out windowRecorder));
             recorder = windowRecorder!;
             run = observer.Run;
         }
         if (signals.Signal is { } signal) log.Info($"{signal} received: the run ends after {frames} frames.");
-        settings.Save();
+        engine.Settings.Save();
 
         if (options.RecordPath != null) RecordFile.Save(options.RecordPath, recorder.Snapshot(options.Rules, options.Seed, frames));
         if (options.ReportPath != null)

@@ -86,6 +86,8 @@ public static class RunReport
                 w.WriteNumber("p95FrameMs", Math.Round(window.P95FrameMs, 3));
                 w.WriteNumber("framesOver16Ms", window.FramesOver16Ms);
                 w.WriteNumber("framesOver33Ms", window.FramesOver33Ms);
+                w.WriteNumber("longestFrameMs", Math.Round(window.LongestFrameMs, 1));
+                w.WriteNumber("longestLoadFrameMs", Math.Round(window.LongestLoadFrameMs, 1));
                 w.WriteNumber("firstFrameSinceStartMs", Math.Round(window.FirstFrameSinceProcessStartMs, 1));
                 w.WriteNumber("residentMegabytes", Math.Round(window.ResidentMegabytes, 1));
                 w.WriteNumber("peakResidentMegabytes", Math.Round(window.PeakResidentMegabytes, 1));

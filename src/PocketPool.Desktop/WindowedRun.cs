@@ -13,11 +13,12 @@ public static class WindowedRun
     /// <summary>The frame time of the steady clock, as the window's host keeps it.</summary>
     private const float SteadyFrameTime = 1f / 60f;
 
-    public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, ISettingsStore settings, Logger log,
+    /// <summary>Runs the game in a window; the settings are opened by <paramref name="openSettings"/>, on the
+    /// thread that builds the game while the window opens.</summary>
+    public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, Func<ISettingsStore> openSettings, Logger log,
         PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null, Func<PocketPoolGame, Action>? afterFrame = null)
     {
-        var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
-        engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
+        string codepoints = "";
         var host = new RaylibHost(new RaylibHostOptions
         {
             Width = options.WindowWidth,
@@ -33,45 +34,66 @@ public static class WindowedRun
             // every match can be saved as a replay from its options, so every run keeps the steady clock.
             UseWindowInput = !options.Autoplay && options.Replay == null,
             SteadyClock = true,
-            // Every text the player can see comes from the translation table, so its values hold every glyph.
-            TextCodepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value))),
+            MoreTextCodepoints = () => codepoints,
         });
-        var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
-        game.Start();
-        using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
-        if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
-        var observer = new RunObserver(game);
-        host.FrameDrawn += _ => observer.AfterFrame();
-        var extra = afterFrame?.Invoke(game);
-        if (extra != null) host.FrameDrawn += _ => extra();
-        // A watched replay at 4x runs three more frames after each one drawn, each seen by the same
-        // per-frame work as a drawn one.
-        host.FrameDrawn += _ =>
-        {
-            for (int i = 1; i < (game.Run.Replay?.Speed ?? 1) && !engine.QuitRequested; i++)
-            {
-                engine.RunFrame(SteadyFrameTime);
-                trace?.WriteFrame();
-                observer.AfterFrame();
-                extra?.Invoke();
-            }
-        };
-        if (options.Replay != null) engine.Input.SetSource(new PocketPool.Engine.Input.ScriptedInput());
-        else if (options.Autoplay)
-        {
-            // The scripted player plays through its own input; the window's mouse and keys are not read.
-            var scripted = new PocketPool.Engine.Input.ScriptedInput();
-            engine.Input.SetSource(scripted);
-            var player = new Autoplay.Autoplayer(engine, scripted);
-            host.FrameDrawn += _ => player.AfterFrame();
-        }
         if (signals != null)
         {
             signals.Stopping += host.RequestStop;
             // A signal that came during start-up, before the line above, still ends the run.
             if (signals.Requested) host.RequestStop();
         }
-        var stats = host.Run(engine);
-        return (engine, stats.Frames, stats, observer);
+        // The settings, the runtime, the game and its boot scene are made on another thread while the
+        // window opens; the host runs no frame before this is done, so nothing else touches them meanwhile.
+        TraceWriter? trace = null;
+        RunObserver? observer = null;
+        var building = Task.Run(() =>
+        {
+            var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = openSettings(), Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
+            engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
+            // Every text the player can see comes from the translation table, so its values hold every glyph.
+            codepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value)));
+            trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
+            if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
+            var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
+            game.Start();
+            // The table's and the menu's pictures are made meanwhile on yet another thread; the first
+            // scene that shows them takes them as they are done, and makes any not yet begun itself.
+            _ = Task.Run(() => SharedArt.Prepare(engine));
+            observer = new RunObserver(game);
+            host.FrameDrawn += _ => observer.AfterFrame();
+            var extra = afterFrame?.Invoke(game);
+            if (extra != null) host.FrameDrawn += _ => extra();
+            // A watched replay at 4x runs three more frames after each one drawn, each seen by the same
+            // per-frame work as a drawn one.
+            host.FrameDrawn += _ =>
+            {
+                for (int i = 1; i < (game.Run.Replay?.Speed ?? 1) && !engine.QuitRequested; i++)
+                {
+                    engine.RunFrame(SteadyFrameTime);
+                    trace?.WriteFrame();
+                    observer!.AfterFrame();
+                    extra?.Invoke();
+                }
+            };
+            if (options.Replay != null) engine.Input.SetSource(new PocketPool.Engine.Input.ScriptedInput());
+            else if (options.Autoplay)
+            {
+                // The scripted player plays through its own input; the window's mouse and keys are not read.
+                var scripted = new PocketPool.Engine.Input.ScriptedInput();
+                engine.Input.SetSource(scripted);
+                var player = new Autoplay.Autoplayer(engine, scripted);
+                host.FrameDrawn += _ => player.AfterFrame();
+            }
+            return engine;
+        });
+        try
+        {
+            var stats = host.Run(log, building);
+            return (building.Result, stats.Frames, stats, observer!);
+        }
+        finally
+        {
+            trace?.Dispose();
+        }
     }
 }

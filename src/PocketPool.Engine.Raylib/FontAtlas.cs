@@ -20,13 +20,14 @@ internal sealed class FontAtlas : IDisposable
     private readonly int atlasSize;
     private bool ownsFont;
 
-    public FontAtlas(Logger log, string texts, int atlasSize)
+    /// <param name="choice">The font file to use (<see cref="FontLocator.Find"/>), looked up by the caller:
+    /// asking fontconfig starts a process, which the host does while its window opens.</param>
+    public FontAtlas(Logger log, string texts, int atlasSize, FontChoice choice)
     {
         this.log = log;
         this.atlasSize = atlasSize;
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         AddRunes(texts);
-        var choice = FontLocator.Find();
         Path = choice.Path;
         if (!choice.CoversJapanese)
             log.Info($"No font with Japanese glyphs was found; Japanese text will not show. On Debian or Ubuntu install {FontLocator.JapaneseFontPackage}.");

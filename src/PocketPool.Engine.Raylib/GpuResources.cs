@@ -1,4 +1,5 @@
 using PocketPool.Engine.Diagnostics;
+using PocketPool.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EMesh = PocketPool.Engine.Rendering.Mesh;
@@ -23,7 +24,13 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly HashSet<EMesh> rejected = new(ReferenceEqualityComparer.Instance);
     private readonly Logger log;
     private long frame;
-    private bool sweepAfterThisFrame;
+    /// <summary>Frames after a scene change before what the new scene has not drawn is unloaded. Deleting
+    /// a buffer or texture the renderer may still be drawing from makes a software renderer finish that
+    /// work first: in the new scene's first frame that cost a few milliseconds on top of its build.</summary>
+    private const int SweepDelayFrames = 30;
+
+    /// <summary>The frame a scene was last loaded in, and the frame to sweep after; -1 when none is due.</summary>
+    private long sceneChangedAt = -1, sweepAt = -1;
 
     private sealed class MeshEntry
     {
@@ -99,15 +106,23 @@ internal sealed unsafe class GpuResources : IDisposable
         return entry.Gpu;
     }
 
-    /// <summary>After the next frame, unload whatever that frame did not draw.</summary>
-    public void OnSceneChanged() => sweepAfterThisFrame = true;
+    /// <summary>A scene was loaded: a little later, unload whatever no frame has drawn since it was (what
+    /// only the scenes before it drew).</summary>
+    public void OnSceneChanged()
+    {
+        sceneChangedAt = frame;
+        sweepAt = frame + SweepDelayFrames;
+    }
 
     /// <summary>Ends a drawn frame: unloads what has gone unused.</summary>
     public void EndFrame()
     {
-        if (sweepAfterThisFrame) Sweep(frame);
+        if (frame == sweepAt)
+        {
+            Sweep(sceneChangedAt);
+            sweepAt = sceneChangedAt = -1;
+        }
         else if (frame % 120 == 0) Sweep(frame - UnusedFrames);
-        sweepAfterThisFrame = false;
         frame++;
     }
 
@@ -166,12 +181,19 @@ internal sealed unsafe class GpuResources : IDisposable
     private static Texture2D Upload(ETexture texture)
     {
         Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        bool mipmapped = texture.Filter == ETextureFilter.Trilinear;
+        // Mipmaps go up with the picture, made here rather than by the GPU (see MipChain).
+        byte[] data = mipmapped ? MipChain.Build(texture.Pixels, texture.Width, texture.Height) : texture.Pixels;
+        fixed (byte* pixels = data)
         {
-            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image
+            {
+                Data = pixels, Width = texture.Width, Height = texture.Height,
+                Mipmaps = mipmapped ? MipChain.Levels(texture.Width, texture.Height) : 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
             gpu = LoadTextureFromImage(image);
         }
-        if (texture.Filter == ETextureFilter.Trilinear) GenTextureMipmaps(ref gpu);
         SetTextureFilter(gpu, texture.Filter switch
         {
             ETextureFilter.Point => Raylib_cs.TextureFilter.Point,

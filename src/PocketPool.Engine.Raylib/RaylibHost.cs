@@ -33,10 +33,21 @@ public sealed class RaylibHost
     public void RequestStop() => stopRequested = true;
 
     /// <summary>Opens the window, runs frames until a limit is reached or the window is closed, and closes it again.</summary>
-    public RunStatistics Run(EngineRuntime runtime)
+    public RunStatistics Run(EngineRuntime runtime) => Run(runtime.Log, Task.FromResult(runtime));
+
+    /// <summary>
+    /// As <see cref="Run(EngineRuntime)"/>, with the runtime still being made (the game built, its settings
+    /// read) on another thread while the window, its GL context, the shaders and the sound device are
+    /// made: a software renderer takes a quarter of a second for those. The host touches the runtime,
+    /// and asks for <see cref="RaylibHostOptions.MoreTextCodepoints"/>, only once that work has finished;
+    /// a fault in it ends the run as if it had been thrown here.
+    /// </summary>
+    /// <param name="log">Where the window's own messages go until the runtime is there (the runtime's log, as a rule).</param>
+    public RunStatistics Run(Logger log, Task<EngineRuntime> preparing)
     {
-        var log = runtime.Log;
         var total = Stopwatch.StartNew();
+        // Finding the font asks fontconfig, a process of its own: done while the window opens.
+        var fontChoice = Task.Run(FontLocator.Find);
         SetTraceLogLevel(RaylibLogLevel);
         var flags = (ConfigFlags)0;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -47,6 +58,7 @@ public sealed class RaylibHost
         if (!IsWindowReady())
         {
             log.Error("The window could not be opened (no display?).");
+            Wait(preparing);
             return new RunStatistics(0, 0, 0, 0, 0, 0, total.Elapsed.TotalSeconds, Resident(), PeakResident(), 0, 0, null, null, false, false);
         }
         SetWindowMinSize(options.MinWidth, options.MinHeight);
@@ -55,20 +67,41 @@ public sealed class RaylibHost
 
         var resources = new GpuResources(log);
         var scene = new SceneRenderer(resources, log);
-        var font = new FontAtlas(log, options.TextCodepoints, options.FontAtlasSize);
-        var ui = new UIRenderer(resources, font);
         var audio = options.Audio ? new RaylibAudioBackend(log) : null;
+        EngineRuntime runtime;
+        try
+        {
+            runtime = Wait(preparing);
+        }
+        catch
+        {
+            audio?.Dispose();
+            scene.Dispose();
+            resources.Dispose();
+            CloseWindow();
+            throw;
+        }
+        var font = new FontAtlas(log, options.TextCodepoints + options.MoreTextCodepoints?.Invoke(), options.FontAtlasSize, Wait(fontChoice));
+        var ui = new UIRenderer(resources, font);
         var previousMeasurer = runtime.UI.TextMeasurer;
         if (options.UseWindowInput) runtime.Input.SetSource(new RaylibInput());
         runtime.UI.TextMeasurer = font.Measure;
         if (audio != null) runtime.Audio.Backend = audio;
-        void OnSceneLoaded(Scene _) => resources.OnSceneChanged();
+        bool loadedThisFrame = false;
+        void OnSceneLoaded(Scene _)
+        {
+            resources.OnSceneChanged();
+            loadedThisFrame = true;
+        }
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
 
         var frameTimes = new List<double>(4096);
         long frames = 0;
         double firstFrameMs = 0, firstSinceProcessMs = 0, residentAtEnd = 0, residentPeak = 0;
         int over16 = 0, over33 = 0;
+        // Frames after the first that showed the scene: the start-up's loads are left out, a scene loaded
+        // mid-run (a table cleared and set again, a match from the menu) is in.
+        double longest = 0, longestLoad = 0;
         string? screenshot = null;
         bool closedByUser = false;
         int endWidth = options.Width, endHeight = options.Height;
@@ -111,6 +144,12 @@ public sealed class RaylibHost
                     if (ms > FrameBudgetMs) over16++;
                     if (ms > 2 * FrameBudgetMs) over33++;
                 }
+                if (firstSinceProcessMs > 0)
+                {
+                    longest = Math.Max(longest, ms);
+                    if (loadedThisFrame) longestLoad = Math.Max(longestLoad, ms);
+                }
+                loadedThisFrame = false;
                 if (firstSinceProcessMs == 0 && scene.ItemsDrawn > 0)
                     firstSinceProcessMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 if (!options.SteadyClock) frameTime = (float)(ms / 1000.0);
@@ -146,7 +185,8 @@ public sealed class RaylibHost
         double mean = frameTimes.Count == 0 ? firstFrameMs : frameTimes.Average();
         double p95 = frameTimes.Count == 0 ? firstFrameMs : frameTimes[Math.Min(frameTimes.Count - 1, (int)(frameTimes.Count * 0.95))];
         return new RunStatistics(frames, median, mean, p95, firstFrameMs, firstSinceProcessMs, total.Elapsed.TotalSeconds,
-            residentAtEnd, Math.Max(residentPeak, PeakResident()), endWidth, endHeight, screenshot, font.Path, audio?.IsReady ?? false, closedByUser, over16, over33);
+            residentAtEnd, Math.Max(residentPeak, PeakResident()), endWidth, endHeight, screenshot, font.Path, audio?.IsReady ?? false, closedByUser, over16, over33,
+            longest, longestLoad);
     }
 
     /// <summary>
@@ -174,6 +214,20 @@ public sealed class RaylibHost
         }
         log.Info($"Screenshot written to {full}.");
         return full;
+    }
+
+    /// <summary>The result of <paramref name="work"/>; its fault is thrown as it was thrown, not wrapped.</summary>
+    private static T Wait<T>(Task<T> work)
+    {
+        try
+        {
+            return work.Result;
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException!).Throw();
+            throw;
+        }
     }
 
     /// <summary>A 60 Hz display's time for one frame (ms).</summary>

@@ -46,6 +46,10 @@ public sealed record RaylibHostOptions
     /// (ASCII always does); a character met later is added when it first appears.</summary>
     public string TextCodepoints { get; init; } = "";
 
+    /// <summary>More such texts, asked for once the runtime is ready (so they may be worked out on the
+    /// thread that prepares it, while the window opens).</summary>
+    public Func<string>? MoreTextCodepoints { get; init; }
+
     /// <summary>Pixel height the glyph atlas is rendered at; text is drawn scaled from it.</summary>
     public int FontAtlasSize { get; init; } = 64;
 

@@ -21,6 +21,9 @@ namespace PocketPool.Engine.Raylib;
 /// frame rate capped, each frame includes the wait for the cap, and one at 60 frames/s lands either side of
 /// the budget by a hair: count stutters with the cap off (--max-fps 0), as the window bench does.</param>
 /// <param name="FramesOver33Ms">Frames after the first that took longer than 33.3 ms (two such frames).</param>
+/// <param name="LongestFrameMs">The longest frame after the first one that showed the scene (so start-up's loads are left out).</param>
+/// <param name="LongestLoadFrameMs">The longest of those frames in which a scene was loaded (a cleared table set again, a
+/// match started from the menu); 0 when none was.</param>
 public sealed record RunStatistics(
     long Frames,
     double MedianFrameMs,
@@ -38,7 +41,9 @@ public sealed record RunStatistics(
     bool AudioReady,
     bool ClosedByUser,
     int FramesOver16Ms = 0,
-    int FramesOver33Ms = 0)
+    int FramesOver33Ms = 0,
+    double LongestFrameMs = 0,
+    double LongestLoadFrameMs = 0)
 {
     /// <summary>Frames per second from the median frame time.</summary>
     public double MedianFps => MedianFrameMs > 0 ? 1000.0 / MedianFrameMs : 0;

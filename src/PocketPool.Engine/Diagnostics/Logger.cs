@@ -39,17 +39,21 @@ public sealed class Logger
     public void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Writes a line at <paramref name="level"/>.</summary>
+    /// <remarks>Safe from any thread: a game may be built, or an AI may think, beside the frame loop.</remarks>
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Warning) WarningCount++;
-        if (level == LogLevel.Error) ErrorCount++;
         var entry = new LogEntry(level, message);
-        if (KeepRecent > 0)
+        lock (recent)
         {
-            if (recent.Count >= KeepRecent) recent.RemoveAt(0);
-            recent.Add(entry);
+            if (level == LogLevel.Warning) WarningCount++;
+            if (level == LogLevel.Error) ErrorCount++;
+            if (KeepRecent > 0)
+            {
+                if (recent.Count >= KeepRecent) recent.RemoveAt(0);
+                recent.Add(entry);
+            }
+            foreach (var s in sinks) s(entry);
         }
-        foreach (var s in sinks) s(entry);
     }
 
     /// <summary>A sink that writes "[level] message" lines to standard error.</summary>

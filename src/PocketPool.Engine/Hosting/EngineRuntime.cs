@@ -93,6 +93,9 @@ public sealed class EngineRuntime
     internal int NextObjectId() => ++lastObjectId;
     public Rendering.DebugDraw DebugDraw { get; }
 
+    /// <summary>The pictures and meshes the run has made, shared by its scenes.</summary>
+    public Rendering.AssetCache Assets { get; } = new();
+
     /// <summary>The link to the host app, when the game runs against one; null when it stands alone.</summary>
     public Bridge.IHostBridge? HostBridge { get; set; }
 

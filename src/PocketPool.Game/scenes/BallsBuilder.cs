@@ -18,9 +18,9 @@ public static class BallsBuilder
     {
         var containerObj = scene.CreateObject("BallContainer");
         float radius = TableLayout.R / GenericBallBehaviour.TableScale;
-        var sphere = Mesh.Sphere(radius, 24, 32);
+        var sphere = SharedArt.Sphere(scene.Runtime, radius, 24, 32);
         // Each level keeps the outline within half a pixel of a true circle up to its screen radius.
-        var details = new[] { new MeshDetail(Mesh.Sphere(radius, 8, 16), 24f), new MeshDetail(Mesh.Sphere(radius, 12, 24), 56f) };
+        var details = new[] { new MeshDetail(SharedArt.Sphere(scene.Runtime, radius, 8, 16), 24f), new MeshDetail(SharedArt.Sphere(scene.Runtime, radius, 12, 24), 56f) };
 
         var cue = CreateBall(scene, containerObj, "CueBall", 0, TableLayout.CueStart, sphere, withAimGuide: false, details);
         CueBuilder.BuildCueChildren(scene, cue);
@@ -51,12 +51,12 @@ public static class BallsBuilder
     {
         var shadows = scene.CreateObject("BallShadows", container).AddComponent(new MeshRenderer
         {
-            Material = new Material { Texture = BallMarkArt.Shadow(), Lit = false, Transparent = true, DoubleSided = true },
+            Material = new Material { Texture = SharedArt.BallShadow(scene.Runtime), Lit = false, Transparent = true, DoubleSided = true },
             SortingOrder = -100, // on the cloth, under the aim line and everything else see-through
         });
         var marks = scene.CreateObject("BallMarks", container).AddComponent(new MeshRenderer
         {
-            Material = new Material { Texture = BallMarkArt.MarkAtlas(), Lit = false, Transparent = true, DoubleSided = true },
+            Material = new Material { Texture = SharedArt.BallMarks(scene.Runtime), Lit = false, Transparent = true, DoubleSided = true },
             SortingOrder = 100,
         });
         container.AddComponent(new BallDecals { shadows = shadows, marks = marks });
@@ -76,7 +76,7 @@ public static class BallsBuilder
         {
             Mesh = sphere,
             Details = details ?? Array.Empty<MeshDetail>(),
-            Material = new Material { Color = Color.White, Texture = TableTextures.Ball(id), Shininess = 48 },
+            Material = new Material { Color = Color.White, Texture = SharedArt.Ball(scene.Runtime, id), Shininess = 48 },
         });
         return ball;
     }

@@ -27,7 +27,7 @@ public static class CueBuilder
         float tipLocalZ = -ShotInputController.CueRestTopDown.Z - (TableLayout.R + TipGap) / scale;
         stick.Transform.LocalPosition = new Vector3(0, 0, tipLocalZ);
         stick.Transform.LocalScale = new Vector3(1f / scale);
-        stick.AddComponent(new MeshRenderer { Mesh = CueMesh.Build(), Material = new Material { Color = Color.White, Shininess = 40 } });
+        stick.AddComponent(new MeshRenderer { Mesh = SharedArt.Cue(scene.Runtime), Material = new Material { Color = Color.White, Shininess = 40 } });
 
         var animator = cue.AddComponent<Animator>();
         animator.Bind(CueStrikeAnimation.animationFlagName, StrikeClip());
@@ -40,7 +40,7 @@ public static class CueBuilder
             TextureMode = LineTextureMode.Tile,
             Material = new Material
             {
-                Texture = AimTextures.Dashes(),
+                Texture = SharedArt.AimDashes(scene.Runtime),
                 // One dash and gap every four line widths.
                 TextureScale = new Vector2(0.25f, 1f),
                 Color = new Color(1, 1, 1, 0.95f),
@@ -60,7 +60,7 @@ public static class CueBuilder
         // Lying flat on the table; it spins about its own z, which then points up.
         marker.Transform.LocalRotation = Rotations.FromEuler(new Vector3(90, 0, 0));
         float diameter = 2 * TableLayout.R * 1.04f / scale;
-        marker.AddComponent(new SpriteRenderer { Sprite = AimTextures.Marker(), Size = new Vector2(diameter, diameter), Color = new Color(1, 1, 1, 0.9f) });
+        marker.AddComponent(new SpriteRenderer { Sprite = SharedArt.AimMarker(scene.Runtime), Size = new Vector2(diameter, diameter), Color = new Color(1, 1, 1, 0.9f) });
     }
 
     /// <summary>The clip of the clip-driven strike: a draw-back and the stroke, from the top-down rest position.</summary>

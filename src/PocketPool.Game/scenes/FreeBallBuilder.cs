@@ -25,7 +25,7 @@ public static class FreeBallBuilder
         ring.Transform.LocalPosition = new Vector3(0, DecalHeight, 0);
         ring.AddComponent(new MeshRenderer
         {
-            Mesh = Mesh.Cylinder(TableLayout.R * 1.25f, 0.002f, 40),
+            Mesh = SharedArt.Cylinder(scene.Runtime, TableLayout.R * 1.25f, 0.002f, 40),
             Material = new Material { Color = new Color(1, 1, 1, 0.3f), Transparent = true, Lit = false },
         });
         guide.SetActive(false);
@@ -38,7 +38,7 @@ public static class FreeBallBuilder
         zone.Transform.Rotation = Rotations.FromEuler(new Vector3(90, 0, 0));
         var rangeTip = zone.AddComponent(new SpriteRenderer
         {
-            Sprite = HudArt.Zone(),
+            Sprite = SharedArt.BallInHandZone(scene.Runtime),
             Size = new Vector2(maxX - minX, 2 * (HelperFunctions.TableBoundsZOffset + TableLayout.R)),
         });
 
@@ -46,7 +46,7 @@ public static class FreeBallBuilder
         var hand = scene.CreateObject("Finger", tutorial);
         hand.Transform.Position = new Vector3(TableLayout.CueStart.X + 0.13f, DecalHeight + 0.001f, TableLayout.CueStart.Z + 0.06f);
         hand.Transform.Rotation = Rotations.FromEuler(new Vector3(90, -90, 0));
-        var finger = hand.AddComponent(new SpriteRenderer { Sprite = HudArt.Finger(), Size = new Vector2(0.26f, 0.26f) });
+        var finger = hand.AddComponent(new SpriteRenderer { Sprite = SharedArt.BallInHandFinger(scene.Runtime), Size = new Vector2(0.26f, 0.26f) });
 
         tutorial.AddComponent(new FreeBallTutorial { rangeTip = rangeTip, finger = finger });
         tutorial.SetActive(false);

@@ -159,7 +159,7 @@ public static class GameSceneBuilder
         var root = scene.CreateObject("AiPlanMarker");
         MeshRenderer Flat(string name, float radius, Color color) => scene.CreateObject(name, root).AddComponent(new MeshRenderer
         {
-            Mesh = Mesh.Cylinder(radius, 0.001f, 40),
+            Mesh = SharedArt.Cylinder(scene.Runtime, radius, 0.001f, 40),
             Material = new Material { Color = color, Transparent = true, Lit = false },
         });
         var gold = Color.FromBytes(255, 196, 60);

@@ -57,7 +57,7 @@ public static class HudBuilder
         var power = BuildPowerBar(root);
 
         // Top corners: the view button on the right; the spin controls (below) on the left.
-        var view = UiFactory.IconButton(root, "btnToggleView", HudTextures.Camera(), Vector2.Zero, new Vector2(132, 132), Key, 78,
+        var view = UiFactory.IconButton(root, "btnToggleView", SharedArt.ViewIcon(root.Scene.Runtime), Vector2.Zero, new Vector2(132, 132), Key, 78,
             new Vector2(1000, 1842), caption: "VIEW", radius: 66);
         UiFactory.Localize(view.Transform.Find("Caption")!.GameObject.GetComponent<UIText>()!, "View");
 
@@ -195,9 +195,9 @@ public static class HudBuilder
         // The free table has no groups: the pill shows only in a two-sided match (UseMatchBoard).
         typeBg.GameObject.SetActive(false);
 
-        var left = UiFactory.IconButton(d, "btnAimLeft", HudTextures.TurnArrow(clockwise: false), Vector2.Zero, new Vector2(140, 140), Key, 96, At(460, 122));
+        var left = UiFactory.IconButton(d, "btnAimLeft", SharedArt.TurnArrow(d.Scene.Runtime, clockwise: false), Vector2.Zero, new Vector2(140, 140), Key, 96, At(460, 122));
         left.GameObject.AddComponent<UIEventTrigger>();
-        var right = UiFactory.IconButton(d, "btnAimRight", HudTextures.TurnArrow(clockwise: true), Vector2.Zero, new Vector2(140, 140), Key, 96, At(620, 122));
+        var right = UiFactory.IconButton(d, "btnAimRight", SharedArt.TurnArrow(d.Scene.Runtime, clockwise: true), Vector2.Zero, new Vector2(140, 140), Key, 96, At(620, 122));
         right.GameObject.AddComponent<UIEventTrigger>();
 
         var shoot = UiFactory.Button(d, "btnShoot", "SHOT", Vector2.Zero, new Vector2(270, 140), Shoot, 64, At(900, 122));
@@ -234,7 +234,7 @@ public static class HudBuilder
         fill.RotationDegrees = 180;
         var energe = fill.GameObject.AddComponent(new UIImage
         {
-            Texture = HudTextures.PowerFill(),
+            Texture = SharedArt.PowerFill(b.Scene.Runtime),
             FillMethod = FillMethod.Vertical,
             FillAmount = 0,
             RaycastTarget = false,
@@ -242,17 +242,17 @@ public static class HudBuilder
 
         // The chevrons bob about anchored y 0, so they hang from a holder that puts them under the resting dot.
         var holder = UiFactory.Rect(b, "SpeedArrowHolder", new Vector2(0.5f, 1f), new Vector2(54, 54), new Vector2(0, -110));
-        var chevrons = UiFactory.Image(holder.GameObject, "SpeedArrow", HudTextures.PullChevrons(), new Vector2(0.5f, 0.5f), new Vector2(54, 54),
+        var chevrons = UiFactory.Image(holder.GameObject, "SpeedArrow", SharedArt.PullChevrons(b.Scene.Runtime), new Vector2(0.5f, 0.5f), new Vector2(54, 54),
             color: Palette.Text.WithAlpha(0.7f));
         // Close beside the groove: further out, the left one would reach over the right cushion.
-        var arrowLeft = UiFactory.Image(b, "TutorialArrowLeft", HudTextures.DownArrow(), new Vector2(0.5f, 0.5f), new Vector2(50, 50),
+        var arrowLeft = UiFactory.Image(b, "TutorialArrowLeft", SharedArt.DownArrow(b.Scene.Runtime), new Vector2(0.5f, 0.5f), new Vector2(50, 50),
             new Vector2(-50, 40), Palette.Accent);
-        var arrowRight = UiFactory.Image(b, "TutorialArrowRight", HudTextures.DownArrow(), new Vector2(0.5f, 0.5f), new Vector2(50, 50),
+        var arrowRight = UiFactory.Image(b, "TutorialArrowRight", SharedArt.DownArrow(b.Scene.Runtime), new Vector2(0.5f, 0.5f), new Vector2(50, 50),
             new Vector2(50, 40), Palette.Accent);
 
-        var dot = UiFactory.Image(b, "Dot", HudTextures.Dot(), new Vector2(0.5f, 1f), new Vector2(112, 112), raycastTarget: true);
+        var dot = UiFactory.Image(b, "Dot", SharedArt.PowerDot(b.Scene.Runtime), new Vector2(0.5f, 1f), new Vector2(112, 112), raycastTarget: true);
         // On the bar, bobbing 100 above and below its middle; its tip is a little left of the picture's centre.
-        var finger = UiFactory.Image(b, "TutorialFinger", HudTextures.Finger(), new Vector2(0.5f, 0.5f), new Vector2(120, 120),
+        var finger = UiFactory.Image(b, "TutorialFinger", SharedArt.PowerFinger(b.Scene.Runtime), new Vector2(0.5f, 0.5f), new Vector2(120, 120),
             new Vector2(5, 0));
 
         return b.AddComponent(new StrengthDot

@@ -158,7 +158,7 @@ public static class MenuSceneBuilder
 
         TableBuilder.BuildLighting(scene);
         TableBuilder.BuildTable(scene);
-        var sphere = Mesh.Sphere(TableLayout.R, 24, 32);
+        var sphere = SharedArt.Sphere(scene.Runtime, TableLayout.R, 24, 32);
         var spots = new (int Id, Vector3 At)[]
         {
             (0, new Vector3(0.78f, 0, 0.1f)), (1, new Vector3(-0.55f, 0, 0)), (9, new Vector3(-0.62f, 0, -0.06f)),
@@ -172,7 +172,7 @@ public static class MenuSceneBuilder
             ball.AddComponent(new MeshRenderer
             {
                 Mesh = sphere,
-                Material = new Material { Color = Color.White, Texture = TableTextures.Ball(id), Shininess = 48 },
+                Material = new Material { Color = Color.White, Texture = SharedArt.Ball(scene.Runtime, id), Shininess = 48 },
             });
         }
     }

@@ -60,7 +60,7 @@ public static class PanelsBuilder
     {
         // On the options button's row, right of the match board and under the view button.
         var rect = UiFactory.Rect(root, "btnStar", new Vector2(0.9f, 0.88f), new Vector2(120, 120));
-        rect.GameObject.AddComponent(new UIImage { Texture = HudArt.Star(), PreserveAspect = true });
+        rect.GameObject.AddComponent(new UIImage { Texture = SharedArt.Star(root.Scene.Runtime), PreserveAspect = true });
         var button = rect.GameObject.AddComponent<UIButton>();
         rect.GameObject.AddComponent<StarButton>();
         return button;
@@ -108,7 +108,7 @@ public static class PanelsBuilder
         card.RaycastTarget = false;
 
         var starRect = UiFactory.Rect(card.GameObject, "imgResultStar", new Vector2(0.5f, 0.84f), new Vector2(190, 190));
-        starRect.GameObject.AddComponent(new UIImage { Texture = HudArt.Star(256), PreserveAspect = true, RaycastTarget = false });
+        starRect.GameObject.AddComponent(new UIImage { Texture = SharedArt.Star(starRect.GameObject.Scene.Runtime, 256), PreserveAspect = true, RaycastTarget = false });
         Localized(card.GameObject, "txtResultTitle", "MatchOver", 56, new Vector2(0.5f, 0.68f), new Vector2(800, 80), Palette.Text.WithAlpha(0.8f));
         var resultText = UiFactory.Text(card.GameObject, "txtResult", "", 96, new Vector2(0.5f, 0.55f), new Vector2(820, 130), Gold);
         resultText.AutoShrink = true;
@@ -151,7 +151,7 @@ public static class PanelsBuilder
         card.RaycastTarget = false;
 
         var starRect = UiFactory.Rect(card.GameObject, "imgWinStar", new Vector2(0.5f, 0.8f), new Vector2(210, 210));
-        starRect.GameObject.AddComponent(new UIImage { Texture = HudArt.Star(256), PreserveAspect = true, RaycastTarget = false });
+        starRect.GameObject.AddComponent(new UIImage { Texture = SharedArt.Star(starRect.GameObject.Scene.Runtime, 256), PreserveAspect = true, RaycastTarget = false });
 
         Localized(card.GameObject, "txtWinTitle", "WinTitle", 92, new Vector2(0.5f, 0.56f), new Vector2(820, 130), Gold);
         var rewardPill = UiFactory.Panel(card.GameObject, "imgWinReward", new Vector2(0.5f, 0.37f), new Vector2(560, 110), Palette.PanelLight, 55);

@@ -24,7 +24,7 @@ public static class ReplayBuilder
     public static InstantReplay Build(Scene scene, HudBuilder.Hud hud, MatchContext match, Ui.UIMatchOptions options, IEnumerable<SceneObject> hiddenWhilePlaying)
     {
         var root = hud.Root;
-        var button = UiFactory.IconButton(root, "btnReplay", HudTextures.Replay(), Vector2.Zero, new Vector2(120, 120), Key, 72,
+        var button = UiFactory.IconButton(root, "btnReplay", SharedArt.ReplayIcon(root.Scene.Runtime), Vector2.Zero, new Vector2(120, 120), Key, 72,
             ButtonCentre, caption: "REPLAY", radius: 60);
         UiFactory.Localize(button.Transform.Find("Caption")!.GameObject.GetComponent<UIText>()!, "Replay");
         if (root.GetComponent<Ui.HandedLayout>() is { } handed && button.GameObject.GetComponent<RectTransform>() is { } rect)

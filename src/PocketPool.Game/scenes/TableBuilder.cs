@@ -85,19 +85,19 @@ public static class TableBuilder
         const float bx = HelperFunctions.TableBoundsX, bz = HelperFunctions.TableBoundsZ;
         var bodies = BuildTableBodies(scene, table);
 
-        var cloth = TableTextures.Cloth();
+        var cloth = SharedArt.Cloth(scene.Runtime);
         var felt = new Material
         {
             Color = Palette.Felt, Texture = cloth, Shininess = 0,
             TextureScale = new Vector2(2 * bx / RailMeshes.ClothTile, 2 * bz / RailMeshes.ClothTile),
         };
-        bodies.Bed.AddComponent(new MeshRenderer { Mesh = Mesh.Box(new Vector3(2 * bx, 0.1f, 2 * bz)), Material = felt });
+        bodies.Bed.AddComponent(new MeshRenderer { Mesh = scene.Runtime.Assets.Get("table-bed", () => Mesh.Box(new Vector3(2 * bx, 0.1f, 2 * bz))), Material = felt });
         // Felt in the pocket mouths behind the jaws, where the bed's drawn top stops; only there, since a
         // software renderer pays for every pixel the cushions would cover again.
         var mouths = scene.CreateObject("MouthCloth", table);
         mouths.AddComponent(new MeshRenderer
         {
-            Mesh = RailMeshes.MouthCloth(bx, bz, TableLayout.RailWidth, TableLayout.CornerMouth, TableLayout.SideMouth, TableLayout.BedTop),
+            Mesh = scene.Runtime.Assets.Get("table-mouths", () => RailMeshes.MouthCloth(bx, bz, TableLayout.RailWidth, TableLayout.CornerMouth, TableLayout.SideMouth, TableLayout.BedTop)),
             Material = new Material { Color = Palette.Felt, Texture = cloth, Shininess = 0 },
         });
 
@@ -107,9 +107,10 @@ public static class TableBuilder
         foreach (var (centre, size) in TableLayout.Cushions())
         {
             var (jawStart, jawEnd) = TableLayout.CushionJaws(centre, size);
-            bodies.Cushions[i++].AddComponent(new MeshRenderer
+            int cushion = i++;
+            bodies.Cushions[cushion].AddComponent(new MeshRenderer
             {
-                Mesh = RailMeshes.Cushion(centre, size, TableLayout.CushionNoseHeight + 0.006f, jawStart, jawEnd),
+                Mesh = scene.Runtime.Assets.Get($"table-cushion-{cushion}", () => RailMeshes.Cushion(centre, size, TableLayout.CushionNoseHeight + 0.006f, jawStart, jawEnd)),
                 Material = cushionCloth,
             });
         }
@@ -121,22 +122,22 @@ public static class TableBuilder
         var frame = scene.CreateObject("Rails", table);
         frame.AddComponent(new MeshRenderer
         {
-            Mesh = RailMeshes.Frame(innerX, innerZ, frameW, frameBottom, frameTop),
-            Material = new Material { Texture = TableTextures.Wood(), Color = Color.FromBytes(236, 226, 214), Shininess = 0 },
+            Mesh = scene.Runtime.Assets.Get("table-rails", () => RailMeshes.Frame(innerX, innerZ, frameW, frameBottom, frameTop)),
+            Material = new Material { Texture = SharedArt.Wood(scene.Runtime), Color = Color.FromBytes(236, 226, 214), Shininess = 0 },
         });
         var diamonds = scene.CreateObject("SightDiamonds", table);
         diamonds.AddComponent(new MeshRenderer
         {
-            Mesh = RailMeshes.Diamonds(RailMeshes.SightDiamonds(bx, bz, innerX + frameW / 2, innerZ + frameW / 2, frameTop + 0.0006f), 0.024f, 0.014f, bx),
+            Mesh = scene.Runtime.Assets.Get("table-diamonds", () => RailMeshes.Diamonds(RailMeshes.SightDiamonds(bx, bz, innerX + frameW / 2, innerZ + frameW / 2, frameTop + 0.0006f), 0.024f, 0.014f, bx)),
             Material = new Material { Color = Color.White, Shininess = 0 },
         });
 
-        var liner = new Material { Color = Color.White, Texture = TableTextures.PocketLiner(), Shininess = 0 };
+        var liner = new Material { Color = Color.White, Texture = SharedArt.PocketLiner(scene.Runtime), Shininess = 0 };
         foreach (var pocket in bodies.Pockets)
         {
             var hole = scene.CreateObject("Hole", pocket);
             hole.Transform.LocalPosition = new Vector3(0, TableLayout.BedTop + 0.002f, 0);
-            hole.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(TableLayout.PocketHoleRadius, 0.004f, 32), Material = liner });
+            hole.AddComponent(new MeshRenderer { Mesh = scene.Runtime.Assets.Get("table-pocket-hole", () => Mesh.Cylinder(TableLayout.PocketHoleRadius, 0.004f, 32)), Material = liner });
         }
     }
 }
