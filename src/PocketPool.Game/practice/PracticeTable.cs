@@ -48,10 +48,9 @@ public sealed class PracticeTable : Component
     {
         var session = Session;
         if (session == null) return;
-        session.Attempts++;
         if (match?.Judge != null) match.Judge.OnShotJudged += Judge;
         string goal = session.Drill == null ? "" : Text(session.Drill.NameId) + ": " + Text(session.Drill.GoalId);
-        if (session.Attempts == 1) goal = goal.Length == 0 ? Text("PracticeCost") : goal + "\n" + Text("PracticeCost");
+        if (session.FirstAttempt) goal = goal.Length == 0 ? Text("PracticeCost") : goal + "\n" + Text("PracticeCost");
         if (txtGoal != null) txtGoal.Text = goal;
         ShowRecord(null);
     }
