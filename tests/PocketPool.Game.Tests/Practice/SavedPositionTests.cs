@@ -93,6 +93,29 @@ public sealed class SavedPositionTests : IDisposable
     }
 
     [Fact]
+    public void TheList_ShowsAPositionUnderItsNameAsTyped_AndTheFileStillReadsAsALayout()
+    {
+        var game = GameHarness.StartAtMenu(dataFolder).OpenPractice();
+        game.PressKey(Key.R).PressKey(Key.S).TypeText("My Break 2").PressKey(Key.Enter);
+        var file = Path.Combine(Positions, "my-break-2.json");
+        // Read as --layout reads it: the balls, and the name as typed, which the table takes no notice of.
+        var read = TableSetup.Load(file);
+        Assert.Equal(game.Editor.Position.ToSetup().Balls, read.Balls);
+        Assert.Equal("My Break 2", read.Name);
+        // Files from elsewhere: a name that is not the file's, one no name may be, one that is no text.
+        const string balls = "\"balls\":[{\"id\":0,\"x\":0.5,\"z\":0},{\"id\":3,\"x\":0,\"z\":0}]";
+        File.WriteAllText(Path.Combine(Positions, "other.json"), "{\"name\":\"Not This One\"," + balls + "}");
+        File.WriteAllText(Path.Combine(Positions, "odd.json"), "{\"name\":\"../../Odd\"," + balls + "}");
+        File.WriteAllText(Path.Combine(Positions, "numbered.json"), "{\"name\":5," + balls + "}");
+
+        game.PressKey(Key.L);
+        // The typed capitals; the others by their file, as a name from a file is shown only when it is that file's.
+        Assert.Equal(new[] { "My Break 2", "numbered", "odd", "other" }, game.EditorUi.ListLabels());
+        game.PressKey(Key.Digit1);
+        Assert.Equal("My Break 2", game.EditorUi.Message);
+    }
+
+    [Fact]
     public void WithoutADataFolder_SavingSaysItCannot_AndWritesNothing()
     {
         var game = GameHarness.StartAtMenu(dataFolder: null).OpenPractice();
