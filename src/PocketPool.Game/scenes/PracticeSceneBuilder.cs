@@ -173,11 +173,12 @@ public static class PracticeSceneBuilder
         var card = UiFactory.Card(dim.GameObject, "imgListCard", new Vector2(0.5f, 0.5f), new Vector2(940, 1700), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4).GameObject;
         var title = UiFactory.Text(card, "txtListTitle", "", 64, new Vector2(0.5f, 1f), new Vector2(840, 100), Palette.Accent, offset: new Vector2(0, -80));
         var rows = new UIButton[10];
+        const float rowPitch = 112;
         for (int i = 0; i < rows.Length; i++)
         {
             string key = ((i + 1) % 10).ToString(CultureInfo.InvariantCulture);
             rows[i] = At(MenuSceneBuilder.MenuButton(card, "btnListRow" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(820, 96), Palette.PanelLight, key,
-                anchor: new Vector2(0.5f, 1f)), 0, -200 - i * 112);
+                anchor: new Vector2(0.5f, 1f)), 0, -200 - i * rowPitch);
             var label = rows[i].Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
             label.RectTransform.SizeDelta = new Vector2(640, 70);
             label.AutoShrink = true;
@@ -185,6 +186,8 @@ public static class PracticeSceneBuilder
         var note = UiFactory.Text(card, "txtListNote", "", 28, new Vector2(0.5f, 0f), new Vector2(860, 190), Palette.Text.WithAlpha(0.85f), offset: new Vector2(0, 300));
         note.AutoShrink = true;
         var close = At(MenuSceneBuilder.MenuButton(card, "btnListClose", "Back", new Vector2(420, 110), Palette.Accent, "KeysEsc", anchor: new Vector2(0.5f, 0f)), 0, 110);
+        // A drag anywhere on the card, a row included, scrolls a list longer than its rows.
+        card.AddComponent(new UIDragScroll { rowPitch = rowPitch, scroll = ui.ScrollList });
         ui.pnlList = dim.GameObject;
         ui.txtListTitle = title;
         ui.listRows = rows;
