@@ -103,6 +103,10 @@ public sealed class PositionStore
             ? name
             : NameOf(file);
 
+    /// <summary>A problem of <see cref="PositionList.Damaged"/> with the folder's path taken out of it: the file as it is named in the folder.</summary>
+    public string Shorten(string problem) =>
+        Folder == null ? problem : problem.Replace(Folder + Path.DirectorySeparatorChar, "", StringComparison.Ordinal);
+
     /// <summary>The name a file shows under: its name without the extension, dashes as spaces, and only the characters a name may hold.</summary>
     public static string NameOf(string file)
     {

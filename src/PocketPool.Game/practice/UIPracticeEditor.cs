@@ -3,6 +3,7 @@ using PocketPool.Engine;
 using PocketPool.Engine.Input;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Scenes;
+using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Practice;
 
@@ -16,6 +17,13 @@ public sealed class UIPracticeEditor : Component
 {
     /// <summary>Rows one notch of the wheel scrolls the list.</summary>
     public const int WheelRows = 3;
+
+    /// <summary>Damaged files the list's note names; the rest are counted (the log names them all).</summary>
+    public const int NamedDamaged = 2;
+
+    // Columns of the message line and of the list's note (its size and width, as a line of Latin text
+    // fills it), past which a line is broken rather than shrunk until it cannot be read.
+    private const int MessageColumns = 46, NoteColumns = 58;
 
     public PositionEditor? editor;
     public Composition.RunContext? run;
@@ -47,8 +55,8 @@ public sealed class UIPracticeEditor : Component
     /// <summary>The name being typed in the save panel.</summary>
     public string TypedName => typed.ToString();
 
-    /// <summary>The last message shown (already in the player's language).</summary>
-    public string Message => txtMessage?.Text ?? "";
+    /// <summary>The last message shown (already in the player's language), as one line before it was broken to fit.</summary>
+    public string Message { get; private set; } = "";
 
     private PositionStore Store => new(run?.Options.DataFolder);
 
@@ -231,15 +239,21 @@ public sealed class UIPracticeEditor : Component
 
     public void OpenPositions()
     {
-        var list = Store.List();
+        var store = Store;
+        var list = store.List();
         foreach (var problem in list.Damaged) Engine.Log.Warning("A saved practice position was skipped: " + problem);
         var rows = list.Positions
             .Select(p => (p.Name, (Action)(() => { CloseList(); editor?.Load(p.Setup); Say(p.Name); }))).ToList();
-        var lines = list.Damaged.Select(d => Text("PracticeDamaged").Replace("{0}", d)).ToList();
-        if (rows.Count == 0 && lines.Count == 0) lines.Add(Text(Store.CanSave ? "PracticeNone" : "PracticeNoFolder"));
+        // On screen a file is named as it stands in the folder, not by its whole path; the log has that.
+        var damaged = list.Damaged.Select(d => Text("PracticeDamaged").Replace("{0}", store.Shorten(d))).ToList();
+        var lines = damaged.Take(NamedDamaged).Select(d => TextWrap.Lines(d, NoteColumns)).ToList();
+        if (damaged.Count > NamedDamaged)
+            lines.Add(Text("PracticeDamagedMore").Replace("{0}", (damaged.Count - NamedDamaged).ToString(CultureInfo.InvariantCulture)));
+        if (rows.Count == 0 && lines.Count == 0) lines.Add(Text(store.CanSave ? "PracticeNone" : "PracticeNoFolder"));
         string note = string.Join("\n", lines);
         OpenList(Text("PracticeLoadTitle"), rows, note);
-        if (list.Damaged.Count > 0) Say(Text("PracticeDamaged").Replace("{0}", list.Damaged[0]));
+        // The message line over the table names the first with the head of its problem; the list's note has the rest.
+        if (list.Damaged.Count > 0) Say(Text("PracticeDamaged").Replace("{0}", Head(store.Shorten(list.Damaged[0]))));
     }
 
     public void OpenDrills()
@@ -265,6 +279,8 @@ public sealed class UIPracticeEditor : Component
         ShowRows();
         if (txtListTitle != null) txtListTitle.Text = title;
         if (editor != null) editor.acceptsKeys = false;
+        // The message line stands above the card, cut by it; the list's note says the same meanwhile.
+        txtMessage?.GameObject.SetActive(false);
         pnlList?.SetActive(true);
     }
 
@@ -307,12 +323,18 @@ public sealed class UIPracticeEditor : Component
     private void CloseList()
     {
         pnlList?.SetActive(false);
+        txtMessage?.GameObject.SetActive(true);
         if (editor != null) editor.acceptsKeys = true;
     }
 
+    // A problem's head, before the detail after its first colon ("broken.json is not valid JSON").
+    private static string Head(string problem) =>
+        problem.IndexOf(": ", StringComparison.Ordinal) is > 0 and var colon ? problem[..colon] : problem;
+
     private void Say(string text)
     {
-        if (txtMessage != null) txtMessage.Text = text;
+        Message = text;
+        if (txtMessage != null) txtMessage.Text = TextWrap.Lines(text, MessageColumns);
     }
 
     private string Text(string id) => run?.Localization?.GetString(id) ?? id;
