@@ -246,7 +246,7 @@ public sealed class UIPracticeEditor : Component
             .Select(p => (p.Name, (Action)(() => { CloseList(); editor?.Load(p.Setup); Say(p.Name); }))).ToList();
         // On screen a file is named as it stands in the folder, not by its whole path; the log has that.
         var damaged = list.Damaged.Select(d => Text("PracticeDamaged").Replace("{0}", store.Shorten(d))).ToList();
-        var lines = damaged.Take(NamedDamaged).Select(d => TextWrap.Lines(d, NoteColumns)).ToList();
+        var lines = damaged.Take(NamedDamaged).ToList();
         if (damaged.Count > NamedDamaged)
             lines.Add(Text("PracticeDamagedMore").Replace("{0}", (damaged.Count - NamedDamaged).ToString(CultureInfo.InvariantCulture)));
         if (rows.Count == 0 && lines.Count == 0) lines.Add(Text(store.CanSave ? "PracticeNone" : "PracticeNoFolder"));
@@ -310,7 +310,7 @@ public sealed class UIPracticeEditor : Component
                 .Replace("{1}", Math.Min(listed.Count, FirstRow + listRows.Length).ToString(CultureInfo.InvariantCulture))
                 .Replace("{2}", listed.Count.ToString(CultureInfo.InvariantCulture)));
         if (listNote.Length > 0) lines.Add(listNote);
-        if (txtListNote != null) txtListNote.Text = string.Join("\n", lines);
+        if (txtListNote != null) txtListNote.Text = TextWrap.Lines(string.Join("\n", lines), NoteColumns);
     }
 
     /// <summary>Chooses row <paramref name="row"/> (from 0) of the rows the open list shows now.</summary>
