@@ -23,7 +23,7 @@ public sealed class UIPracticeEditor : Component
 
     // Columns of the message line and of the list's note (its size and width, as a line of Latin text
     // fills it), past which a line is broken rather than shrunk until it cannot be read.
-    private const int MessageColumns = 46, NoteColumns = 58;
+    private const int MessageColumns = 56, NoteColumns = 58;
 
     public PositionEditor? editor;
     public Composition.RunContext? run;

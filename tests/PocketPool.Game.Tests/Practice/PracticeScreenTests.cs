@@ -23,7 +23,7 @@ public sealed class PracticeScreenTests : IDisposable
     public void Dispose() => Directory.Delete(dataFolder, true);
 
     // Longer than a line of the list's note, or of the message line, can hold.
-    private const int NoteColumns = 60, MessageColumns = 50;
+    private const int NoteColumns = 60, MessageColumns = 60;
 
     [Fact]
     public void TheEditorsMessageAndTheList_StandClearOfThePillsAndTheTable_AndTheirLinesFit()
