@@ -150,7 +150,9 @@ public sealed class TurnController : Component
         {
             bool opening = !freeBallOneTimeReady;
             freeBallOneTimeReady = true;
-            uIShotController?.ActivateTurnMessage(PlayerStringHelper.GetTurnText(Mode, match?.Localization, player.isAI, isPlayerOne));
+            // A practice retry builds the table again: the opening banner only greets the first attempt.
+            if (!opening || match?.Practice is not { FirstAttempt: false })
+                uIShotController?.ActivateTurnMessage(PlayerStringHelper.GetTurnText(Mode, match?.Localization, player.isAI, isPlayerOne));
             if (opening)
             {
                 shotInputController?.FakeShootSequenceForFreeBall();

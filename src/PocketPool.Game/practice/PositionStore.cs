@@ -11,7 +11,8 @@ public sealed record PositionList(IReadOnlyList<SavedPosition> Positions, IReadO
 
 /// <summary>
 /// The practice positions kept in the player's data folder, under "positions", one file each, in the JSON
-/// that <c>--layout</c> reads. Without a data folder (settings in memory only) nothing is kept and
+/// that <c>--layout</c> reads, with the name as typed in its "name" (the file's own name is in lower case,
+/// so that one name makes one file on any file system). Without a data folder (settings in memory only) nothing is kept and
 /// <see cref="CanSave"/> is false.
 /// </summary>
 public sealed class PositionStore
@@ -47,7 +48,7 @@ public sealed class PositionStore
         try
         {
             Directory.CreateDirectory(Folder);
-            File.WriteAllText(temp, setup.ToJson());
+            File.WriteAllText(temp, (setup with { Name = PositionNames.Clean(name) }).ToJson());
             File.Move(temp, path, overwrite: true);
             return path;
         }
@@ -82,7 +83,8 @@ public sealed class PositionStore
         {
             try
             {
-                positions.Add(new SavedPosition(NameOf(file), file, TableSetup.Load(file, MatchRules.FreeTable)));
+                var setup = TableSetup.Load(file, MatchRules.FreeTable);
+                positions.Add(new SavedPosition(ShownName(file, setup.Name), file, setup));
             }
             catch (TableSetup.InvalidLayoutException e)
             {
@@ -91,6 +93,19 @@ public sealed class PositionStore
         }
         return new PositionList(positions, damaged);
     }
+
+    /// <summary>
+    /// The name a position shows under: the name kept in the file, when it is a name that would be saved to
+    /// that very file (so saving under the name shown replaces it); else the file's own name (<see cref="NameOf"/>).
+    /// </summary>
+    public static string ShownName(string file, string? kept) =>
+        PositionNames.Clean(kept) is { } name && string.Equals(PositionNames.FileName(name), Path.GetFileName(file), StringComparison.OrdinalIgnoreCase)
+            ? name
+            : NameOf(file);
+
+    /// <summary>A problem of <see cref="PositionList.Damaged"/> with the folder's path taken out of it: the file as it is named in the folder.</summary>
+    public string Shorten(string problem) =>
+        Folder == null ? problem : problem.Replace(Folder + Path.DirectorySeparatorChar, "", StringComparison.Ordinal);
 
     /// <summary>The name a file shows under: its name without the extension, dashes as spaces, and only the characters a name may hold.</summary>
     public static string NameOf(string file)

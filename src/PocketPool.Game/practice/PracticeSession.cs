@@ -27,5 +27,11 @@ public sealed class PracticeSession
     public DrillRecord? Record { get; }
 
     /// <summary>Attempts begun, the first one included: the first says what a practice shot costs.</summary>
-    public int Attempts { get; set; }
+    public int Attempts { get; private set; }
+
+    /// <summary>True during the first attempt (and before it): only it opens with the turn banner and the cost.</summary>
+    public bool FirstAttempt => Attempts <= 1;
+
+    /// <summary>Counts an attempt begun: the table is built from the position for it, on Play or on a retry.</summary>
+    public void BeginAttempt() => Attempts++;
 }

@@ -29,6 +29,9 @@ public sealed class PracticeTable : Component
     /// <summary>The match options: while they are open the table takes no keys, these included.</summary>
     public Ui.UIMatchOptions? matchOptions;
 
+    // Columns of the goal's box on the strip, as a line of Latin text fills it at the size three lines fit.
+    private const int GoalColumns = 56;
+
     private readonly Dictionary<int, List<Vector3>> paths = new();
     private bool judged;
 
@@ -48,11 +51,11 @@ public sealed class PracticeTable : Component
     {
         var session = Session;
         if (session == null) return;
-        session.Attempts++;
         if (match?.Judge != null) match.Judge.OnShotJudged += Judge;
         string goal = session.Drill == null ? "" : Text(session.Drill.NameId) + ": " + Text(session.Drill.GoalId);
-        if (session.Attempts == 1) goal = goal.Length == 0 ? Text("PracticeCost") : goal + "\n" + Text("PracticeCost");
-        if (txtGoal != null) txtGoal.Text = goal;
+        if (session.FirstAttempt) goal = goal.Length == 0 ? Text("PracticeCost") : goal + "\n" + Text("PracticeCost");
+        // Each line broken to the strip's width rather than the lot shrunk until it cannot be read.
+        if (txtGoal != null) txtGoal.Text = Ui.TextWrap.Lines(goal, GoalColumns);
         ShowRecord(null);
     }
 

@@ -3,18 +3,27 @@ using PocketPool.Engine;
 using PocketPool.Engine.Input;
 using PocketPool.Engine.UI;
 using PocketPool.Game.Scenes;
+using PocketPool.Game.Ui;
 
 namespace PocketPool.Game.Practice;
 
 /// <summary>
 /// The editor's buttons and panels: rack (R), clear (C), save under a typed name (S), the saved positions
 /// (L), the drills (D), play the position (P) and back to the main menu (Esc). A saved position and a drill
-/// each open on the table; a file that does not read is named in the message line and left out.
+/// each open on the table; a file that does not read is named in the message line and left out. A list
+/// longer than its rows scrolls: the wheel, the Up and Down keys (Left and Right a page) and a drag on it.
 /// </summary>
 public sealed class UIPracticeEditor : Component
 {
-    /// <summary>The most saved positions the list shows (the first by name).</summary>
-    public const int ListedPositions = 8;
+    /// <summary>Rows one notch of the wheel scrolls the list.</summary>
+    public const int WheelRows = 3;
+
+    /// <summary>Damaged files the list's note names; the rest are counted (the log names them all).</summary>
+    public const int NamedDamaged = 2;
+
+    // Columns of the message line and of the list's note (its size and width, as a line of Latin text
+    // fills it), past which a line is broken rather than shrunk until it cannot be read.
+    private const int MessageColumns = 56, NoteColumns = 58;
 
     public PositionEditor? editor;
     public Composition.RunContext? run;
@@ -35,13 +44,19 @@ public sealed class UIPracticeEditor : Component
     private readonly System.Text.StringBuilder typed = new();
     // The name a save was asked for that would replace a position: asked again, it does.
     private string? replacing;
-    private readonly List<Action> rowActions = new();
+    // Every row of the open list; the list's buttons show as many as they are from the first shown on.
+    private readonly List<(string Label, Action Choose)> listed = new();
+    private string listNote = "";
+    private float wheel;
+
+    /// <summary>The row of the open list shown at the top (from 0).</summary>
+    public int FirstRow { get; private set; }
 
     /// <summary>The name being typed in the save panel.</summary>
     public string TypedName => typed.ToString();
 
-    /// <summary>The last message shown (already in the player's language).</summary>
-    public string Message => txtMessage?.Text ?? "";
+    /// <summary>The last message shown (already in the player's language), as one line before it was broken to fit.</summary>
+    public string Message { get; private set; } = "";
 
     private PositionStore Store => new(run?.Options.DataFolder);
 
@@ -79,8 +94,17 @@ public sealed class UIPracticeEditor : Component
         if (pnlSave is { ActiveSelf: true }) { TypeName(input); return; }
         if (pnlList is { ActiveSelf: true })
         {
-            if (input.GetKeyDown(Key.Escape)) CloseList();
-            for (int i = 0; i < 10 && i < rowActions.Count; i++)
+            if (input.GetKeyDown(Key.Escape)) { CloseList(); return; }
+            if (input.GetKeyDown(Key.Down)) ScrollList(1);
+            if (input.GetKeyDown(Key.Up)) ScrollList(-1);
+            if (input.GetKeyDown(Key.Right)) ScrollList(listRows.Length);
+            if (input.GetKeyDown(Key.Left)) ScrollList(-listRows.Length);
+            // The wheel turned towards the player (a negative move) brings the later rows up.
+            wheel += input.Scroll;
+            int notches = (int)wheel;
+            wheel -= notches;
+            if (notches != 0) ScrollList(-notches * WheelRows);
+            for (int i = 0; i < 10 && i < listRows.Length; i++)
                 if (input.GetKeyDown(Key.Digit1 + i) || (i == 9 && input.GetKeyDown(Key.Digit0))) { ChooseRow(i); break; }
             return;
         }
@@ -215,17 +239,21 @@ public sealed class UIPracticeEditor : Component
 
     public void OpenPositions()
     {
-        var list = Store.List();
+        var store = Store;
+        var list = store.List();
         foreach (var problem in list.Damaged) Engine.Log.Warning("A saved practice position was skipped: " + problem);
-        var rows = list.Positions.Take(ListedPositions)
+        var rows = list.Positions
             .Select(p => (p.Name, (Action)(() => { CloseList(); editor?.Load(p.Setup); Say(p.Name); }))).ToList();
-        var lines = list.Damaged.Select(d => Text("PracticeDamaged").Replace("{0}", d)).ToList();
-        if (list.Positions.Count > rows.Count)
-            lines.Insert(0, Text("PracticeMore").Replace("{0}", (list.Positions.Count - rows.Count).ToString(CultureInfo.InvariantCulture)));
-        if (rows.Count == 0 && lines.Count == 0) lines.Add(Text(Store.CanSave ? "PracticeNone" : "PracticeNoFolder"));
+        // On screen a file is named as it stands in the folder, not by its whole path; the log has that.
+        var damaged = list.Damaged.Select(d => Text("PracticeDamaged").Replace("{0}", store.Shorten(d))).ToList();
+        var lines = damaged.Take(NamedDamaged).ToList();
+        if (damaged.Count > NamedDamaged)
+            lines.Add(Text("PracticeDamagedMore").Replace("{0}", (damaged.Count - NamedDamaged).ToString(CultureInfo.InvariantCulture)));
+        if (rows.Count == 0 && lines.Count == 0) lines.Add(Text(store.CanSave ? "PracticeNone" : "PracticeNoFolder"));
         string note = string.Join("\n", lines);
         OpenList(Text("PracticeLoadTitle"), rows, note);
-        if (list.Damaged.Count > 0) Say(Text("PracticeDamaged").Replace("{0}", list.Damaged[0]));
+        // The message line over the table names the first with the head of its problem; the list's note has the rest.
+        if (list.Damaged.Count > 0) Say(Text("PracticeDamaged").Replace("{0}", Head(store.Shorten(list.Damaged[0]))));
     }
 
     public void OpenDrills()
@@ -243,38 +271,70 @@ public sealed class UIPracticeEditor : Component
 
     private void OpenList(string title, List<(string Label, Action Choose)> rows, string note)
     {
-        rowActions.Clear();
-        for (int i = 0; i < listRows.Length; i++)
-        {
-            bool shown = i < rows.Count;
-            listRows[i].GameObject.SetActive(shown);
-            if (!shown) continue;
-            rowActions.Add(rows[i].Choose);
-            var label = listRows[i].Transform.Find("Label")?.GameObject.GetComponent<UIText>();
-            if (label != null) label.Text = rows[i].Label;
-        }
+        listed.Clear();
+        listed.AddRange(rows);
+        listNote = note;
+        FirstRow = 0;
+        wheel = 0;
+        ShowRows();
         if (txtListTitle != null) txtListTitle.Text = title;
-        if (txtListNote != null) txtListNote.Text = note;
         if (editor != null) editor.acceptsKeys = false;
+        // The message line stands above the card, cut by it; the list's note says the same meanwhile.
+        txtMessage?.GameObject.SetActive(false);
         pnlList?.SetActive(true);
     }
 
-    /// <summary>Chooses row <paramref name="row"/> (from 0) of the open list.</summary>
+    /// <summary>Scrolls the open list by <paramref name="rows"/> (positive towards its end), as far as it goes.</summary>
+    public void ScrollList(int rows)
+    {
+        int first = Math.Clamp(FirstRow + rows, 0, Math.Max(0, listed.Count - listRows.Length));
+        if (first == FirstRow) return;
+        FirstRow = first;
+        ShowRows();
+    }
+
+    // The buttons show the rows from the first shown on; the note says which they are when not all fit.
+    private void ShowRows()
+    {
+        for (int i = 0; i < listRows.Length; i++)
+        {
+            bool shown = FirstRow + i < listed.Count;
+            listRows[i].GameObject.SetActive(shown);
+            if (!shown) continue;
+            var label = listRows[i].Transform.Find("Label")?.GameObject.GetComponent<UIText>();
+            if (label != null) label.Text = listed[FirstRow + i].Label;
+        }
+        var lines = new List<string>();
+        if (listed.Count > listRows.Length)
+            lines.Add(Text("PracticeScroll").Replace("{0}", (FirstRow + 1).ToString(CultureInfo.InvariantCulture))
+                .Replace("{1}", Math.Min(listed.Count, FirstRow + listRows.Length).ToString(CultureInfo.InvariantCulture))
+                .Replace("{2}", listed.Count.ToString(CultureInfo.InvariantCulture)));
+        if (listNote.Length > 0) lines.Add(listNote);
+        if (txtListNote != null) txtListNote.Text = TextWrap.Lines(string.Join("\n", lines), NoteColumns);
+    }
+
+    /// <summary>Chooses row <paramref name="row"/> (from 0) of the rows the open list shows now.</summary>
     public void ChooseRow(int row)
     {
-        if (row < 0 || row >= rowActions.Count) return;
-        rowActions[row]();
+        if (row < 0 || row >= listRows.Length || FirstRow + row >= listed.Count) return;
+        listed[FirstRow + row].Choose();
     }
 
     private void CloseList()
     {
         pnlList?.SetActive(false);
+        txtMessage?.GameObject.SetActive(true);
         if (editor != null) editor.acceptsKeys = true;
     }
 
+    // A problem's head, before the detail after its first colon ("broken.json is not valid JSON").
+    private static string Head(string problem) =>
+        problem.IndexOf(": ", StringComparison.Ordinal) is > 0 and var colon ? problem[..colon] : problem;
+
     private void Say(string text)
     {
-        if (txtMessage != null) txtMessage.Text = text;
+        Message = text;
+        if (txtMessage != null) txtMessage.Text = TextWrap.Lines(text, MessageColumns);
     }
 
     private string Text(string id) => run?.Localization?.GetString(id) ?? id;

@@ -23,6 +23,9 @@ public static class PracticeHudBuilder
     /// <param name="tableArea">The part of the screen the HUD leaves for the table: the strip takes its top, so nothing covers the table.</param>
     public static PracticeTable Build(Scene scene, Composition.MatchContext match, RectTransform tableArea)
     {
+        // Each build of the table is an attempt; counted now, before anything of the table starts, so the
+        // turn's set-up and the practice strip both know whether this is the first.
+        match.Practice?.BeginAttempt();
         var size = tableArea.SizeDelta;
         tableArea.SizeDelta = size with { Y = size.Y - StripHeight };
         tableArea.AnchoredPosition -= new Vector2(0, StripHeight / 2);

@@ -102,7 +102,8 @@ public static class PracticeSceneBuilder
     {
         var canvas = UiFactory.Canvas(scene, "PracticeCanvas");
         var area = UiFactory.Rect(canvas, "EditArea", Vector2.Zero, AreaSize, AreaCentre);
-        var message = UiFactory.Text(canvas, "txtPracticeMessage", "", 40, new Vector2(0.5f, 1f), new Vector2(1000, 120), Palette.Text, offset: new Vector2(0, -205));
+        // Under the ticket and hit point pills, over the table's top rail (which the framing puts some 225 px down).
+        var message = UiFactory.Text(canvas, "txtPracticeMessage", "", 40, new Vector2(0.5f, 1f), new Vector2(1000, 90), Palette.Text, offset: new Vector2(0, -180));
         message.AutoShrink = true;
 
         var small = new Vector2(250, 110);
@@ -170,21 +171,27 @@ public static class PracticeSceneBuilder
     private static void BuildListPanel(SceneObject canvas, UIPracticeEditor ui)
     {
         var dim = UiFactory.Dim(canvas, "pnlPracticeList", new Color(0, 0, 0, 0.55f));
-        var card = UiFactory.Card(dim.GameObject, "imgListCard", new Vector2(0.5f, 0.5f), new Vector2(940, 1700), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4).GameObject;
+        // Lowered under the ticket and hit point pills at the top of the screen, which would cover its title.
+        var card = UiFactory.Card(dim.GameObject, "imgListCard", new Vector2(0.5f, 0.5f), new Vector2(940, 1640), Color.FromBytes(30, 38, 54, 248), Palette.Accent.WithAlpha(0.6f), 4).GameObject;
+        card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -60);
         var title = UiFactory.Text(card, "txtListTitle", "", 64, new Vector2(0.5f, 1f), new Vector2(840, 100), Palette.Accent, offset: new Vector2(0, -80));
         var rows = new UIButton[10];
+        const float rowPitch = 106;
         for (int i = 0; i < rows.Length; i++)
         {
             string key = ((i + 1) % 10).ToString(CultureInfo.InvariantCulture);
-            rows[i] = At(MenuSceneBuilder.MenuButton(card, "btnListRow" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(820, 96), Palette.PanelLight, key,
-                anchor: new Vector2(0.5f, 1f)), 0, -200 - i * 112);
+            rows[i] = At(MenuSceneBuilder.MenuButton(card, "btnListRow" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(820, 92), Palette.PanelLight, key,
+                anchor: new Vector2(0.5f, 1f)), 0, -200 - i * rowPitch);
             var label = rows[i].Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
             label.RectTransform.SizeDelta = new Vector2(640, 70);
             label.AutoShrink = true;
         }
-        var note = UiFactory.Text(card, "txtListNote", "", 28, new Vector2(0.5f, 0f), new Vector2(860, 190), Palette.Text.WithAlpha(0.85f), offset: new Vector2(0, 300));
+        // Between the last row and the close button.
+        var note = UiFactory.Text(card, "txtListNote", "", 28, new Vector2(0.5f, 0f), new Vector2(860, 250), Palette.Text.WithAlpha(0.85f), offset: new Vector2(0, 300));
         note.AutoShrink = true;
         var close = At(MenuSceneBuilder.MenuButton(card, "btnListClose", "Back", new Vector2(420, 110), Palette.Accent, "KeysEsc", anchor: new Vector2(0.5f, 0f)), 0, 110);
+        // A drag anywhere on the card, a row included, scrolls a list longer than its rows.
+        card.AddComponent(new UIDragScroll { rowPitch = rowPitch, scroll = ui.ScrollList });
         ui.pnlList = dim.GameObject;
         ui.txtListTitle = title;
         ui.listRows = rows;

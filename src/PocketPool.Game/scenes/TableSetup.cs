@@ -16,7 +16,9 @@ namespace PocketPool.Game.Scenes;
 /// 90 to the right, clockwise positive. Balls not listed are taken off the table. A shot may give
 /// where the tip strikes the cue ball instead of a spin, <c>"tip": { "x": 0, "y": -0.5 }</c> (fractions
 /// of the radius, x to the right and y up as the player sees the ball, within the miscue limit): that
-/// shot is struck off centre with real spin whatever the player's setting.
+/// shot is struck off centre with real spin whatever the player's setting. A <c>"name"</c> text is kept
+/// as <see cref="Name"/> and plays no part in the table: a practice position saved from the editor
+/// carries the name it was typed as, and the file loads with <c>--layout</c> all the same.
 /// </summary>
 public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls, TableSetup.FirstShot? Shot)
 {
@@ -26,6 +28,9 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
         /// <summary>Where the tip strikes, struck with real spin; null for the spin's own way.</summary>
         public Vector2? Tip { get; init; }
     }
+
+    /// <summary>The file's "name" text, as it stands (anything else there is ignored); null when it has none.</summary>
+    public string? Name { get; init; }
 
     /// <summary>Thrown with a one-line message naming what is wrong with a layout.</summary>
     public sealed class InvalidLayoutException(string message) : Exception(message);
@@ -187,7 +192,8 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
                 throw new InvalidLayoutException($"{source} has no 8-ball (id {EightBallId}): an eight-ball match ends only on the 8");
             if (rules == MatchRules.NineBall && !balls.Any(b => b.Item1 == Match.Rules.NineBallRules.NineBall))
                 throw new InvalidLayoutException($"{source} has no 9-ball (id 9): a nine-ball match ends only on the 9");
-            return new TableSetup(balls, shot);
+            string? name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+            return new TableSetup(balls, shot) { Name = name };
         }
     }
 
@@ -204,11 +210,13 @@ public sealed record TableSetup(IReadOnlyList<(int Id, float X, float Z)> Balls,
 
     /// <summary>
     /// The layout as the JSON <see cref="Parse"/> reads (balls only: a saved position is played by hand),
-    /// numbers written so that they read back to the same floats.
+    /// numbers written so that they read back to the same floats; the <see cref="Name"/> first when there is one.
     /// </summary>
     public string ToJson()
     {
-        var sb = new System.Text.StringBuilder("{\"balls\":[");
+        var sb = new System.Text.StringBuilder("{");
+        if (Name != null) sb.Append("\"name\":").Append(JsonSerializer.Serialize(Name)).Append(',');
+        sb.Append("\"balls\":[");
         for (int i = 0; i < Balls.Count; i++)
         {
             var (id, x, z) = Balls[i];

@@ -26,9 +26,20 @@ public sealed partial class GameHarness
         return WaitForShotToEnd();
     }
 
-    /// <summary>Runs frames until the replay under way has ended; returns the frames it took.</summary>
+    /// <summary>Runs frames until the replay under way has ended; returns the frames it played for.</summary>
+    /// <remarks>
+    /// The tape is made on another thread: while it is being made the frames are not counted, and they come
+    /// no faster than it gets made, as on a busy machine running many tests at once it takes longer than a
+    /// headless host needs for thousands of frames.
+    /// </remarks>
     public int WaitForReplayToEnd(int maxFrames = 60 * 120)
     {
+        var making = System.Diagnostics.Stopwatch.StartNew();
+        while (Replay.IsPlaying && Replay.Tape == null && making.Elapsed < TimeSpan.FromMinutes(2))
+        {
+            Thread.Sleep(1);
+            Host.Step();
+        }
         int frames = 0;
         while (Replay.IsPlaying && frames < maxFrames) { Host.Step(); frames++; }
         Assert.False(Replay.IsPlaying, "the replay never ended");

@@ -76,6 +76,34 @@ public class PracticeTableTests
     }
 
     [Fact]
+    public void TheOpeningBanner_ShowsOnTheFirstAttemptOnly_NotOnEveryRetry()
+    {
+        var game = GameHarness.StartAtMenu(dataFolder: null).OpenPractice();
+        game.PressKey(Key.R).PressKey(Key.P).WaitForMatch();
+        Assert.True(game.Object("txtSliderMessage").ActiveSelf, "the first attempt did not open with the banner");
+        bool inHand = game.FreeBall.FreeBallIsActive;
+        game.Wait(2.5f);
+
+        // From the key on, every frame of the table built again and two seconds of its first turn.
+        var table = game.Find<PracticeTable>();
+        game.PressKey(PracticeTable.RetryKey);
+        int shownFrames = 0;
+        bool Rebuilt() => game.Scene.FindComponent<PracticeTable>() is { } t && t != table;
+        bool Watch()
+        {
+            if (game.Scene.Find("txtSliderMessage") is { ActiveSelf: true }) shownFrames++;
+            return false;
+        }
+        Assert.True(game.Host.Until(() => Watch() || Rebuilt(), 60), "the table was not built again");
+        game.WaitForMatch();
+        game.Host.Until(Watch, 150);
+        Assert.Equal(0, shownFrames);
+        // The turn is set up as on the first attempt all the same.
+        Assert.Equal(inHand, game.FreeBall.FreeBallIsActive);
+        Assert.True(game.Turn.freeBallOneTimeReady);
+    }
+
+    [Fact]
     public void ADrill_IsJudgedAsItIsPlayed_AndItsBestRunIsSavedWhenItGrows()
     {
         var settings = new MemorySettingsStore();
