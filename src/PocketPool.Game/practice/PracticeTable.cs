@@ -9,7 +9,7 @@ using PocketPool.Game.Match.Rules;
 namespace PocketPool.Game.Practice;
 
 /// <summary>
-/// The practice on the table: Retry (Backspace) puts the position back as it was before the first shot, by
+/// The practice on the table: Retry (Z) puts the position back as it was before the first shot, by
 /// building the table again from it, and Edit (E) goes back to the editor; a drill's first shot of each
 /// attempt is judged (<see cref="DrillGoals"/>) from its facts and the balls' paths, and counted in the
 /// drill's run of successes. The first attempt says once what a practice shot costs.
@@ -20,7 +20,7 @@ public sealed class PracticeTable : Component
     public UIButton? btnRetry;
 
     /// <summary>The key that puts the position back.</summary>
-    public const Key RetryKey = Key.Backspace;
+    public const Key RetryKey = Key.Z;
     public UIButton? btnEdit;
     /// <summary>The drill's goal, or what practice costs on the first attempt.</summary>
     public UIText? txtGoal;
@@ -68,7 +68,7 @@ public sealed class PracticeTable : Component
     {
         if (matchOptions is { IsOpen: true }) return;
         var input = Engine.Input;
-        // R is the table's instant replay, here as in a match: Retry takes the shot back.
+        // R is the table's instant replay, here as in a match: Retry takes the shot back, as an undo would.
         if (input.GetKeyDown(RetryKey)) Retry();
         else if (input.GetKeyDown(Key.E)) Edit();
     }

@@ -9,7 +9,7 @@ namespace PocketPool.Game.Scenes;
 
 /// <summary>
 /// What a practice table adds to the match's HUD: the goal line (the drill, or what a practice shot costs),
-/// the result line with the run of successes, and the Retry (Backspace) and Edit (E) buttons, over the top of the
+/// the result line with the run of successes, and the Retry (Z) and Edit (E) buttons, over the top of the
 /// table, which is framed a little smaller under it.
 /// </summary>
 public static class PracticeHudBuilder
@@ -39,7 +39,7 @@ public static class PracticeHudBuilder
         goal.AutoShrink = true;
         var result = UiFactory.Text(s, "txtPracticeResult", "", 36, new Vector2(0f, 0f), new Vector2(680, 56), Palette.Accent, TextAnchor.MiddleLeft, new Vector2(370, 36));
         result.AutoShrink = true;
-        var retry = PracticeSceneBuilder.Compact(MenuSceneBuilder.MenuButton(s, "btnRetry", "Retry", new Vector2(300, 80), Palette.Accent, "R", anchor: new Vector2(1f, 1f)), "R");
+        var retry = PracticeSceneBuilder.Compact(MenuSceneBuilder.MenuButton(s, "btnRetry", "Retry", new Vector2(300, 80), Palette.Accent, "Z", anchor: new Vector2(1f, 1f)), "Z");
         retry.RectTransform.AnchoredPosition = new Vector2(-170, -50);
         var edit = PracticeSceneBuilder.Compact(MenuSceneBuilder.MenuButton(s, "btnPracticeEdit", "PracticeEdit", new Vector2(300, 80), Palette.PanelLight, "E", anchor: new Vector2(1f, 0f)), "E");
         edit.RectTransform.AnchoredPosition = new Vector2(-170, 50);
