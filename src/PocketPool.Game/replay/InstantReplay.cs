@@ -99,7 +99,7 @@ public sealed class InstantReplay : Component, IShotPlayback
     public event Action? OnFinished;
 
     /// <summary>The last shot the record holds, once it has been judged; null before the first shot or without a record.</summary>
-    public ShotRecord? LastShot => match?.Run.Recorder?.Shots is { Count: > 0 } shots && shots[^1].Outcome != null ? shots[^1] : null;
+    public ShotRecord? LastShot => match?.Run.Recorder?.LastShot is { Outcome: not null } last ? last : null;
 
     /// <summary>
     /// True when the last shot may be played again from the HUD: it has been judged, nothing rolls, a person

@@ -47,6 +47,10 @@ public sealed class MatchRecorder
     /// <summary>The shots played so far; the last may still be rolling (no outcome yet).</summary>
     public IReadOnlyList<ShotRecord> Shots => rolling == null ? shots : [.. shots, rolling];
 
+    /// <summary>The last of <see cref="Shots"/> (null before the first shot), without copying the list: the
+    /// replay asks for it every frame.</summary>
+    public ShotRecord? LastShot => rolling ?? (shots.Count > 0 ? shots[^1] : null);
+
     /// <summary>Raised when a shot starts and again when it has been judged: the moments a record file is worth writing.</summary>
     public event Action? Changed;
 
