@@ -37,10 +37,14 @@ public class InstantReplayTests
         Assert.True(game.Replay.ShownStep >= 0, "the replay ended before it showed anything");
     }
 
-    [Fact]
-    public void TheReplay_ShowsEveryBallWhereTheLiveShotHadIt_PottedOnesUntilTheyDropped()
+    /// <remarks>With the tape made ahead, as in a window, and made only when asked for, as a headless run from
+    /// the command line leaves it.</remarks>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheReplay_ShowsEveryBallWhereTheLiveShotHadIt_PottedOnesUntilTheyDropped(bool tapesAhead)
     {
-        var game = GameHarness.ReadyToAim();
+        var game = GameHarness.ReadyToAim(options: o => o with { ReplayTapesAhead = tapesAhead });
         var live = LiveShotCapture.On(game);
         // A stun shot that sends the 1 into the side pocket and runs on into the rack.
         game.PutBall(0, new Vector3(0, 0, -0.1f)).PutBall(1, new Vector3(0, 0, -0.3f));
