@@ -73,7 +73,8 @@ public static class GameRun
             });
             engine = host.Runtime;
             engine.HostBridge = bridge;
-            var game = new PocketPoolGame(engine, gameOptions);
+            // Nobody can ask for a replay in a run without a window: its tapes would be made for nothing.
+            var game = new PocketPoolGame(engine, gameOptions with { ReplayTapesAhead = false });
             game.Start();
             run = game.Run;
             using var trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;

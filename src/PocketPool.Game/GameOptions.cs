@@ -41,6 +41,14 @@ public sealed record GameOptions
     /// </summary>
     public bool RealTime { get; init; }
 
+    /// <summary>
+    /// True when the tape of the last judged shot is made ahead, on another thread, so the HUD's replay
+    /// button plays at once. Making it simulates the whole shot again, a third of a run's processor time;
+    /// a headless run from the command line, which nobody can press a button in, leaves it off, and a
+    /// replay asked for then waits for its tape.
+    /// </summary>
+    public bool ReplayTapesAhead { get; init; } = true;
+
     /// <summary>A recorded match to play back shot by shot; the AI players then choose nothing themselves.</summary>
     public Match.Records.MatchRecord? Replay { get; init; }
 

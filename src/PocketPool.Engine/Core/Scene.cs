@@ -14,6 +14,9 @@ public sealed class Scene
     private readonly List<Component> updaters = new();
     private readonly List<Component> inputFollowers = new();
     private readonly List<Component> unstarted = new();
+    // A component waiting to start can start only once it is switched on (created, enabled, or its object
+    // made active, moved or adopted, each of which refreshes it); until then the list is not walked again.
+    private bool unstartedMayStart;
 
     internal Scene(EngineRuntime runtime, string name, int buildIndex)
     {
@@ -155,6 +158,7 @@ public sealed class Scene
         if (Overrides.Has(type, nameof(Component.OnUpdate))) updaters.Add(c);
         if (Overrides.Has(type, nameof(Component.OnInputHandled))) inputFollowers.Add(c);
         unstarted.Add(c);
+        unstartedMayStart = true;
         try
         {
             c.OnCreated();
@@ -168,6 +172,7 @@ public sealed class Scene
 
     internal void RefreshEnabled(Component c)
     {
+        unstartedMayStart = true;
         if (!c.Created || c.Destroyed) return;
         bool on = c.IsActiveAndEnabled;
         if (on != c.EnabledCallbackDone) Runtime.WorldChanged();
@@ -218,7 +223,8 @@ public sealed class Scene
     /// <summary>First-frame steps of every component that is active and not yet started.</summary>
     internal void StartPending()
     {
-        if (unstarted.Count == 0) return;
+        if (unstarted.Count == 0 || !unstartedMayStart) return;
+        unstartedMayStart = false;
         for (int i = 0; i < unstarted.Count; i++)
         {
             var c = unstarted[i];
@@ -329,7 +335,7 @@ public sealed class Scene
                 if (Overrides.Has(type, nameof(Component.OnFixedUpdate))) fixedUpdaters.Add(c);
                 if (Overrides.Has(type, nameof(Component.OnUpdate))) updaters.Add(c);
                 if (Overrides.Has(type, nameof(Component.OnInputHandled))) inputFollowers.Add(c);
-                if (!c.Started) unstarted.Add(c);
+                if (!c.Started) { unstarted.Add(c); unstartedMayStart = true; }
             }
         }
         roots.Add(root);

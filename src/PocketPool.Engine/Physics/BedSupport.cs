@@ -31,7 +31,9 @@ internal sealed class BedSupport
     public const float AllowedPenetration = 0.01f;
 
     /// <summary>A ball on its bed; <see cref="A"/> and <see cref="B"/> in shape-id order, the normal from A toward B.</summary>
-    private readonly record struct Touch(SphereCollider Ball, BoxCollider Bed, Collider A, Collider B, Vector3 Point, Vector3 Normal);
+    /// <remarks>Mutable, so a touch that goes on is updated in its slot: copying it whole (four references)
+    /// for every rolling ball and step cost more than the rest of the bed's work.</remarks>
+    private record struct Touch(SphereCollider Ball, BoxCollider Bed, Collider A, Collider B, Vector3 Point, Vector3 Normal);
 
     /// <summary>A bed where the step starts: where its top is and which way it faces.</summary>
     private struct BedFrame
@@ -126,7 +128,8 @@ internal sealed class BedSupport
             if (ball.BedTouch >= 0)
             {
                 ref var known = ref touching[ball.BedTouch];
-                known = known with { Bed = bed, Point = foot };
+                if (known.Bed != bed) known.Bed = bed;
+                known.Point = foot;
                 continue;
             }
             var touch = Begin(ball, bed, foot, up);

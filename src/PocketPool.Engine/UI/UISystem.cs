@@ -62,15 +62,46 @@ public sealed class UISystem
     }
 
     /// <summary>The topmost UI object taking the pointer at a screen point, or null.</summary>
+    /// <remarks>Every pointer asks every frame, so the graphics are walked front to back, in the reverse of
+    /// their drawing order (<see cref="CollectNodes"/>), and the walk stops at the first that takes the point;
+    /// no list of them is made.</remarks>
     public SceneObject? HitTest(Vector2 screenPoint)
     {
-        CollectNodes(nodes);
-        for (int i = nodes.Count - 1; i >= 0; i--)
+        var roots = OrderedRootCanvases();
+        for (int i = roots.Count - 1; i >= 0; i--)
         {
-            var node = nodes[i];
-            if (!node.Graphic.RaycastTarget) continue;
-            if (node.Layout.TryPointFromScreen(screenPoint, out var local) && node.Layout.Rect.Contains(local))
-                return node.Graphic.GameObject;
+            var rect = roots[i].RectTransform;
+            if (HitNode(rect, roots[i].RootLayout(rect), screenPoint) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>The topmost graphic taking <paramref name="screenPoint"/> in <paramref name="rect"/>'s tree: its
+    /// children last drawn first, then its own graphics, last added first.</summary>
+    private static SceneObject? HitNode(RectTransform rect, in RectLayout layout, Vector2 screenPoint)
+    {
+        var obj = rect.GameObject;
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var co = children[i].GameObject;
+            if (!co.ActiveSelf || co.IsDestroyed) continue;
+            var childRect = co.GetComponent<RectTransform>();
+            if (childRect == null) continue;
+            if (HitNode(childRect, childRect.ComputeChildLayout(layout, rect), screenPoint) is { } hit) return hit;
+        }
+        var components = obj.Components;
+        bool tested = false, inside = false;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is not Graphic { RaycastTarget: true } g || !g.IsActiveAndEnabled) continue;
+            // Every graphic of an object shares its layout: the point is placed once.
+            if (!tested)
+            {
+                inside = layout.TryPointFromScreen(screenPoint, out var local) && layout.Rect.Contains(local);
+                tested = true;
+            }
+            if (inside) return g.GameObject;
         }
         return null;
     }

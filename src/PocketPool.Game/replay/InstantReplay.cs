@@ -49,6 +49,8 @@ public sealed class InstantReplay : Component, IShotPlayback
     private bool spinHeld;
     /// <summary>The parts whose pictures hide while a replay plays (the balls and the cue with the aim line, the ball-in-hand guide).</summary>
     public List<SceneObject> hiddenWhilePlaying = new();
+    /// <summary>Whether the last judged shot's tape is made as soon as it is judged (see <see cref="GameOptions.ReplayTapesAhead"/>).</summary>
+    public bool tapesAhead = true;
 
     /// <summary>
     /// The step that decided the last foul, when something knows it (the foul's explanation); a foul is
@@ -99,7 +101,7 @@ public sealed class InstantReplay : Component, IShotPlayback
     public event Action? OnFinished;
 
     /// <summary>The last shot the record holds, once it has been judged; null before the first shot or without a record.</summary>
-    public ShotRecord? LastShot => match?.Run.Recorder?.Shots is { Count: > 0 } shots && shots[^1].Outcome != null ? shots[^1] : null;
+    public ShotRecord? LastShot => match?.Run.Recorder?.LastShot is { Outcome: not null } last ? last : null;
 
     /// <summary>
     /// True when the last shot may be played again from the HUD: it has been judged, nothing rolls, a person
@@ -225,7 +227,7 @@ public sealed class InstantReplay : Component, IShotPlayback
     {
         bool offered = CanReplayLast;
         if (btnReplay != null && btnReplay.GameObject.ActiveSelf != offered) btnReplay.GameObject.SetActive(offered);
-        if (LastShot is { } last && !ReferenceEquals(last, readyFor))
+        if (tapesAhead && LastShot is { } last && !ReferenceEquals(last, readyFor))
         {
             readyFor = last;
             ready = last.Table.Any(b => b.Id == GenericBallBehaviour.CueBallId) ? ShotTape.OfAsync(last) : null;

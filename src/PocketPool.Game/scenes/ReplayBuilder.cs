@@ -55,6 +55,7 @@ public static class ReplayBuilder
             decals = match.Balls?.GetComponent<BallDecals>(),
             spinControls = hud.Spin,
             hiddenWhilePlaying = hiddenWhilePlaying.ToList(),
+            tapesAhead = match.Run.Options.ReplayTapesAhead,
             foulMarker = match.FoulMarker,
             foulExplanation = () => match.Judge?.LastFoulExplanation,
             decidingStep = () => match.Judge?.LastFoulExplanation?.Step,

@@ -207,6 +207,25 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void HitTest_TakesWhatIsDrawnOnTop_ThroughTheHierarchy()
+    {
+        var bench = new UIBench();
+        var under = bench.Panel("Under", A, new Vector2(300, 300));
+        var child = bench.Panel("UnderChild", A, new Vector2(100, 100), under.GameObject);
+        var screen = bench.ToScreen(A);
+        Assert.Equal(child.GameObject, bench.UI.HitTest(screen));   // a child is drawn over its parent
+
+        var over = bench.Panel("Over", A, new Vector2(200, 200));
+        Assert.Equal(over.GameObject, bench.UI.HitTest(screen));    // a later sibling over the earlier one's children
+
+        over.Enabled = false;                                       // a switched-off graphic is not there
+        Assert.Equal(child.GameObject, bench.UI.HitTest(screen));
+        child.GameObject.SetActive(false);
+        Assert.Equal(under.GameObject, bench.UI.HitTest(screen));
+        Assert.Null(bench.UI.HitTest(bench.ToScreen(A + new Vector2(400, 0))));
+    }
+
+    [Fact]
     public void HitTest_ObeysCanvasSortOrderBeforeHierarchy()
     {
         var bench = new UIBench();

@@ -21,9 +21,10 @@ public sealed partial class GameHarness
     public float Heading => Rotations.Yaw(CueBall.Transform.Forward);
 
     /// <summary>Starts a free-table match and puts the opening ball in hand down, so the table is ready to aim.</summary>
-    public static GameHarness ReadyToAim(Vector3? cueSpot = null, Action<PocketPool.Engine.Settings.MemorySettingsStore>? prepare = null)
+    public static GameHarness ReadyToAim(Vector3? cueSpot = null, Action<PocketPool.Engine.Settings.MemorySettingsStore>? prepare = null,
+        Func<GameOptions, GameOptions>? options = null)
     {
-        var game = StartMatch(PocketPool.Game.Match.GlobalEnums.GameMode.FreeTable, prepare: prepare);
+        var game = StartMatch(PocketPool.Game.Match.GlobalEnums.GameMode.FreeTable, prepare: prepare, options: options);
         game.PlaceBallInHand(cueSpot ?? DefaultCueSpot);
         game.Host.Frames(2);
         Assert.True(game.ShotInput.isAimLineActived, "the table never got ready to aim");

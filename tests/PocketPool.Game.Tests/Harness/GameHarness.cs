@@ -34,12 +34,13 @@ public sealed partial class GameHarness
     /// <remarks>With <paramref name="containFaults"/> the engine contains a throwing component as a player's
     /// run does; by default an exception fails the test.</remarks>
     public static GameHarness StartMatch(GlobalEnums.GameMode mode, int seed = 1, string? country = "JP", Action<MemorySettingsStore>? prepare = null,
-        bool containFaults = false)
+        bool containFaults = false, Func<GameOptions, GameOptions>? options = null)
     {
         var settings = new MemorySettingsStore();
         prepare?.Invoke(settings);
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings, ContainComponentFaults = containFaults });
-        var game = new PocketPoolGame(host.Runtime, new GameOptions { Mode = mode, Country = country });
+        var gameOptions = new GameOptions { Mode = mode, Country = country };
+        var game = new PocketPoolGame(host.Runtime, options?.Invoke(gameOptions) ?? gameOptions);
         game.Start();
         var harness = new GameHarness(host, game);
         Assert.True(host.Until(() => host.Runtime.ActiveScene.Name == PocketPoolGame.GameScene && harness.Turn.freeBallOneTimeReady, 30),

@@ -37,10 +37,14 @@ public class InstantReplayTests
         Assert.True(game.Replay.ShownStep >= 0, "the replay ended before it showed anything");
     }
 
-    [Fact]
-    public void TheReplay_ShowsEveryBallWhereTheLiveShotHadIt_PottedOnesUntilTheyDropped()
+    /// <remarks>With the tape made ahead, as in a window, and made only when asked for, as a headless run from
+    /// the command line leaves it.</remarks>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheReplay_ShowsEveryBallWhereTheLiveShotHadIt_PottedOnesUntilTheyDropped(bool tapesAhead)
     {
-        var game = GameHarness.ReadyToAim();
+        var game = GameHarness.ReadyToAim(options: o => o with { ReplayTapesAhead = tapesAhead });
         var live = LiveShotCapture.On(game);
         // A stun shot that sends the 1 into the side pocket and runs on into the rack.
         game.PutBall(0, new Vector3(0, 0, -0.1f)).PutBall(1, new Vector3(0, 0, -0.3f));
@@ -258,6 +262,23 @@ public class InstantReplayTests
             Assert.False(versus.Replay.IsPlaying);
         }
         Assert.True(tried > 30, $"the AI's turn lasted only {tried} frames");
+    }
+
+    [Fact]
+    public void AfterARestart_TheLastMatchsShot_IsNotOfferedAgain()
+    {
+        var game = GameHarness.ReadyToAim();
+        game.ShootAlong(180, 4f);
+        Assert.True(game.ReplayOffered);
+        var before = game.Scene;
+        game.Click(game.Button("btnOpenMatchOptions"));
+        game.Click(game.Button("btnRestartGame"));
+        Assert.True(game.Host.Until(() => game.Scene != before, 10), "the match did not restart");
+        game.Host.Frames(5);
+        // The new match has played no shot: the old match's last one is not this table's to replay.
+        Assert.False(game.ReplayOffered);
+        Press(game, InstantReplay.ReplayKey);
+        Assert.False(game.Replay.IsPlaying);
     }
 
     public static TheoryData<string, Action<GameHarness>> Watches => new()

@@ -55,6 +55,10 @@ public sealed class MatchRecorder
     /// <summary>The shots of the match on the table (or the last one played), from its first; the last may still be rolling.</summary>
     public IReadOnlyList<ShotRecord> MatchShots => currentMatch is { Shot: > 0 } f ? Shots.Skip(f.Shot).ToArray() : Shots;
 
+    /// <summary>The last of <see cref="MatchShots"/> (null before the match's first shot), without copying the
+    /// list: the replay asks for it every frame.</summary>
+    public ShotRecord? LastShot => rolling ?? (shots.Count > (currentMatch?.Shot ?? 0) ? shots[^1] : null);
+
     /// <summary>Raised when a shot starts and again when it has been judged: the moments a record file is worth writing.</summary>
     public event Action? Changed;
 

@@ -133,6 +133,9 @@ public sealed class ReplayDirector : Component
     /// <summary>The shot struck last, whose panels may still be up.</summary>
     private ShotRecord? LastShot => record != null && next > 0 && next <= record.Shots.Count ? record.Shots[next - 1] : null;
 
+    // The first claim and refill video whose frame may still come (see PressPanels).
+    private int claimsFrom, videosFrom;
+
     private void PressPanels()
     {
         if (record == null) return;
@@ -146,12 +149,20 @@ public sealed class ReplayDirector : Component
     private void PressRewards(long frame)
     {
         if (record == null) return;
-        foreach (var claim in record.Claims)
+        // Frames only grow: the leading entries whose frame has passed are never looked at again.
+        var claims = record.Claims;
+        while (claimsFrom < claims.Count && claims[claimsFrom].Frame < frame) claimsFrom++;
+        for (int i = claimsFrom; i < claims.Count; i++)
+        {
+            var claim = claims[i];
             if (claim.Frame == frame && (extraReward == null || !extraReward.Claim(claim.Id)))
                 Astray($"the reward {claim.Id} claimed in frame {frame} is not on offer");
-        foreach (long video in record.RefillVideos)
+        }
+        var videos = record.RefillVideos;
+        while (videosFrom < videos.Count && videos[videosFrom] < frame) videosFrom++;
+        for (int i = videosFrom; i < videos.Count; i++)
         {
-            if (video != frame) continue;
+            if (videos[i] != frame) continue;
             // The offer opened when a strike was refused for want of hit points, which a replay does not
             // try again (the AI chooses nothing here); the request is what counts.
             if (recoveryPanel != null) recoveryPanel.WatchVideo();
