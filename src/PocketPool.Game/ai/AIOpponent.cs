@@ -363,8 +363,11 @@ public sealed partial class AIOpponent : Player
     /// </summary>
     internal (AiShot Shot, float Score)? PlanNow(int parallelism)
     {
+        // Decided as a fresh turn would, and left as it was found: the turn that follows sees no repeated table.
+        var (before, unchanged) = (tableBeforeLastShot, tableUnchanged);
         tableBeforeLastShot = null;
         var normal = ChooseShot();
+        (tableBeforeLastShot, tableUnchanged) = (before, unchanged);
         if (normal.Kind == AiShotKind.None || PlanFor(normal) is not { } plan) return null;
         return new AiPlanner(parallelism).Plan(plan.Table, plan.Candidates, plan.PowerOf, plan.Score, plan.Seed, atPowers: false);
     }
@@ -412,8 +415,10 @@ public sealed partial class AIOpponent : Player
             {
                 plan = planning.Result;
             }
-            catch (AggregateException)
+            catch (AggregateException e)
             {
+                // The first choice, already aimed, is struck: a failed plan must not leave the turn open.
+                Engine.Log.Warning("The hard AI's plan failed: " + e.InnerException?.Message);
                 plan = null;
             }
         }
