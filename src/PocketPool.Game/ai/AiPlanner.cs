@@ -27,9 +27,9 @@ public sealed class AiPlanner
     /// <summary>The plays of each finalist with errors.</summary>
     public const int TriesPerShot = 4;
 
-    /// <summary>How much the exact play counts in a finalist's score (the plays with errors share the rest):
-    /// the hand strikes the shot exactly, so the exact play is what happens; the others keep a shot that only
-    /// just works from winning.</summary>
+    /// <summary>How much the exact play counts in a finalist's score (the plays with errors share the rest),
+    /// which is never more than the exact play's: the hand strikes the shot exactly, so the exact play is what
+    /// happens; the others keep a shot that only just works from winning.</summary>
     public const float ExactWeight = 0.5f;
 
     private readonly TableSimulation simulation = new(maxSeconds: 20f);
@@ -107,7 +107,8 @@ public sealed class AiPlanner
         {
             float noisy = 0;
             for (int t = 0; t < TriesPerShot; t++) noisy += tried[f * TriesPerShot + t];
-            float total = ExactWeight * exact[finalists[f]] + (1 - ExactWeight) * noisy / TriesPerShot;
+            // Never better than the exact play, which is what the hand strikes: luck in a try lifts nothing.
+            float total = MathF.Min(exact[finalists[f]], ExactWeight * exact[finalists[f]] + (1 - ExactWeight) * noisy / TriesPerShot);
             // Ties go to the earlier candidate, so that among equal outcomes the normal choice, listed first, stands.
             if (total > bestScore || total == bestScore && finalists[f] < best)
             {

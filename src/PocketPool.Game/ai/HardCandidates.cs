@@ -43,7 +43,8 @@ public static class HardCandidates
 
     /// <summary>
     /// The straight pots of <paramref name="balls"/>, the <paramref name="most"/> most makeable, each at every
-    /// power of <see cref="PotPowers"/>; the <paramref name="spun"/> best of them also with each spin of <see cref="Spins"/>.
+    /// power of <see cref="PotPowers"/> and, for a cut, once over-cut against the throw; the <paramref name="spun"/>
+    /// best of them also with each spin of <see cref="Spins"/>.
     /// </summary>
     public static List<AiShot> Pots(TableState table, IReadOnlyCollection<int> balls, int most, int spun)
     {
@@ -59,7 +60,10 @@ public static class HardCandidates
         var best = lines.OrderByDescending(l => l.Worth).Take(most).ToList();
         var shots = new List<AiShot>();
         foreach (var l in best)
+        {
             foreach (float power in PotPowers) shots.Add(PotShot(l, power, table));
+            if (OverCut(table, cue, l) is { } over) shots.Add(PotShot(over, ThrownPower, table));
+        }
         foreach (var l in best.Take(spun))
             foreach (var spin in Spins) shots.Add(PotShot(l, SpinPower, table) with { Spin = spin });
         return shots;
@@ -221,6 +225,32 @@ public static class HardCandidates
                 shots.Add(new AiShot(AiShotKind.Break, new Vector3(aim.X, front.Position.Y, aim.Y), power) { Target = front.Id });
             }
         return shots;
+    }
+
+    /// <summary>How much a cut is over-cut against the throw of the balls' friction (degrees), and the cut below which nothing is.</summary>
+    public const float ThrowDegrees = 2f, LeastThrownCutDegrees = 8f;
+
+    /// <summary>The power the over-cut pot is tried at: a rolling pace, where the throw is what it corrects.</summary>
+    public const float ThrownPower = 0.3f;
+
+    /// <summary>
+    /// The pot <paramref name="l"/> aimed a little thicker on its cut side: the friction between the balls
+    /// throws the object ball off the line of centres towards the cue ball's way, so that a cut aimed at
+    /// the ghost ball alone goes in thin; null for a nearly straight pot.
+    /// </summary>
+    private static Line? OverCut(TableState table, Vector2 cue, Line l)
+    {
+        var ball = Flat(table.Balls.First(b => b.Id == l.Ball).Position);
+        var u = Vector2.Normalize(ball - l.Ghost);
+        var a = l.Ghost - cue;
+        if (a.LengthSquared() < 1e-8f) return null;
+        a = Vector2.Normalize(a);
+        float cut = MathF.Atan2(a.X * u.Y - a.Y * u.X, Vector2.Dot(a, u)) * 180f / MathF.PI;
+        if (MathF.Abs(cut) < LeastThrownCutDegrees) return null;
+        // The line of centres turned away from the cue ball's way, so that the throw brings the ball back onto u.
+        float turn = MathF.Sign(cut) * ThrowDegrees * MathF.PI / 180f;
+        var turned = new Vector2(u.X * MathF.Cos(turn) - u.Y * MathF.Sin(turn), u.X * MathF.Sin(turn) + u.Y * MathF.Cos(turn));
+        return l with { Ghost = ball - turned * (2 * R) };
     }
 
     private static AiShot PotShot(Line l, float power, TableState table)
