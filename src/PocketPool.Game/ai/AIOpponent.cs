@@ -73,8 +73,6 @@ public sealed partial class AIOpponent : Player
     /// </summary>
     public const int PlanFrames = 40;
 
-    /// <summary>The most shots the hard AI weighs in one plan: the normal search's pots first, then the plain hits.</summary>
-    public const int MostCandidates = 14;
 
     private readonly AiPlanner planner = new();
     private Task<(AiShot Shot, float Score)>? planning;
@@ -289,7 +287,7 @@ public sealed partial class AIOpponent : Player
         if (PlanFor(normal) is not { } plan) return false;
         var progress = new AiPlanner.Progress();
         var cancel = new CancellationTokenSource();
-        planning = Task.Run(() => planner.Plan(plan.Table, plan.Candidates, plan.PowerOf, plan.Score, plan.Seed, atPowers: false, progress, cancel.Token));
+        planning = Task.Run(() => planner.Plan(plan.Table, plan.Candidates, plan.PowerOf, plan.Score, plan.Seed, atPowers: false, progress, cancel.Token), cancel.Token);
         planProgress = progress;
         planCancel = cancel;
         planDueFrame = Engine.Clock.FrameCount + PlanFrames;

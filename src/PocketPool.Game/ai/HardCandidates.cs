@@ -28,10 +28,10 @@ public static class HardCandidates
     public static readonly float[] BankPowers = [0.3f, 0.55f];
 
     /// <summary>The powers and the aims off the front ball's centre (in ball radii, sideways) a break is tried at.</summary>
-    public static readonly float[] BreakPowers = [1f, 0.85f];
+    public static readonly float[] BreakPowers = [1f, 0.92f, 0.85f];
 
     /// <inheritdoc cref="BreakPowers"/>
-    public static readonly float[] BreakOffsets = [0f, -0.35f, 0.35f];
+    public static readonly float[] BreakOffsets = [0f, -0.25f, 0.25f, -0.5f, 0.5f];
 
     /// <summary>A cut sharper than this (the cosine of the angle between the cue ball's way and the ball's) is no pot.</summary>
     public const float SharpestCut = 0.26f;
