@@ -12,13 +12,14 @@ namespace PocketPool.Bench;
 /// shot, and the table is read from the records: per pairing the matches the first level won, and for each
 /// side its share of attempted pots made, fouls a match (and by kind), legal breaks and racks run out from
 /// its first visit. <c>--free</c> plays the free table instead: the shots each level takes to clear the ten
-/// balls. <c>--decisions N</c> times the hard AI's whole decision on one core on N recorded tables.
+/// balls. <c>--decisions N [--threads K]</c> times the hard AI's whole decision on N recorded tables, on one
+/// thread or K at once.
 /// </summary>
 public static class AiLeagueBench
 {
     public static int Run(string[] args)
     {
-        int matches = 40, seconds = 1500, parallel = Math.Max(1, Environment.ProcessorCount / 3), decisions = 0;
+        int matches = 40, seconds = 1500, parallel = Math.Max(1, Environment.ProcessorCount / 3), decisions = 0, threads = 1;
         string rules = "eightball";
         bool free = false;
         var pairs = new List<(string A, string B)>();
@@ -32,6 +33,7 @@ public static class AiLeagueBench
                 case "--rules": rules = args[++i]; break;
                 case "--free": free = true; break;
                 case "--decisions": decisions = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--threads": threads = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--pair":
                     var p = args[++i].Split(',');
                     if (p.Length != 2) throw new ArgumentException($"a pairing is two levels with a comma: {args[i]}");
@@ -41,7 +43,7 @@ public static class AiLeagueBench
             }
         }
         string game = typeof(PocketPool.Desktop.CommandLine).Assembly.Location;
-        if (decisions > 0) return DecisionTimes(decisions);
+        if (decisions > 0) return DecisionTimes(decisions, threads);
         if (free) return FreeTable(game, pairs.Count == 0 ? ["hard", "normal"] : pairs.SelectMany(p => new[] { p.A, p.B }).Distinct().ToList(), matches, seconds, parallel);
         if (pairs.Count == 0) pairs.AddRange([("hard", "normal"), ("normal", "easy"), ("hard", "easy")]);
 
@@ -120,28 +122,29 @@ public static class AiLeagueBench
 
     /// <summary>
     /// The hard AI's whole decision (the normal search, the candidates and the plan of every one of them) on
-    /// the eight-ball tables of the recorded set, on this thread alone: the median and the worst, against the
-    /// one second the AI aims for. Run it pinned to one core (taskset -c N).
+    /// the eight-ball tables of the recorded set, <paramref name="threads"/> simulations at once (one: on this
+    /// thread alone): the median and the worst, against the one second the AI aims for. With one thread, run
+    /// it pinned to one core (taskset -c N).
     /// </summary>
-    private static int DecisionTimes(int count)
+    private static int DecisionTimes(int count, int threads)
     {
         var set = AiDecisionSet.Load(AiDecisionSet.FindInCheckout()).Where(t => t.Table.Rules == MatchRules.EightBall).Take(count).ToList();
         var replay = new AiReplayTable(MatchRules.EightBall);
         replay.Ai.level = AiLevel.Hard;
         // One warm-up decision, so the JIT is not timed.
         replay.Set(set[0].Table);
-        replay.Ai.PlanNow(parallelism: 1);
+        replay.Ai.PlanNow(threads);
         var ms = new List<double>();
         foreach (var (table, _) in set)
         {
             replay.Set(table);
             long start = Stopwatch.GetTimestamp();
-            if (replay.Ai.PlanNow(parallelism: 1) == null) continue;
+            if (replay.Ai.PlanNow(threads) == null) continue;
             ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         ms.Sort();
         Console.WriteLine(FormattableString.Invariant(
-            $"hard decision on one thread, {ms.Count} recorded eight-ball tables: median {Measure.Median(ms):F0} ms, p90 {ms[(int)(0.9 * (ms.Count - 1))]:F0} ms, worst {ms[^1]:F0} ms (the aim waits {AIOpponent.FreeBallDelay * 1000:F0} ms)"));
+            $"hard decision, {threads} simulation{(threads == 1 ? "" : "s")} at once, {ms.Count} recorded eight-ball tables: median {Measure.Median(ms):F0} ms, p90 {ms[(int)(0.9 * (ms.Count - 1))]:F0} ms, worst {ms[^1]:F0} ms (the aim waits {AIOpponent.FreeBallDelay * 1000:F0} ms)"));
         return 0;
     }
 
