@@ -287,7 +287,7 @@ public sealed partial class AIOpponent : Player
         if (PlanFor(normal) is not { } plan) return false;
         var progress = new AiPlanner.Progress();
         var cancel = new CancellationTokenSource();
-        planning = Task.Run(() => planner.Plan(plan.Table, plan.Candidates, plan.PowerOf, plan.Score, plan.Seed, atPowers: false, progress, cancel.Token), cancel.Token);
+        planning = Task.Run(() => Plan(planner, plan, progress, cancel.Token), cancel.Token);
         planProgress = progress;
         planCancel = cancel;
         planDueFrame = Engine.Clock.FrameCount + PlanFrames;
@@ -303,8 +303,19 @@ public sealed partial class AIOpponent : Player
     /// <summary>The nearest balls the hard AI tries to reach off a cushion.</summary>
     public const int MostKicks = 2;
 
-    /// <summary>What a plan needs, read on the match's thread: the table, the candidates, the power rule, the scorer and the seed.</summary>
-    private sealed record PlanInputs(Simulation.TableState Table, List<AiShot> Candidates, Func<float, float> PowerOf, AiPlanner.Scorer Score, int Seed);
+    /// <summary>What a plan needs, read on the match's thread: the table, the candidates, the shots to weigh
+    /// when every candidate fouls, the power rule, the scorer and the seed.</summary>
+    private sealed record PlanInputs(Simulation.TableState Table, List<AiShot> Candidates, List<AiShot> WhenAllFoul, Func<float, float> PowerOf,
+        AiPlanner.Scorer Score, int Seed);
+
+    // The plan, and, when its best shot still fouls, a second one over kicks at every ball it may play.
+    private static (AiShot Shot, float Score) Plan(AiPlanner planner, PlanInputs plan, AiPlanner.Progress? progress = null, CancellationToken cancel = default)
+    {
+        var best = planner.Plan(plan.Table, plan.Candidates, plan.PowerOf, plan.Score, plan.Seed, atPowers: false, progress, cancel);
+        if (best.Score > AiOutcomeScore.Foul || plan.WhenAllFoul.Count == 0) return best;
+        var kick = planner.Plan(plan.Table, plan.WhenAllFoul, plan.PowerOf, plan.Score, plan.Seed + 1, atPowers: false, progress: null, cancel);
+        return kick.Score > best.Score ? kick : best;
+    }
 
     private PlanInputs? PlanFor(AiShot normal)
     {
@@ -347,11 +358,14 @@ public sealed partial class AIOpponent : Player
             foreach (var shot in HardCandidates.Safeties(table, ids, MostSafeties)) Add(shot);
             foreach (var shot in HardCandidates.Kicks(table, ids, MostKicks)) Add(shot);
         }
+        var whenAllFoul = IsBreakShot() ? [] : HardCandidates.Kicks(table, ids, ids.Count, HardCandidates.ThinKickOffsets).Where(k => !candidates.Contains(k)).ToList();
+        // Nothing found the first way: the kicks at every ball are the plan.
+        if (candidates.Count == 0) (candidates, whenAllFoul) = (whenAllFoul, []);
         if (candidates.Count == 0) return null;
         // The slider is read here, on the match's thread; the planner's threads get a copy of its rule.
         float min = uIShotController.PowerForFraction(0f), max = uIShotController.PowerForFraction(1f);
         int seed = Engine.Random.Range(0, int.MaxValue);
-        return new PlanInputs(table, candidates, f => Math.Clamp(max * f, min, max), scorer, seed);
+        return new PlanInputs(table, candidates, whenAllFoul, f => Math.Clamp(max * f, min, max), scorer, seed);
     }
 
     /// <summary>
@@ -367,7 +381,7 @@ public sealed partial class AIOpponent : Player
         var normal = ChooseShot();
         (tableBeforeLastShot, tableUnchanged) = (before, unchanged);
         if (normal.Kind == AiShotKind.None || PlanFor(normal) is not { } plan) return null;
-        return new AiPlanner(parallelism).Plan(plan.Table, plan.Candidates, plan.PowerOf, plan.Score, plan.Seed, atPowers: false);
+        return Plan(new AiPlanner(parallelism), plan);
     }
 
     /// <summary>Whether this shot breaks the rack.</summary>

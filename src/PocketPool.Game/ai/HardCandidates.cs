@@ -145,10 +145,11 @@ public static class HardCandidates
 
     /// <summary>
     /// Kicks: the cue ball sent off one cushion into each of the <paramref name="most"/> nearest balls of
-    /// <paramref name="balls"/>, aimed at the ball's mirror image in the cushion's line, with the ways to the
-    /// cushion and on to the ball clear: a legal hit when no ball of one's own can be hit straight.
+    /// <paramref name="balls"/>, aimed at the ball's mirror image in the cushion's line (moved sideways by each
+    /// of <paramref name="offsets"/>, in ball radii, for a thinner hit), with the ways to the cushion and on to
+    /// the ball clear: a legal hit when no ball of one's own can be hit straight.
     /// </summary>
-    public static List<AiShot> Kicks(TableState table, IReadOnlyCollection<int> balls, int most)
+    public static List<AiShot> Kicks(TableState table, IReadOnlyCollection<int> balls, int most, IReadOnlyList<float>? offsets = null)
     {
         var cue = CueOf(table);
         float xs = HelperFunctions.TableBoundsXOffset, zs = HelperFunctions.TableBoundsZOffset;
@@ -157,23 +158,30 @@ public static class HardCandidates
         {
             var b = Flat(ball.Position);
             foreach (var (axisX, at) in new[] { (false, zs), (false, -zs), (true, xs), (true, -xs) })
-            {
-                var mirror = axisX ? new Vector2(2 * at - b.X, b.Y) : new Vector2(b.X, 2 * at - b.Y);
-                var way = mirror - cue;
-                float along = axisX ? way.X : way.Y;
-                if (MathF.Abs(along) < 1e-4f) continue;
-                float t = (axisX ? at - cue.X : at - cue.Y) / along;
-                if (t <= 0f || t >= 1f) continue;
-                var bounce = cue + way * t;
-                float across = axisX ? bounce.Y : bounce.X;
-                if (axisX ? MathF.Abs(across) > zs - 0.08f : (MathF.Abs(across) > xs - 0.08f || MathF.Abs(across) < 0.1f)) continue;
-                if (!Clear(table, cue, bounce, ball.Id, -1) || !Clear(table, bounce, b, ball.Id, -1)) continue;
-                foreach (float power in KickPowers)
-                    shots.Add(new AiShot(AiShotKind.PlainHit, new Vector3(mirror.X, ball.Position.Y, mirror.Y), power) { Target = ball.Id });
-            }
+                foreach (float offset in offsets ?? [0f])
+                {
+                    var centre = axisX ? new Vector2(2 * at - b.X, b.Y) : new Vector2(b.X, 2 * at - b.Y);
+                    var toCentre = centre - cue;
+                    if (toCentre.LengthSquared() < 1e-8f) continue;
+                    var mirror = centre + Vector2.Normalize(new Vector2(-toCentre.Y, toCentre.X)) * (offset * R);
+                    var way = mirror - cue;
+                    float along = axisX ? way.X : way.Y;
+                    if (MathF.Abs(along) < 1e-4f) continue;
+                    float t = (axisX ? at - cue.X : at - cue.Y) / along;
+                    if (t <= 0f || t >= 1f) continue;
+                    var bounce = cue + way * t;
+                    float across = axisX ? bounce.Y : bounce.X;
+                    if (axisX ? MathF.Abs(across) > zs - 0.08f : (MathF.Abs(across) > xs - 0.08f || MathF.Abs(across) < 0.1f)) continue;
+                    if (!Clear(table, cue, bounce, ball.Id, -1) || !Clear(table, bounce, b, ball.Id, -1)) continue;
+                    foreach (float power in KickPowers)
+                        shots.Add(new AiShot(AiShotKind.PlainHit, new Vector3(mirror.X, ball.Position.Y, mirror.Y), power) { Target = ball.Id });
+                }
         }
         return shots;
     }
+
+    /// <summary>The sideways aims (ball radii) the kicks of a turn with no legal shot are also tried at.</summary>
+    public static readonly float[] ThinKickOffsets = [-0.8f, 0f, 0.8f];
 
     /// <summary>The touch a safety is played with.</summary>
     public static readonly float[] SafetyPowers = [0.1f, 0.2f];

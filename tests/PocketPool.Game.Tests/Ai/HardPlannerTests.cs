@@ -27,6 +27,9 @@ public class HardPlannerTests
         game.TapContinue();
         Assert.True(game.FreeBall.FreeBallIsActive);
         game.PutCueBallDown(new Vector3(layout[0].X, 0, layout[0].Z));
+        // The AI chose a shot on this very table as the match began: its turn now is a fresh one, not a table
+        // left unchanged by its own last shot.
+        ai.tableBeforeLastShot = null;
         return (game, ai);
     }
 
@@ -112,6 +115,18 @@ public class HardPlannerTests
         var facts = Judged(game);
         Assert.Equal(ShotResultController.Fouls.None, NineBallRules.Judge(facts, new NineBallStanding(false, 1, false)).Foul);
         Assert.Empty(facts.BallsPotted);
+    }
+
+    [Fact]
+    public void WithTheLowestBallHidden_TheHardAiKicksOffACushionAndHitsItFirst()
+    {
+        // Nine-ball: a wall of three balls stands between the cue ball and the 1; no straight line reaches it.
+        (int Id, float X, float Z)[] layout = [(0, 0.7f, -0.1f), (1, -0.5f, 0.05f), (2, 0.1f, -0.06f), (3, 0.1f, 0f), (4, 0.1f, 0.06f)];
+        var (game, _) = HardAiToPlay(layout);
+        var facts = Judged(game);
+
+        Assert.Equal(1, facts.FirstBallHit);
+        Assert.DoesNotContain(GenericBallBehaviour.CueBallId, facts.BallsPotted);
     }
 
     [Fact]
