@@ -73,16 +73,17 @@ public sealed partial class AIOpponent : Player
     /// </summary>
     public const int PlanFrames = 40;
 
-    /// <summary>The most shots the hard AI weighs in one plan: the normal search's pots first, then the plain hits.</summary>
-    public const int MostCandidates = 14;
 
     private readonly AiPlanner planner = new();
     private Task<(AiShot Shot, float Score)>? planning;
+    private AiPlanner.Progress? planProgress;
+    private CancellationTokenSource? planCancel;
     private long planDueFrame;
 
 
-    // Where the balls stood when this AI last chose a shot.
+    // Where the balls stood when this AI last chose a shot, and whether they stood so at the last choice.
     internal TableSnapshot? tableBeforeLastShot;
+    private bool tableUnchanged;
 
     /// <summary>Cast every aim of every sweep, as the search did before it learnt to skip the aims whose casts it can foresee: the same choice, slower (for the benchmark and the tests to compare).</summary>
     internal bool castEveryAim;
@@ -122,6 +123,7 @@ public sealed partial class AIOpponent : Player
 
     protected override void OnDestroyed()
     {
+        planCancel?.Cancel();
         if (shotInputController != null) shotInputController.OnShotRefusedForHitPoints -= OnShotRefusedForHitPoints;
     }
 
@@ -200,6 +202,8 @@ public sealed partial class AIOpponent : Player
     internal Vector3? BestPlacement()
     {
         if (shotProgressController == null || freeBallController == null) return null;
+        // The break is played from the head spot, straight up the table at the rack.
+        if (IsBreakShot() && freeBallController.Clamp(Scenes.TableLayout.CueStart) == Scenes.TableLayout.CueStart) return Scenes.TableLayout.CueStart;
         var balls = shotProgressController.Balls.Where(b => !b.IsCueBall()).Select(b => (b.ballId, p: b.Transform.Position with { Y = 0 })).ToList();
         Vector3? best = null;
         float bestWorth = 0f;
@@ -252,8 +256,15 @@ public sealed partial class AIOpponent : Player
         if (level == AiLevel.Easy)
             shot = AiExecutionNoise.Perturb(shot, Transform.Position, () => Math.Min(Engine.Random.Value, 0.9999999f),
                 AiExecutionNoise.EasyAimSigmaDegrees, AiExecutionNoise.EasyPowerSigma);
-        // The hard AI plans while it aims at the normal choice, so its rhythm is everyone's.
-        if (level == AiLevel.Hard && shot.Kind is AiShotKind.Pot or AiShotKind.PlainHit) StartPlanning(shot);
+        // The hard AI plans while it aims at the normal choice, so its rhythm is everyone's; the spin of its
+        // last plan is not carried into a shot that was not planned with it.
+        if (level == AiLevel.Hard)
+        {
+            GetComponent<Spin.BallSpinApplicator>()?.SelectSpin(Spin.BallSpinApplicator.SpinType.None);
+            // A random shot is the search's last resort: the plan looks for better, unless the table is as the
+            // last shot left it (the random shot is then what breaks a shot that changes nothing).
+            if (shot.Kind is AiShotKind.Pot or AiShotKind.PlainHit || shot.Kind == AiShotKind.Random && !tableUnchanged) StartPlanning(shot);
+        }
         Play(shot);
     }
 
@@ -265,24 +276,50 @@ public sealed partial class AIOpponent : Player
     }
 
     /// <summary>
-    /// The hard AI's turn: every pot the search can find and a plain hit on each of its balls, the normal
-    /// choice among them, are weighed on copies of the table on other threads; the best takes over the aim
-    /// <see cref="PlanFrames"/> frames later. A plain hit that leaves the opponent nothing is a safety.
+    /// The hard AI's turn: the normal choice, every pot the search can find, the straight pots of its balls
+    /// into every open pocket (at a few powers and spins), banks, combinations on the nine when they win, a
+    /// plain hit on each of its balls and soft safeties (or, on the rack, a few breaks) are weighed on copies
+    /// of the table on other threads; the best takes over the aim <see cref="PlanFrames"/> frames later. A
+    /// plain hit that leaves the opponent nothing is a safety.
     /// </summary>
     private bool StartPlanning(AiShot normal)
     {
-        if (shotProgressController == null || uIShotController == null || ScorerForMatch() is not { } scorer) return false;
-        var candidates = new List<AiShot> { normal };
-        var balls = GetBallsToPlay();
-        foreach (var pot in FindPotentialPots(balls, settledBy: null).Values)
-        {
-            var shot = new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true))
-                { Target = pot.TargetBallId, Pocket = pot.ShotPowerPosition };
-            if (candidates.Count < MostCandidates && !candidates.Contains(shot)) candidates.Add(shot);
-        }
-        ReadAimShapes();
-        foreach (var (_, ball) in balls)
-            if (candidates.Count < MostCandidates + 2 && TryHitting(ball, out var hit) && !candidates.Contains(hit)) candidates.Add(hit);
+        if (PlanFor(normal) is not { } plan) return false;
+        var progress = new AiPlanner.Progress();
+        var cancel = new CancellationTokenSource();
+        planning = Task.Run(() => Plan(planner, plan, progress, cancel.Token), cancel.Token);
+        planProgress = progress;
+        planCancel = cancel;
+        planDueFrame = Engine.Clock.FrameCount + PlanFrames;
+        return true;
+    }
+
+    /// <summary>The most straight pots the hard AI weighs (each at every power), and of those the best it also tries with spin.</summary>
+    public const int MostPots = 8, SpunPots = 3;
+
+    /// <summary>The most banks, combinations and balls played safe the hard AI weighs.</summary>
+    public const int MostBanks = 4, MostCombinations = 3, MostSafeties = 2;
+
+    /// <summary>The nearest balls the hard AI tries to reach off a cushion.</summary>
+    public const int MostKicks = 2;
+
+    /// <summary>What a plan needs, read on the match's thread: the table, the candidates, the shots to weigh
+    /// when every candidate fouls, the power rule, the scorer and the seed.</summary>
+    private sealed record PlanInputs(Simulation.TableState Table, List<AiShot> Candidates, List<AiShot> WhenAllFoul, Func<float, float> PowerOf,
+        AiPlanner.Scorer Score, int Seed);
+
+    // The plan, and, when its best shot still fouls, a second one over kicks at every ball it may play.
+    private static (AiShot Shot, float Score) Plan(AiPlanner planner, PlanInputs plan, AiPlanner.Progress? progress = null, CancellationToken cancel = default)
+    {
+        var best = planner.Plan(plan.Table, plan.Candidates, plan.PowerOf, plan.Score, plan.Seed, atPowers: false, progress, cancel);
+        if (best.Score > AiOutcomeScore.Foul || plan.WhenAllFoul.Count == 0) return best;
+        var kick = planner.Plan(plan.Table, plan.WhenAllFoul, plan.PowerOf, plan.Score, plan.Seed + 1, atPowers: false, progress: null, cancel);
+        return kick.Score > best.Score ? kick : best;
+    }
+
+    private PlanInputs? PlanFor(AiShot normal)
+    {
+        if (shotProgressController == null || uIShotController == null || ScorerForMatch() is not { } scorer) return null;
         Simulation.TableState table;
         try
         {
@@ -290,14 +327,73 @@ public sealed partial class AIOpponent : Player
         }
         catch (ArgumentException)
         {
-            return false;
+            return null;
         }
+        var candidates = new List<AiShot>();
+        void Add(AiShot shot)
+        {
+            if (!candidates.Contains(shot)) candidates.Add(shot);
+        }
+        if (normal.Kind != AiShotKind.Random)
+            foreach (var shot in AiPlanner.AtPowers(normal)) Add(shot);
+        var balls = GetBallsToPlay();
+        var ids = balls.Select(b => b.Ball.ballId).ToHashSet();
+        if (IsBreakShot())
+        {
+            foreach (var shot in HardCandidates.Breaks(table)) Add(shot);
+        }
+        else
+        {
+            foreach (var pot in FindPotentialPots(balls, settledBy: null).Values)
+                Add(new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true))
+                    { Target = pot.TargetBallId, Pocket = pot.ShotPowerPosition });
+            foreach (var shot in HardCandidates.Pots(table, ids, MostPots, SpunPots)) Add(shot);
+            foreach (var shot in HardCandidates.Banks(table, ids, MostBanks)) Add(shot);
+            // In nine-ball the nine dropped off the lowest ball wins the rack.
+            if (shotInputController?.turnController?.match is { NineBall: true } nine && nine.LowestBallOnTable != 9)
+                foreach (var shot in HardCandidates.Combinations(table, nine.LowestBallOnTable, 9, MostCombinations)) Add(shot);
+            ReadAimShapes();
+            foreach (var (_, ball) in balls.Take(MostSafeties + 2))
+                if (TryHitting(ball, out var hit)) Add(hit);
+            foreach (var shot in HardCandidates.Safeties(table, ids, MostSafeties)) Add(shot);
+            foreach (var shot in HardCandidates.Kicks(table, ids, MostKicks)) Add(shot);
+        }
+        var whenAllFoul = IsBreakShot() ? [] : HardCandidates.Kicks(table, ids, ids.Count, HardCandidates.ThinKickOffsets).Where(k => !candidates.Contains(k)).ToList();
+        // Nothing found the first way: the kicks at every ball are the plan.
+        if (candidates.Count == 0) (candidates, whenAllFoul) = (whenAllFoul, []);
+        if (candidates.Count == 0) return null;
         // The slider is read here, on the match's thread; the planner's threads get a copy of its rule.
         float min = uIShotController.PowerForFraction(0f), max = uIShotController.PowerForFraction(1f);
         int seed = Engine.Random.Range(0, int.MaxValue);
-        planning = Task.Run(() => planner.Plan(table, candidates, f => Math.Clamp(max * f, min, max), scorer, seed));
-        planDueFrame = Engine.Clock.FrameCount + PlanFrames;
-        return true;
+        return new PlanInputs(table, candidates, whenAllFoul, f => Math.Clamp(max * f, min, max), scorer, seed);
+    }
+
+    /// <summary>
+    /// The hard AI's whole decision on the table as it stands, on the calling thread and at most
+    /// <paramref name="parallelism"/> simulations at once, without playing it (for the benchmark to time):
+    /// null when the normal choice leaves nothing to plan.
+    /// </summary>
+    internal (AiShot Shot, float Score)? PlanNow(int parallelism)
+    {
+        // Decided as a fresh turn would, and left as it was found: the turn that follows sees no repeated table.
+        var (before, unchanged) = (tableBeforeLastShot, tableUnchanged);
+        tableBeforeLastShot = null;
+        var normal = ChooseShot();
+        (tableBeforeLastShot, tableUnchanged) = (before, unchanged);
+        if (normal.Kind == AiShotKind.None || PlanFor(normal) is not { } plan) return null;
+        return Plan(new AiPlanner(parallelism), plan);
+    }
+
+    /// <summary>Whether this shot breaks the rack.</summary>
+    private bool IsBreakShot()
+    {
+        var judge = shotInputController?.turnController?.shotResultController;
+        return judge?.match?.Rules switch
+        {
+            MatchRules.EightBall => judge.Standing().IsBreak,
+            MatchRules.NineBall => judge.NineBallStandingNow().IsBreak,
+            _ => false,
+        };
     }
 
     /// <summary>How the rules in force score an outcome for this AI, from where the match stands now; null without a judge.</summary>
@@ -313,26 +409,42 @@ public sealed partial class AIOpponent : Player
         };
     }
 
-    // The plan takes over the aim at its due frame, waited for if it is not ready then (it seldom is not
-    // in a window; headless frames come faster than the planner's threads).
+    /// <summary>Frames after the due frame at which a window stops waiting for a plan and plays the best found so far, before the strike.</summary>
+    public const int LatePlanFrames = 12;
+
+    // The plan takes over the aim at its due frame, waited for if it is not ready then (headless frames come
+    // faster than the planner's threads, and a seeded match must play the same). In a window a late plan is
+    // waited for a few frames more, then the best shot found so far is played and the rest of the plan dropped.
     private void PlayPlanWhenDue()
     {
         if (planning == null || Engine.Clock.FrameCount < planDueFrame) return;
         bool realTime = shotInputController?.turnController?.match?.Run.Options.RealTime ?? false;
         bool struck = shotProgressController?.ShotIsInProgress ?? false;
-        // In a window a late plan is waited for frame by frame; once the strike has gone with the first
-        // choice it is dropped.
-        if (realTime && !planning.IsCompleted)
+        (AiShot Shot, float Score)? plan;
+        if (planning.IsCompleted || !realTime)
         {
-            if (struck) planning = null;
-            return;
+            try
+            {
+                plan = planning.Result;
+            }
+            catch (AggregateException e)
+            {
+                // The first choice, already aimed, is struck: a failed plan must not leave the turn open.
+                Engine.Log.Warning("The hard AI's plan failed: " + e.InnerException?.Message);
+                plan = null;
+            }
         }
-        var plan = planning.Result;
+        else if (!struck && Engine.Clock.FrameCount < planDueFrame + LatePlanFrames) return;
+        else plan = struck ? null : planProgress?.Best;
+        planCancel?.Cancel();
         planning = null;
-        if (!IsMyTurn || shotInputController == null || struck) return;
-        if (plan.Shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
-        shotInputController.AiReaim(plan.Shot.AimPoint);
-        planMarker?.Show(plan.Shot, planned: true);
+        planProgress = null;
+        planCancel = null;
+        if (plan is not { } chosen || !IsMyTurn || shotInputController == null || struck) return;
+        if (chosen.Shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
+        GetComponent<Spin.BallSpinApplicator>()?.SelectSpin(chosen.Shot.Spin);
+        shotInputController.AiReaim(chosen.Shot.AimPoint);
+        planMarker?.Show(chosen.Shot, planned: true);
     }
 
     /// <summary>
@@ -356,6 +468,7 @@ public sealed partial class AIOpponent : Player
         var table = TableSnapshot.Of(shotProgressController.Balls);
         bool nothingChanged = tableBeforeLastShot != null && tableBeforeLastShot.IsSameTable(table);
         tableBeforeLastShot = table;
+        tableUnchanged = nothingChanged;
         if (!nothingChanged)
         {
             ChoosingShot?.Invoke(this);

@@ -16,14 +16,23 @@ public static class AiOutcomeScore
     /// <summary>A match won, or lost, by the shot.</summary>
     public const float Won = 1000f, Lost = -1000f;
 
-    /// <summary>A foul, or a cue ball potted on the free table.</summary>
-    public const float Foul = -60f;
+    /// <summary>A foul, or a cue ball potted on the free table: worse than any pot is good, for it hands the
+    /// opponent the cue ball anywhere (and on the free table costs the pots of the shot).</summary>
+    public const float Foul = -150f;
 
     /// <summary>Each ball of one's own potted, and keeping the table.</summary>
     public const float Pot = 30f, KeepsTable = 20f;
 
-    /// <summary>The best next pot's worth, at its easiest (a straight pot from close by).</summary>
-    public const float NextPot = 25f;
+    /// <summary>The best next pot's worth, at its easiest (a straight pot from close by): position, which
+    /// is what runs a rack out, weighs nearly as much as the pot itself.</summary>
+    public const float NextPot = 40f;
+
+    /// <summary>A free-table shot that touches no ball: a shot spent on nothing.</summary>
+    public const float MissesEverything = -10f;
+
+    /// <summary>How much a free-table shot that pots nothing counts the next pot it leaves: a miss costs only
+    /// a shot there, and one that leaves an easy pot costs least.</summary>
+    public const float MissLeaves = 0.5f;
 
     /// <summary>How much the opponent's best pot after a shot that gives them the table counts against it (a safety leaves none).</summary>
     public const float OpponentsPot = 0.6f;
@@ -72,7 +81,8 @@ public static class AiOutcomeScore
         var d = FreeTableRules.Judge(outcome.Facts, standing);
         if (d.TableCleared) return Won;
         if (d.BallInHand) return Foul + Pot * d.BallsBanked.Count;
-        if (d.BallsBanked.Count == 0) return 0f;
+        if (outcome.Facts.FirstBallHit is null) return MissesEverything;
+        if (d.BallsBanked.Count == 0) return MissLeaves * NextPotWorth(outcome.Final, id => id != 0);
         return KeepsTable + Pot * d.BallsBanked.Count + NextPotWorth(outcome.Final, id => id != 0);
     };
 

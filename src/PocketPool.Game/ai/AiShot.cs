@@ -1,4 +1,5 @@
 using System.Numerics;
+using PocketPool.Game.Spin;
 
 namespace PocketPool.Game.Ai;
 
@@ -13,6 +14,9 @@ public readonly record struct AiShot(AiShotKind Kind, Vector3 AimPoint, float? P
 
     /// <summary>Where a pot means the ball to go: the pocket's aim guide; null for other shots.</summary>
     public Vector3? Pocket { get; init; }
+
+    /// <summary>The spin the shot is played with (the shot input's choices); the normal search plays none.</summary>
+    public BallSpinApplicator.SpinType Spin { get; init; }
 
     /// <summary>No ball to play: nothing is shot.</summary>
     public static AiShot None => new(AiShotKind.None, Vector3.Zero, null);
@@ -45,4 +49,6 @@ public enum AiShotKind
     PlainHit,
     /// <summary>Neither, or the last shot changed nothing: a random point of the table.</summary>
     Random,
+    /// <summary>The hard AI's break of the rack.</summary>
+    Break,
 }

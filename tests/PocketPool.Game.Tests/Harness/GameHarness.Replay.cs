@@ -34,15 +34,29 @@ public sealed partial class GameHarness
     /// </remarks>
     public int WaitForReplayToEnd(int maxFrames = 60 * 120)
     {
+        WaitForTape();
+        int frames = 0;
+        while (Replay.IsPlaying && frames < maxFrames) { Host.Step(); frames++; }
+        Assert.False(Replay.IsPlaying, "the replay never ended");
+        return frames;
+    }
+
+    /// <summary>Runs frames until the replay asked for shows its first step; fails when it ends before.</summary>
+    public void WaitForReplayToShow()
+    {
+        Assert.True(Replay.IsPlaying, "no replay was asked for");
+        WaitForTape();
+        Assert.True(Replay.ShownStep >= 0, "the replay ended before it showed anything");
+    }
+
+    // A frame at a time, giving the thread that makes the tape a moment each, until it is made (or the replay gave up).
+    private void WaitForTape()
+    {
         var making = System.Diagnostics.Stopwatch.StartNew();
         while (Replay.IsPlaying && Replay.Tape == null && making.Elapsed < TimeSpan.FromMinutes(2))
         {
             Thread.Sleep(1);
             Host.Step();
         }
-        int frames = 0;
-        while (Replay.IsPlaying && frames < maxFrames) { Host.Step(); frames++; }
-        Assert.False(Replay.IsPlaying, "the replay never ended");
-        return frames;
     }
 }

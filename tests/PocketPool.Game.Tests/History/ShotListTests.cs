@@ -139,7 +139,7 @@ public class ShotListTests
         Assert.False(panel.IsOpen);
         Assert.False(game.MatchOptions.IsOpen);
         Assert.True(game.Replay.IsPlaying, "the chosen shot was not played again");
-        Assert.True(game.Host.Until(() => game.Replay.Tape != null, 20_000), "the replay never showed");
+        game.WaitForReplayToShow();
         // It is the first shot's tape: the cue ball starts where that shot was struck from, not where the second was.
         var from = first.Table.Single(b => b.Id == 0);
         Assert.Equal(new Vector3(from.X, from.Y, from.Z), game.Replay.Tape!.PoseAt(0, 0)!.Value.Position);

@@ -24,19 +24,6 @@ public class InstantReplayTests
 
     private static string SpeedLabel(GameHarness game) => game.Object("btnReplaySpeed").Transform.Find("Label")!.GameObject.GetComponent<UIText>()!.Text;
 
-    /// <summary>Runs frames until the replay asked for shows its first step (its tape is made on another thread).</summary>
-    private static void WaitForReplayToShow(GameHarness game)
-    {
-        Assert.True(game.Replay.IsPlaying, "no replay was asked for");
-        // The tape may still be in the making on another thread: a frame at a time, giving it a moment each.
-        for (int i = 0; i < 20_000 && game.Replay.ShownStep < 0 && game.Replay.IsPlaying; i++)
-        {
-            game.Host.Step();
-            if (game.Replay.ShownStep < 0) Thread.Sleep(1);
-        }
-        Assert.True(game.Replay.ShownStep >= 0, "the replay ended before it showed anything");
-    }
-
     /// <remarks>With the tape made ahead, as in a window, and made only when asked for, as a headless run from
     /// the command line leaves it.</remarks>
     [Theory]
@@ -54,7 +41,7 @@ public class InstantReplayTests
         Assert.True(game.ReplayOffered);
 
         Press(game, InstantReplay.ReplayKey);
-        WaitForReplayToShow(game);
+        game.WaitForReplayToShow();
         var balls = game.Scene.FindComponent<BallContainer>()!.Transform.Children
             .Where(c => c.GameObject.GetComponent<GenericBallBehaviour>() != null).Select(c => c.GameObject).ToArray();
         int shown = 0, droppedSeen = 0;
@@ -125,7 +112,7 @@ public class InstantReplayTests
 
         var pointer = watched.Engine.Input.PointerPosition;
         watched.Tap("btnReplay");
-        WaitForReplayToShow(watched);
+        watched.WaitForReplayToShow();
         // A person who tries to aim, pull, shoot or spin meanwhile changes nothing.
         watched.PressOnTable().TurnFinger(40).Release();
         watched.HoldKey(Key.A, 0.2f).HoldKey(Key.S, 0.2f).HoldKey(Key.W, 0.05f).HoldKey(Key.Q, 0.05f).HoldKey(Key.I, 0.05f);
@@ -168,7 +155,7 @@ public class InstantReplayTests
     {
         var game = AfterABreak();
         start(game);
-        WaitForReplayToShow(game);
+        game.WaitForReplayToShow();
         Assert.False(game.ReplayOffered, how);
         Assert.True(game.Object("pnlReplay").ActiveSelf, how);
         Assert.Equal(game.Recorder.Shots[^1], game.Replay.Tape!.Shot);
@@ -190,7 +177,7 @@ public class InstantReplayTests
         int finished = 0;
         game.Replay.OnFinished += () => finished++;
         Press(game, InstantReplay.ReplayKey);
-        WaitForReplayToShow(game);
+        game.WaitForReplayToShow();
         game.Host.Frames(10);
         Assert.True(game.Replay.IsPlaying);
 
@@ -207,11 +194,11 @@ public class InstantReplayTests
     {
         var game = AfterABreak();
         game.Replay.Play(game.Recorder.Shots[^1]);
-        WaitForReplayToShow(game);
+        game.WaitForReplayToShow();
         int normal = game.WaitForReplayToEnd();
 
         game.Replay.Play(game.Recorder.Shots[^1]);
-        WaitForReplayToShow(game);
+        game.WaitForReplayToShow();
         game.Tap("btnReplaySpeed");
         Assert.True(game.Replay.Slow);
         Assert.Equal("0.25x", SpeedLabel(game));
@@ -220,7 +207,7 @@ public class InstantReplayTests
         Assert.InRange(slow, 4 * normal - 12, 4 * normal);
 
         Press(game, InstantReplay.ReplayKey);
-        WaitForReplayToShow(game);
+        game.WaitForReplayToShow();
         Assert.True(game.Replay.Slow);
         Press(game, InstantReplay.SlowKey);
         Assert.False(game.Replay.Slow);
@@ -299,7 +286,7 @@ public class InstantReplayTests
 
         watch(game);
         Assert.True(game.Replay.IsPlaying, how);
-        WaitForReplayToShow(game);
+        game.WaitForReplayToShow();
         Assert.False(game.Object("imgFoulCard").ActiveSelf);
         // Without a deciding step the whole shot is slowed, and the bar says so.
         Assert.Equal("0.25x", SpeedLabel(game));
@@ -325,7 +312,7 @@ public class InstantReplayTests
         game.ShootAlong(90, 0.6f);
         game.Replay.decidingStep = () => 1000;
         game.Tap("btnWatch");
-        WaitForReplayToShow(game);
+        game.WaitForReplayToShow();
 
         Assert.Equal(1f, game.Replay.RateAt(1000 - InstantReplay.SlowWindowSteps - 1));
         Assert.Equal(InstantReplay.SlowRate, game.Replay.RateAt(1000 - InstantReplay.SlowWindowSteps));
@@ -350,7 +337,7 @@ public class InstantReplayTests
         game.Wait(1f);
 
         game.Tap("btnWatch");
-        WaitForReplayToShow(game);
+        game.WaitForReplayToShow();
         game.Wait(UIFoulPopup.AiCloseDelay + 0.5f);
         Assert.True(game.Replay.IsPlaying, "the slowed replay was over too soon to show the popup waiting");
         Assert.True(game.FoulPopupShown);
