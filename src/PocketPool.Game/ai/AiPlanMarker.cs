@@ -10,7 +10,7 @@ namespace PocketPool.Game.Ai;
 
 /// <summary>
 /// Shows what the AI means to do while it aims: a ring on the ball it will hit first and, for a pot, a glow
-/// in the pocket it means the ball for; a safety the hard AI chose by planning says so. Gone at the strike.
+/// in the pocket it means the ball for; a safety the hard AI chose by planning, and its break, say so. Gone at the strike.
 /// The player may turn it off in the settings.
 /// </summary>
 public sealed class AiPlanMarker : Component
@@ -29,6 +29,9 @@ public sealed class AiPlanMarker : Component
 
     /// <summary>The translation id of what a planned safety says.</summary>
     public const string SafetyTextId = "AiPlanSafety";
+
+    /// <summary>The translation id of what a planned break says.</summary>
+    public const string BreakTextId = "AiPlanBreak";
 
     /// <summary>The ball ringed now, or null when nothing is shown.</summary>
     public int? MarkedBall { get; private set; }
@@ -57,8 +60,14 @@ public sealed class AiPlanMarker : Component
             glow.Transform.Position = pocket with { Y = TableLayout.BedTop + 0.0025f };
             glow.GameObject.SetActive(true);
         }
-        if (planned && shot.Kind == AiShotKind.PlainHit)
-            uiShotController?.ActivateNotificationMessage(localization?.GetString(SafetyTextId) ?? "");
+        // A ring on the front ball alone would read as a pot: a safety and a break say what they are.
+        string? says = shot.Kind switch
+        {
+            AiShotKind.PlainHit when planned => SafetyTextId,
+            AiShotKind.Break => BreakTextId,
+            _ => null,
+        };
+        if (says != null) uiShotController?.ActivateNotificationMessage(localization?.GetString(says) ?? "");
     }
 
     /// <summary>Takes the marks away.</summary>

@@ -58,6 +58,8 @@ public class HardPlannerTests
         // The aim the strike goes with, and the rack it is struck at, read on the last frame before the strike.
         float heading = float.NaN;
         TableState? rack = null;
+        var notice = game.Object("txtCenterMessage").GetComponent<PocketPool.Engine.UI.UIText>()!;
+        bool saidBreak = false;
         Assert.True(game.Host.Until(() =>
         {
             if (game.Progress.ShotIsInProgress) return true;
@@ -66,8 +68,11 @@ public class HardPlannerTests
                 heading = Rotations.Yaw(game.ShotInput.Transform.Forward);
                 rack = TableState.Of(game.Progress);
             }
+            saidBreak |= notice.GameObject.ActiveSelf && notice.Text == game.Localization.GetString(AiPlanMarker.BreakTextId);
             return false;
         }, 60 * 10), "the AI never broke");
+        // The plan marker rings the front ball; the words say it is a break, not a pot.
+        Assert.True(saidBreak, "the hard AI's break was not said while it aimed");
         Assert.True(game.Host.Until(() => judged != null, 60 * 30), "the break was never judged");
 
         var facts = judged!;
