@@ -10,21 +10,7 @@ public class RecordReplayTests
 {
     private static string TempPath(string ext = ".json") => Path.Combine(Path.GetTempPath(), $"pocketpool-rec-{Guid.NewGuid():N}{ext}");
 
-    private static JsonObject Run(params string[] args)
-    {
-        var report = TempPath();
-        try
-        {
-            var error = new StringWriter();
-            Assert.Equal(0, ConsoleEntry.Run([.. args, "--headless", "--report", report], TextWriter.Null, error, _ => null));
-            Assert.Equal("", error.ToString());
-            return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
-        }
-        finally
-        {
-            File.Delete(report);
-        }
-    }
+    private static JsonObject Run(params string[] args) => HeadlessRun.Report(args);
 
     [Theory]
     // Long enough for bits of a ball-in-hand walk to show two shots later.

@@ -8,21 +8,7 @@ public class FoulDetailsTests
 {
     private static string TempPath() => Path.Combine(Path.GetTempPath(), $"pocketpool-foul-{Guid.NewGuid():N}.json");
 
-    private static JsonObject Run(params string[] args)
-    {
-        var report = TempPath();
-        try
-        {
-            var error = new StringWriter();
-            Assert.Equal(0, ConsoleEntry.Run([.. args, "--headless", "--report", report], TextWriter.Null, error, _ => null));
-            Assert.Equal("", error.ToString());
-            return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
-        }
-        finally
-        {
-            File.Delete(report);
-        }
-    }
+    private static JsonObject Run(params string[] args) => HeadlessRun.Report(args);
 
     [Fact]
     public void A_seeded_run_lists_every_foul_with_its_deciding_contact_and_an_older_record_still_replays()

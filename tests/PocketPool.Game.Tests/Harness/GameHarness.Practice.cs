@@ -11,16 +11,8 @@ namespace PocketPool.Game.Tests.Harness;
 public sealed partial class GameHarness
 {
     /// <summary>Boots at the main menu with <paramref name="dataFolder"/> as the player's data folder (null: settings in memory only).</summary>
-    public static GameHarness StartAtMenu(string? dataFolder, MemorySettingsStore? settings = null, string country = "US")
-    {
-        var host = new HeadlessHost(new EngineOptions { Seed = 1, Settings = settings ?? new MemorySettingsStore() });
-        var game = new PocketPoolGame(host.Runtime, new GameOptions { Country = country, DataFolder = dataFolder });
-        game.Start();
-        var harness = new GameHarness(host, game);
-        harness.WaitForScene(PocketPoolGame.MenuScene);
-        host.Frames(2);
-        return harness;
-    }
+    public static GameHarness StartAtMenu(string? dataFolder, MemorySettingsStore? settings = null, string country = "US") =>
+        StartAtMenu(settings ?? new MemorySettingsStore(), seed: 1, country, dataFolder);
 
     public PositionEditor Editor => Find<PositionEditor>();
     public UIPracticeEditor EditorUi => Find<UIPracticeEditor>();
