@@ -9,7 +9,7 @@ namespace PocketPool.Game.Ai;
 public static class AiExecutionNoise
 {
     /// <summary>The easy AI's spread of the aim (degrees, one standard deviation).</summary>
-    public const float EasyAimSigmaDegrees = 1.5f;
+    public const float EasyAimSigmaDegrees = 2.5f;
 
     /// <summary>The easy AI's spread of the power (a fraction of the power chosen, one standard deviation).</summary>
     public const float EasyPowerSigma = 0.1f;
