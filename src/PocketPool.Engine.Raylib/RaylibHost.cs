@@ -50,7 +50,6 @@ public sealed class RaylibHost
         var fontChoice = Task.Run(FontLocator.Find);
         SetTraceLogLevel(RaylibLogLevel);
         var flags = (ConfigFlags)0;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
