@@ -173,6 +173,7 @@ public sealed class RaylibHost
             endWidth = GetScreenWidth();
             endHeight = GetScreenHeight();
             audio?.Dispose();
+            ui.Dispose();
             font.Dispose();
             scene.Dispose();
             resources.Dispose();
