@@ -16,7 +16,7 @@ namespace PocketPool.Bench;
 /// </list>
 /// `--game PATH` times that pocketpool.dll instead of the copy beside the bench (start-up is best timed
 /// on the executable's own build, src/PocketPool.Desktop/bin/Release/net10.0). With `--against PATH` (another build's pocketpool.dll, e.g. a checkout of the code before a change)
-/// the startup and reload cases run that build and this one in turns, so a shared machine's busy spells
+/// every case runs that build and this one in turns, so a shared machine's busy spells
 /// fall on both alike.
 /// Needs a display; under Xvfb: `xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run ... -- window`.
 /// </summary>
@@ -67,7 +67,7 @@ public static class WindowBench
         builds.Add((against != null ? "this build" : "", game));
         if (cases.Contains("startup")) StartUp(builds, runs * 3);
         if (cases.Contains("reload")) Reload(builds, runs, reloadSeconds);
-        if (cases.Contains("fps")) FramesPerSecond(game, runs, frames, sizes);
+        if (cases.Contains("fps")) FramesPerSecond(builds, runs, frames, sizes);
         return 0;
     }
 
@@ -112,23 +112,39 @@ public static class WindowBench
 
     private static string Named(string label) => label.Length > 0 ? $" ({label})" : "";
 
-    private static void FramesPerSecond(string game, int runs, int frames, List<string> sizes)
+    private static void FramesPerSecond(List<(string Label, string Game)> builds, int runs, int frames, List<string> sizes)
     {
-        var fps = sizes.ToDictionary(s => s, _ => new List<double>());
-        // Sizes take turns, so a busy spell on a shared machine does not land on one size only.
-        for (int r = 0; r < runs; r++)
+        var fps = new Dictionary<(string, string), List<double>>();
+        var resident = new Dictionary<(string, string), List<double>>();
+        foreach (var (label, _) in builds)
             foreach (var size in sizes)
             {
-                var (w, _) = RunOnce(game, ["--mode", "ava", "--autoplay", "--seed", "1", "--max-fps", "0",
-                    "--frames", frames.ToString(CultureInfo.InvariantCulture), "--window", size]);
-                double f = w.GetProperty("medianFps").GetDouble();
-                fps[size].Add(f);
-                Console.WriteLine(FormattableString.Invariant($"  run {r + 1}, {size}: {f:F1} frames/s, frames over 16.7 ms {w.GetProperty("framesOver16Ms").GetInt32()}, ") +
-                                  FormattableString.Invariant($"over 33.3 ms {w.GetProperty("framesOver33Ms").GetInt32()}, first frame showing the table {w.GetProperty("firstFrameSinceStartMs").GetDouble():F0} ms, ") +
-                                  FormattableString.Invariant($"resident {w.GetProperty("residentMegabytes").GetDouble():F0} MB (peak {w.GetProperty("peakResidentMegabytes").GetDouble():F0})"));
+                fps[(label, size)] = new List<double>();
+                resident[(label, size)] = new List<double>();
             }
+        // Sizes and builds take turns, so a busy spell on a shared machine does not land on one of them only.
+        for (int r = 0; r < runs; r++)
+            foreach (var size in sizes)
+                foreach (var (label, game) in builds)
+                {
+                    var (w, _) = RunOnce(game, ["--mode", "ava", "--autoplay", "--seed", "1", "--max-fps", "0",
+                        "--frames", frames.ToString(CultureInfo.InvariantCulture), "--window", size]);
+                    double f = w.GetProperty("medianFps").GetDouble();
+                    double mb = w.GetProperty("residentMegabytes").GetDouble();
+                    fps[(label, size)].Add(f);
+                    resident[(label, size)].Add(mb);
+                    Console.WriteLine(FormattableString.Invariant($"  run {r + 1}{Named(label)}, {size}: {f:F1} frames/s, frames over 16.7 ms {w.GetProperty("framesOver16Ms").GetInt32()}, ") +
+                                      FormattableString.Invariant($"over 33.3 ms {w.GetProperty("framesOver33Ms").GetInt32()}, first frame showing the table {w.GetProperty("firstFrameSinceStartMs").GetDouble():F0} ms, ") +
+                                      FormattableString.Invariant($"resident {mb:F0} MB (peak {w.GetProperty("peakResidentMegabytes").GetDouble():F0})"));
+                }
         foreach (var size in sizes)
-            Console.WriteLine($"window {size}, MSAA, balls rolling: median {Measure.Median(fps[size]):F1} frames/s (min {fps[size].Min():F1}, max {fps[size].Max():F1}; runs: {runs} of {frames} frames)");
+            foreach (var (label, _) in builds)
+            {
+                var f = fps[(label, size)];
+                var mb = resident[(label, size)];
+                Console.WriteLine(FormattableString.Invariant(
+                    $"window {size}{Named(label)}, balls rolling: median {Measure.Median(f):F1} frames/s (min {f.Min():F1}, max {f.Max():F1}), resident at the last frame median {Measure.Median(mb):F0} MB (runs: {runs} of {frames} frames)"));
+            }
     }
 
     /// <summary>The report's "window" figures of one run, and the whole report.</summary>

@@ -10,8 +10,8 @@ namespace PocketPool.Engine.Raylib;
 /// Clears the window at the start of a frame, sparing a software renderer the depth clear.
 /// </summary>
 /// <remarks>
-/// With Mesa's llvmpipe, filling the depth samples of a 1080 x 1920 window with MSAA is an eighth of all
-/// the drawing work. Instead the depth range flips every frame: even frames map depths to [0, 0.5] and
+/// With Mesa's llvmpipe, filling the depth buffer of a large window is a real share of the drawing work
+/// (an eighth of it at 1080 x 1920 when the window still had 4x MSAA). Instead the depth range flips every frame: even frames map depths to [0, 0.5] and
 /// keep the nearer (less or equal), odd frames map them to [1, 0.5] and keep the greater, so whatever the
 /// last frame left lies behind everything drawn in this one. The depth buffer is still cleared on the
 /// first frame and whenever the window's size changes. On a graphics card, where a clear costs next to

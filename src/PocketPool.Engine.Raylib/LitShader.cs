@@ -35,9 +35,13 @@ internal sealed class LitShader : IDisposable
         out vec2 uv;
         out vec3 normal;
         out vec4 tint;
+        flat out vec4 sphere;
         void main()
         {
             worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            // A sphere mesh's centre and radius in the world (used only when drawn as a sphere).
+            vec3 centre = vec3(matModel * vec4(0.0, 0.0, 0.0, 1.0));
+            sphere = vec4(centre, length(worldPos - centre));
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             tint = vertexColor;
@@ -51,8 +55,10 @@ internal sealed class LitShader : IDisposable
         in vec2 uv;
         in vec3 normal;
         in vec4 tint;
+        flat in vec4 sphere;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform int roundOutline;
         uniform vec3 viewPos;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -70,7 +76,16 @@ internal sealed class LitShader : IDisposable
             float diffuse = max(dot(n, l), 0.0);
             float specular = 0.0;
             if (diffuse > 0.0) specular = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * 0.5;
-            finalColor = vec4(base.rgb * (ambient + lightColor * diffuse) + lightColor * specular, base.a);
+            float coverage = 1.0;
+            if (roundOutline == 1)
+            {
+                // How far the eye's ray through this pixel passes inside the true sphere, in pixels:
+                // the outline fades over one pixel where the sphere ends, not where its triangles do.
+                vec3 ray = normalize(worldPos - viewPos);
+                float d = length(cross(ray, sphere.xyz - viewPos));
+                coverage = clamp((sphere.w - d) / max(fwidth(d), 1e-7) + 0.5, 0.0, 1.0);
+            }
+            finalColor = vec4(base.rgb * (ambient + lightColor * diffuse) + lightColor * specular, base.a * coverage);
         }
         """;
 
@@ -130,11 +145,18 @@ internal sealed class LitShader : IDisposable
         matte.SetFrame(viewPosition, lightDirection, lightColor, ambient);
     }
 
+    /// <summary>
+    /// Whether a surface is drawn with a smoothed round outline: a solid, shiny sphere (a ball). Its
+    /// outline is coverage in its alpha, so it must be drawn blended, over what lies behind it.
+    /// </summary>
+    public static bool DrawsRound(bool lit, float shininess, bool transparent, bool sphere) => sphere && lit && shininess > 0 && !transparent;
+
     /// <summary>Chooses the program for a surface and sets its values; returns the shader to draw with.</summary>
-    public Shader SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset)
+    /// <param name="round">Smooth the outline as a sphere's (see <see cref="DrawsRound"/>).</param>
+    public Shader SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset, bool round = false)
     {
         var program = lit && shininess > 0 ? shiny : matte;
-        program.SetSurface(lit, doubleSided, shininess, uvScale, uvOffset);
+        program.SetSurface(lit, doubleSided, shininess, uvScale, uvOffset, round);
         return program.Shader;
     }
 
@@ -147,7 +169,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>One compiled program and the places of its uniforms (-1 for those it does not use; raylib skips setting those).</summary>
     private sealed class Program : IDisposable
     {
-        private readonly int locViewPos, locLightDir, locLightColor, locAmbient, locShininess, locLit, locDoubleSided, locUvTransform;
+        private readonly int locViewPos, locLightDir, locLightColor, locAmbient, locShininess, locLit, locDoubleSided, locUvTransform, locRound;
 
         public Program(string vertex, string fragment)
         {
@@ -161,6 +183,7 @@ internal sealed class LitShader : IDisposable
             locLit = GetShaderLocation(Shader, "lit");
             locDoubleSided = GetShaderLocation(Shader, "doubleSided");
             locUvTransform = GetShaderLocation(Shader, "uvTransform");
+            locRound = GetShaderLocation(Shader, "roundOutline");
         }
 
         public Shader Shader { get; }
@@ -175,8 +198,9 @@ internal sealed class LitShader : IDisposable
             SetShaderValue(Shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
         }
 
-        public void SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset)
+        public void SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset, bool round)
         {
+            SetShaderValue(Shader, locRound, round ? 1 : 0, ShaderUniformDataType.Int);
             SetShaderValue(Shader, locLit, lit ? 1 : 0, ShaderUniformDataType.Int);
             SetShaderValue(Shader, locDoubleSided, doubleSided ? 1 : 0, ShaderUniformDataType.Int);
             SetShaderValue(Shader, locShininess, shininess, ShaderUniformDataType.Float);

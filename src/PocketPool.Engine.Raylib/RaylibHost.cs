@@ -50,7 +50,6 @@ public sealed class RaylibHost
         var fontChoice = Task.Run(FontLocator.Find);
         SetTraceLogLevel(RaylibLogLevel);
         var flags = (ConfigFlags)0;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
@@ -174,6 +173,7 @@ public sealed class RaylibHost
             endWidth = GetScreenWidth();
             endHeight = GetScreenHeight();
             audio?.Dispose();
+            ui.Dispose();
             font.Dispose();
             scene.Dispose();
             resources.Dispose();

@@ -12,9 +12,6 @@ public sealed record RaylibHostOptions
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "PocketPool";
 
-    /// <summary>Ask for 4x multisampling.</summary>
-    public bool Msaa { get; init; } = true;
-
     /// <summary>Let the player resize the window.</summary>
     public bool Resizable { get; init; } = true;
 

@@ -31,6 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly RenderList list = new();
     private readonly List<LineVertex> lineVertices = new();
+    private readonly List<RenderItem> rounds = new();
+    private static readonly Comparison<RenderItem> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
     private RlMaterial material;
     private readonly Shader defaultShader;
     private readonly FrameClear frameClear;
@@ -75,10 +77,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // rlgl blends everything; solid surfaces ignore their alpha, and not blending them spares the
             // software renderer reading back every sample they cover (about a twentieth of a frame).
             Rlgl.DisableColorBlend();
-            foreach (var item in list.Opaque) DrawItem(item, camera);
+            rounds.Clear();
+            foreach (var item in list.Opaque)
+            {
+                if (IsRound(item)) rounds.Add(item);
+                else DrawItem(item, camera);
+            }
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            // Balls blend their smoothed outline over what lies behind: after the rest of the solid
+            // scene, far to near so a ball in front of another blends over it, not over the cloth.
+            rounds.Sort(FarToNear);
+            foreach (var item in rounds) DrawItem(item, camera);
             Rlgl.DisableDepthMask(); // see-through things are sorted instead of depth-written
             foreach (var item in list.Transparent) DrawItem(item, camera);
             Rlgl.DrawRenderBatchActive();
@@ -131,6 +142,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private static bool IsRound(in RenderItem item) =>
+        item is { Renderer: MeshRenderer r, Mesh: { } mesh } && LitShader.DrawsRound(r.Material.Lit, r.Material.Shininess, r.Material.Transparent, mesh.IsSphere);
+
     private void DrawMeshRenderer(MeshRenderer renderer, EMesh? mesh)
     {
         if (mesh == null || !resources.TryGetMesh(mesh, out var gpu)) return;
@@ -138,7 +152,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive(); // keep batched lines and sprites in their place in the order
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = resources.GetTexture(m.Texture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
-        var program = shader.SetSurface(m.Lit, m.DoubleSided, m.Shininess, m.TextureScale, m.TextureOffset);
+        var program = shader.SetSurface(m.Lit, m.DoubleSided, m.Shininess, m.TextureScale, m.TextureOffset,
+            LitShader.DrawsRound(m.Lit, m.Shininess, m.Transparent, mesh.IsSphere));
         material.Shader = shader.IsValid ? program : defaultShader;
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
         DrawMesh(gpu, material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));

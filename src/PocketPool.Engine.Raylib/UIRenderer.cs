@@ -10,7 +10,7 @@ namespace PocketPool.Engine.Raylib;
 /// Draws the UI system's draw list over the 3D picture. Commands come in screen pixels with the origin
 /// at the lower left and y up; raylib's 2D space has y down, so every rectangle is flipped here.
 /// </summary>
-internal sealed class UIRenderer
+internal sealed class UIRenderer : IDisposable
 {
     private const int RoundSegments = 8;
     private const int RadialSegments = 64;
@@ -18,6 +18,7 @@ internal sealed class UIRenderer
 
     private readonly GpuResources resources;
     private readonly FontAtlas font;
+    private readonly RoundedBoxShader rounded;
     private readonly List<UIDrawCommand> commands = new();
     private ScreenRect? clip;
 
@@ -25,6 +26,7 @@ internal sealed class UIRenderer
     {
         this.resources = resources;
         this.font = font;
+        rounded = new RoundedBoxShader();
     }
 
     /// <summary>Commands drawn in the last frame.</summary>
@@ -94,24 +96,28 @@ internal sealed class UIRenderer
         return shorter <= 0 ? 0 : Math.Clamp(2f * radius / shorter, 0f, 1f);
     }
 
-    private static void DrawBox(Rectangle rect, in UIDrawCommand cmd)
+    private void DrawBox(Rectangle rect, in UIDrawCommand cmd)
     {
         var color = cmd.Color.ToRaylib();
         float roundness = Roundness(rect, cmd.CornerRadius);
-        if (color.A > 0)
-        {
-            if (roundness > 0) DrawRectangleRounded(rect, roundness, RoundSegments, color);
-            else DrawRectangleRec(rect, color);
-        }
+        if (color.A > 0) FillRounded(rect, roundness, cmd.CornerRadius, color);
         DrawOutline(rect, roundness, cmd);
     }
 
-    private static void DrawOutline(Rectangle rect, float roundness, in UIDrawCommand cmd)
+    private void FillRounded(Rectangle rect, float roundness, float radius, RlColor color)
+    {
+        if (roundness <= 0) DrawRectangleRec(rect, color);
+        else if (rounded.IsValid) rounded.Draw(rect, radius, 0f, color);
+        else DrawRectangleRounded(rect, roundness, RoundSegments, color);
+    }
+
+    private void DrawOutline(Rectangle rect, float roundness, in UIDrawCommand cmd)
     {
         if (cmd.OutlineColor.A <= 0 || cmd.OutlineWidth <= 0) return;
         var outline = cmd.OutlineColor.ToRaylib();
-        if (roundness > 0) DrawRectangleRoundedLinesEx(rect, roundness, RoundSegments, cmd.OutlineWidth, outline);
-        else DrawRectangleLinesEx(rect, cmd.OutlineWidth, outline);
+        if (roundness <= 0) DrawRectangleLinesEx(rect, cmd.OutlineWidth, outline);
+        else if (rounded.IsValid) rounded.Draw(rect, cmd.CornerRadius, cmd.OutlineWidth, outline);
+        else DrawRectangleRoundedLinesEx(rect, roundness, RoundSegments, cmd.OutlineWidth, outline);
     }
 
     private void DrawImage(Rectangle rect, in UIDrawCommand cmd)
@@ -123,9 +129,7 @@ internal sealed class UIRenderer
             // A plain image is a (possibly rounded) rectangle, cut like a textured one.
             var cut = Cut(rect, cmd.FillMethod, fill);
             var color = cmd.Color.ToRaylib();
-            float roundness = Roundness(cut, cmd.CornerRadius);
-            if (roundness > 0) DrawRectangleRounded(cut, roundness, RoundSegments, color);
-            else DrawRectangleRec(cut, color);
+            FillRounded(cut, Roundness(cut, cmd.CornerRadius), cmd.CornerRadius, color);
             DrawOutline(rect, Roundness(rect, cmd.CornerRadius), cmd);
             return;
         }
@@ -231,4 +235,6 @@ internal sealed class UIRenderer
             y += size * FontAtlas.LineSpacing;
         }
     }
+
+    public void Dispose() => rounded.Dispose();
 }

@@ -46,6 +46,12 @@ public sealed class Mesh
     /// <summary>Three vertex indices per triangle.</summary>
     public int[] Indices { get; set; }
 
+    /// <summary>
+    /// Every vertex lies on one sphere around the local origin (as <see cref="Sphere"/> makes them): a
+    /// backend may then draw the outline as the true circle, smoothed, rather than as the triangles' edge.
+    /// </summary>
+    public bool IsSphere { get; init; }
+
     /// <summary>Grows by one each time the data change (call <see cref="MarkChanged"/>).</summary>
     public int Version { get; private set; }
 
@@ -147,7 +153,7 @@ public sealed class Mesh
                 if (r != rings - 1) { idx.Add(a); idx.Add(d); idx.Add(c); }
             }
         }
-        return new Mesh($"Sphere({radius})", v, n, uv, idx.ToArray());
+        return new Mesh($"Sphere({radius})", v, n, uv, idx.ToArray()) { IsSphere = true };
     }
 
     /// <summary>A box centred on the origin; each face shows the whole texture, upright when seen from outside

@@ -129,4 +129,30 @@ public class TableLooksTests
             Assert.True(camera.WorldToScreenPoint(foot).Y < camera.WorldToScreenPoint(ball.Position).Y - 1, $"ball {id}'s number is not upright");
         }
     }
+
+    /// <summary>
+    /// The window smooths a ball's outline as the true sphere's, from the centre and radius its vertices
+    /// give: every mesh a ball can be drawn with must be a sphere mesh around the ball's own origin, and
+    /// solid and shiny (the balls' own shader).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Balls_AreDrawnFromSphereMeshes_ThatTheWindowSmoothsRound(bool eightBall)
+    {
+        var game = eightBall ? GameHarness.StartEightBall(GameMode.PlayerVSAI) : GameHarness.StartMatch(GameMode.FreeTable);
+        var balls = game.Object("BallContainer").Transform.Children.Select(c => c.GameObject)
+            .Where(o => o.GetComponent<GenericBallBehaviour>() != null).ToList();
+        Assert.NotEmpty(balls);
+        foreach (var ball in balls)
+        {
+            var renderer = ball.GetComponent<MeshRenderer>()!;
+            Assert.True(renderer.Material is { Lit: true, Transparent: false, Shininess: > 0 }, $"{ball.Name} is not drawn solid and shiny");
+            foreach (var mesh in renderer.Details.Select(d => d.Mesh).Prepend(renderer.Mesh!))
+            {
+                Assert.True(mesh.IsSphere, $"{ball.Name} is drawn with {mesh.Name}, not a sphere mesh");
+                Assert.All(mesh.Vertices, v => Assert.Equal(mesh.BoundingRadius, v.Length(), 1e-5f));
+            }
+        }
+    }
 }
