@@ -16,7 +16,8 @@ public static class WindowedRun
     /// <summary>Runs the game in a window; the settings are opened by <paramref name="openSettings"/>, on the
     /// thread that builds the game while the window opens.</summary>
     public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, Func<ISettingsStore> openSettings, Logger log,
-        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null, Func<PocketPoolGame, Action>? afterFrame = null)
+        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null, Func<PocketPoolGame, Action>? afterFrame = null,
+        StartupTrace? startup = null)
     {
         string codepoints = "";
         var host = new RaylibHost(new RaylibHostOptions
@@ -35,6 +36,7 @@ public static class WindowedRun
             UseWindowInput = !options.Autoplay && options.Replay == null,
             SteadyClock = true,
             MoreTextCodepoints = () => codepoints,
+            StartupStep = startup != null ? startup.Mark : null,
         });
         if (signals != null)
         {
@@ -48,17 +50,29 @@ public static class WindowedRun
         RunObserver? observer = null;
         var building = Task.Run(() =>
         {
-            var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = openSettings(), Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
+            var settings = openSettings();
+            startup?.Mark("settings read");
+            var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
+            startup?.Mark("runtime made");
             engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
-            // Every text the player can see comes from the translation table, so its values hold every glyph.
-            codepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value)));
             trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
             if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
             var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
             game.Start();
+            startup?.Mark("boot scene built");
+            // Every text the player can see comes from the translation table, so its values hold every glyph:
+            // the table the boot scene has just read, not a second reading of it.
+            codepoints = string.Concat(game.Run.Localization!.datas.SelectMany(e => e.data.Select(d => d.value)));
+            startup?.Mark("glyph list made");
             // The table's and the menu's pictures are made meanwhile on yet another thread; the first
             // scene that shows them takes them as they are done, and makes any not yet begun itself.
-            _ = Task.Run(() => SharedArt.Prepare(engine));
+            // Balls the first scene never shows are not made (read here, before any frame can change the rules).
+            int highestBall = game.HighestBallAtStart;
+            _ = Task.Run(() =>
+            {
+                SharedArt.Prepare(engine, highestBall);
+                startup?.Mark("shared art made");
+            });
             observer = new RunObserver(game);
             host.FrameDrawn += _ => observer.AfterFrame();
             var extra = afterFrame?.Invoke(game);

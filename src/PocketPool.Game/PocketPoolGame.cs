@@ -48,6 +48,16 @@ public sealed class PocketPoolGame
     /// <summary>The game's sounds, made once for the run.</summary>
     public SoundBank Sounds => Run.Sounds;
 
+    /// <summary>
+    /// The highest ball id the first scene after the boot scene can show: the rack of the match a mode
+    /// goes straight to, or every ball for the menu (any match may follow it) and for a replay (its
+    /// record sets the rules).
+    /// </summary>
+    public int HighestBallAtStart =>
+        Options.Mode is null || Options.Replay != null
+            ? TableLayout.EightBallCount
+            : BallsBuilder.Rack(GameSceneBuilder.BallSet(MatchRulesChoice.InForce(Run.Rules, Run.Mode), Options.Layout)).Length;
+
     /// <summary>Loads the boot scene; with a mode chosen, the boot scene goes straight to a match in that mode.</summary>
     public void Start()
     {
