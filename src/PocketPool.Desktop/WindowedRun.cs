@@ -57,6 +57,15 @@ public static class WindowedRun
             engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
             trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
             if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
+            // The table's and the menu's pictures are made meanwhile on yet another thread; the first
+            // scene that shows them takes them as they are done, and makes any not yet begun itself.
+            // Balls the first scene never shows are not made.
+            int highestBall = PocketPoolGame.HighestBallAtStart(gameOptions, engine.Settings);
+            _ = Task.Run(() =>
+            {
+                SharedArt.Prepare(engine, highestBall);
+                startup?.Mark("shared art made");
+            });
             var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
             game.Start();
             startup?.Mark("boot scene built");
@@ -64,15 +73,6 @@ public static class WindowedRun
             // the table the boot scene has just read, not a second reading of it.
             codepoints = string.Concat(game.Run.Localization!.datas.SelectMany(e => e.data.Select(d => d.value)));
             startup?.Mark("glyph list made");
-            // The table's and the menu's pictures are made meanwhile on yet another thread; the first
-            // scene that shows them takes them as they are done, and makes any not yet begun itself.
-            // Balls the first scene never shows are not made (read here, before any frame can change the rules).
-            int highestBall = game.HighestBallAtStart;
-            _ = Task.Run(() =>
-            {
-                SharedArt.Prepare(engine, highestBall);
-                startup?.Mark("shared art made");
-            });
             observer = new RunObserver(game);
             host.FrameDrawn += _ => observer.AfterFrame();
             var extra = afterFrame?.Invoke(game);

@@ -49,14 +49,15 @@ public sealed class PocketPoolGame
     public SoundBank Sounds => Run.Sounds;
 
     /// <summary>
-    /// The highest ball id the first scene after the boot scene can show: the rack of the match a mode
-    /// goes straight to, or every ball for the menu (any match may follow it) and for a replay (its
-    /// record sets the rules).
+    /// The highest ball id the first scene after the boot scene can show, for a run with
+    /// <paramref name="options"/> on <paramref name="settings"/> (read as the run reads them): the rack of
+    /// the match a mode goes straight to, or every ball for the menu (any match may follow it) and for a
+    /// replay (its record sets the rules).
     /// </summary>
-    public int HighestBallAtStart =>
-        Options.Mode is null || Options.Replay != null
+    public static int HighestBallAtStart(GameOptions options, Engine.Settings.ISettingsStore settings) =>
+        options.Mode is not { } mode || options.Replay != null
             ? TableLayout.EightBallCount
-            : BallsBuilder.Rack(GameSceneBuilder.BallSet(MatchRulesChoice.InForce(Run.Rules, Run.Mode), Options.Layout)).Length;
+            : BallsBuilder.Rack(GameSceneBuilder.BallSet(MatchRulesChoice.InForce(options.Rules ?? MatchRulesChoice.Stored(settings), mode), options.Layout)).Length;
 
     /// <summary>Loads the boot scene; with a mode chosen, the boot scene goes straight to a match in that mode.</summary>
     public void Start()
