@@ -54,6 +54,7 @@ public sealed class RaylibHost
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        options.StartupStep?.Invoke("opening the window");
         InitWindow(options.Width, options.Height, options.Title);
         var step = options.StartupStep;
         step?.Invoke("window opened");
