@@ -3,6 +3,7 @@ using PocketPool.Engine.Diagnostics;
 using PocketPool.Engine.Raylib;
 using PocketPool.Engine.Settings;
 using PocketPool.Game;
+using PocketPool.Game.Composition;
 using PocketPool.Game.Host;
 
 namespace PocketPool.Desktop;
@@ -66,6 +67,25 @@ public static class WindowedRun
                 SharedArt.Prepare(engine, highestBall);
                 startup?.Mark("shared art made");
             });
+            // The first frames are played meanwhile on a stand-in runtime, so the window's thread builds the
+            // first scene warm. A watched replay's are left to the real run: its record is not shared with a stand-in.
+            if (options.Replay == null)
+            {
+                var rehearse = StartupRehearsal.For(engine, gameOptions);
+                _ = Task.Run(() =>
+                {
+                    // It only warms what the real first frames do: a fault in it changes nothing for the run.
+                    try
+                    {
+                        rehearse();
+                        startup?.Mark("first frames rehearsed");
+                    }
+                    catch (Exception e)
+                    {
+                        startup?.Mark($"the rehearsal failed: {e.Message}");
+                    }
+                });
+            }
             var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
             game.Start();
             startup?.Mark("boot scene built");
