@@ -68,8 +68,9 @@ public static class WindowedRun
                 startup?.Mark("shared art made");
             });
             // The first frames are played meanwhile on a stand-in runtime, so the window's thread builds the
-            // first scene warm. A watched replay's are left to the real run: its record is not shared with a stand-in.
-            if (options.Replay == null)
+            // first scene warm. A watched replay's are left to the real run: its record is not shared with a
+            // stand-in. It pays only with a core to spare beside the window's, this thread's and the art's.
+            if (options.Replay == null && Environment.ProcessorCount >= StartupRehearsal.CoresToPay)
             {
                 var rehearse = StartupRehearsal.For(engine, gameOptions);
                 _ = Task.Run(() =>

@@ -20,6 +20,10 @@ public static class StartupRehearsal
     /// <summary>The boot frame, the frame that builds the first scene and one after it.</summary>
     public const int Frames = 3;
 
+    /// <summary>The fewest cores on which a rehearsal is worth its work: on fewer it takes its time from the
+    /// threads that open the window and build the real game.</summary>
+    public const int CoresToPay = 4;
+
     /// <summary>
     /// The rehearsal of a run on <paramref name="real"/> with <paramref name="options"/>, to be played on
     /// any thread: what it needs of the real run (its settings' rules and AI levels, as the run reads
