@@ -29,7 +29,7 @@ public static class ConsoleEntry
         }
         try
         {
-            return GameRun.Run(parsed.Options);
+            return GameRun.Run(parsed.Options, startup: PocketPool.Engine.Diagnostics.StartupTrace.FromEnvironment(environment, error));
         }
         catch (IOException e)
         {

@@ -38,8 +38,10 @@ public static class GameRun
     /// <remarks>SIGTERM and Ctrl+C end the run after the frame in progress, like closing the window: the
     /// settings are saved, the report is written and the code is 0, since the run ended the way it was
     /// asked to. The report's "stopSignal" names the signal.</remarks>
-    public static int Run(RunOptions options, TextWriter? logWriter = null)
+    /// <param name="startup">Stamps the start-up's steps (null: not traced).</param>
+    public static int Run(RunOptions options, TextWriter? logWriter = null, StartupTrace? startup = null)
     {
+        startup?.Mark("entered the game");
         // Listening from the very start: a signal during start-up ends the run before its first frame.
         using var signals = new StopSignals();
         var log = new Logger();
@@ -97,7 +99,7 @@ public static class GameRun
         {
             MatchRecorder? windowRecorder = null;
             (engine, frames, window, observer) = WindowedRun.Run(options, gameOptions, OpenSettings, log, bridge, signals,
-                g => Records(g, options, out windowRecorder));
+                g => Records(g, options, out windowRecorder), startup);
             recorder = windowRecorder!;
             run = observer.Run;
         }

@@ -3,6 +3,7 @@ using PocketPool.Engine.Diagnostics;
 using PocketPool.Engine.Raylib;
 using PocketPool.Engine.Settings;
 using PocketPool.Game;
+using PocketPool.Game.Composition;
 using PocketPool.Game.Host;
 
 namespace PocketPool.Desktop;
@@ -16,7 +17,8 @@ public static class WindowedRun
     /// <summary>Runs the game in a window; the settings are opened by <paramref name="openSettings"/>, on the
     /// thread that builds the game while the window opens.</summary>
     public static (EngineRuntime Engine, long Frames, RunStatistics Stats, RunObserver Observer) Run(RunOptions options, GameOptions gameOptions, Func<ISettingsStore> openSettings, Logger log,
-        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null, Func<PocketPoolGame, Action>? afterFrame = null)
+        PocketPool.Engine.Bridge.IHostBridge? hostBridge = null, StopSignals? signals = null, Func<PocketPoolGame, Action>? afterFrame = null,
+        StartupTrace? startup = null)
     {
         string codepoints = "";
         var host = new RaylibHost(new RaylibHostOptions
@@ -35,6 +37,7 @@ public static class WindowedRun
             UseWindowInput = !options.Autoplay && options.Replay == null,
             SteadyClock = true,
             MoreTextCodepoints = () => codepoints,
+            StartupStep = startup != null ? startup.Mark : null,
         });
         if (signals != null)
         {
@@ -48,17 +51,49 @@ public static class WindowedRun
         RunObserver? observer = null;
         var building = Task.Run(() =>
         {
-            var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = openSettings(), Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
+            var settings = openSettings();
+            startup?.Mark("settings read");
+            var engine = new EngineRuntime(new EngineOptions { Seed = options.Seed, Settings = settings, Log = log, ContainComponentFaults = true }) { HostBridge = hostBridge };
+            startup?.Mark("runtime made");
             engine.Screen.SetSize(options.WindowWidth, options.WindowHeight);
-            // Every text the player can see comes from the translation table, so its values hold every glyph.
-            codepoints = string.Concat(Localization.LoadBuiltInTable().SelectMany(e => e.data.Select(d => d.value)));
             trace = options.TracePath != null ? new TraceWriter(options.TracePath, engine) : null;
             if (trace != null) host.FrameDrawn += _ => trace.WriteFrame();
-            var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
-            game.Start();
             // The table's and the menu's pictures are made meanwhile on yet another thread; the first
             // scene that shows them takes them as they are done, and makes any not yet begun itself.
-            _ = Task.Run(() => SharedArt.Prepare(engine));
+            // Balls the first scene never shows are not made.
+            int highestBall = PocketPoolGame.HighestBallAtStart(gameOptions, engine.Settings);
+            _ = Task.Run(() =>
+            {
+                SharedArt.Prepare(engine, highestBall);
+                startup?.Mark("shared art made");
+            });
+            // The first frames are played meanwhile on a stand-in runtime, so the window's thread builds the
+            // first scene warm. A watched replay's are left to the real run: its record is not shared with a
+            // stand-in. It pays only with a core to spare beside the window's, this thread's and the art's.
+            if (options.Replay == null && Environment.ProcessorCount >= StartupRehearsal.CoresToPay)
+            {
+                var rehearse = StartupRehearsal.For(engine, gameOptions);
+                _ = Task.Run(() =>
+                {
+                    // It only warms what the real first frames do: a fault in it changes nothing for the run.
+                    try
+                    {
+                        rehearse();
+                        startup?.Mark("first frames rehearsed");
+                    }
+                    catch (Exception e)
+                    {
+                        startup?.Mark($"the rehearsal failed: {e.Message}");
+                    }
+                });
+            }
+            var game = new PocketPoolGame(engine, gameOptions with { RealTime = true });
+            game.Start();
+            startup?.Mark("boot scene built");
+            // Every text the player can see comes from the translation table, so its values hold every glyph:
+            // the table the boot scene has just read, not a second reading of it.
+            codepoints = string.Concat(game.Run.Localization!.datas.SelectMany(e => e.data.Select(d => d.value)));
+            startup?.Mark("glyph list made");
             observer = new RunObserver(game);
             host.FrameDrawn += _ => observer.AfterFrame();
             var extra = afterFrame?.Invoke(game);

@@ -53,7 +53,10 @@ public sealed class RaylibHost
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        options.StartupStep?.Invoke("opening the window");
         InitWindow(options.Width, options.Height, options.Title);
+        var step = options.StartupStep;
+        step?.Invoke("window opened");
         if (!IsWindowReady())
         {
             log.Error("The window could not be opened (no display?).");
@@ -66,11 +69,14 @@ public sealed class RaylibHost
 
         var resources = new GpuResources(log);
         var scene = new SceneRenderer(resources, log);
+        step?.Invoke("renderer made");
         var audio = options.Audio ? new RaylibAudioBackend(log) : null;
+        step?.Invoke("sound opened");
         EngineRuntime runtime;
         try
         {
             runtime = Wait(preparing);
+            step?.Invoke("game built");
         }
         catch
         {
@@ -82,21 +88,24 @@ public sealed class RaylibHost
         }
         var font = new FontAtlas(log, options.TextCodepoints + options.MoreTextCodepoints?.Invoke(), options.FontAtlasSize, Wait(fontChoice));
         var ui = new UIRenderer(resources, font);
+        step?.Invoke("font atlas made");
         var previousMeasurer = runtime.UI.TextMeasurer;
         if (options.UseWindowInput) runtime.Input.SetSource(new RaylibInput());
         runtime.UI.TextMeasurer = font.Measure;
         if (audio != null) runtime.Audio.Backend = audio;
         bool loadedThisFrame = false;
-        void OnSceneLoaded(Scene _)
+        double firstSinceProcessMs = 0;
+        void OnSceneLoaded(Scene loaded)
         {
             resources.OnSceneChanged();
             loadedThisFrame = true;
+            if (firstSinceProcessMs == 0) step?.Invoke($"scene {loaded.Name} built");
         }
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
 
         var frameTimes = new List<double>(4096);
         long frames = 0;
-        double firstFrameMs = 0, firstSinceProcessMs = 0, residentAtEnd = 0, residentPeak = 0;
+        double firstFrameMs = 0, residentAtEnd = 0, residentPeak = 0;
         int over16 = 0, over33 = 0;
         // Frames after the first that showed the scene: the start-up's loads are left out, a scene loaded
         // mid-run (a table cleared and set again, a match from the menu) is in.
@@ -115,6 +124,7 @@ public sealed class RaylibHost
                 runtime.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
 
                 runtime.RunFrame(frameTime);
+                if (firstSinceProcessMs == 0) step?.Invoke($"frame {frames + 1} run");
                 if (options.FullscreenToggleKey && FullscreenToggleRequested(runtime, options.UseWindowInput)) ToggleBorderlessWindowed();
                 audio?.Update();
 
@@ -126,6 +136,7 @@ public sealed class RaylibHost
                 BeginDrawing();
                 scene.Draw(runtime);
                 ui.Draw(runtime);
+                if (firstSinceProcessMs == 0) step?.Invoke($"frame {frames + 1} drawn");
                 if (capture) screenshot = Capture(options.ScreenshotPath!, log);
                 if (options.ScreenshotPath != null && options.ScreenshotEvery is > 0 && frameNumber % options.ScreenshotEvery.Value == 0)
                     Capture(SeriesPath(options.ScreenshotPath, frameNumber), log);
@@ -149,8 +160,15 @@ public sealed class RaylibHost
                     if (loadedThisFrame) longestLoad = Math.Max(longestLoad, ms);
                 }
                 loadedThisFrame = false;
-                if (firstSinceProcessMs == 0 && scene.ItemsDrawn > 0)
-                    firstSinceProcessMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (firstSinceProcessMs == 0)
+                {
+                    step?.Invoke($"frame {frames} presented");
+                    if (scene.ItemsDrawn > 0)
+                    {
+                        firstSinceProcessMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                        step?.Invoke("the table shown");
+                    }
+                }
                 if (!options.SteadyClock) frameTime = (float)(ms / 1000.0);
                 FrameDrawn?.Invoke(frames);
                 // Read while everything is still open (what the player's machine holds for the game), every

@@ -64,4 +64,7 @@ public sealed record RaylibHostOptions
 
     /// <summary>Also save a picture every this many frames, as the screenshot path with "-FRAME" before its extension (a picture series).</summary>
     public long? ScreenshotEvery { get; init; }
+
+    /// <summary>Told each step of the start-up as it is done, up to the first frame that shows the table (null: nobody).</summary>
+    public Action<string>? StartupStep { get; init; }
 }

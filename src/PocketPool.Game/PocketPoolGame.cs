@@ -48,6 +48,17 @@ public sealed class PocketPoolGame
     /// <summary>The game's sounds, made once for the run.</summary>
     public SoundBank Sounds => Run.Sounds;
 
+    /// <summary>
+    /// The highest ball id the first scene after the boot scene can show, for a run with
+    /// <paramref name="options"/> on <paramref name="settings"/> (read as the run reads them): the rack of
+    /// the match a mode goes straight to, or every ball for the menu (any match may follow it) and for a
+    /// replay (its record sets the rules).
+    /// </summary>
+    public static int HighestBallAtStart(GameOptions options, Engine.Settings.ISettingsStore settings) =>
+        options.Mode is not { } mode || options.Replay != null
+            ? TableLayout.EightBallCount
+            : BallsBuilder.Rack(GameSceneBuilder.BallSet(MatchRulesChoice.InForce(options.Rules ?? MatchRulesChoice.Stored(settings), mode), options.Layout)).Length;
+
     /// <summary>Loads the boot scene; with a mode chosen, the boot scene goes straight to a match in that mode.</summary>
     public void Start()
     {

@@ -29,6 +29,9 @@ public sealed class EngineOptions
     /// logged, and the frame goes on (see <see cref="ComponentFaults"/>); when false it reaches the caller
     /// of <see cref="EngineRuntime.RunFrame"/>. Off by default, so a test fails on it.</summary>
     public bool ContainComponentFaults { get; init; }
+    /// <summary>The cache of pictures and meshes to share; a fresh one when not given. Only a runtime that
+    /// stands in for this run's own (a rehearsal of its first frames) shares one: what is in it is never changed.</summary>
+    public Rendering.AssetCache? Assets { get; init; }
 }
 
 /// <summary>
@@ -65,6 +68,7 @@ public sealed class EngineRuntime
         Scenes = new SceneManager(this);
         DebugDraw = new Rendering.DebugDraw(Clock);
         maxSteps = options.MaxFixedStepsPerFrame;
+        Assets = options.Assets ?? new Rendering.AssetCache();
     }
 
     public Logger Log { get; }
@@ -94,7 +98,7 @@ public sealed class EngineRuntime
     public Rendering.DebugDraw DebugDraw { get; }
 
     /// <summary>The pictures and meshes the run has made, shared by its scenes.</summary>
-    public Rendering.AssetCache Assets { get; } = new();
+    public Rendering.AssetCache Assets { get; }
 
     /// <summary>The link to the host app, when the game runs against one; null when it stands alone.</summary>
     public Bridge.IHostBridge? HostBridge { get; set; }

@@ -52,12 +52,13 @@ public static class SharedArt
     /// <summary>
     /// Makes everything above now, on the calling thread: a windowed run has it done on a worker while
     /// the window opens, so the first table frame does not wait for it. A scene that asks meanwhile for
-    /// a picture being made waits for that one only.
+    /// a picture being made waits for that one only. Balls above <paramref name="highestBall"/> are left
+    /// for a later scene that shows them to make (a free table never shows 11 to 15).
     /// </summary>
-    public static void Prepare(EngineRuntime run)
+    public static void Prepare(EngineRuntime run, int highestBall = TableLayout.EightBallCount)
     {
         // Roughly in the order the menu's and a table's scenes ask for them.
-        for (int id = 0; id <= TableLayout.EightBallCount; id++) Ball(run, id);
+        for (int id = 0; id <= Math.Min(highestBall, TableLayout.EightBallCount); id++) Ball(run, id);
         Cloth(run); Wood(run); PocketLiner(run);
         BallShadow(run); BallMarks(run);
         AimDashes(run); AimMarker(run); Cue(run);

@@ -27,12 +27,7 @@ public static class BallsBuilder
         cue.AddComponent<BallSpinApplicator>();
 
         var balls = new List<SceneObject>();
-        var rack = rules switch
-        {
-            MatchRules.EightBall => TableLayout.EightBallRack(),
-            MatchRules.NineBall => TableLayout.NineBallRack(),
-            _ => TableLayout.Rack(GameSceneBuilder.ObjectBallCount),
-        };
+        var rack = Rack(rules);
         int count = rack.Length;
         for (int id = 1; id <= count; id++)
             balls.Add(CreateBall(scene, containerObj, id.ToString(System.Globalization.CultureInfo.InvariantCulture), id, rack[id - 1], sphere, withAimGuide: true, details));
@@ -45,6 +40,14 @@ public static class BallsBuilder
         });
         return (containerObj, cue, balls);
     }
+
+    /// <summary>The object balls' starting spots for <paramref name="rules"/>, ball 1's first; their count is the highest ball's id.</summary>
+    public static Vector3[] Rack(MatchRules rules) => rules switch
+    {
+        MatchRules.EightBall => TableLayout.EightBallRack(),
+        MatchRules.NineBall => TableLayout.NineBallRack(),
+        _ => TableLayout.Rack(GameSceneBuilder.ObjectBallCount),
+    };
 
     /// <summary>The shadows under the balls and the colour-blind marks over them, drawn for all the balls at once.</summary>
     private static void BuildDecals(Scene scene, SceneObject container)

@@ -23,6 +23,11 @@ public static class GameSceneBuilder
     /// <summary>Number of object balls on a free table.</summary>
     public const int ObjectBallCount = 10;
 
+    /// <summary>The rules whose rack the table's balls are built for: a free table laid out with a ball
+    /// above the rack's ten is built with all fifteen, and the layout hides the rest.</summary>
+    public static MatchRules BallSet(MatchRules rules, TableSetup? layout) =>
+        rules == MatchRules.FreeTable && layout != null && layout.HighestBallId > ObjectBallCount ? MatchRules.EightBall : rules;
+
     public static void Build(Scene scene, PocketPoolGame game)
     {
         var run = game.Run;
@@ -39,8 +44,7 @@ public static class GameSceneBuilder
 
         TableBuilder.BuildLighting(scene);
         TableBuilder.BuildTable(scene);
-        // A free table laid out with a ball above the rack's ten is built with all fifteen; the layout hides the rest.
-        var ballSet = match.Rules == MatchRules.FreeTable && layout != null && layout.HighestBallId > ObjectBallCount ? MatchRules.EightBall : match.Rules;
+        var ballSet = BallSet(match.Rules, layout);
         var (container, cueBall, objectBalls) = BallsBuilder.BuildBalls(scene, ballSet);
 
         match.Balls = container.GetComponent<BallContainer>();

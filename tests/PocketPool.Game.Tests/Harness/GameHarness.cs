@@ -32,15 +32,18 @@ public sealed partial class GameHarness
 
     /// <summary>Boots the game straight into a match in <paramref name="mode"/> and runs until the first turn is set up.</summary>
     /// <remarks>With <paramref name="containFaults"/> the engine contains a throwing component as a player's
-    /// run does; by default an exception fails the test.</remarks>
+    /// run does; by default an exception fails the test. <paramref name="beforeStart"/> sees the runtime
+    /// and the options before the game is made, as the executable's start-up does.</remarks>
     public static GameHarness StartMatch(GlobalEnums.GameMode mode, int seed = 1, string? country = "JP", Action<MemorySettingsStore>? prepare = null,
-        bool containFaults = false, Func<GameOptions, GameOptions>? options = null)
+        bool containFaults = false, Func<GameOptions, GameOptions>? options = null, Action<EngineRuntime, GameOptions>? beforeStart = null)
     {
         var settings = new MemorySettingsStore();
         prepare?.Invoke(settings);
         var host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = settings, ContainComponentFaults = containFaults });
         var gameOptions = new GameOptions { Mode = mode, Country = country };
-        var game = new PocketPoolGame(host.Runtime, options?.Invoke(gameOptions) ?? gameOptions);
+        gameOptions = options?.Invoke(gameOptions) ?? gameOptions;
+        beforeStart?.Invoke(host.Runtime, gameOptions);
+        var game = new PocketPoolGame(host.Runtime, gameOptions);
         game.Start();
         var harness = new GameHarness(host, game);
         Assert.True(host.Until(() => host.Runtime.ActiveScene.Name == PocketPoolGame.GameScene && harness.Turn.freeBallOneTimeReady, 30),
