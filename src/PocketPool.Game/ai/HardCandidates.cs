@@ -92,15 +92,7 @@ public static class HardCandidates
                     float pocketOff = axisX ? at - pocket.X : at - pocket.Y;
                     if (MathF.Abs(pocketOff) < 0.15f) continue;
                     var mirror = axisX ? new Vector2(2 * at - pocket.X, pocket.Y) : new Vector2(pocket.X, 2 * at - pocket.Y);
-                    var way = mirror - b;
-                    float along = axisX ? way.X : way.Y;
-                    if (MathF.Abs(along) < 1e-4f) continue;
-                    float t = (axisX ? at - b.X : at - b.Y) / along;
-                    if (t <= 0f || t >= 1f) continue;
-                    var bounce = b + way * t;
-                    // Off the cushion's rubber, not into a pocket's mouth.
-                    float across = axisX ? bounce.Y : bounce.X;
-                    if (axisX ? MathF.Abs(across) > zs - 0.08f : (MathF.Abs(across) > xs - 0.08f || MathF.Abs(across) < 0.1f)) continue;
+                    if (CushionBounce(b, mirror, axisX, at) is not { } bounce) continue;
                     if (Straight(table, cue, b, mirror, ball.Id, ignored: -1, checkPocketWay: false) is not { } l) continue;
                     if (!Clear(table, b, bounce, ball.Id, -1) || !Clear(table, bounce, pocket, ball.Id, -1)) continue;
                     lines.Add(l with { Ball = ball.Id, Pocket = pocket3, Worth = l.Worth * 0.5f });
@@ -111,6 +103,25 @@ public static class HardCandidates
         foreach (var l in lines.OrderByDescending(l => l.Worth).Take(most))
             foreach (float power in BankPowers) shots.Add(PotShot(l, power, table));
         return shots;
+    }
+
+    /// <summary>
+    /// Where the way from <paramref name="from"/> to <paramref name="mirror"/> (a point mirrored in a cushion's
+    /// line: x = <paramref name="at"/> when <paramref name="axisX"/>, else z = <paramref name="at"/>) meets that
+    /// line, off the cushion's rubber and not into a pocket's mouth; null when it meets it nowhere such.
+    /// </summary>
+    private static Vector2? CushionBounce(Vector2 from, Vector2 mirror, bool axisX, float at)
+    {
+        float xs = HelperFunctions.TableBoundsXOffset, zs = HelperFunctions.TableBoundsZOffset;
+        var way = mirror - from;
+        float along = axisX ? way.X : way.Y;
+        if (MathF.Abs(along) < 1e-4f) return null;
+        float t = (axisX ? at - from.X : at - from.Y) / along;
+        if (t <= 0f || t >= 1f) return null;
+        var bounce = from + way * t;
+        float across = axisX ? bounce.Y : bounce.X;
+        if (axisX ? MathF.Abs(across) > zs - 0.08f : (MathF.Abs(across) > xs - 0.08f || MathF.Abs(across) < 0.1f)) return null;
+        return bounce;
     }
 
     /// <summary>
@@ -164,14 +175,7 @@ public static class HardCandidates
                     var toCentre = centre - cue;
                     if (toCentre.LengthSquared() < 1e-8f) continue;
                     var mirror = centre + Vector2.Normalize(new Vector2(-toCentre.Y, toCentre.X)) * (offset * R);
-                    var way = mirror - cue;
-                    float along = axisX ? way.X : way.Y;
-                    if (MathF.Abs(along) < 1e-4f) continue;
-                    float t = (axisX ? at - cue.X : at - cue.Y) / along;
-                    if (t <= 0f || t >= 1f) continue;
-                    var bounce = cue + way * t;
-                    float across = axisX ? bounce.Y : bounce.X;
-                    if (axisX ? MathF.Abs(across) > zs - 0.08f : (MathF.Abs(across) > xs - 0.08f || MathF.Abs(across) < 0.1f)) continue;
+                    if (CushionBounce(cue, mirror, axisX, at) is not { } bounce) continue;
                     if (!Clear(table, cue, bounce, ball.Id, -1) || !Clear(table, bounce, b, ball.Id, -1)) continue;
                     foreach (float power in KickPowers)
                         shots.Add(new AiShot(AiShotKind.PlainHit, new Vector3(mirror.X, ball.Position.Y, mirror.Y), power) { Target = ball.Id });
