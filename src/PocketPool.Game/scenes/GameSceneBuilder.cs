@@ -75,16 +75,15 @@ public static class GameSceneBuilder
         // Every shot costs a hit point kept by the lives manager, which stays on the boot scene's object;
         // the achievement star also opens the extra rewards it unlocks.
         if (hud.WinMenu?.GetComponent<WinMenu>() is { } win) win.coins = run.Coins;
-        // A watched replay plays on free shots: the player's hit points are theirs, not the record's.
         var replay = run.Replay;
-        if (replay is { Watched: true }) shotInput.hitPoints = new History.FreeShots();
         if (run.Economy is { } economy)
         {
-            if (replay is not { Watched: true }) shotInput.hitPoints = economy.Life;
+            shotInput.hitPoints = economy.Life;
             EconomyBuilder.OpensExtraReward(hud.StarButton, economy);
         }
-        // Practice is not a match: its shots spend no hit points (and are never refused for want of one).
-        if (match.Practising) shotInput.hitPoints = new Practice.FreePracticeShots();
+        // Practice and a watched replay are not matches of the player's: their shots spend none of the
+        // player's hit points (and are never refused for want of one).
+        if (match.Practising || match.Watching) shotInput.hitPoints = new FreeShots();
         HudBuilder.WirePowerBar(hud, shotInput);
 
         var turn = match.Turn = cueBall.AddComponent(new TurnController { freeBallTutorial = tutorial, match = match });
