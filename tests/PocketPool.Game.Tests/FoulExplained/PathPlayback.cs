@@ -1,14 +1,15 @@
 using System.Numerics;
 using PocketPool.Game.Match;
+using PocketPool.Game.Simulation;
 
-namespace PocketPool.Game.Simulation;
+namespace PocketPool.Game.Tests.FoulExplained;
 
 /// <summary>
 /// A shot shown from the paths a simulation recorded (<see cref="TableSimulation.Simulate"/> with
 /// <c>recordPaths</c>), from the table it was struck on: step 0 is that table, step n the paths' n-th
 /// position. Set <see cref="Step"/> to move through it; a step past the end shows the settled table.
 /// </summary>
-public sealed class PathPlayback : IShotPlayback
+internal sealed class PathPlayback : IShotPlayback
 {
     private readonly TableState before;
     private readonly IReadOnlyDictionary<int, IReadOnlyList<Vector3>> paths;
