@@ -44,17 +44,14 @@ public sealed class PositionStore
     {
         if (Folder == null) throw new IOException("there is no data folder to keep positions in (the settings are not kept in a file)");
         var path = Path.Combine(Folder, PositionNames.FileName(name));
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            File.WriteAllText(temp, (setup with { Name = PositionNames.Clean(name) }).ToJson());
-            File.Move(temp, path, overwrite: true);
+            PocketPool.Engine.Storage.WholeFile.Write(path, (setup with { Name = PositionNames.Clean(name) }).ToJson());
             return path;
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException or NotSupportedException)
         {
-            try { File.Delete(temp); } catch (Exception) { /* the temporary file may never have been made */ }
             throw new IOException($"cannot save {path}: {e.Message}", e);
         }
     }

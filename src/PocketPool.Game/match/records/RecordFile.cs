@@ -60,23 +60,9 @@ public static class RecordFile
 
     private static bool Write(string path, MatchRecord match, bool overwrite)
     {
-        string full = Path.GetFullPath(path);
-        string temp = full + ".tmp";
         try
         {
-            if (!overwrite && Path.Exists(full)) return false;
-            File.WriteAllText(temp, ToJson(match) + "\n");
-            try
-            {
-                File.Move(temp, full, overwrite);
-            }
-            catch (IOException) when (!overwrite && Path.Exists(full))
-            {
-                // Another writer took the name between the look and the move: theirs stays.
-                File.Delete(temp);
-                return false;
-            }
-            return true;
+            return PocketPool.Engine.Storage.WholeFile.Write(path, ToJson(match) + "\n", overwrite);
         }
         catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
