@@ -69,6 +69,8 @@ public sealed class SettingsPersistenceTests : IDisposable
 
         for (int frame = 0; frame < frames; frame++)
         {
+            // Writes go on behind the frames: count from the moment the earlier ones are done.
+            store.Flush();
             int writesBefore = store.WriteCount;
             for (int i = 0; i < pairsPerFrame; i++)
             {
