@@ -22,7 +22,7 @@ public interface ISettingsStore
     /// <summary>Removes <paramref name="key"/>.</summary>
     void DeleteKey(string key);
 
-    /// <summary>Writes the changes out: at once outside a frame, at the end of the frame inside one.</summary>
+    /// <summary>Writes the changes out (or hands them to the store's writer): at once outside a frame, at the end of the frame inside one.</summary>
     void Save();
 
     /// <summary>A frame begins: writes wait for <see cref="EndFrame"/>.</summary>

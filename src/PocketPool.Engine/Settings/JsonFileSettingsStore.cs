@@ -30,7 +30,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private readonly Dictionary<string, int> values = new();
-    // The keys set (with their value) or deleted (null) since the last write: what a write lays over the file.
+    // The keys set (with their value) or deleted (null) since the last hand-over to the writer: what a write lays over the file.
     private readonly Dictionary<string, int?> changes = new(StringComparer.Ordinal);
     private readonly Logger log;
     private readonly SettingsWriteQueue writes;
