@@ -105,6 +105,8 @@ public static class GameRun
         }
         if (signals.Signal is { } signal) log.Info($"{signal} received: the run ends after {frames} frames.");
         engine.Settings.Save();
+        // Saves are written on a worker: the process must not end under one.
+        engine.Settings.Flush();
 
         if (options.RecordPath != null) RecordFile.Save(options.RecordPath, recorder.Snapshot(options.Rules, options.Seed, frames));
         if (options.ReportPath != null)

@@ -14,6 +14,12 @@ namespace PocketPool.Engine.Raylib;
 /// The GPU copies of the game's meshes and textures: uploaded on first use, uploaded again when their
 /// version changes, and unloaded once nothing has drawn them for a while or after a scene change.
 /// </summary>
+/// <remarks>
+/// A mesh whose data change while it keeps its size (the balls' shadows and marks, every frame they
+/// roll) is written into the buffers it already has. Deleting and making buffers instead costs a
+/// software renderer a wait for the frames still drawing from the old ones, and the process a native
+/// allocation each time.
+/// </remarks>
 internal sealed unsafe class GpuResources : IDisposable
 {
     /// <summary>Frames a resource may go unused before it is unloaded.</summary>
@@ -65,9 +71,17 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             if (entry.Version != mesh.Version)
             {
-                UnloadMesh(entry.Gpu);
-                meshes.Remove(mesh);
-                entry = null;
+                if (mesh.Validate() == null && FitsInPlace(entry.Gpu, mesh))
+                {
+                    Rewrite(entry.Gpu, mesh);
+                    entry.Version = mesh.Version;
+                }
+                else
+                {
+                    UnloadMesh(entry.Gpu);
+                    meshes.Remove(mesh);
+                    entry = null;
+                }
             }
         }
         if (entry == null)
@@ -140,11 +154,35 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
+    // raylib indexes with 16 bits: a bigger mesh is drawn unindexed, three vertices a triangle.
+    private static bool Indexed(EMesh mesh) => mesh.Vertices.Length <= ushort.MaxValue;
+
+    private static int VertexCount(EMesh mesh) => Indexed(mesh) ? mesh.Vertices.Length : mesh.Indices.Length;
+
+    /// <summary>Whether the changed <paramref name="mesh"/> has the layout and sizes of its uploaded copy.</summary>
+    private static bool FitsInPlace(RlMesh gpu, EMesh mesh) =>
+        gpu.VertexCount == VertexCount(mesh)
+        && gpu.TriangleCount == mesh.Indices.Length / 3
+        && (gpu.Indices != null) == Indexed(mesh)
+        && (gpu.Colors != null) == (mesh.Colors != null);
+
+    /// <summary>Writes the changed data into the copy's own arrays and buffers.</summary>
+    private static void Rewrite(RlMesh gpu, EMesh mesh)
+    {
+        Fill(gpu, mesh);
+        int count = gpu.VertexCount;
+        // Buffer slots as raylib lays them out: positions, texture coordinates, normals, colours, ..., indices.
+        UpdateMeshBuffer(gpu, 0, gpu.Vertices, count * 3 * sizeof(float), 0);
+        UpdateMeshBuffer(gpu, 1, gpu.TexCoords, count * 2 * sizeof(float), 0);
+        UpdateMeshBuffer(gpu, 2, gpu.Normals, count * 3 * sizeof(float), 0);
+        if (gpu.Colors != null) UpdateMeshBuffer(gpu, 3, gpu.Colors, count * 4, 0);
+        if (gpu.Indices != null) UpdateMeshBuffer(gpu, 6, gpu.Indices, mesh.Indices.Length * sizeof(ushort), 0);
+    }
+
     private static RlMesh Upload(EMesh mesh)
     {
-        // raylib indexes with 16 bits: a bigger mesh is drawn unindexed, three vertices a triangle.
-        bool indexed = mesh.Vertices.Length <= ushort.MaxValue;
-        int count = indexed ? mesh.Vertices.Length : mesh.Indices.Length;
+        bool indexed = Indexed(mesh);
+        int count = VertexCount(mesh);
         var m = new RlMesh
         {
             VertexCount = count,
@@ -154,6 +192,17 @@ internal sealed unsafe class GpuResources : IDisposable
             TexCoords = (float*)MemAlloc((uint)(count * 2 * sizeof(float))),
         };
         if (mesh.Colors != null) m.Colors = (byte*)MemAlloc((uint)(count * 4));
+        if (indexed) m.Indices = (ushort*)MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
+        Fill(m, mesh);
+        UploadMesh(ref m, false);
+        return m;
+    }
+
+    /// <summary>Copies the mesh's data into the arrays of <paramref name="m"/>, which fit it.</summary>
+    private static void Fill(RlMesh m, EMesh mesh)
+    {
+        bool indexed = m.Indices != null;
+        int count = m.VertexCount;
         for (int i = 0; i < count; i++)
         {
             int src = indexed ? i : mesh.Indices[i];
@@ -170,12 +219,7 @@ internal sealed unsafe class GpuResources : IDisposable
             }
         }
         if (indexed)
-        {
-            m.Indices = (ushort*)MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
             for (int i = 0; i < mesh.Indices.Length; i++) m.Indices[i] = (ushort)mesh.Indices[i];
-        }
-        UploadMesh(ref m, false);
-        return m;
     }
 
     private static Texture2D Upload(ETexture texture)

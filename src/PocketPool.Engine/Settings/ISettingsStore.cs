@@ -5,7 +5,8 @@ namespace PocketPool.Engine.Settings;
 /// A change made during a frame (between <see cref="BeginFrame"/> and <see cref="EndFrame"/>, which the
 /// engine calls around each frame) is written at the end of that frame, once however many keys changed
 /// and however often <see cref="Save"/> was called. Outside a frame a change stays in memory until
-/// <see cref="Save"/> or the end of the next frame.
+/// <see cref="Save"/> or the end of the next frame. A store may write on a worker so that no frame
+/// waits for the disk; <see cref="Flush"/> waits for what it has been given.
 /// </remarks>
 public interface ISettingsStore
 {
@@ -21,7 +22,7 @@ public interface ISettingsStore
     /// <summary>Removes <paramref name="key"/>.</summary>
     void DeleteKey(string key);
 
-    /// <summary>Writes the changes out: at once outside a frame, at the end of the frame inside one.</summary>
+    /// <summary>Writes the changes out (or hands them to the store's writer): at once outside a frame, at the end of the frame inside one.</summary>
     void Save();
 
     /// <summary>A frame begins: writes wait for <see cref="EndFrame"/>.</summary>
@@ -29,4 +30,7 @@ public interface ISettingsStore
 
     /// <summary>The frame is over: writes what changed during it (or since the last write), once.</summary>
     void EndFrame();
+
+    /// <summary>Waits until every change saved so far is written (or failed and was reported): before the process ends.</summary>
+    void Flush();
 }

@@ -16,28 +16,37 @@ namespace PocketPool.Engine.Settings;
 /// memory only for the rest of the run, never writes that path, and says so in one warning.</para>
 /// <para>Writing. Every change is written: a change made during a frame at the end of that frame (once
 /// per frame however many keys changed), one made outside a frame at the next <see cref="Save"/> or
-/// frame end. A write takes the lock file beside the settings file, reads the file again, applies
-/// only the keys this store set or deleted since its last write, writes the result to a temporary file
-/// and renames it over the old one, so a crash leaves the old file or the new one, never half of one,
-/// and a second game on the same file loses none of the keys the first one saved. The store then holds
-/// the merged values. A write that fails is reported and tried again at the next change or save.</para>
+/// frame end. The write itself runs on a worker (<see cref="SettingsWriteQueue"/>), in order, so the
+/// frame never waits for the disk; <see cref="Flush"/> waits for it. A write takes the lock file beside
+/// the settings file, reads the file again, applies only the keys this store set or deleted since its
+/// last write, writes the result to a temporary file and renames it over the old one, so a crash leaves
+/// the old file or the new one, never half of one, and a second game on the same file loses none of the
+/// keys the first one saved. The store then holds the merged values (taken in at the next save, frame
+/// or flush, under any change made since). A write that fails is reported and tried again at the next
+/// change or save.</para>
 /// </remarks>
 public sealed class JsonFileSettingsStore : ISettingsStore
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private readonly Dictionary<string, int> values = new();
-    // The keys set (with their value) or deleted (null) since the last write: what a write lays over the file.
+    // The keys set (with their value) or deleted (null) since the last hand-over to the writer: what a write lays over the file.
     private readonly Dictionary<string, int?> changes = new(StringComparer.Ordinal);
     private readonly Logger log;
+    private readonly SettingsWriteQueue writes;
     private bool inFrame;
     private bool writeDue;
+    // Written by the worker only (the first two are read on the frame's thread).
+    private volatile bool memoryOnly;
+    private volatile string? setAsidePath;
+    private int writeCount;
     private bool lastWriteFailed;
 
     public JsonFileSettingsStore(string path, Logger log)
     {
         Path = System.IO.Path.GetFullPath(path);
         this.log = log;
+        writes = new SettingsWriteQueue(WriteContained);
         Load();
     }
 
@@ -45,13 +54,13 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     public string Path { get; }
 
     /// <summary>Where a set-aside corrupt file went, if one was found at start.</summary>
-    public string? SetAsidePath { get; private set; }
+    public string? SetAsidePath => setAsidePath;
 
     /// <summary>True when the file was there but could not be read: the store keeps to memory and never writes it.</summary>
-    public bool IsMemoryOnly { get; private set; }
+    public bool IsMemoryOnly => memoryOnly;
 
     /// <summary>How many times the file has been written.</summary>
-    public int WriteCount { get; private set; }
+    public int WriteCount => Volatile.Read(ref writeCount);
 
     /// <summary>The default place: the user's configuration folder for the platform.</summary>
     public static string DefaultPath()
@@ -91,11 +100,15 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     public void Save()
     {
-        writeDue |= changes.Count > 0;
+        writeDue |= changes.Count > 0 || writes.HoldsAFailedWrite;
         if (!inFrame) WriteIfDue();
     }
 
-    public void BeginFrame() => inFrame = true;
+    public void BeginFrame()
+    {
+        inFrame = true;
+        TakeInWritten();
+    }
 
     public void EndFrame()
     {
@@ -103,15 +116,57 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         WriteIfDue();
     }
 
-    private void WriteIfDue()
+    /// <summary>Waits until every change handed over so far is on disk, or failed and was reported.</summary>
+    public void Flush()
     {
-        if (!writeDue) return;
-        writeDue = false;
-        if (IsMemoryOnly || changes.Count == 0) return;
-        Write();
+        writes.Flush();
+        TakeInWritten();
     }
 
-    private void Write()
+    private void WriteIfDue()
+    {
+        TakeInWritten();
+        if (!writeDue) return;
+        writeDue = false;
+        if (memoryOnly) return;
+        if (changes.Count == 0)
+        {
+            writes.Retry();
+            return;
+        }
+        writes.Enqueue(new SettingsWrite(new Dictionary<string, int?>(changes, StringComparer.Ordinal), new Dictionary<string, int>(values)));
+        changes.Clear();
+    }
+
+    // What another game saved comes in with a finished write; this store's own later changes stay on top.
+    private void TakeInWritten()
+    {
+        if (writes.TakeWritten() is not { } onDisk) return;
+        foreach (var (key, value) in changes)
+        {
+            if (value is { } v) onDisk[key] = v;
+            else onDisk.Remove(key);
+        }
+        values.Clear();
+        foreach (var (key, value) in onDisk) values[key] = value;
+    }
+
+    // On the worker: anything a write throws is reported there, never lost with the thread.
+    private Dictionary<string, int>? WriteContained(SettingsWrite save)
+    {
+        try
+        {
+            return Write(save);
+        }
+        catch (Exception e) when (e is not (IOException or UnauthorizedAccessException))
+        {
+            log.Error($"Saving settings to {Path} failed: {e}");
+            lastWriteFailed = true;
+            return null;
+        }
+    }
+
+    private Dictionary<string, int>? Write(SettingsWrite save)
     {
         try
         {
@@ -120,7 +175,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             if (held == null)
             {
                 WriteFailed(lockFailure!);
-                return;
+                return null;
             }
 
             // Another game may have saved since this one read the file: start from what is there now.
@@ -132,21 +187,17 @@ public sealed class JsonFileSettingsStore : ISettingsStore
                     merged = onDisk.Values!;
                     break;
                 case SettingsFileOutcome.Corrupt:
-                    if (!SetAside(onDisk.Reason, "kept this run's settings")) return;
-                    merged = new Dictionary<string, int>(values);
+                    if (!SetAside(onDisk.Reason, "kept this run's settings")) return null;
+                    merged = new Dictionary<string, int>(save.Values);
                     break;
                 case SettingsFileOutcome.Unreadable:
                     KeepToMemory(onDisk.Reason);
-                    return;
+                    return null;
                 default:
-                    merged = new Dictionary<string, int>(values);
+                    merged = new Dictionary<string, int>(save.Values);
                     break;
             }
-            foreach (var (key, value) in changes)
-            {
-                if (value is { } v) merged[key] = v;
-                else merged.Remove(key);
-            }
+            save.ApplyTo(merged);
 
             var tmp = Path + ".tmp";
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -156,15 +207,14 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             }
             File.Move(tmp, Path, overwrite: true);
 
-            values.Clear();
-            foreach (var (key, value) in merged) values[key] = value;
-            changes.Clear();
-            WriteCount++;
+            Interlocked.Increment(ref writeCount);
             lastWriteFailed = false;
+            return merged;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             WriteFailed(e.Message);
+            return null;
         }
     }
 
@@ -194,7 +244,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     private void KeepToMemory(string reason)
     {
-        IsMemoryOnly = true;
+        memoryOnly = true;
         log.Warning($"Settings file {Path} cannot be read ({reason}); it is left as it is, and this run keeps its settings in memory only.");
     }
 
@@ -214,13 +264,13 @@ public sealed class JsonFileSettingsStore : ISettingsStore
                 return false;
             }
             File.Move(Path, aside, overwrite: false);
-            SetAsidePath = aside;
+            setAsidePath = aside;
             log.Warning($"Settings file {Path} was unreadable ({reason}); moved it to {aside} and {then}.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            IsMemoryOnly = true;
+            memoryOnly = true;
             log.Warning($"Settings file {Path} was unreadable ({reason}) and could not be moved aside ({e.Message}); it is left as it is, and this run keeps its settings in memory only.");
             return false;
         }

@@ -15,6 +15,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void Save() => SaveCount++;
     public void BeginFrame() { }
     public void EndFrame() { }
+    public void Flush() { }
 
     /// <summary>A copy of everything stored.</summary>
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(values);

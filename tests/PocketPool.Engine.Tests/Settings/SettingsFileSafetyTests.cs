@@ -77,9 +77,11 @@ public sealed class SettingsFileSafetyTests : IDisposable
         // Saves inside and outside a frame: the values live on in memory, nothing reaches the disk.
         store.SetInt("a", 1);
         store.Save();
+        store.Flush();
         store.BeginFrame();
         store.SetInt("b", 2);
         store.EndFrame();
+        store.Flush();
 
         Assert.Equal((1, 2), (store.GetInt("a"), store.GetInt("b")));
         Assert.Equal(0, store.WriteCount);
@@ -101,6 +103,7 @@ public sealed class SettingsFileSafetyTests : IDisposable
         var store = new JsonFileSettingsStore(device, log);
         store.SetInt("a", 1);
         store.Save();
+        store.Flush();
 
         Assert.True(store.IsMemoryOnly);
         Assert.Equal(FileKind.Special, FileProbe.Probe(device).Kind);
@@ -121,6 +124,7 @@ public sealed class SettingsFileSafetyTests : IDisposable
         var store = new JsonFileSettingsStore(path, log);
         store.SetInt("a", 1);
         store.Save();
+        store.Flush();
 
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.True(store.IsMemoryOnly);
@@ -140,8 +144,10 @@ public sealed class SettingsFileSafetyTests : IDisposable
 
         store.SetInt("a", 1);
         store.Save();
+        store.Flush();
         store.SetInt("a", 2);
         store.Save();
+        store.Flush();
 
         Assert.True(store.IsMemoryOnly);
         Assert.Equal((1, 2), (store.GetInt("Combo2"), store.GetInt("a")));

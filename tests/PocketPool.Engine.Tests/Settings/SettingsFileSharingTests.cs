@@ -28,8 +28,10 @@ public sealed class SettingsFileSharingTests : IDisposable
 
         first.SetInt("OneShot2", 1);
         first.Save();
+        first.Flush();
         second.SetInt("FreeBallTutorial", 1);
         second.Save();
+        second.Flush();
         Assert.Equal(new Dictionary<string, int> { ["Combo2"] = 1, ["OneShot2"] = 1, ["FreeBallTutorial"] = 1 }, OnDisk());
         // A save also brings in what the other game saved.
         Assert.Equal(1, second.GetInt("OneShot2"));
@@ -40,10 +42,13 @@ public sealed class SettingsFileSharingTests : IDisposable
         first.DeleteKey("Combo2");
         first.SetInt("NUMLIFE", 59);
         first.EndFrame();
+        first.Flush();
         second.BeginFrame();
         second.SetInt("NUMLIFE", 58);
         second.EndFrame();
+        second.Flush();
         first.Save();
+        first.Flush();
 
         Assert.Equal(new Dictionary<string, int> { ["OneShot2"] = 1, ["FreeBallTutorial"] = 1, ["NUMLIFE"] = 58 }, OnDisk());
         Assert.False(second.HasKey("Combo2"));
@@ -60,12 +65,14 @@ public sealed class SettingsFileSharingTests : IDisposable
         using (new FileStream(File_ + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
             store.Save();
+            store.Flush();
             Assert.Equal("""{"Combo2": 1}""", File.ReadAllText(File_));
             Assert.Equal(0, store.WriteCount);
             Assert.Equal(1, log.WarningCount);
         }
 
         store.Save();
+        store.Flush();
         Assert.Equal(new Dictionary<string, int> { ["Combo2"] = 1, ["OneShot2"] = 1 }, OnDisk());
         Assert.Equal(1, log.WarningCount);
     }

@@ -24,6 +24,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(File.Exists(path));
 
         store.Save();
+        store.Flush();
         var reopened = new JsonFileSettingsStore(path, log);
 
         Assert.Equal(12, reopened.GetInt("tickets"));
@@ -48,24 +49,29 @@ public sealed class SettingsStoreTests : IDisposable
         }
         Assert.False(File.Exists(path));
         store.EndFrame();
+        store.Flush();
         Assert.Equal(1, store.WriteCount);
         Assert.Equal(999, new JsonFileSettingsStore(path, log).GetInt("NUMLIFE"));
 
         // A frame that changes nothing writes nothing; one that changes a key without saving still writes it.
         store.BeginFrame();
         store.EndFrame();
+        store.Flush();
         Assert.Equal(1, store.WriteCount);
         store.BeginFrame();
         store.SetInt("OneShot2Complete", 1);
         store.EndFrame();
+        store.Flush();
         Assert.Equal(2, store.WriteCount);
         Assert.Equal(1, new JsonFileSettingsStore(path, log).GetInt("OneShot2Complete"));
 
         // Outside a frame a save writes at once, and only when something changed.
         store.SetInt("Combo2", 1);
         store.Save();
+        store.Flush();
         Assert.Equal(3, store.WriteCount);
         store.Save();
+        store.Flush();
         Assert.Equal(3, store.WriteCount);
         Assert.Equal(1, new JsonFileSettingsStore(path, log).GetInt("Combo2"));
         Assert.Equal(0, log.WarningCount);
@@ -78,8 +84,10 @@ public sealed class SettingsStoreTests : IDisposable
         var store = new JsonFileSettingsStore(path, log);
         store.SetInt("a", 1);
         store.Save();
+        store.Flush();
         store.SetInt("a", 2);
         store.Save();
+        store.Flush();
 
         // The lock file stays (deleting it would let two games lock different files of one name); no temporary file does.
         Assert.Equal(["settings.json", "settings.json.lock"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
@@ -99,6 +107,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         store.SetInt("b", 1);
         store.Save();
+        store.Flush();
         Assert.False(File.Exists(path + ".tmp"));
         var reopened = new JsonFileSettingsStore(path, log);
         Assert.Equal((5, 1), (reopened.GetInt("a"), reopened.GetInt("b")));
@@ -128,6 +137,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         store.SetInt("a", 3);
         store.Save();
+        store.Flush();
         Assert.Equal(3, new JsonFileSettingsStore(path, log).GetInt("a"));
         Assert.Equal(1, log.WarningCount);
     }
@@ -167,6 +177,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("a", 4);
 
         store.Save();
+        store.Flush();
 
         Assert.Equal(1, log.WarningCount);
         Assert.Equal(4, store.GetInt("a"));
@@ -184,6 +195,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("other", 5);
         store.DeleteKey("other");
         store.Save();
+        store.Flush();
 
         Assert.True(store.HasKey("k"));
         Assert.False(store.HasKey("other"));

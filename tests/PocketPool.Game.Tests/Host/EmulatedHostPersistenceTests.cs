@@ -32,6 +32,8 @@ public sealed class EmulatedHostPersistenceTests : IDisposable
         Assert.Equal(58, first.Emulator.numHp);
         Assert.True(first.Emulator.numCoin > 0, "the potted ball earned no tickets");
         Assert.Equal(first.Emulator.numCoin, first.Coins.numCoin);
+        // Closing the game waits for its writes.
+        first.Engine.Settings.Flush();
         return (first.Emulator.numCoin, first.Engine.WallClock.Now, first.Emulator.recoverTime);
     }
 
@@ -79,6 +81,7 @@ public sealed class EmulatedHostPersistenceTests : IDisposable
         if (dueDay is { } d) prepared.SetInt(JavaActivityEmulator.RefillDueDayKey, d);
         if (dueMillisecond is { } m) prepared.SetInt(JavaActivityEmulator.RefillDueMillisecondKey, m);
         prepared.Save();
+        prepared.Flush();
 
         var game = GameHarness.StartWith(Store());
 
@@ -94,6 +97,7 @@ public sealed class EmulatedHostPersistenceTests : IDisposable
         prepared.SetInt(JavaActivityEmulator.TicketsKey, 500);
         prepared.SetInt(JavaActivityEmulator.HitPointsKey, 3);
         prepared.Save();
+        prepared.Flush();
 
         var bridge = new RecordingHostBridge();
         var game = GameHarness.StartConnected(GlobalEnums.GameMode.FreeTable, bridge, Store());
@@ -108,6 +112,7 @@ public sealed class EmulatedHostPersistenceTests : IDisposable
         game.WaitForShotToEnd();
 
         Assert.Equal((59, 40), (game.Life.numHp, game.Coins.numCoin));
+        game.Engine.Settings.Flush();
         var onDisk = Store();
         Assert.Equal((500, 3), (onDisk.GetInt(JavaActivityEmulator.TicketsKey), onDisk.GetInt(JavaActivityEmulator.HitPointsKey)));
         Assert.False(onDisk.HasKey(JavaActivityEmulator.RefillDueDayKey));

@@ -148,6 +148,7 @@ public class ExtraRewardTests
             first.Host.Step();
             Item(first, "OneShot2").Complete();
             first.Engine.Settings.Save();
+            first.Engine.Settings.Flush();
 
             var second = GameHarness.StartWith(new JsonFileSettingsStore(file, new PocketPool.Engine.Diagnostics.Logger()));
             second.Economy.OpenExtraReward();

@@ -25,6 +25,7 @@ public sealed class SettingsPersistenceTests : IDisposable
         game.DragPowerDot(0.4f);
         Assert.Equal(59, game.Life.numHp);
         var due = game.Life.refillTime;
+        game.Engine.Settings.Flush();
 
         // A save that is killed half-way leaves only its temporary file behind; the real one is untouched.
         File.WriteAllText(file + ".tmp", "{\"NUMLIFE\": 5");
@@ -48,8 +49,13 @@ public sealed class SettingsPersistenceTests : IDisposable
         Assert.Equal(59, after.GetInt(PlayerPrefKeys.INT_NUM_LIFE));
     }
 
-    // What a game started now would find in the file: read straight from disk, with no save in between.
-    private JsonFileSettingsStore OnDisk() => new(file, new Logger());
+    // What a game started now would find in the file once the running one's writes are done: read straight
+    // from disk, with no save in between.
+    private JsonFileSettingsStore OnDisk(ISettingsStore running)
+    {
+        running.Flush();
+        return new(file, new Logger());
+    }
 
     [Theory]
     [InlineData(1, 20_000)]
@@ -63,6 +69,8 @@ public sealed class SettingsPersistenceTests : IDisposable
 
         for (int frame = 0; frame < frames; frame++)
         {
+            // Writes go on behind the frames: count from the moment the earlier ones are done.
+            store.Flush();
             int writesBefore = store.WriteCount;
             for (int i = 0; i < pairsPerFrame; i++)
             {
@@ -70,12 +78,13 @@ public sealed class SettingsPersistenceTests : IDisposable
                 bridge.Send("hpTimeSync", (i % 60).ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
             game.Host.Step();
+            store.Flush();
             Assert.Equal(writesBefore + 1, store.WriteCount);
         }
 
         int last = 30 + (pairsPerFrame - 1) % 30;
         Assert.Equal(last, game.Life.numHp);
-        Assert.Equal(last, OnDisk().GetInt(PlayerPrefKeys.INT_NUM_LIFE));
+        Assert.Equal(last, OnDisk(store).GetInt(PlayerPrefKeys.INT_NUM_LIFE));
     }
 
     [Fact]
@@ -84,13 +93,13 @@ public sealed class SettingsPersistenceTests : IDisposable
         var game = GameHarness.StartWith(new JsonFileSettingsStore(file, new Logger()));
 
         game.PotInOneShot(1, 2);
-        Assert.Equal(1, OnDisk().GetInt("OneShot2"));
+        Assert.Equal(1, OnDisk(game.Engine.Settings).GetInt("OneShot2"));
 
         game.Economy.OpenExtraReward();
         game.Host.Step();
         var item = game.Object("ExtraReward").GetComponent<ExtraReward>()!.extraRewardItems.Single(i => i.id == "OneShot2");
         game.TapOn(item.button!.GameObject);
         // A kill now must not leave the reward claimable again.
-        Assert.Equal(1, OnDisk().GetInt("OneShot2" + ExtraRewardItem.CompleteSuffix));
+        Assert.Equal(1, OnDisk(game.Engine.Settings).GetInt("OneShot2" + ExtraRewardItem.CompleteSuffix));
     }
 }

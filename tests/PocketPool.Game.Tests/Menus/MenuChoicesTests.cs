@@ -81,7 +81,8 @@ public sealed class MenuChoicesTests : IDisposable
         first.Click(RulesButton(first));
         Assert.Equal("Rules: Eight-ball", RulesLabel(first));
 
-        // Read back from the file, as a new run would: nothing else saved it in between.
+        // Read back from the file, as a new run would once this one's writes are done: nothing else saved it in between.
+        first.Engine.Settings.Flush();
         var store = new JsonFileSettingsStore(file, new Logger());
         Assert.Equal((int)MatchRules.EightBall, store.GetInt(MatchRulesChoice.SettingsKey, -1));
         var second = GameHarness.StartAtMenu(store, country: "US");
@@ -94,10 +95,12 @@ public sealed class MenuChoicesTests : IDisposable
         var third = GameHarness.StartAtMenu(new JsonFileSettingsStore(file, new Logger()), country: "US");
         third.Click(RulesButton(third));
         Assert.Equal("Rules: Nine-ball", RulesLabel(third));
+        third.Engine.Settings.Flush();
         Assert.Equal("Nine-ball: watch two AIs play", Line(third, Mode.AIVSAI));
         Assert.Equal((int)MatchRules.NineBall, new JsonFileSettingsStore(file, new Logger()).GetInt(MatchRulesChoice.SettingsKey, -1));
         third.Click(RulesButton(third));
         Assert.Equal("Rules: Free Table", RulesLabel(third));
+        third.Engine.Settings.Flush();
         Assert.Equal((int)MatchRules.FreeTable, new JsonFileSettingsStore(file, new Logger()).GetInt(MatchRulesChoice.SettingsKey, -1));
     }
 

@@ -187,7 +187,8 @@ public sealed class SettingsPanelTests : IDisposable
         for (int i = 0; i < 10; i++) game.Click(Button(game, "btnMusicDown"));
         foreach (var name in new[] { "btnLeftHanded", "btnColourBlindMarks", "btnRealSpin" }) game.Click(Button(game, name));
 
-        // Read back as the next run would find the file, with no save in between.
+        // Read back as the next run would find the file once this one's writes are done, with no save in between.
+        game.Engine.Settings.Flush();
         var log = new Logger();
         var again = GameHarness.StartAtMenu(new JsonFileSettingsStore(file, log), country: null);
         Assert.Equal(0, log.WarningCount);
@@ -248,6 +249,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(("100%", "100%", "オフ"), (Text(game, "txtSoundValue"), Text(game, "txtMusicValue"), Text(game, "btnLeftHanded/Label")));
 
         game.Click(Button(game, "btnLeftHanded"));
+        game.Engine.Settings.Flush();
         Assert.Equal(1, new JsonFileSettingsStore(file, new Logger()).GetInt(PlayerOptions.LeftHandedKey));
     }
 }
