@@ -270,8 +270,21 @@ public sealed partial class PhysicsWorld
         return busy;
     }
 
+    /// <summary>The runtime's count of transform changes when the static colliders were last looked at, moved
+    /// since only by the world's own writes into the bodies' transforms (no collider of these has a body).</summary>
+    private int staticsSeenAt = -1;
+
     /// <summary>Moves the bodies of static colliders whose objects were moved by code.</summary>
     private bool SyncStatics()
+    {
+        // No transform changed since the last look: none of theirs can have.
+        if (Runtime.TransformChanges == staticsSeenAt) return false;
+        bool busy = SyncStaticsNow();
+        staticsSeenAt = Runtime.TransformChanges;
+        return busy;
+    }
+
+    private bool SyncStaticsNow()
     {
         bool busy = false;
         for (int i = 0; i < staticColliders.Count; i++)
@@ -361,6 +374,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes the bodies' poses into their transforms, keeping the versions in step so that
     /// our own write is not taken for a move by code.</summary>
     private void WriteBack()
+    {
+        // The bodies' own transforms are no static collider's, nor above one: writing them leaves the statics as seen.
+        bool staticsSeen = Runtime.TransformChanges == staticsSeenAt;
+        WriteBackNow();
+        if (staticsSeen) staticsSeenAt = Runtime.TransformChanges;
+    }
+
+    private void WriteBackNow()
     {
         for (int i = 0; i < bodies.Count; i++)
         {
