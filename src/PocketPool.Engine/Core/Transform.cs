@@ -41,7 +41,7 @@ public sealed class Transform
     private void Changed()
     {
         Version++;
-        GameObject.Scene.Runtime.WorldChanged();
+        GameObject.Scene.Runtime.TransformChanged();
     }
 
     /// <summary>World position.</summary>

@@ -148,6 +148,17 @@ public sealed class EngineRuntime
 
     internal void WorldChanged() => WorldChanges++;
 
+    /// <summary>Grows at every change of a transform of this runtime's scenes (each <see cref="Transform.Version"/>
+    /// step): while it stands still, no transform has moved, turned or been scaled.</summary>
+    internal int TransformChanges { get; private set; }
+
+    /// <summary>A transform changed: a change a resting table could notice, too.</summary>
+    internal void TransformChanged()
+    {
+        TransformChanges++;
+        WorldChanges++;
+    }
+
     /// <summary>The last fixed step changed nothing (see <see cref="WorldChanges"/>).</summary>
     private bool lastStepChangedNothing;
 

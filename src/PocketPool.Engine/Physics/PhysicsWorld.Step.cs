@@ -100,20 +100,29 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.FreshSteps > 0) return true;
             var body = rb.Body!;
+            if (rb.FreshSteps > 0)
+            {
+                // An awake ball put down or turned by code and left alone otherwise: the library's next steps
+                // would only carry it as they carry any ball that touches nothing, even one lying still.
+                if (!rb.FreshFromPlacingOnly || HasForce(body) || !MovedByPoolRules(rb, body)) return true;
+                continue;
+            }
             if (AtRest(body)) continue;
             if (!MovedByPoolRules(rb, body)) return true;
         }
         return false;
     }
 
-    /// <summary>A dynamic body free to turn whose only solid collider is a ball over its bed, centred on the
-    /// body, with no contact of the library's and nothing the library solves within reach.</summary>
+    /// <summary>A dynamic body free to turn (or frozen whole) whose only solid collider is a ball over its bed,
+    /// centred on the body, with no contact of the library's and nothing the library solves within reach; or
+    /// one lying still with no solid collider.</summary>
     private bool MovedByPoolRules(RigidBody rb, Jitter2.Dynamics.RigidBody body)
     {
         if (body.MotionType != MotionType.Dynamic || !body.IsActive || rb.LibraryContacts != 0) return false;
-        if ((body.AllowedMotion & MotionAxes.Angular) != MotionAxes.Angular) return false;
+        // A ball frozen in place (in hand) turns no more than it moves: it is carried like one lying still.
+        var axes = body.AllowedMotion;
+        if ((axes & MotionAxes.Angular) != MotionAxes.Angular && axes != MotionAxes.None) return false;
         SphereCollider? ball = null;
         var carried = rb.Colliders;
         for (int i = 0; i < carried.Count; i++)
@@ -123,7 +132,10 @@ public sealed partial class PhysicsWorld
             if (ball != null || c is not SphereCollider { Impacts: ImpactModel.Ball, Bed: not null } s || s.ShapeOffset != Vector3.Zero) return false;
             ball = s;
         }
-        return ball != null && !NearLibrarySolid(ball);
+        // A body lying still with no solid collider at all (a ball taken in hand, or waiting to be racked)
+        // touches nothing: the library would only carry it as it carries any other.
+        if (ball == null) return AtRest(body);
+        return !NearLibrarySolid(ball);
     }
 
     /// <summary>How near (m) a ball may come to a collider the library solves before the library steps: its
@@ -200,7 +212,9 @@ public sealed partial class PhysicsWorld
         {
             var rb = bodies[i];
             var body = rb.Body!;
-            if (AtRest(body)) continue;
+            // A ball just put somewhere by code is moved even lying still, as the library would: its step
+            // brings the turn it was given to unit length and its inertia round with it.
+            if (AtRest(body) && rb.FreshSteps == 0) continue;
             rb.Move.Apply(body, fall, dt);
         }
         treeStaleSince = dt;
@@ -233,8 +247,9 @@ public sealed partial class PhysicsWorld
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
                 rb.SyncedVersion = version;
-                rb.FreshSteps = FreshStepCount;
-                ResizeCarried(rb, t.LossyScale);
+                rb.PlacedByCode();
+                // A new size changes the body's mass and shape: more than a move.
+                if (ResizeCarried(rb, t.LossyScale)) rb.FreshSteps = FreshStepCount;
                 busy = true;
             }
             if (rb.LinearDamping > 0f) body.Velocity *= MathF.Max(0f, 1f - rb.LinearDamping * dt);
@@ -255,8 +270,21 @@ public sealed partial class PhysicsWorld
         return busy;
     }
 
+    /// <summary>The runtime's count of transform changes when the static colliders were last looked at, moved
+    /// since only by the world's own writes into the bodies' transforms (no collider of these has a body).</summary>
+    private int staticsSeenAt = -1;
+
     /// <summary>Moves the bodies of static colliders whose objects were moved by code.</summary>
     private bool SyncStatics()
+    {
+        // No transform changed since the last look: none of theirs can have.
+        if (Runtime.TransformChanges == staticsSeenAt) return false;
+        bool busy = SyncStaticsNow();
+        staticsSeenAt = Runtime.TransformChanges;
+        return busy;
+    }
+
+    private bool SyncStaticsNow()
     {
         bool busy = false;
         for (int i = 0; i < staticColliders.Count; i++)
@@ -272,7 +300,8 @@ public sealed partial class PhysicsWorld
         return busy;
     }
 
-    private void ResizeCarried(RigidBody rb, Vector3 scale)
+    /// <summary>Brings the body's own colliders to its object's scale; true when one changed size.</summary>
+    private bool ResizeCarried(RigidBody rb, Vector3 scale)
     {
         bool resized = false;
         foreach (var c in rb.Colliders)
@@ -281,6 +310,7 @@ public sealed partial class PhysicsWorld
             if (c.ResizeShape(c.BaseShape!, scale)) { resized = true; UpdateOffset(c, rb); }
         }
         if (resized) RefreshMass(rb);
+        return resized;
     }
 
     /// <summary>Brings a carried collider's shape to its object's scale and place on the body.</summary>
@@ -345,12 +375,20 @@ public sealed partial class PhysicsWorld
     /// our own write is not taken for a move by code.</summary>
     private void WriteBack()
     {
+        // The bodies' own transforms are no static collider's, nor above one: writing them leaves the statics as seen.
+        bool staticsSeen = Runtime.TransformChanges == staticsSeenAt;
+        WriteBackNow();
+        if (staticsSeen) staticsSeenAt = Runtime.TransformChanges;
+    }
+
+    private void WriteBackNow()
+    {
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var body = rb.Body!;
             var t = rb.Transform;
-            if (rb.FreshSteps > 0) rb.FreshSteps--;
+            rb.StepPassed();
             // A ball lying still: its transform holds what writing the same pose again would put there.
             Vector3 position = body.Position;
             Quaternion rotation = body.Orientation;

@@ -169,7 +169,37 @@ public sealed class RigidBody : Component
     internal int WrittenVersion = int.MinValue;
     internal Vector3 WrittenPosition;
     internal Quaternion WrittenRotation;
-    internal int FreshSteps { get; set; }
+    /// <summary>Steps left in which the library may still do something of its own to the body: one that was
+    /// added, changed, pushed or put somewhere by code (see <see cref="PhysicsWorld.FreshStepCount"/>).</summary>
+    internal int FreshSteps
+    {
+        get => freshSteps;
+        set
+        {
+            freshSteps = value;
+            changedSteps = Math.Min(changedSteps, value);
+            if (value == PhysicsWorld.FreshStepCount) changedSteps = value;
+        }
+    }
+    private int freshSteps;
+
+    /// <summary>Of <see cref="FreshSteps"/>, those owed to something else than a move by code: a change of
+    /// constraints, kind or gravity, a force, joining the world.</summary>
+    private int changedSteps;
+
+    /// <summary>A step has passed: one fewer in which the library may act of its own.</summary>
+    internal void StepPassed()
+    {
+        if (freshSteps > 0) freshSteps--;
+        if (changedSteps > 0) changedSteps--;
+    }
+
+    /// <summary>Code put the body somewhere (moved or turned its transform): fresh for the library, though
+    /// nothing else about the body changed.</summary>
+    internal void PlacedByCode() => freshSteps = PhysicsWorld.FreshStepCount;
+
+    /// <summary>Fresh only because code put the body somewhere (see <see cref="PlacedByCode"/>).</summary>
+    internal bool FreshFromPlacingOnly => freshSteps > 0 && changedSteps == 0;
     /// <summary>Contacts of this body that the library solves now.</summary>
     internal int LibraryContacts { get; set; }
     internal List<Collider> Colliders { get; } = new();

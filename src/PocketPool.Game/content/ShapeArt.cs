@@ -13,11 +13,12 @@ internal static class ShapeArt
     /// <summary>Renders a picture from a function of the pixel centre (0..1 on each axis).</summary>
     public static Texture Draw(string name, int width, int height, Func<Vector2, Color> shade)
     {
-        var tex = new Texture(name, width, height) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                tex.SetPixel(x, y, shade(new Vector2((x + 0.5f) / width, (y + 0.5f) / height)));
-        return tex;
+        return new Texture(name, width, height, tex =>
+        {
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                    tex.SetPixel(x, y, shade(new Vector2((x + 0.5f) / width, (y + 0.5f) / height)));
+        }) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
     }
 
     /// <summary>How much of a pixel of size <paramref name="px"/> lies inside a shape at signed distance <paramref name="d"/>.</summary>

@@ -50,21 +50,22 @@ public static class SharedArt
     public static Texture Star(EngineRuntime run, int size = 128) => run.Assets.Get($"star-{size}", () => HudArt.Star(size));
 
     /// <summary>
-    /// Makes everything above now, on the calling thread: a windowed run has it done on a worker while
-    /// the window opens, so the first table frame does not wait for it. A scene that asks meanwhile for
-    /// a picture being made waits for that one only. Balls above <paramref name="highestBall"/> are left
-    /// for a later scene that shows them to make (a free table never shows 11 to 15).
+    /// Makes everything above now, pictures painted, on the calling thread: a windowed run has it done on a
+    /// worker while the window opens, so the first table frame does not wait for it. A scene that asks
+    /// meanwhile for a picture being made waits for that one only. Balls above <paramref name="highestBall"/>
+    /// are left for a later scene that shows them to make (a free table never shows 11 to 15).
     /// </summary>
     public static void Prepare(EngineRuntime run, int highestBall = TableLayout.EightBallCount)
     {
-        // Roughly in the order the menu's and a table's scenes ask for them.
-        for (int id = 0; id <= Math.Min(highestBall, TableLayout.EightBallCount); id++) Ball(run, id);
-        Cloth(run); Wood(run); PocketLiner(run);
-        BallShadow(run); BallMarks(run);
-        AimDashes(run); AimMarker(run); Cue(run);
-        BallInHandZone(run); BallInHandFinger(run);
-        PowerFill(run); PullChevrons(run); DownArrow(run); PowerDot(run); PowerFinger(run);
-        ViewIcon(run); ReplayIcon(run); TurnArrow(run, false); TurnArrow(run, true);
-        Star(run); Star(run, 256);
+        // Roughly in the order the menu's and a table's scenes ask for them. Pictures are painted when
+        // first needed, which is here: the renderer would otherwise paint them on the window's thread.
+        for (int id = 0; id <= Math.Min(highestBall, TableLayout.EightBallCount); id++) Ball(run, id).Paint();
+        Cloth(run).Paint(); Wood(run).Paint(); PocketLiner(run).Paint();
+        BallShadow(run).Paint(); BallMarks(run).Paint();
+        AimDashes(run).Paint(); AimMarker(run).Paint(); Cue(run);
+        BallInHandZone(run).Paint(); BallInHandFinger(run).Paint();
+        PowerFill(run).Paint(); PullChevrons(run).Paint(); DownArrow(run).Paint(); PowerDot(run).Paint(); PowerFinger(run).Paint();
+        ViewIcon(run).Paint(); ReplayIcon(run).Paint(); TurnArrow(run, false).Paint(); TurnArrow(run, true).Paint();
+        Star(run).Paint(); Star(run, 256).Paint();
     }
 }

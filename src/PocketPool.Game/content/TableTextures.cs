@@ -18,34 +18,35 @@ public static class TableTextures
     public static Texture Ball(int id)
     {
         const int w = 256, h = 128;
-        var tex = new Texture($"ball-{id}", w, h);
-        var colour = Palette.BallColor(id);
-        bool striped = id > 8;
-        for (int y = 0; y < h; y++)
+        return new Texture($"ball-{id}", w, h, tex =>
         {
-            // The band covers 45 degrees either side of the equator, wide enough that a stripe reads as
-            // one from any side, with white caps that show plainly against it.
-            bool band = y >= 32 && y < 96;
-            for (int x = 0; x < w; x++)
-                tex.SetPixel(x, y, id == 0 ? Palette.CueBall : striped && !band ? Palette.CueBall : colour);
-        }
-        if (id > 0)
-        {
-            var ink = Color.FromBytes(20, 20, 20);
-            foreach (int cx in NumberDiscColumns)
+            var colour = Palette.BallColor(id);
+            bool striped = id > 8;
+            for (int y = 0; y < h; y++)
             {
-                // A thin dark ring keeps the white disc apart from a yellow or white surround.
-                Disc(tex, cx, 64, NumberDiscRadius + 2, Color.Lerp(colour, ink, 0.55f));
-                Disc(tex, cx, 64, NumberDiscRadius, Palette.CueBall);
-                PixelDigits.Stamp(tex, id, cx, 64, id >= 10 ? 6 : 7, ink);
+                // The band covers 45 degrees either side of the equator, wide enough that a stripe reads as
+                // one from any side, with white caps that show plainly against it.
+                bool band = y >= 32 && y < 96;
+                for (int x = 0; x < w; x++)
+                    tex.SetPixel(x, y, id == 0 ? Palette.CueBall : striped && !band ? Palette.CueBall : colour);
             }
-        }
-        else
-        {
-            // A small red dot helps the eye read the cue ball's roll.
-            Disc(tex, 64, 64, 6, Color.FromBytes(200, 40, 40));
-        }
-        return tex;
+            if (id > 0)
+            {
+                var ink = Color.FromBytes(20, 20, 20);
+                foreach (int cx in NumberDiscColumns)
+                {
+                    // A thin dark ring keeps the white disc apart from a yellow or white surround.
+                    Disc(tex, cx, 64, NumberDiscRadius + 2, Color.Lerp(colour, ink, 0.55f));
+                    Disc(tex, cx, 64, NumberDiscRadius, Palette.CueBall);
+                    PixelDigits.Stamp(tex, id, cx, 64, id >= 10 ? 6 : 7, ink);
+                }
+            }
+            else
+            {
+                // A small red dot helps the eye read the cue ball's roll.
+                Disc(tex, 64, 64, 6, Color.FromBytes(200, 40, 40));
+            }
+        });
     }
 
     /// <summary>
@@ -56,18 +57,19 @@ public static class TableTextures
     public static Texture Cloth()
     {
         const int n = 128;
-        var tex = new Texture("cloth", n, n) { Filter = TextureFilter.Bilinear };
-        var rng = new Random(7);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                // Diagonal twill every four threads, a softer cross thread, and random fibres.
-                float twill = ((x + y) & 3) == 0 ? 0.035f : ((x + y) & 3) == 2 ? -0.015f : 0f;
-                float cross = ((x - y) & 7) == 0 ? 0.012f : 0f;
-                float shade = 0.93f + 0.05f * (float)rng.NextDouble() + twill + cross;
-                tex.SetPixel(x, y, new Color(shade, shade, shade));
-            }
-        return tex;
+        return new Texture("cloth", n, n, tex =>
+        {
+            var rng = new Random(7);
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    // Diagonal twill every four threads, a softer cross thread, and random fibres.
+                    float twill = ((x + y) & 3) == 0 ? 0.035f : ((x + y) & 3) == 2 ? -0.015f : 0f;
+                    float cross = ((x - y) & 7) == 0 ? 0.012f : 0f;
+                    float shade = 0.93f + 0.05f * (float)rng.NextDouble() + twill + cross;
+                    tex.SetPixel(x, y, new Color(shade, shade, shade));
+                }
+        }) { Filter = TextureFilter.Bilinear };
     }
 
     /// <summary>
@@ -78,22 +80,23 @@ public static class TableTextures
     public static Texture Wood()
     {
         const int w = 512, h = 64;
-        var tex = new Texture("wood", w, h) { Filter = TextureFilter.Bilinear };
-        var rng = new Random(11);
-        var streak = new float[w];
-        for (int x = 0; x < w; x++) streak[x] = (float)rng.NextDouble();
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                // Whole periods across u and v so the tile repeats without a seam.
-                float u = x * 2 * MathF.PI / w, v = y * 2 * MathF.PI / h;
-                float ring = v * 5 + 1.3f * MathF.Sin(u * 2 + 0.7f * MathF.Sin(v)) + 0.4f * MathF.Sin(u * 7 + v * 2);
-                float grain = 0.5f + 0.5f * MathF.Sin(ring);
-                float late = MathF.Pow(grain, 6); // the dark, narrow late-wood line of each ring
-                float shade = 0.62f + 0.38f * (1 - grain) * 0.6f + 0.12f * streak[(x + y * 37) % w] - 0.35f * late;
-                tex.SetPixel(x, y, Color.Lerp(Palette.WoodDark, Palette.Wood, Math.Clamp(shade, 0f, 1.2f)));
-            }
-        return tex;
+        return new Texture("wood", w, h, tex =>
+        {
+            var rng = new Random(11);
+            var streak = new float[w];
+            for (int x = 0; x < w; x++) streak[x] = (float)rng.NextDouble();
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    // Whole periods across u and v so the tile repeats without a seam.
+                    float u = x * 2 * MathF.PI / w, v = y * 2 * MathF.PI / h;
+                    float ring = v * 5 + 1.3f * MathF.Sin(u * 2 + 0.7f * MathF.Sin(v)) + 0.4f * MathF.Sin(u * 7 + v * 2);
+                    float grain = 0.5f + 0.5f * MathF.Sin(ring);
+                    float late = MathF.Pow(grain, 6); // the dark, narrow late-wood line of each ring
+                    float shade = 0.62f + 0.38f * (1 - grain) * 0.6f + 0.12f * streak[(x + y * 37) % w] - 0.35f * late;
+                    tex.SetPixel(x, y, Color.Lerp(Palette.WoodDark, Palette.Wood, Math.Clamp(shade, 0f, 1.2f)));
+                }
+        }) { Filter = TextureFilter.Bilinear };
     }
 
     /// <summary>

@@ -126,6 +126,6 @@ public sealed class Localization : Component
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("PocketPool.content.translations.json")
                            ?? throw new InvalidOperationException("The translation table is missing from the build.");
-        return JsonSerializer.Deserialize<LocalizationDatas[]>(stream) ?? Array.Empty<LocalizationDatas>();
+        return JsonSerializer.Deserialize(stream, TranslationTableJson.Default.LocalizationDatasArray) ?? Array.Empty<LocalizationDatas>();
     }
 }

@@ -35,6 +35,21 @@ public class LocalizationTests
         return ids;
     }
 
+    [Fact]
+    public void TranslationTable_ReadsAsTheGeneralJsonReaderReadsIt()
+    {
+        using var stream = typeof(Localization).Assembly.GetManifestResourceStream("PocketPool.content.translations.json")!;
+        var general = System.Text.Json.JsonSerializer.Deserialize<Localization.LocalizationDatas[]>(stream)!;
+        var table = Localization.LoadBuiltInTable();
+        Assert.NotEmpty(table);
+        Assert.Equal(general.Length, table.Length);
+        for (int i = 0; i < table.Length; i++)
+        {
+            Assert.Equal(general[i].id, table[i].id);
+            Assert.Equal(general[i].data, table[i].data);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(LookedUpIds))]
     public void TranslationTable_HasAnEnglishAndAJapaneseText(string id)

@@ -63,4 +63,22 @@ public class SharedArtTests
         var other = GameHarness.StartMatch(GameMode.FreeTable);
         Assert.Empty(Pictures(other.Scene).Where(table.Contains).Select(t => t.Name));
     }
+
+    [Fact]
+    public void ARunWithoutAWindow_PaintsNoTablePicture_AndPreparingTheArtPaintsThemAll()
+    {
+        var game = GameHarness.StartMatch(GameMode.FreeTable);
+        var pictures = Pictures(game.Scene);
+        var balls = pictures.Where(t => t.Name.StartsWith("ball-", StringComparison.Ordinal) && char.IsDigit(t.Name[^1])).ToList();
+        Assert.NotEmpty(balls);
+        // Nothing draws a headless table: its balls and cloth are never painted.
+        Assert.All(balls.Append(SharedArt.Cloth(game.Engine)), t => Assert.False(t.IsPainted, t.Name));
+
+        // A window has the art made ahead on a worker: it must leave nothing for the window's thread to paint.
+        SharedArt.Prepare(game.Engine);
+        Assert.All(Pictures(game.Scene).Where(p => p.Name is "cloth" or "wood" or "pocket-liner" || balls.Contains(p)),
+            t => Assert.True(t.IsPainted, t.Name));
+        // The picture painted late is the one the maker paints.
+        Assert.Equal(TableTextures.Ball(3).Pixels, SharedArt.Ball(game.Engine, 3).Pixels);
+    }
 }
