@@ -65,8 +65,8 @@ public sealed class RaylibHost
         }
         SetWindowMinSize(options.MinWidth, options.MinHeight);
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to raylib
-        // The host paces the frame itself (see the wait after the swap) instead of raylib's target rate,
-        // which waits inside EndDrawing: so the frame's work is known apart from the wait.
+        // The host paces the frame itself instead of raylib's target rate, which waits inside EndDrawing:
+        // so the frame's work is known apart from the wait (see the frame's end below).
         SetTargetFPS(0);
         double pacedIntervalMs = options.TargetFps > 0 ? 1000.0 / options.TargetFps : 0;
 
@@ -144,7 +144,11 @@ public sealed class RaylibHost
                 if (capture) screenshot = Capture(options.ScreenshotPath!, log);
                 if (options.ScreenshotPath != null && options.ScreenshotEvery is > 0 && frameNumber % options.ScreenshotEvery.Value == 0)
                     Capture(SeriesPath(options.ScreenshotPath, frameNumber), log);
-                EndDrawing();
+                // EndDrawing's own steps, in its order, with the host's wait where raylib's would be: the
+                // batch drawn, the frame swapped, the wait, then the input read, so the next frame reads
+                // input as fresh as before.
+                Rlgl.DrawRenderBatchActive();
+                SwapScreenBuffer();
                 resources.EndFrame();
                 frames = frameNumber;
 
@@ -158,6 +162,7 @@ public sealed class RaylibHost
                 long now = Stopwatch.GetTimestamp();
                 double ms = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
                 frameStart = now;
+                PollInputEvents(); // the next frame's input, so part of its work
                 double cost = FrameBudget.Cost(workMs, ms, pacedIntervalMs);
                 if (frames == 1) firstFrameMs = total.Elapsed.TotalMilliseconds;
                 else
