@@ -5,7 +5,7 @@ namespace PocketPool.Bench;
 
 /// <summary>
 /// The game in a real window, each run its own `pocketpool` process (a window per process, as a player
-/// gets it), read back through the run's report. Three cases, all by default:
+/// gets it), read back through the run's report. Four cases, all by default:
 /// <list type="bullet">
 /// <item>`fps`: an AI-against-AI table drawn as fast as it can be, at each window size in turn: frames per
 /// second, frames over 16.7 and 33.3 ms, the first frame that shows the table and the memory at the last
@@ -13,6 +13,9 @@ namespace PocketPool.Bench;
 /// <item>`startup`: short free-table runs: from the process start to the first frame that shows the table.</item>
 /// <item>`reload`: a free table set up so the scripted player clears it within a few shots, over and over,
 /// each time loading the table again: frames over 16.7 / 33.3 ms and the longest frame across the reloads.</item>
+/// <item>`play`: an AI-against-AI eight-ball match at 540x960 at the game's own 60 frames/s cap, as a player
+/// watches it (`--play-seconds`, 120 by default): frames over 16.7 / 33.3 ms by their work (not the wait
+/// that paces them), the longest, the median work of a frame and the memory at the last frame.</item>
 /// </list>
 /// `--game PATH` times that pocketpool.dll instead of the copy beside the bench (start-up is best timed
 /// on the executable's own build, src/PocketPool.Desktop/bin/Release/net10.0). With `--against PATH` (another build's pocketpool.dll, e.g. a checkout of the code before a change)
@@ -33,6 +36,7 @@ public static class WindowBench
         var sizes = new List<string>();
         var cases = new List<string>();
         string? against = null, own = null;
+        int playSeconds = 120;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -42,17 +46,18 @@ public static class WindowBench
                 case "--window": sizes.Add(args[++i]); break;
                 case "--against": against = Path.GetFullPath(args[++i]); break;
                 case "--game": own = Path.GetFullPath(args[++i]); break;
+                case "--play-seconds": playSeconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seconds": reloadSeconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--case":
                     string c = args[++i];
-                    if (c is not ("fps" or "startup" or "reload")) throw new ArgumentException($"unknown case {c} (fps, startup or reload)");
+                    if (c is not ("fps" or "startup" or "reload" or "play")) throw new ArgumentException($"unknown case {c} (fps, startup, reload or play)");
                     cases.Add(c);
                     break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
         if (sizes.Count == 0) sizes.AddRange(["540x960", "1080x1920"]);
-        if (cases.Count == 0) cases.AddRange(["startup", "reload", "fps"]);
+        if (cases.Count == 0) cases.AddRange(["startup", "reload", "fps", "play"]);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine("window: no display; run it under xvfb-run -a -s \"-screen 0 1280x2048x24\"");
@@ -68,6 +73,7 @@ public static class WindowBench
         if (cases.Contains("startup")) StartUp(builds, runs * 3);
         if (cases.Contains("reload")) Reload(builds, runs, reloadSeconds);
         if (cases.Contains("fps")) FramesPerSecond(builds, runs, frames, sizes);
+        if (cases.Contains("play")) Play(builds, runs, playSeconds);
         return 0;
     }
 
@@ -108,6 +114,22 @@ public static class WindowBench
         {
             File.Delete(layout);
         }
+    }
+
+    private static void Play(List<(string Label, string Game)> builds, int runs, int seconds)
+    {
+        for (int r = 0; r < runs; r++)
+            foreach (var (label, game) in builds)
+            {
+                var (w, _) = RunOnce(game, ["--mode", "ava", "--rules", "eightball", "--autoplay", "--seed", "1",
+                    "--seconds", seconds.ToString(CultureInfo.InvariantCulture)]);
+                // A build from before the work was reported apart from the pacing has no such figure.
+                string work = w.TryGetProperty("medianWorkMs", out var mw) ? FormattableString.Invariant($"{mw.GetDouble():F1} ms") : "not reported";
+                Console.WriteLine(FormattableString.Invariant(
+                    $"  play{Named(label)}, run {r + 1}, 540x960 at 60 frames/s, {seconds} s: frames over 16.7 ms {w.GetProperty("framesOver16Ms").GetInt32()}, ") +
+                    FormattableString.Invariant($"over 33.3 ms {w.GetProperty("framesOver33Ms").GetInt32()}, longest {w.GetProperty("longestFrameMs").GetDouble():F1} ms, ") +
+                    FormattableString.Invariant($"median frame {w.GetProperty("medianFrameMs").GetDouble():F2} ms, median work {work}, resident {w.GetProperty("residentMegabytes").GetDouble():F0} MB (peak {w.GetProperty("peakResidentMegabytes").GetDouble():F0})"));
+            }
     }
 
     private static string Named(string label) => label.Length > 0 ? $" ({label})" : "";

@@ -84,6 +84,7 @@ public static class RunReport
                 w.WriteNumber("medianFrameMs", Math.Round(window.MedianFrameMs, 3));
                 w.WriteNumber("medianFps", Math.Round(window.MedianFps, 1));
                 w.WriteNumber("p95FrameMs", Math.Round(window.P95FrameMs, 3));
+                w.WriteNumber("medianWorkMs", Math.Round(window.MedianWorkMs, 3));
                 w.WriteNumber("framesOver16Ms", window.FramesOver16Ms);
                 w.WriteNumber("framesOver33Ms", window.FramesOver33Ms);
                 w.WriteNumber("longestFrameMs", Math.Round(window.LongestFrameMs, 1));

@@ -65,7 +65,10 @@ public sealed class RaylibHost
         }
         SetWindowMinSize(options.MinWidth, options.MinHeight);
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to raylib
-        SetTargetFPS(Math.Max(0, options.TargetFps));
+        // The host paces the frame itself instead of raylib's target rate, which waits inside EndDrawing:
+        // so the frame's work is known apart from the wait (see the frame's end below).
+        SetTargetFPS(0);
+        double pacedIntervalMs = options.TargetFps > 0 ? 1000.0 / options.TargetFps : 0;
 
         var resources = new GpuResources(log);
         var scene = new SceneRenderer(resources, log);
@@ -104,6 +107,7 @@ public sealed class RaylibHost
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
 
         var frameTimes = new List<double>(4096);
+        var workTimes = new List<double>(4096);
         long frames = 0;
         double firstFrameMs = 0, residentAtEnd = 0, residentPeak = 0;
         int over16 = 0, over33 = 0;
@@ -114,7 +118,7 @@ public sealed class RaylibHost
         bool closedByUser = false;
         int endWidth = options.Width, endHeight = options.Height;
         float frameTime = 1f / 60f;
-        long lastTick = Stopwatch.GetTimestamp();
+        long frameStart = Stopwatch.GetTimestamp();
         try
         {
             while (true)
@@ -140,24 +144,38 @@ public sealed class RaylibHost
                 if (capture) screenshot = Capture(options.ScreenshotPath!, log);
                 if (options.ScreenshotPath != null && options.ScreenshotEvery is > 0 && frameNumber % options.ScreenshotEvery.Value == 0)
                     Capture(SeriesPath(options.ScreenshotPath, frameNumber), log);
-                EndDrawing();
+                // EndDrawing's own steps, in its order, with the host's wait where raylib's would be: the
+                // batch drawn, the frame swapped, the wait, then the input read, so the next frame reads
+                // input as fresh as before.
+                Rlgl.DrawRenderBatchActive();
+                SwapScreenBuffer();
                 resources.EndFrame();
                 frames = frameNumber;
 
+                double workMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+                // The last frame needs no wait: nothing follows it.
+                if (!last && !runtime.QuitRequested)
+                {
+                    double waitMs = FrameBudget.WaitMs(workMs, pacedIntervalMs);
+                    if (waitMs > 0) WaitTime(waitMs / 1000.0);
+                }
                 long now = Stopwatch.GetTimestamp();
-                double ms = Stopwatch.GetElapsedTime(lastTick, now).TotalMilliseconds;
-                lastTick = now;
+                double ms = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+                frameStart = now;
+                PollInputEvents(); // the next frame's input, so part of its work
+                double cost = FrameBudget.Cost(workMs, ms, pacedIntervalMs);
                 if (frames == 1) firstFrameMs = total.Elapsed.TotalMilliseconds;
                 else
                 {
                     frameTimes.Add(ms);
-                    if (ms > FrameBudgetMs) over16++;
-                    if (ms > 2 * FrameBudgetMs) over33++;
+                    workTimes.Add(workMs);
+                    if (cost > FrameBudgetMs) over16++;
+                    if (cost > 2 * FrameBudgetMs) over33++;
                 }
                 if (firstSinceProcessMs > 0)
                 {
-                    longest = Math.Max(longest, ms);
-                    if (loadedThisFrame) longestLoad = Math.Max(longestLoad, ms);
+                    longest = Math.Max(longest, cost);
+                    if (loadedThisFrame) longestLoad = Math.Max(longestLoad, cost);
                 }
                 loadedThisFrame = false;
                 if (firstSinceProcessMs == 0)
@@ -199,12 +217,14 @@ public sealed class RaylibHost
         }
 
         frameTimes.Sort();
+        workTimes.Sort();
+        double medianWork = workTimes.Count == 0 ? firstFrameMs : workTimes[workTimes.Count / 2];
         double median = frameTimes.Count == 0 ? firstFrameMs : frameTimes[frameTimes.Count / 2];
         double mean = frameTimes.Count == 0 ? firstFrameMs : frameTimes.Average();
         double p95 = frameTimes.Count == 0 ? firstFrameMs : frameTimes[Math.Min(frameTimes.Count - 1, (int)(frameTimes.Count * 0.95))];
         return new RunStatistics(frames, median, mean, p95, firstFrameMs, firstSinceProcessMs, total.Elapsed.TotalSeconds,
             residentAtEnd, Math.Max(residentPeak, PeakResident()), endWidth, endHeight, screenshot, font.Path, audio?.IsReady ?? false, closedByUser, over16, over33,
-            longest, longestLoad);
+            longest, longestLoad, medianWork);
     }
 
     /// <summary>
@@ -249,7 +269,7 @@ public sealed class RaylibHost
     }
 
     /// <summary>A 60 Hz display's time for one frame (ms).</summary>
-    public const double FrameBudgetMs = 1000.0 / 60.0;
+    public const double FrameBudgetMs = FrameBudget.BudgetMs;
 
     private static double Resident() => Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
 

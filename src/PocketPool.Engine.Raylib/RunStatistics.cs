@@ -17,13 +17,14 @@ namespace PocketPool.Engine.Raylib;
 /// <param name="FontPath">The UI font file, or null for raylib's built-in font.</param>
 /// <param name="AudioReady">Whether a sound device was open.</param>
 /// <param name="ClosedByUser">True when the window was closed rather than a limit reached.</param>
-/// <param name="FramesOver16Ms">Frames after the first that took longer than 16.7 ms (a 60 Hz display's budget). With the
-/// frame rate capped, each frame includes the wait for the cap, and one at 60 frames/s lands either side of
-/// the budget by a hair: count stutters with the cap off (--max-fps 0), as the window bench does.</param>
-/// <param name="FramesOver33Ms">Frames after the first that took longer than 33.3 ms (two such frames).</param>
-/// <param name="LongestFrameMs">The longest frame after the first one that showed the scene (so start-up's loads are left out).</param>
+/// <param name="FramesOver16Ms">Frames after the first whose cost (<see cref="FrameBudget.Cost"/>: the work of update,
+/// drawing and swap, not the wait that paces the frame to the cap; or the whole interval when it clearly missed
+/// the pace) was over 16.7 ms, a 60 Hz display's budget.</param>
+/// <param name="FramesOver33Ms">Frames after the first that cost over 33.3 ms (two such frames).</param>
+/// <param name="LongestFrameMs">The highest cost of a frame after the first one that showed the scene (so start-up's loads are left out).</param>
 /// <param name="LongestLoadFrameMs">The longest of those frames in which a scene was loaded (a cleared table set again, a
 /// match started from the menu); 0 when none was.</param>
+/// <param name="MedianWorkMs">Median work of a frame (update, drawing, swap) without the pacing wait, the first left out.</param>
 public sealed record RunStatistics(
     long Frames,
     double MedianFrameMs,
@@ -43,7 +44,8 @@ public sealed record RunStatistics(
     int FramesOver16Ms = 0,
     int FramesOver33Ms = 0,
     double LongestFrameMs = 0,
-    double LongestLoadFrameMs = 0)
+    double LongestLoadFrameMs = 0,
+    double MedianWorkMs = 0)
 {
     /// <summary>Frames per second from the median frame time.</summary>
     public double MedianFps => MedianFrameMs > 0 ? 1000.0 / MedianFrameMs : 0;
