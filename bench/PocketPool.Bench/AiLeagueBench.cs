@@ -176,7 +176,7 @@ public static class AiLeagueBench
     private sealed class Side
     {
         private int matches, breaks, legalBreaks, runOuts;
-        private double made, tried, fouls;
+        private double made, tried, madeIntended, triedIntended, fouls;
         private readonly SortedDictionary<string, int> kinds = new(StringComparer.Ordinal);
 
         public void Add(MatchRecord m, string seat)
@@ -185,6 +185,8 @@ public static class AiLeagueBench
             var me = m.Report.GetProperty("players").GetProperty(seat);
             made += me.GetProperty("potsMade").GetInt32();
             tried += me.GetProperty("attemptedPots").GetInt32();
+            madeIntended += me.TryGetProperty("intendedPotsMade", out var im) ? im.GetInt32() : 0;
+            triedIntended += me.TryGetProperty("intendedPots", out var it) ? it.GetInt32() : 0;
             foreach (var (player, foul) in m.Shots)
                 if (player == seat && foul != "None")
                 {
@@ -206,7 +208,8 @@ public static class AiLeagueBench
             }
         }
 
-        public string PotShare => Share(made, tried);
+        /// <summary>Attempted pots made, by first hit and, after the slash, by what the AI meant its shots to be.</summary>
+        public string PotShare => Share(made, tried) + " (meant: " + Share(madeIntended, triedIntended) + ")";
         public string FoulsAMatch => matches == 0 ? "-" : FormattableString.Invariant($"{fouls / matches:F2}");
         public string Breaks => breaks == 0 ? "-" : FormattableString.Invariant($"{legalBreaks} of {breaks} ({100.0 * legalBreaks / breaks:F0} %)");
         public string RunOuts => matches == 0 ? "-" : FormattableString.Invariant($"{runOuts} ({100.0 * runOuts / matches:F0} %)");

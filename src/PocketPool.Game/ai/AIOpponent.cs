@@ -268,8 +268,12 @@ public sealed partial class AIOpponent : Player
         Play(shot);
     }
 
+    /// <summary>The kind of the shot this AI last aimed to strike (the plan's, once it takes over the aim): what the record keeps as its intent.</summary>
+    public AiShotKind? StruckKind { get; private set; }
+
     private void Play(AiShot shot)
     {
+        StruckKind = shot.Kind;
         if (shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
         shotInputController?.AiLookAndShoot(shot.AimPoint);
         planMarker?.Show(shot, planned: false);
@@ -444,6 +448,7 @@ public sealed partial class AIOpponent : Player
         if (chosen.Shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
         GetComponent<Spin.BallSpinApplicator>()?.SelectSpin(chosen.Shot.Spin);
         shotInputController.AiReaim(chosen.Shot.AimPoint);
+        StruckKind = chosen.Shot.Kind;
         planMarker?.Show(chosen.Shot, planned: true);
     }
 
