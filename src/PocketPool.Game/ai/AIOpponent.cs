@@ -268,12 +268,13 @@ public sealed partial class AIOpponent : Player
         Play(shot);
     }
 
-    /// <summary>The kind of the shot this AI last aimed to strike (the plan's, once it takes over the aim): what the record keeps as its intent.</summary>
-    public AiShotKind? StruckKind { get; private set; }
+    /// <summary>What this AI means the shot it aims to strike to be (<see cref="AiShotKinds.Intent"/>; the plan's, once it
+    /// takes over the aim), which the record keeps; a replay sets it from the record for the shot it strikes.</summary>
+    public string? StruckIntent { get; internal set; }
 
     private void Play(AiShot shot)
     {
-        StruckKind = shot.Kind;
+        StruckIntent = AiShotKinds.Intent(shot.Kind);
         if (shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
         shotInputController?.AiLookAndShoot(shot.AimPoint);
         planMarker?.Show(shot, planned: false);
@@ -448,7 +449,7 @@ public sealed partial class AIOpponent : Player
         if (chosen.Shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
         GetComponent<Spin.BallSpinApplicator>()?.SelectSpin(chosen.Shot.Spin);
         shotInputController.AiReaim(chosen.Shot.AimPoint);
-        StruckKind = chosen.Shot.Kind;
+        StruckIntent = AiShotKinds.Intent(chosen.Shot.Kind);
         planMarker?.Show(chosen.Shot, planned: true);
     }
 
