@@ -21,7 +21,7 @@ public static class AiLeagueBench
     {
         int matches = 40, seconds = 1500, parallel = Math.Max(1, Environment.ProcessorCount / 3), decisions = 0, threads = 1;
         string rules = "eightball";
-        bool free = false;
+        bool free = false, allBreaks = false;
         var pairs = new List<(string A, string B)>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -32,6 +32,7 @@ public static class AiLeagueBench
                 case "--parallel": parallel = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--rules": rules = args[++i]; break;
                 case "--free": free = true; break;
+                case "--all-breaks": allBreaks = true; break;
                 case "--decisions": decisions = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--threads": threads = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--pair":
@@ -43,7 +44,7 @@ public static class AiLeagueBench
             }
         }
         string game = typeof(PocketPool.Desktop.CommandLine).Assembly.Location;
-        if (decisions > 0) return DecisionTimes(decisions, threads);
+        if (decisions > 0) return DecisionTimes(decisions, threads, allBreaks);
         if (free) return FreeTable(game, pairs.Count == 0 ? ["hard", "normal"] : pairs.SelectMany(p => new[] { p.A, p.B }).Distinct().ToList(), matches, seconds, parallel);
         if (pairs.Count == 0) pairs.AddRange([("hard", "normal"), ("normal", "easy"), ("hard", "easy")]);
 
@@ -126,7 +127,7 @@ public static class AiLeagueBench
     /// thread alone): the median and the worst, against the one second the AI aims for. With one thread, run
     /// it pinned to one core (taskset -c N).
     /// </summary>
-    private static int DecisionTimes(int count, int threads)
+    private static int DecisionTimes(int count, int threads, bool allBreaks)
     {
         var set = AiDecisionSet.Load(AiDecisionSet.FindInCheckout()).Where(t => t.Table.Rules == MatchRules.EightBall).Take(count).ToList();
         var replay = new AiReplayTable(MatchRules.EightBall);
@@ -135,17 +136,34 @@ public static class AiLeagueBench
         replay.Set(set[0].Table);
         replay.Ai.PlanNow(threads);
         var ms = new List<double>();
+        var judge = replay.Host.Runtime.ActiveScene.FindComponent<ShotResultController>()!;
+        int breaks = 0;
         foreach (var (table, _) in set)
         {
             replay.Set(table);
+            // The match in the replay has not struck yet, so its judge would call every table the break: the
+            // AI is told the break only on a rack, and an open table only while it has no group.
+            // (--all-breaks times them as the bench once did: every table planned as the break.)
+            judge.isBreak = allBreaks || IsRack(table);
+            judge.isOpenTable = allBreaks || table.MyType == GlobalEnums.BallType.OpenTable;
+            if (judge.isBreak) breaks++;
             long start = Stopwatch.GetTimestamp();
             if (replay.Ai.PlanNow(threads) == null) continue;
             ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         ms.Sort();
+        Console.WriteLine($"({breaks} of the tables are a rack to break)");
         Console.WriteLine(FormattableString.Invariant(
             $"hard decision, {threads} simulation{(threads == 1 ? "" : "s")} at once, {ms.Count} recorded eight-ball tables: median {Measure.Median(ms):F0} ms, p90 {ms[(int)(0.9 * (ms.Count - 1))]:F0} ms, worst {ms[^1]:F0} ms (the aim waits {AIOpponent.FreeBallDelay * 1000:F0} ms)"));
         return 0;
+    }
+
+    /// <summary>Whether every object ball of the table stands in one rack's room (15 balls in a triangle about 0.3 m a side).</summary>
+    private static bool IsRack(AiDecisionTable table)
+    {
+        var objects = table.Balls.Where(b => b.Id != GenericBallBehaviour.CueBallId).Select(b => b.Position).ToList();
+        if (objects.Count < 15) return false;
+        return objects.Max(p => p.X) - objects.Min(p => p.X) < 0.35f && objects.Max(p => p.Z) - objects.Min(p => p.Z) < 0.35f;
     }
 
     private static string Share(double made, double tried) => tried == 0 ? "-" : FormattableString.Invariant($"{100 * made / tried:F0} %");

@@ -32,7 +32,7 @@ public sealed class AiPlanner
     /// happens; the others keep a shot that only just works from winning.</summary>
     public const float ExactWeight = 0.5f;
 
-    private readonly TableSimulation simulation = new(maxSeconds: 20f);
+    private readonly TableSimulation simulation = new(maxSeconds: 20f, endOnRollOut: true);
     private readonly int parallelism;
 
     /// <param name="maxParallelism">How many simulations run at once; by default all the cores but one.</param>
