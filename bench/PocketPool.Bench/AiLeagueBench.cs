@@ -136,6 +136,8 @@ public static class AiLeagueBench
         replay.Set(set[0].Table);
         replay.Ai.PlanNow(threads);
         var ms = new List<double>();
+        var sims = new List<double>();
+        var steps = new List<double>();
         var judge = replay.Host.Runtime.ActiveScene.FindComponent<ShotResultController>()!;
         int breaks = 0;
         foreach (var (table, _) in set)
@@ -147,12 +149,18 @@ public static class AiLeagueBench
             judge.isBreak = allBreaks || IsRack(table);
             judge.isOpenTable = allBreaks || table.MyType == GlobalEnums.BallType.OpenTable;
             if (judge.isBreak) breaks++;
+            var planner = new AiPlanner(threads);
             long start = Stopwatch.GetTimestamp();
-            if (replay.Ai.PlanNow(threads) == null) continue;
+            if (replay.Ai.PlanNow(threads, planner) == null) continue;
             ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            sims.Add(planner.Cost.Simulations);
+            steps.Add(planner.Cost.Steps);
         }
         ms.Sort();
-        Console.WriteLine($"({breaks} of the tables are a rack to break)");
+        sims.Sort();
+        steps.Sort();
+        Console.WriteLine(FormattableString.Invariant(
+            $"({breaks} of the tables are a rack to break; a decision simulates a median {Measure.Median(sims):F0} shots, worst {sims[^1]:F0}, in a median {Measure.Median(steps):F0} physics steps, worst {steps[^1]:F0})"));
         Console.WriteLine(FormattableString.Invariant(
             $"hard decision, {threads} simulation{(threads == 1 ? "" : "s")} at once, {ms.Count} recorded eight-ball tables: median {Measure.Median(ms):F0} ms, p90 {ms[(int)(0.9 * (ms.Count - 1))]:F0} ms, worst {ms[^1]:F0} ms (the aim waits {AIOpponent.FreeBallDelay * 1000:F0} ms)"));
         return 0;
