@@ -21,7 +21,7 @@ public static class AiLeagueBench
     {
         int matches = 40, seconds = 1500, parallel = Math.Max(1, Environment.ProcessorCount / 3), decisions = 0, threads = 1;
         string rules = "eightball";
-        bool free = false;
+        bool free = false, allBreaks = false;
         var pairs = new List<(string A, string B)>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -32,6 +32,7 @@ public static class AiLeagueBench
                 case "--parallel": parallel = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--rules": rules = args[++i]; break;
                 case "--free": free = true; break;
+                case "--all-breaks": allBreaks = true; break;
                 case "--decisions": decisions = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--threads": threads = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--pair":
@@ -43,7 +44,7 @@ public static class AiLeagueBench
             }
         }
         string game = typeof(PocketPool.Desktop.CommandLine).Assembly.Location;
-        if (decisions > 0) return DecisionTimes(decisions, threads);
+        if (decisions > 0) return DecisionTimes(decisions, threads, allBreaks);
         if (free) return FreeTable(game, pairs.Count == 0 ? ["hard", "normal"] : pairs.SelectMany(p => new[] { p.A, p.B }).Distinct().ToList(), matches, seconds, parallel);
         if (pairs.Count == 0) pairs.AddRange([("hard", "normal"), ("normal", "easy"), ("hard", "easy")]);
 
@@ -126,7 +127,7 @@ public static class AiLeagueBench
     /// thread alone): the median and the worst, against the one second the AI aims for. With one thread, run
     /// it pinned to one core (taskset -c N).
     /// </summary>
-    private static int DecisionTimes(int count, int threads)
+    private static int DecisionTimes(int count, int threads, bool allBreaks)
     {
         var set = AiDecisionSet.Load(AiDecisionSet.FindInCheckout()).Where(t => t.Table.Rules == MatchRules.EightBall).Take(count).ToList();
         var replay = new AiReplayTable(MatchRules.EightBall);
@@ -135,17 +136,42 @@ public static class AiLeagueBench
         replay.Set(set[0].Table);
         replay.Ai.PlanNow(threads);
         var ms = new List<double>();
+        var sims = new List<double>();
+        var steps = new List<double>();
+        var judge = replay.Host.Runtime.ActiveScene.FindComponent<ShotResultController>()!;
+        int breaks = 0;
         foreach (var (table, _) in set)
         {
             replay.Set(table);
+            // The match in the replay has not struck yet, so its judge would call every table the break: the
+            // AI is told the break only on a rack, and an open table only while it has no group.
+            // (--all-breaks times them as the bench once did: every table planned as the break.)
+            judge.isBreak = allBreaks || IsRack(table);
+            judge.isOpenTable = allBreaks || table.MyType == GlobalEnums.BallType.OpenTable;
+            if (judge.isBreak) breaks++;
+            var planner = new AiPlanner(threads);
             long start = Stopwatch.GetTimestamp();
-            if (replay.Ai.PlanNow(threads) == null) continue;
+            if (replay.Ai.PlanNow(threads, planner) == null) continue;
             ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            sims.Add(planner.Cost.Simulations);
+            steps.Add(planner.Cost.Steps);
         }
         ms.Sort();
+        sims.Sort();
+        steps.Sort();
+        Console.WriteLine(FormattableString.Invariant(
+            $"({breaks} of the tables are a rack to break; a decision simulates a median {Measure.Median(sims):F0} shots, worst {sims[^1]:F0}, in a median {Measure.Median(steps):F0} physics steps, worst {steps[^1]:F0})"));
         Console.WriteLine(FormattableString.Invariant(
             $"hard decision, {threads} simulation{(threads == 1 ? "" : "s")} at once, {ms.Count} recorded eight-ball tables: median {Measure.Median(ms):F0} ms, p90 {ms[(int)(0.9 * (ms.Count - 1))]:F0} ms, worst {ms[^1]:F0} ms (the aim waits {AIOpponent.FreeBallDelay * 1000:F0} ms)"));
         return 0;
+    }
+
+    /// <summary>Whether every object ball of the table stands in one rack's room (15 balls in a triangle about 0.3 m a side).</summary>
+    private static bool IsRack(AiDecisionTable table)
+    {
+        var objects = table.Balls.Where(b => b.Id != GenericBallBehaviour.CueBallId).Select(b => b.Position).ToList();
+        if (objects.Count < 15) return false;
+        return objects.Max(p => p.X) - objects.Min(p => p.X) < 0.35f && objects.Max(p => p.Z) - objects.Min(p => p.Z) < 0.35f;
     }
 
     private static string Share(double made, double tried) => tried == 0 ? "-" : FormattableString.Invariant($"{100 * made / tried:F0} %");
@@ -176,7 +202,7 @@ public static class AiLeagueBench
     private sealed class Side
     {
         private int matches, breaks, legalBreaks, runOuts;
-        private double made, tried, fouls;
+        private double made, tried, madeIntended, triedIntended, fouls;
         private readonly SortedDictionary<string, int> kinds = new(StringComparer.Ordinal);
 
         public void Add(MatchRecord m, string seat)
@@ -185,6 +211,8 @@ public static class AiLeagueBench
             var me = m.Report.GetProperty("players").GetProperty(seat);
             made += me.GetProperty("potsMade").GetInt32();
             tried += me.GetProperty("attemptedPots").GetInt32();
+            madeIntended += me.TryGetProperty("intendedPotsMade", out var im) ? im.GetInt32() : 0;
+            triedIntended += me.TryGetProperty("intendedPots", out var it) ? it.GetInt32() : 0;
             foreach (var (player, foul) in m.Shots)
                 if (player == seat && foul != "None")
                 {
@@ -206,7 +234,8 @@ public static class AiLeagueBench
             }
         }
 
-        public string PotShare => Share(made, tried);
+        /// <summary>Attempted pots made, by first hit and, after the slash, by what the AI meant its shots to be.</summary>
+        public string PotShare => Share(made, tried) + " (meant: " + Share(madeIntended, triedIntended) + ")";
         public string FoulsAMatch => matches == 0 ? "-" : FormattableString.Invariant($"{fouls / matches:F2}");
         public string Breaks => breaks == 0 ? "-" : FormattableString.Invariant($"{legalBreaks} of {breaks} ({100.0 * legalBreaks / breaks:F0} %)");
         public string RunOuts => matches == 0 ? "-" : FormattableString.Invariant($"{runOuts} ({100.0 * runOuts / matches:F0} %)");

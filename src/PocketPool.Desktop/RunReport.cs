@@ -125,6 +125,10 @@ public static class RunReport
             w.WriteNumber("attemptedPots", t.AttemptedPots);
             w.WriteNumber("potsMade", t.PotsMade);
             w.WriteNumber("pottingShare", t.PottingShare);
+            // The same counted by what an AI meant its shots to be (its breaks and safeties are no attempts).
+            var (intended, intendedMade) = PocketPool.Game.Match.Records.PlayerTally.IntendedPots(shots, seat, rules);
+            w.WriteNumber("intendedPots", intended);
+            w.WriteNumber("intendedPotsMade", intendedMade);
             w.WriteEndObject();
         }
         w.WriteEndObject();

@@ -268,8 +268,13 @@ public sealed partial class AIOpponent : Player
         Play(shot);
     }
 
+    /// <summary>What this AI means the shot it aims to strike to be (<see cref="AiShotKinds.Intent"/>; the plan's, once it
+    /// takes over the aim), which the record keeps; a replay sets it from the record for the shot it strikes.</summary>
+    public string? StruckIntent { get; internal set; }
+
     private void Play(AiShot shot)
     {
+        StruckIntent = AiShotKinds.Intent(shot.Kind);
         if (shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
         shotInputController?.AiLookAndShoot(shot.AimPoint);
         planMarker?.Show(shot, planned: false);
@@ -300,18 +305,25 @@ public sealed partial class AIOpponent : Player
     /// <summary>The most banks, combinations and balls played safe the hard AI weighs.</summary>
     public const int MostBanks = 4, MostCombinations = 3, MostSafeties = 2;
 
+    /// <summary>The worth of the most makeable straight pot (<see cref="HardCandidates.BestPotWorth"/>) below which banks are weighed too: about a 40 degree cut over a metre and a half.</summary>
+    public const float BanksBelowPotWorth = 0.2f;
+
     /// <summary>The nearest balls the hard AI tries to reach off a cushion.</summary>
     public const int MostKicks = 2;
 
     /// <summary>What a plan needs, read on the match's thread: the table, the candidates, the shots to weigh
     /// when every candidate fouls, the power rule, the scorer and the seed.</summary>
     private sealed record PlanInputs(Simulation.TableState Table, List<AiShot> Candidates, List<AiShot> WhenAllFoul, Func<float, float> PowerOf,
-        AiPlanner.Scorer Score, int Seed);
+        AiPlanner.Scorer Score, int Seed, AiPlanner.NextShots? Next = null, AiPlanner.Scorer? Guess = null);
+
+    /// <summary>The most kicks weighed again when every candidate fouls (the nearest balls' first): a hidden
+    /// table has many, and most of them are the same hit from a little further round.</summary>
+    public const int MostKicksWhenAllFoul = 24;
 
     // The plan, and, when its best shot still fouls, a second one over kicks at every ball it may play.
     private static (AiShot Shot, float Score) Plan(AiPlanner planner, PlanInputs plan, AiPlanner.Progress? progress = null, CancellationToken cancel = default)
     {
-        var best = planner.Plan(plan.Table, plan.Candidates, plan.PowerOf, plan.Score, plan.Seed, atPowers: false, progress, cancel);
+        var best = planner.Plan(plan.Table, plan.Candidates, plan.PowerOf, plan.Score, plan.Seed, atPowers: false, progress, cancel, plan.Next, plan.Guess);
         if (best.Score > AiOutcomeScore.Foul || plan.WhenAllFoul.Count == 0) return best;
         var kick = planner.Plan(plan.Table, plan.WhenAllFoul, plan.PowerOf, plan.Score, plan.Seed + 1, atPowers: false, progress: null, cancel);
         return kick.Score > best.Score ? kick : best;
@@ -348,24 +360,30 @@ public sealed partial class AIOpponent : Player
                 Add(new AiShot(AiShotKind.Pot, pot.LookAtPosition, ShotPowerFraction(pot.ShotPowerPosition, cueBallToPocketDistance: true))
                     { Target = pot.TargetBallId, Pocket = pot.ShotPowerPosition });
             foreach (var shot in HardCandidates.Pots(table, ids, MostPots, SpunPots)) Add(shot);
-            foreach (var shot in HardCandidates.Banks(table, ids, MostBanks)) Add(shot);
+            // A bank is only played out when no straight pot looks easy: with one, a bank is never the better shot.
+            if (HardCandidates.BestPotWorth(table, ids) < BanksBelowPotWorth)
+                foreach (var shot in HardCandidates.Banks(table, ids, MostBanks)) Add(shot);
             // In nine-ball the nine dropped off the lowest ball wins the rack.
             if (shotInputController?.turnController?.match is { NineBall: true } nine && nine.LowestBallOnTable != 9)
                 foreach (var shot in HardCandidates.Combinations(table, nine.LowestBallOnTable, 9, MostCombinations)) Add(shot);
             ReadAimShapes();
             foreach (var (_, ball) in balls.Take(MostSafeties + 2))
                 if (TryHitting(ball, out var hit)) Add(hit);
-            foreach (var shot in HardCandidates.Safeties(table, ids, MostSafeties)) Add(shot);
-            foreach (var shot in HardCandidates.Kicks(table, ids, MostKicks)) Add(shot);
+            var safeties = HardCandidates.Safeties(table, ids, MostSafeties);
+            foreach (var shot in safeties) Add(shot);
+            // Kicks are for a ball the cue ball cannot reach straight; with one it can, the all-foul re-plan still has them.
+            if (safeties.Count == 0)
+                foreach (var shot in HardCandidates.Kicks(table, ids, MostKicks)) Add(shot);
         }
-        var whenAllFoul = IsBreakShot() ? [] : HardCandidates.Kicks(table, ids, ids.Count, HardCandidates.ThinKickOffsets).Where(k => !candidates.Contains(k)).ToList();
+        var whenAllFoul = IsBreakShot() ? [] : HardCandidates.Kicks(table, ids, ids.Count, HardCandidates.ThinKickOffsets).Where(k => !candidates.Contains(k)).Take(MostKicksWhenAllFoul).ToList();
         // Nothing found the first way: the kicks at every ball are the plan.
         if (candidates.Count == 0) (candidates, whenAllFoul) = (whenAllFoul, []);
         if (candidates.Count == 0) return null;
         // The slider is read here, on the match's thread; the planner's threads get a copy of its rule.
         float min = uIShotController.PowerForFraction(0f), max = uIShotController.PowerForFraction(1f);
         int seed = Engine.Random.Range(0, int.MaxValue);
-        return new PlanInputs(table, candidates, whenAllFoul, f => Math.Clamp(max * f, min, max), scorer, seed);
+        var look = LookAheadForMatch();
+        return new PlanInputs(table, candidates, whenAllFoul, f => Math.Clamp(max * f, min, max), scorer, seed, look?.Next, look?.Guess);
     }
 
     /// <summary>
@@ -373,7 +391,8 @@ public sealed partial class AIOpponent : Player
     /// <paramref name="parallelism"/> simulations at once, without playing it (for the benchmark to time):
     /// null when the normal choice leaves nothing to plan.
     /// </summary>
-    internal (AiShot Shot, float Score)? PlanNow(int parallelism)
+    /// <param name="planner">Plans it (its <see cref="AiPlanner.Cost"/> then says what the plan took); a new one with <paramref name="parallelism"/> by default.</param>
+    internal (AiShot Shot, float Score)? PlanNow(int parallelism, AiPlanner? planner = null)
     {
         // Decided as a fresh turn would, and left as it was found: the turn that follows sees no repeated table.
         var (before, unchanged) = (tableBeforeLastShot, tableUnchanged);
@@ -381,7 +400,7 @@ public sealed partial class AIOpponent : Player
         var normal = ChooseShot();
         (tableBeforeLastShot, tableUnchanged) = (before, unchanged);
         if (normal.Kind == AiShotKind.None || PlanFor(normal) is not { } plan) return null;
-        return Plan(new AiPlanner(parallelism), plan);
+        return Plan(planner ?? new AiPlanner(parallelism), plan);
     }
 
     /// <summary>Whether this shot breaks the rack.</summary>
@@ -406,6 +425,19 @@ public sealed partial class AIOpponent : Player
             MatchRules.EightBall => AiOutcomeScore.EightBall(judge.Standing()),
             MatchRules.NineBall => AiOutcomeScore.NineBall(judge.NineBallStandingNow()),
             _ => AiOutcomeScore.FreeTable(judge.FreeTableStandingNow()),
+        };
+    }
+
+    /// <summary>The look one shot further for the rules in force, from where the match stands now; null without a judge.</summary>
+    private (AiPlanner.NextShots Next, AiPlanner.Scorer Guess)? LookAheadForMatch()
+    {
+        var judge = shotInputController?.turnController?.shotResultController;
+        if (judge == null) return null;
+        return judge.match?.Rules switch
+        {
+            MatchRules.EightBall => AiLookAhead.EightBall(judge.Standing()),
+            MatchRules.NineBall => AiLookAhead.NineBall(judge.NineBallStandingNow()),
+            _ => AiLookAhead.FreeTable(judge.FreeTableStandingNow()),
         };
     }
 
@@ -444,6 +476,7 @@ public sealed partial class AIOpponent : Player
         if (chosen.Shot.PowerFraction is { } power) uIShotController?.SetNormalizedPowerSliderValue(power);
         GetComponent<Spin.BallSpinApplicator>()?.SelectSpin(chosen.Shot.Spin);
         shotInputController.AiReaim(chosen.Shot.AimPoint);
+        StruckIntent = AiShotKinds.Intent(chosen.Shot.Kind);
         planMarker?.Show(chosen.Shot, planned: true);
     }
 

@@ -56,7 +56,7 @@ public static class AiOutcomeScore
 
     // Whether a player of group may pot ball id next, with the object balls left on the table: once one's
     // group is cleared, the 8 is next.
-    private static bool NextForGroup(GlobalEnums.BallType group, int id, List<int> left) => group switch
+    internal static bool NextForGroup(GlobalEnums.BallType group, int id, List<int> left) => group switch
     {
         GlobalEnums.BallType.OpenTable => id != 8,
         GlobalEnums.BallType.EightBall => id == 8,

@@ -24,6 +24,13 @@ public sealed class AiPlanner
     /// <summary>The candidates that are played again with errors, the best of the exact plays.</summary>
     public const int Finalists = 4;
 
+    /// <summary>The work of the exact plays (physics steps times balls on the table) above which only
+    /// <see cref="CostlyFinalists"/> are played again and looked ahead from: about a third of the aim's second on one core.</summary>
+    public const long CostlyWork = 500_000;
+
+    /// <inheritdoc cref="CostlyWork"/>
+    public const int CostlyFinalists = 2;
+
     /// <summary>The plays of each finalist with errors.</summary>
     public const int TriesPerShot = 4;
 
@@ -32,11 +39,35 @@ public sealed class AiPlanner
     /// happens; the others keep a shot that only just works from winning.</summary>
     public const float ExactWeight = 0.5f;
 
-    private readonly TableSimulation simulation = new(maxSeconds: 20f);
+    /// <summary>
+    /// How much the best next shot counts in a finalist's score that keeps the table (in place of the guess
+    /// at the next pot from where the cue ball stops): the next pot played out is what runs a rack, and a
+    /// cue ball that leaves nothing that drops is hooked, however good the geometry looked.
+    /// </summary>
+    public const float NextShotWeight = 0.6f;
+
+    /// <summary>Says what the shooter could play next after <paramref name="outcome"/> kept it the table (its pots
+    /// from where the balls stopped), and how its outcome scores; no shots when there is nothing to look at.</summary>
+    public delegate (IReadOnlyList<AiShot> Shots, Scorer Score) NextShots(SimulationOutcome outcome);
+
+    private readonly TableSimulation simulation = new(maxSeconds: 20f, endOnRollOut: true);
     private readonly int parallelism;
 
     /// <param name="maxParallelism">How many simulations run at once; by default all the cores but one.</param>
     public AiPlanner(int? maxParallelism = null) => parallelism = Math.Max(1, maxParallelism ?? Environment.ProcessorCount - 1);
+
+    private long simulations, steps;
+
+    /// <summary>The shots this planner has simulated, and the physics steps they took: what its plans cost, whatever the machine.</summary>
+    public (long Simulations, long Steps) Cost => (Interlocked.Read(ref simulations), Interlocked.Read(ref steps));
+
+    private SimulationOutcome Simulate(TableState table, SimulatedShot shot)
+    {
+        var outcome = simulation.Simulate(table, shot);
+        Interlocked.Increment(ref simulations);
+        Interlocked.Add(ref steps, outcome.Steps);
+        return outcome;
+    }
 
     /// <summary>How the rules in force score the outcome of a shot: higher is better for the shooter.</summary>
     public delegate float Scorer(SimulationOutcome outcome);
@@ -74,9 +105,13 @@ public sealed class AiPlanner
     /// (<see cref="AtPowers"/>); a caller that lists its powers itself passes false.</param>
     /// <param name="progress">Told the best shot so far as the plan goes on.</param>
     /// <param name="cancel">Stops the plan (it then throws <see cref="OperationCanceledException"/>).</param>
+    /// <param name="next">When given, each finalist that keeps the table is judged on its best next shot
+    /// played out from where its balls stop (<see cref="NextShotWeight"/>), not on the guess at it
+    /// <paramref name="guess"/> gives.</param>
+    /// <param name="guess">The part of an outcome's score that guesses at the next pot (taken off when the next shot is played out).</param>
     /// <returns>The best candidate and its score.</returns>
     public (AiShot Shot, float Score) Plan(TableState table, IReadOnlyList<AiShot> candidates, Func<float, float> powerOf, Scorer score, int seed,
-        bool atPowers = true, Progress? progress = null, CancellationToken cancel = default)
+        bool atPowers = true, Progress? progress = null, CancellationToken cancel = default, NextShots? next = null, Scorer? guess = null)
     {
         if (candidates.Count == 0) throw new ArgumentException("There is no shot to plan.", nameof(candidates));
         if (atPowers) candidates = candidates.SelectMany(AtPowers).ToList();
@@ -86,12 +121,17 @@ public sealed class AiPlanner
 
         // Every candidate once, exactly.
         var exact = new float[candidates.Count];
-        Parallel.For(0, candidates.Count, options, i => exact[i] = score(simulation.Simulate(table, Struck(candidates[i]))));
+        // Each outcome is kept for the finalists' look at their next shot.
+        var outcomes = new SimulationOutcome[candidates.Count];
+        Parallel.For(0, candidates.Count, options, i => exact[i] = score(outcomes[i] = Simulate(table, Struck(candidates[i]))));
         var order = Enumerable.Range(0, candidates.Count).OrderByDescending(i => exact[i]).ThenBy(i => i).ToArray();
         progress?.Offer(candidates[order[0]], exact[order[0]]);
 
         // The finalists with errors; every try is drawn here, in order, so what the threads do cannot change which shot wins.
-        var finalists = order.Take(Finalists).ToArray();
+        // A table whose exact plays were costly (many balls, long rolls) keeps fewer finalists, so the whole plan
+        // stays inside the aim: counted in steps, not in time, so the same table plans the same on any machine.
+        long work = outcomes.Sum(o => (long)o.Steps) * table.Balls.Count;
+        var finalists = order.Take(work > CostlyWork ? CostlyFinalists : Finalists).ToArray();
         var random = new Random(seed);
         float Uniform() => (float)random.NextDouble();
         var tries = new SimulatedShot[finalists.Length * TriesPerShot];
@@ -99,7 +139,9 @@ public sealed class AiPlanner
             for (int t = 0; t < TriesPerShot; t++)
                 tries[f * TriesPerShot + t] = Struck(AiExecutionNoise.Perturb(candidates[finalists[f]], cue, Uniform, TryAimSigmaDegrees, TryPowerSigma));
         var tried = new float[tries.Length];
-        Parallel.For(0, tries.Length, options, i => tried[i] = score(simulation.Simulate(table, tries[i])));
+        Parallel.For(0, tries.Length, options, i => tried[i] = score(Simulate(table, tries[i])));
+
+        var ahead = next == null ? null : NextShotWorths(finalists.Select(f => outcomes[f]).ToArray(), next, powerOf, options, guess);
 
         int best = -1;
         float bestScore = float.NegativeInfinity;
@@ -109,6 +151,7 @@ public sealed class AiPlanner
             for (int t = 0; t < TriesPerShot; t++) noisy += tried[f * TriesPerShot + t];
             // Never better than the exact play, which is what the hand strikes: luck in a try lifts nothing.
             float total = MathF.Min(exact[finalists[f]], ExactWeight * exact[finalists[f]] + (1 - ExactWeight) * noisy / TriesPerShot);
+            if (ahead?[f] is { } shift) total += shift;
             // Ties go to the earlier candidate, so that among equal outcomes the normal choice, listed first, stands.
             if (total > bestScore || total == bestScore && finalists[f] < best)
             {
@@ -118,6 +161,38 @@ public sealed class AiPlanner
         }
         progress?.Offer(candidates[best], bestScore);
         return (candidates[best], bestScore);
+    }
+
+    /// <summary>
+    /// For each outcome that keeps the table, what playing its next shot out changes in its score: the guess at
+    /// the next pot taken off, the best next shot's score (none that keeps the table: nothing) put on at
+    /// <see cref="NextShotWeight"/>; null for an outcome with no next shots to look at.
+    /// </summary>
+    private float?[] NextShotWorths(SimulationOutcome[] outcomes, NextShots next, Func<float, float> powerOf, ParallelOptions options, Scorer? guess)
+    {
+        var looks = outcomes.Select(o => next(o)).ToArray();
+        var jobs = new List<(int Outcome, SimulatedShot Shot)>();
+        var tables = new TableState?[outcomes.Length];
+        for (int o = 0; o < outcomes.Length; o++)
+        {
+            if (looks[o].Shots.Count == 0) continue;
+            tables[o] = new TableState(outcomes[o].Final);
+            var cue = tables[o]!.Balls[0].Position;
+            foreach (var shot in looks[o].Shots)
+                jobs.Add((o, new SimulatedShot(HeadingOf(cue, shot.AimPoint), powerOf(shot.PowerFraction ?? 0.5f), shot.Spin)));
+        }
+        var scores = new float[jobs.Count];
+        Parallel.For(0, jobs.Count, options, j => scores[j] = looks[jobs[j].Outcome].Score(Simulate(tables[jobs[j].Outcome]!, jobs[j].Shot)));
+        var shifts = new float?[outcomes.Length];
+        for (int o = 0; o < outcomes.Length; o++)
+        {
+            if (tables[o] == null) continue;
+            float bestNext = 0f;
+            for (int j = 0; j < jobs.Count; j++)
+                if (jobs[j].Outcome == o) bestNext = MathF.Max(bestNext, scores[j]);
+            shifts[o] = NextShotWeight * bestNext - (guess?.Invoke(outcomes[o]) ?? 0f);
+        }
+        return shifts;
     }
 
     /// <summary>The heading (degrees clockwise from +z, seen from above) from <paramref name="from"/> to <paramref name="to"/>.</summary>

@@ -52,3 +52,20 @@ public enum AiShotKind
     /// <summary>The hard AI's break of the rack.</summary>
     Break,
 }
+
+/// <summary>The words a shot record keeps for what an AI meant its shot to be.</summary>
+public static class AiShotKinds
+{
+    /// <summary>The intent of a shot meant to pot a ball.</summary>
+    public const string PotIntent = "pot";
+
+    /// <summary>"pot", "safety" (a plain hit: the ball is only to be touched), "break" or "random"; null for no shot.</summary>
+    public static string? Intent(AiShotKind kind) => kind switch
+    {
+        AiShotKind.Pot => PotIntent,
+        AiShotKind.PlainHit => "safety",
+        AiShotKind.Break => "break",
+        AiShotKind.Random => "random",
+        _ => null,
+    };
+}

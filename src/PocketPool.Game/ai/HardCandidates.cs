@@ -27,8 +27,10 @@ public static class HardCandidates
     /// <summary>The powers a bank or a combination is tried at.</summary>
     public static readonly float[] BankPowers = [0.3f, 0.55f];
 
-    /// <summary>The powers and the aims off the front ball's centre (in ball radii, sideways) a break is tried at.</summary>
-    public static readonly float[] BreakPowers = [1f, 0.92f, 0.85f];
+    /// <summary>The powers and the aims off the front ball's centre (in ball radii, sideways) a break is tried at:
+    /// the full power only, for sixteen balls in motion are the costliest plays there are, and the softer breaks
+    /// were seldom the better.</summary>
+    public static readonly float[] BreakPowers = [1f];
 
     /// <inheritdoc cref="BreakPowers"/>
     public static readonly float[] BreakOffsets = [0f, -0.25f, 0.25f, -0.5f, 0.5f];
@@ -46,7 +48,29 @@ public static class HardCandidates
     /// power of <see cref="PotPowers"/> and, for a cut, once over-cut against the throw; the <paramref name="spun"/>
     /// best of them also with each spin of <see cref="Spins"/>.
     /// </summary>
-    public static List<AiShot> Pots(TableState table, IReadOnlyCollection<int> balls, int most, int spun)
+    /// <param name="powers">The powers each pot is tried at (<see cref="PotPowers"/> when null).</param>
+    /// <param name="overCut">Whether each cut is also tried over-cut against the throw.</param>
+    public static List<AiShot> Pots(TableState table, IReadOnlyCollection<int> balls, int most, int spun, IReadOnlyList<float>? powers = null, bool overCut = true)
+    {
+        var lines = StraightLines(table, balls);
+        var cue = CueOf(table);
+        var best = lines.OrderByDescending(l => l.Worth).Take(most).ToList();
+        var shots = new List<AiShot>();
+        foreach (var l in best)
+        {
+            foreach (float power in powers ?? PotPowers) shots.Add(PotShot(l, power, table));
+            if (overCut && OverCut(table, cue, l) is { } over) shots.Add(PotShot(over, ThrownPower, table));
+        }
+        foreach (var l in best.Take(spun))
+            foreach (var spin in Spins) shots.Add(PotShot(l, SpinPower, table) with { Spin = spin });
+        return shots;
+    }
+
+    /// <summary>How makeable the most makeable straight pot of <paramref name="balls"/> looks (0 with none): the
+    /// cheap look that says whether the rarer shots (banks, kicks) are worth playing out at all.</summary>
+    public static float BestPotWorth(TableState table, IReadOnlyCollection<int> balls) => StraightLines(table, balls).Select(l => l.Worth).DefaultIfEmpty(0f).Max();
+
+    private static List<Line> StraightLines(TableState table, IReadOnlyCollection<int> balls)
     {
         var lines = new List<Line>();
         var cue = CueOf(table);
@@ -57,16 +81,7 @@ public static class HardCandidates
             foreach (var pocket in TableLayout.PocketGuides)
                 if (Straight(table, cue, b, Flat(pocket), ball.Id, ignored: -1) is { } l) lines.Add(l with { Ball = ball.Id, Pocket = pocket });
         }
-        var best = lines.OrderByDescending(l => l.Worth).Take(most).ToList();
-        var shots = new List<AiShot>();
-        foreach (var l in best)
-        {
-            foreach (float power in PotPowers) shots.Add(PotShot(l, power, table));
-            if (OverCut(table, cue, l) is { } over) shots.Add(PotShot(over, ThrownPower, table));
-        }
-        foreach (var l in best.Take(spun))
-            foreach (var spin in Spins) shots.Add(PotShot(l, SpinPower, table) with { Spin = spin });
-        return shots;
+        return lines;
     }
 
     /// <summary>

@@ -31,8 +31,12 @@ public sealed class TableSimulation
 
     /// <param name="fixedStep">The physics step (s); the match's on the desktop by default.</param>
     /// <param name="maxSeconds">Simulated time after which a shot still rolling is given up (reported as not settled).</param>
-    public TableSimulation(float fixedStep = GameStartupScript.DesktopFixedStep, float maxSeconds = 60f)
+    /// <param name="endOnRollOut">Whether a shot ends once every ball still moving only rolls out clear of
+    /// everything (<see cref="RollOut"/>), its balls put where they would stop: the facts are the same, the
+    /// rest spots all but the same, and the last seconds of rolling are not stepped.</param>
+    public TableSimulation(float fixedStep = GameStartupScript.DesktopFixedStep, float maxSeconds = 60f, bool endOnRollOut = false)
     {
+        EndOnRollOut = endOnRollOut;
         if (!(fixedStep > 0f) || !float.IsFinite(fixedStep)) throw new ArgumentOutOfRangeException(nameof(fixedStep), "The step must be a positive time.");
         if (!(maxSeconds > 0f) || !float.IsFinite(maxSeconds)) throw new ArgumentOutOfRangeException(nameof(maxSeconds), "The time limit must be positive.");
         if (maxSeconds / fixedStep > int.MaxValue) throw new ArgumentOutOfRangeException(nameof(maxSeconds), "The time limit holds more steps than can be counted.");
@@ -45,6 +49,12 @@ public sealed class TableSimulation
 
     /// <summary>Simulated time after which a shot still rolling is given up.</summary>
     public float MaxSeconds { get; }
+
+    /// <summary>Whether a shot ends once its balls only roll out (see the constructor).</summary>
+    public bool EndOnRollOut { get; }
+
+    /// <summary>The steps between two looks at whether the balls only roll out.</summary>
+    public const int RollOutEvery = 10;
 
     /// <summary>Plays <paramref name="shot"/> on <paramref name="table"/> until every ball rests.</summary>
     /// <param name="recordPaths">Whether to keep every ball's pose (centre and orientation) after each step.</param>
@@ -76,6 +86,7 @@ public sealed class TableSimulation
             if (poses != null) world.RecordPoses(poses);
             // A step the world skips is one in which nothing moved and nothing could: every ball rests.
             if (world.Runtime.Physics.LastStepSkipped) { settled = true; break; }
+            if (EndOnRollOut && !recordPaths && steps % RollOutEvery == 0 && world.RollOut()) { settled = true; break; }
         }
         IReadOnlyDictionary<int, IReadOnlyList<BallPose>>? shownPoses = poses?.ToDictionary(p => p.Key, p => (IReadOnlyList<BallPose>)p.Value);
         IReadOnlyDictionary<int, IReadOnlyList<Vector3>>? shown = poses?.ToDictionary(p => p.Key, p => (IReadOnlyList<Vector3>)new Centres(p.Value));
@@ -180,6 +191,32 @@ public sealed class TableSimulation
             spin.StrikeOffCentre(shot.Power);
         }
 
+        /// <summary>When every ball on the bed only rolls out (<see cref="Simulation.RollOut"/>), puts each where it stops, at rest; else false.</summary>
+        // Where the balls still rolling when the shot was ended will stop, by id.
+        private readonly Dictionary<int, Vector3> rolledTo = new();
+
+        public bool RollOut()
+        {
+            var moving = new List<(Vector3, Vector3, Vector3)>(balls.Count);
+            foreach (var ball in balls)
+            {
+                if (Log.Potted.Contains(ball.ballId)) continue;
+                var body = ball.rigidBodyRef!;
+                moving.Add((body.Position, body.Velocity, body.AngularVelocity));
+            }
+            if (Simulation.RollOut.RestSpots(moving) is not { } rest) return false;
+            int i = 0;
+            foreach (var ball in balls)
+            {
+                if (Log.Potted.Contains(ball.ballId)) continue;
+                var body = ball.rigidBodyRef!;
+                // Kept aside for the outcome, not written to the body: nothing is stepped any more.
+                if (body.Position != rest[i]) rolledTo[ball.ballId] = rest[i];
+                i++;
+            }
+            return true;
+        }
+
         public void RecordPoses(Dictionary<int, List<BallPose>> poses)
         {
             foreach (var ball in balls)
@@ -194,7 +231,8 @@ public sealed class TableSimulation
                 if (Log.Potted.Contains(ball.ballId)) continue;
                 var body = ball.rigidBodyRef!;
                 bool frozen = (body.Constraints & RigidBodyConstraints.FreezePositionY) != 0;
-                final.Add(new BallState(ball.ballId, body.Position, body.Rotation, body.Velocity, body.AngularVelocity, frozen));
+                if (rolledTo.TryGetValue(ball.ballId, out var stop)) final.Add(new BallState(ball.ballId, stop, body.Rotation, Vector3.Zero, Vector3.Zero, frozen));
+                else final.Add(new BallState(ball.ballId, body.Position, body.Rotation, body.Velocity, body.AngularVelocity, frozen));
             }
             return final;
         }

@@ -159,4 +159,39 @@ public class HardPlannerTests
         var (chosen, _) = new AiPlanner(maxParallelism: 2).Plan(table, [.. leavesNone, leavesOne[0]], PowerOf, score, seed: 5, atPowers: false);
         Assert.Equal(leavesOne[0], chosen);
     }
+
+    [Fact]
+    public void LookingOneShotFurther_ThePlannerPlaysForABetterNextShotThanTheGreedyChoice()
+    {
+        // Free table: several pots of the 1, 2 and 3 drop; the best guess at the next pot from where the cue
+        // ball stops is not where the best next shot really is.
+        var table = new TableState([BallState.Resting(0, -0.14606337f, -0.019490955f, heightFrozen: true), BallState.Resting(1, 0.17864256f, -0.13880607f),
+            BallState.Resting(2, -0.5410619f, -0.30304927f), BallState.Resting(3, 0.07964239f, -0.18018854f)]);
+        var standing = new FreeTableStanding(0, 0);
+        var score = AiOutcomeScore.FreeTable(standing);
+        var (next, guess) = AiLookAhead.FreeTable(standing);
+        var candidates = HardCandidates.Pots(table, [1, 2, 3], most: 8, spun: 3);
+        var planner = new AiPlanner(maxParallelism: 2);
+
+        var greedy = planner.Plan(table, candidates, PowerOf, score, seed: 5, atPowers: false).Shot;
+        var ahead = planner.Plan(table, candidates, PowerOf, score, seed: 5, atPowers: false, next: next, guess: guess).Shot;
+        Assert.NotEqual(greedy, ahead);
+
+        // Both pot a ball; from where the looked-ahead one leaves the balls, the next shot played out is better.
+        var simulation = new TableSimulation(maxSeconds: 20f);
+        float BestNext(AiShot shot)
+        {
+            var cue = table.Balls[0].Position;
+            var first = simulation.Simulate(table, new SimulatedShot(AiPlanner.HeadingOf(cue, shot.AimPoint), PowerOf(shot.PowerFraction!.Value), shot.Spin));
+            Assert.Single(first.Facts.BallsPotted);
+            Assert.NotEqual(0, first.Facts.BallsPotted[0]);
+            var (shots, nextScore) = next(first);
+            var after = new TableState(first.Final);
+            var from = after.Balls[0].Position;
+            return shots.Select(n => nextScore(simulation.Simulate(after, new SimulatedShot(AiPlanner.HeadingOf(from, n.AimPoint), PowerOf(n.PowerFraction!.Value), n.Spin))))
+                .DefaultIfEmpty(0f).Max();
+        }
+        float greedyNext = BestNext(greedy), aheadNext = BestNext(ahead);
+        Assert.True(aheadNext > greedyNext + 5f, $"the next shot after the look ahead scores {aheadNext}, after the greedy choice {greedyNext}");
+    }
 }

@@ -45,4 +45,22 @@ public class PlayerTallyTests
         Assert.Equal(new PlayerTally(2, 1, 0, 2, 1), tally);
         Assert.Equal(0.5, tally.PottingShare);
     }
+
+    [Theory]
+    // intent (null: a person's shot), group, first ball hit, potted, foul, rules, attempted and made by intent
+    [InlineData("break", "OpenTable", 1, new int[0], "None", MatchRules.EightBall, 0, 0)] // a break that pots nothing is no missed pot
+    [InlineData("safety", "Spots", 3, new int[0], "None", MatchRules.EightBall, 0, 0)] // nor a safety that touches one's own ball
+    [InlineData("pot", "Spots", 3, new[] { 3 }, "None", MatchRules.EightBall, 1, 1)]
+    [InlineData("pot", "Spots", 3, new int[0], "None", MatchRules.EightBall, 1, 0)]
+    [InlineData("pot", "Spots", 12, new int[0], "HitWrongBallFirst", MatchRules.EightBall, 1, 0)] // a pot meant, however badly it went
+    [InlineData("pot", "Spots", 3, new[] { 3, 0 }, "PottedCueBall", MatchRules.EightBall, 1, 0)]
+    [InlineData("pot", "OpenTable", 4, new[] { 6 }, "None", MatchRules.NineBall, 1, 1)]
+    [InlineData(null, "Spots", 3, new int[0], "None", MatchRules.EightBall, 1, 0)] // a person's shot counts by its first hit
+    [InlineData(null, "Spots", 12, new int[0], "HitWrongBallFirst", MatchRules.EightBall, 0, 0)]
+    public void Attempts_by_intent_count_only_what_an_AI_meant_as_a_pot(string? intent, string group, int? first, int[] potted, string foul, MatchRules rules, int attempted, int made)
+    {
+        var shot = Shot("playerOne", group, first, potted, foul) with { Intent = intent };
+        var other = Shot("playerTwo", "Stripes", 9, [9]) with { Intent = "pot" };
+        Assert.Equal((attempted, made), PlayerTally.IntendedPots([shot, other, new ShotRecord { Player = "playerOne", Intent = "pot" }], "playerOne", rules));
+    }
 }

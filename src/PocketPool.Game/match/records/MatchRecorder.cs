@@ -225,6 +225,7 @@ public sealed class MatchRecorder
         {
             Player = turn.PlayerOnesTurn ? "playerOne" : "playerTwo",
             Ai = shooter?.isAI ?? false,
+            Intent = (shooter as AIOpponent)?.StruckIntent,
             Group = (shooter?.myType ?? GlobalEnums.BallType.OpenTable).ToString(),
             Frame = engine.Clock.FrameCount,
             Heading = Rotations.Yaw(shotInput.Transform.Forward),

@@ -28,15 +28,38 @@ public sealed record PlayerTally(int Shots, int Pots, int Fouls, int AttemptedPo
             {
                 if (o.FirstBallHit is null || o.Foul is nameof(ShotResultController.Fouls.HitWrongBallFirst) or nameof(ShotResultController.Fouls.NoBallHit)) continue;
                 attempted++;
-                if (!foul && o.Potted.Any(id => id != GenericBallBehaviour.CueBallId)) made++;
+                if (Made(s, rules)) made++;
                 continue;
             }
             bool eightBall = rules == MatchRules.EightBall;
             if (o.FirstBallHit is not { } first || !MayPot(first, group, eightBall)) continue;
             attempted++;
-            if (!foul && o.Potted.Any(id => MayPot(id, group, eightBall))) made++;
+            if (Made(s, rules)) made++;
         }
         return new PlayerTally(count, pots, fouls, attempted, made);
+    }
+
+    /// <summary>
+    /// Attempted pots counted by intent: a shot whose record says what an AI meant it to be is an attempt
+    /// only when it was meant as a pot, whatever it hit first (a break, or a safety that touches one's own
+    /// ball, is no missed pot); a shot without an intent (a person's, or an older record's) counts as in
+    /// <see cref="Of"/>. A pot is made as there: without a foul, a ball of the shooter's potted.
+    /// </summary>
+    public static (int Attempted, int Made) IntendedPots(IEnumerable<ShotRecord> shots, string player, MatchRules rules)
+    {
+        var mine = shots.Where(s => s.Player == player && s.Outcome != null).ToList();
+        var unplanned = Of(mine.Where(s => s.Intent == null), player, rules);
+        var planned = mine.Where(s => s.Intent == Ai.AiShotKinds.PotIntent).ToList();
+        return (unplanned.AttemptedPots + planned.Count, unplanned.PotsMade + planned.Count(s => Made(s, rules)));
+    }
+
+    // Whether the shot, without a foul, potted a ball its shooter may pot (in nine-ball, any object ball).
+    private static bool Made(ShotRecord s, MatchRules rules)
+    {
+        if (s.Outcome is not { } o || o.Foul != nameof(ShotResultController.Fouls.None)) return false;
+        if (rules == MatchRules.NineBall) return o.Potted.Any(id => id != GenericBallBehaviour.CueBallId);
+        var group = Enum.TryParse<GlobalEnums.BallType>(s.Group, out var g) ? g : GlobalEnums.BallType.OpenTable;
+        return o.Potted.Any(id => MayPot(id, group, rules == MatchRules.EightBall));
     }
 
     /// <summary>Whether a shooter of <paramref name="group"/> may legally pot ball <paramref name="id"/>.</summary>

@@ -185,6 +185,8 @@ public sealed class ReplayDirector : Component
                 spin.tipAlwaysReal = true;
             }
         }
+        // The AI that did not choose this shot still says what it was meant to be, as the record does.
+        if (shotInputController.turnController?.CurrentPlayer is Ai.AIOpponent ai) ai.StruckIntent = shot.Intent;
         bool wasRolling = shotProgressController?.ShotIsInProgress ?? false;
         shotInputController.ShootSequence();
         if (wasRolling || !(shotProgressController?.ShotIsInProgress ?? true)) Astray($"the shot of frame {shot.Frame} could not be played");

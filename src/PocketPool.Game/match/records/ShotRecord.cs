@@ -43,6 +43,9 @@ public sealed record ShotRecord
     public long? ContinueFrame { get; init; }
     /// <summary>The frame in which the win panel this shot brought up was tapped, or null.</summary>
     public long? WinTapFrame { get; init; }
+    /// <summary>What an AI meant the shot to be ("pot", "safety", "break" or "random", see <see cref="Ai.AiShotKinds.Intent"/>);
+    /// null for a person's shot and in older records.</summary>
+    public string? Intent { get; init; }
     /// <summary>Null while the shot is still rolling (a file written during the shot).</summary>
     public RecordedOutcome? Outcome { get; init; }
 }
