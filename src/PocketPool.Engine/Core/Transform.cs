@@ -38,10 +38,15 @@ public sealed class Transform
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Changed(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
 
+    /// <summary>True once the object has a <see cref="UI.RectTransform"/>: its moves, turns and scales move
+    /// the UI, so what the pointer is over must be found again.</summary>
+    internal bool PlacesUI { get; set; }
+
     private void Changed()
     {
         Version++;
         GameObject.Scene.Runtime.TransformChanged();
+        if (PlacesUI) GameObject.Scene.Runtime.UI.LayoutChanged();
     }
 
     /// <summary>World position.</summary>

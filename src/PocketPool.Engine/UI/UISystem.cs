@@ -31,6 +31,7 @@ public sealed class UISystem
     private readonly List<SceneObject> chain = new();
     private SceneObject? selected;
     private long sequence;
+    private int layoutChanges;
 
     internal UISystem(EngineRuntime runtime) => Runtime = runtime;
 
@@ -115,12 +116,21 @@ public sealed class UISystem
 
     internal long NextSequence() => ++sequence;
 
+    /// <summary>Something a hit test reads changed: a rectangle, a graphic, a canvas, an object shown, hidden,
+    /// moved or destroyed, a component added or switched. A pointer that stood still is tested again.</summary>
+    internal void LayoutChanged() => layoutChanges++;
+
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
+        LayoutChanged();
     }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        LayoutChanged();
+    }
 
     internal void ProcessInput(InputState input)
     {
@@ -208,7 +218,15 @@ public sealed class UISystem
         p.Delta = p.HasPosition ? position - p.Position : Vector2.Zero;
         p.Position = position;
         p.HasPosition = true;
+        // Most frames neither the pointer nor the UI moves (a table rolling under a still mouse): the last
+        // answer stands then.
+        int screen = Runtime.Screen.Version;
+        if (p.HitKnown && position == p.HitPosition && layoutChanges == p.HitLayoutChanges && screen == p.HitScreenVersion) return;
         p.Hit = HitTest(position);
+        p.HitKnown = true;
+        p.HitPosition = position;
+        p.HitLayoutChanges = layoutChanges;
+        p.HitScreenVersion = screen;
     }
 
     private void Press(PointerState p)
