@@ -39,14 +39,19 @@ public sealed class Transform
     public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
 
     /// <summary>True once the object has a <see cref="UI.RectTransform"/>: its moves, turns and scales move
-    /// the UI, so what the pointer is over must be found again.</summary>
+    /// the UI, so what the pointer is over may have changed.</summary>
     internal bool PlacesUI { get; set; }
+
+    /// <summary>Whether a graphic taking the pointer sits on this object or under it, as last found, and the
+    /// UI's structure count it was found at (see <see cref="UI.UISystem.RectMoved"/>).</summary>
+    internal bool HoldsHitTargets;
+    internal int HitTargetsKnownAt = -1;
 
     private void Changed()
     {
         Version++;
         GameObject.Scene.Runtime.TransformChanged();
-        if (PlacesUI) GameObject.Scene.Runtime.UI.LayoutChanged();
+        if (PlacesUI) GameObject.Scene.Runtime.UI.RectMoved(this);
     }
 
     /// <summary>World position.</summary>

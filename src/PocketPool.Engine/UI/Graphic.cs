@@ -20,7 +20,7 @@ public abstract class Graphic : Component
         set
         {
             raycastTarget = value;
-            GameObject?.Runtime.UI.LayoutChanged();
+            GameObject?.Runtime.UI.StructureChanged();
         }
     }
 

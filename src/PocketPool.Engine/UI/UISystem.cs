@@ -32,6 +32,7 @@ public sealed class UISystem
     private SceneObject? selected;
     private long sequence;
     private int layoutChanges;
+    private int structureChanges;
 
     internal UISystem(EngineRuntime runtime) => Runtime = runtime;
 
@@ -116,9 +117,38 @@ public sealed class UISystem
 
     internal long NextSequence() => ++sequence;
 
-    /// <summary>Something a hit test reads changed: a rectangle, a graphic, a canvas, an object shown, hidden,
-    /// moved or destroyed, a component added or switched. A pointer that stood still is tested again.</summary>
+    /// <summary>Something a hit test reads changed: a rectangle, a graphic, a canvas, a component switched on
+    /// or off. A pointer that stood still is tested again.</summary>
     internal void LayoutChanged() => layoutChanges++;
+
+    /// <summary>What an object holds changed: an object shown, hidden, moved under another or destroyed, a
+    /// component added or taken away, a graphic that takes the pointer or stops taking it.</summary>
+    internal void StructureChanged()
+    {
+        structureChanges++;
+        layoutChanges++;
+    }
+
+    /// <summary>A transform with a rectangle moved, turned or scaled. Only the rectangles under it move with
+    /// it: when none of them takes the pointer (a bobbing arrow, a fading label), no hit can change.</summary>
+    internal void RectMoved(Transform transform)
+    {
+        if (transform.HitTargetsKnownAt != structureChanges)
+        {
+            transform.HoldsHitTargets = HoldsHitTargets(transform);
+            transform.HitTargetsKnownAt = structureChanges;
+        }
+        if (transform.HoldsHitTargets) layoutChanges++;
+    }
+
+    private static bool HoldsHitTargets(Transform transform)
+    {
+        foreach (var c in transform.GameObject.Components)
+            if (c is Graphic { RaycastTarget: true, Destroyed: false }) return true;
+        foreach (var child in transform.Children)
+            if (HoldsHitTargets(child)) return true;
+        return false;
+    }
 
     internal void Register(Canvas canvas)
     {

@@ -25,6 +25,22 @@ public class StillPointerHitTests
         ["graphic added under the pointer"] = new((_, t) => t.Enabled = false, (b, _) => b.Panel("Late", A, new Vector2(300, 100))),
         ["anchored position"] = new(null, (_, t) => t.RectTransform.AnchoredPosition += new Vector2(400, 0)),
         ["transform moved, as a tween does"] = new(null, (_, t) => t.Transform.LocalPosition += new Vector3(0, 300, 0)),
+        ["holder of the graphic moved"] = new((b, t) =>
+            {
+                var holder = UIFactory.CreateAnchored(b.Root, "Holder", Vector2.Zero, A, new Vector2(10, 10));
+                t.Transform.SetParent(holder.Transform);
+            },
+            (_, t) => t.Transform.Parent!.LocalPosition += new Vector3(0, 300, 0)),
+        ["moved back after it began taking the pointer"] = new((b, t) =>
+            {
+                t.RaycastTarget = false;
+                b.Host.Step();
+                t.Transform.LocalPosition += new Vector3(0, 300, 0);
+                b.Host.Step();
+                t.RaycastTarget = true;
+                b.Host.Step();
+            },
+            (_, t) => t.Transform.LocalPosition -= new Vector3(0, 300, 0)),
         ["size"] = new(null, (_, t) => t.RectTransform.SizeDelta = new Vector2(4, 4)),
         ["anchors"] = new(null, (_, t) => { t.RectTransform.AnchorMin = Vector2.One; t.RectTransform.AnchorMax = Vector2.One; }),
         ["pivot"] = new(null, (_, t) => t.RectTransform.Pivot = new Vector2(4, 4)),
