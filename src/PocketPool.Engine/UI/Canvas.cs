@@ -14,8 +14,9 @@ namespace PocketPool.Engine.UI;
 /// </remarks>
 public sealed class Canvas : Component
 {
-    private int sortOrder;
     private Vector2 referenceResolution = DefaultReferenceResolution;
+    private int sortOrder;
+
     /// <summary>The reference size the layout is authored in (portrait 1080 x 1920).</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
 

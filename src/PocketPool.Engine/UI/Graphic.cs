@@ -10,6 +10,7 @@ namespace PocketPool.Engine.UI;
 public abstract class Graphic : Component
 {
     private bool raycastTarget = true;
+
     /// <summary>The colour (image tint, text colour); its alpha fades the graphic.</summary>
     public Color Color { get; set; } = Color.White;
 

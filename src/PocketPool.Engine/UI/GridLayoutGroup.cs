@@ -25,14 +25,15 @@ public enum GridAxis { Horizontal, Vertical }
 /// </summary>
 public sealed class GridLayoutGroup : Component
 {
-    private int constraintCount = 2;
-    private GridConstraint constraint = GridConstraint.Flexible;
-    private TextAnchor childAlignment = TextAnchor.UpperLeft;
-    private GridAxis startAxis = GridAxis.Horizontal;
-    private GridCorner startCorner = GridCorner.UpperLeft;
-    private RectPadding padding;
-    private Vector2 spacing;
     private Vector2 cellSize = new(100, 100);
+    private Vector2 spacing;
+    private RectPadding padding;
+    private GridCorner startCorner = GridCorner.UpperLeft;
+    private GridAxis startAxis = GridAxis.Horizontal;
+    private TextAnchor childAlignment = TextAnchor.UpperLeft;
+    private GridConstraint constraint = GridConstraint.Flexible;
+    private int constraintCount = 2;
+
     /// <summary>Size of each cell, reference pixels.</summary>
     public Vector2 CellSize
     {

@@ -18,10 +18,11 @@ namespace PocketPool.Engine.UI;
 /// </remarks>
 public sealed class RectTransform : Component
 {
-    private Vector2 sizeDelta = new(100, 100);
-    private Vector2 pivot = new(0.5f, 0.5f);
-    private Vector2 anchorMax = new(0.5f, 0.5f);
     private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 sizeDelta = new(100, 100);
+
     /// <summary>The lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin
     {
