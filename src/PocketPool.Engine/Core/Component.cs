@@ -57,6 +57,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            GameObject?.Runtime.UI.LayoutChanged();
             GameObject?.RefreshEnabledState(this);
         }
     }

@@ -42,6 +42,7 @@ public sealed class Scene
     {
         HierarchyVersion++;
         Runtime.WorldChanged();
+        Runtime.UI.StructureChanged();
     }
 
     /// <summary>True while the scene's builder runs: creation steps are held back until it returns.</summary>
@@ -134,6 +135,7 @@ public sealed class Scene
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
+        Runtime.UI.StructureChanged();
         if (IsBuilding) pendingCreation.Add(c);
         else Create(c);
     }
@@ -371,6 +373,7 @@ public sealed class Scene
         }
         c.Destroyed = true;
         Runtime.WorldChanged();
+        Runtime.UI.StructureChanged();
         Runtime.Scheduler.Forget(c);
         if (c.Created)
         {

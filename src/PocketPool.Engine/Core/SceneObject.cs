@@ -113,6 +113,7 @@ public sealed class SceneObject
         if ((component.PhysicsCallbacks & (PhysicsCallbacks.TriggerStay | PhysicsCallbacks.TriggerExit)) != 0)
             Scene.Runtime.Physics.OnTriggerListenerAdded();
         components.Add(component);
+        if (component is UI.RectTransform) Transform.PlacesUI = true;
         Scene.OnComponentAdded(component);
         return component;
     }

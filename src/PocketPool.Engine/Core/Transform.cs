@@ -38,10 +38,20 @@ public sealed class Transform
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Changed(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
 
+    /// <summary>True once the object has a <see cref="UI.RectTransform"/>: its moves, turns and scales move
+    /// the UI, so what the pointer is over may have changed.</summary>
+    internal bool PlacesUI { get; set; }
+
+    /// <summary>Whether a graphic taking the pointer sits on this object or under it, as last found, and the
+    /// UI's structure count it was found at (see <see cref="UI.UISystem.RectMoved"/>).</summary>
+    internal bool HoldsHitTargets;
+    internal int HitTargetsKnownAt = -1;
+
     private void Changed()
     {
         Version++;
         GameObject.Scene.Runtime.TransformChanged();
+        if (PlacesUI) GameObject.Scene.Runtime.UI.RectMoved(this);
     }
 
     /// <summary>World position.</summary>

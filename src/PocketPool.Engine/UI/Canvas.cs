@@ -14,15 +14,34 @@ namespace PocketPool.Engine.UI;
 /// </remarks>
 public sealed class Canvas : Component
 {
+    private Vector2 referenceResolution = DefaultReferenceResolution;
+    private int sortOrder;
+
     /// <summary>The reference size the layout is authored in (portrait 1080 x 1920).</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
 
     /// <summary>The size, in reference pixels, of the area the UI is authored for.</summary>
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set
+        {
+            referenceResolution = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>Drawing order between canvases: higher draws on top and is hit first. Equal orders
     /// keep the order in which the canvases were created.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     internal long Sequence { get; private set; }
 

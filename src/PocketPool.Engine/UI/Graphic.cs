@@ -9,11 +9,21 @@ namespace PocketPool.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
+    private bool raycastTarget = true;
+
     /// <summary>The colour (image tint, text colour); its alpha fades the graphic.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the graphic takes the pointer.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            raycastTarget = value;
+            GameObject?.Runtime.UI.StructureChanged();
+        }
+    }
 
     /// <summary>The graphic's rectangle (added on first use when the object has none).</summary>
     public RectTransform RectTransform => RectTransform.Of(GameObject);

@@ -25,29 +25,102 @@ public enum GridAxis { Horizontal, Vertical }
 /// </summary>
 public sealed class GridLayoutGroup : Component
 {
+    private Vector2 cellSize = new(100, 100);
+    private Vector2 spacing;
+    private RectPadding padding;
+    private GridCorner startCorner = GridCorner.UpperLeft;
+    private GridAxis startAxis = GridAxis.Horizontal;
+    private TextAnchor childAlignment = TextAnchor.UpperLeft;
+    private GridConstraint constraint = GridConstraint.Flexible;
+    private int constraintCount = 2;
+
     /// <summary>Size of each cell, reference pixels.</summary>
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 CellSize
+    {
+        get => cellSize;
+        set
+        {
+            cellSize = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>Gap between cells, reference pixels.</summary>
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing
+    {
+        get => spacing;
+        set
+        {
+            spacing = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>Margins between the rectangle's edges and the cells.</summary>
-    public RectPadding Padding { get; set; }
+    public RectPadding Padding
+    {
+        get => padding;
+        set
+        {
+            padding = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>Where the first child goes.</summary>
-    public GridCorner StartCorner { get; set; } = GridCorner.UpperLeft;
+    public GridCorner StartCorner
+    {
+        get => startCorner;
+        set
+        {
+            startCorner = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>Fill rows first (horizontal) or columns first (vertical).</summary>
-    public GridAxis StartAxis { get; set; } = GridAxis.Horizontal;
+    public GridAxis StartAxis
+    {
+        get => startAxis;
+        set
+        {
+            startAxis = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>Where the block of cells sits when it is smaller than the padded rectangle.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment
+    {
+        get => childAlignment;
+        set
+        {
+            childAlignment = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>How the number of columns and rows is chosen.</summary>
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public GridConstraint Constraint
+    {
+        get => constraint;
+        set
+        {
+            constraint = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>The fixed number of columns or rows, at least 1.</summary>
-    public int ConstraintCount { get; set; } = 2;
+    public int ConstraintCount
+    {
+        get => constraintCount;
+        set
+        {
+            constraintCount = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>The grid's own rectangle.</summary>
     public RectTransform RectTransform => RectTransform.Of(GameObject);

@@ -18,6 +18,12 @@ internal sealed class PointerState
     /// <summary>The topmost UI object under the pointer this frame.</summary>
     public SceneObject? Hit;
 
+    /// <summary>Where and against which UI <see cref="Hit"/> was found: while all three stay, it stands.</summary>
+    public bool HitKnown;
+    public Vector2 HitPosition;
+    public int HitLayoutChanges;
+    public int HitScreenVersion;
+
     public bool IsDown;
     /// <summary>The topmost UI object under the pointer when it went down.</summary>
     public SceneObject? Pressed;

@@ -18,17 +18,54 @@ namespace PocketPool.Engine.UI;
 /// </remarks>
 public sealed class RectTransform : Component
 {
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 sizeDelta = new(100, 100);
+
     /// <summary>The lower-left anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set
+        {
+            anchorMin = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>The upper-right anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set
+        {
+            anchorMax = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>The point of the rectangle (0..1 of its size) that is placed, turned about and scaled about.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set
+        {
+            pivot = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>The size beyond the anchors' span, in reference pixels (the size itself for point anchors).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set
+        {
+            sizeDelta = value;
+            GameObject?.Runtime.UI.LayoutChanged();
+        }
+    }
 
     /// <summary>The pivot's offset from its anchor point, in reference pixels; the same value as the
     /// transform's local x and y.</summary>

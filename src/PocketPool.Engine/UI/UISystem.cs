@@ -31,6 +31,8 @@ public sealed class UISystem
     private readonly List<SceneObject> chain = new();
     private SceneObject? selected;
     private long sequence;
+    private int layoutChanges;
+    private int structureChanges;
 
     internal UISystem(EngineRuntime runtime) => Runtime = runtime;
 
@@ -115,12 +117,50 @@ public sealed class UISystem
 
     internal long NextSequence() => ++sequence;
 
+    /// <summary>Something a hit test reads changed: a rectangle, a graphic, a canvas, a component switched on
+    /// or off. A pointer that stood still is tested again.</summary>
+    internal void LayoutChanged() => layoutChanges++;
+
+    /// <summary>What an object holds changed: an object shown, hidden, moved under another or destroyed, a
+    /// component added or taken away, a graphic that takes the pointer or stops taking it.</summary>
+    internal void StructureChanged()
+    {
+        structureChanges++;
+        layoutChanges++;
+    }
+
+    /// <summary>A transform with a rectangle moved, turned or scaled. Only the rectangles under it move with
+    /// it: when none of them takes the pointer (a bobbing arrow, a fading label), no hit can change.</summary>
+    internal void RectMoved(Transform transform)
+    {
+        if (transform.HitTargetsKnownAt != structureChanges)
+        {
+            transform.HoldsHitTargets = HoldsHitTargets(transform);
+            transform.HitTargetsKnownAt = structureChanges;
+        }
+        if (transform.HoldsHitTargets) layoutChanges++;
+    }
+
+    private static bool HoldsHitTargets(Transform transform)
+    {
+        foreach (var c in transform.GameObject.Components)
+            if (c is Graphic { RaycastTarget: true, Destroyed: false }) return true;
+        foreach (var child in transform.Children)
+            if (HoldsHitTargets(child)) return true;
+        return false;
+    }
+
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
+        LayoutChanged();
     }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        LayoutChanged();
+    }
 
     internal void ProcessInput(InputState input)
     {
@@ -208,7 +248,15 @@ public sealed class UISystem
         p.Delta = p.HasPosition ? position - p.Position : Vector2.Zero;
         p.Position = position;
         p.HasPosition = true;
+        // Most frames neither the pointer nor the UI moves (a table rolling under a still mouse): the last
+        // answer stands then.
+        int screen = Runtime.Screen.Version;
+        if (p.HitKnown && position == p.HitPosition && layoutChanges == p.HitLayoutChanges && screen == p.HitScreenVersion) return;
         p.Hit = HitTest(position);
+        p.HitKnown = true;
+        p.HitPosition = position;
+        p.HitLayoutChanges = layoutChanges;
+        p.HitScreenVersion = screen;
     }
 
     private void Press(PointerState p)
