@@ -350,9 +350,10 @@ public sealed partial class AIOpponent : Player
             foreach (var shot in AiPlanner.AtPowers(normal)) Add(shot);
         var balls = GetBallsToPlay();
         var ids = balls.Select(b => b.Ball.ballId).ToHashSet();
+        bool nineBall = shotInputController?.turnController?.match is { NineBall: true };
         if (IsBreakShot())
         {
-            foreach (var shot in HardCandidates.Breaks(table)) Add(shot);
+            foreach (var shot in HardCandidates.Breaks(table, nineBall ? HardCandidates.NineBallBreakPowers : null)) Add(shot);
         }
         else
         {
