@@ -350,9 +350,10 @@ public sealed partial class AIOpponent : Player
             foreach (var shot in AiPlanner.AtPowers(normal)) Add(shot);
         var balls = GetBallsToPlay();
         var ids = balls.Select(b => b.Ball.ballId).ToHashSet();
+        bool nineBall = shotInputController?.turnController?.match is { NineBall: true };
         if (IsBreakShot())
         {
-            foreach (var shot in HardCandidates.Breaks(table)) Add(shot);
+            foreach (var shot in HardCandidates.Breaks(table, nineBall ? HardCandidates.NineBallBreakPowers : null)) Add(shot);
         }
         else
         {
@@ -372,7 +373,9 @@ public sealed partial class AIOpponent : Player
             var safeties = HardCandidates.Safeties(table, ids, MostSafeties);
             foreach (var shot in safeties) Add(shot);
             // Kicks are for a ball the cue ball cannot reach straight; with one it can, the all-foul re-plan still has them.
-            if (safeties.Count == 0)
+            // Nine-ball weighs them always: its one ball on is often reachable only along a line that grazes another
+            // ball first, and the few kicks at one ball cost little next to the fouls they save.
+            if (nineBall || safeties.Count == 0)
                 foreach (var shot in HardCandidates.Kicks(table, ids, MostKicks)) Add(shot);
         }
         var whenAllFoul = IsBreakShot() ? [] : HardCandidates.Kicks(table, ids, ids.Count, HardCandidates.ThinKickOffsets).Where(k => !candidates.Contains(k)).Take(MostKicksWhenAllFoul).ToList();

@@ -32,6 +32,11 @@ public static class HardCandidates
     /// were seldom the better.</summary>
     public static readonly float[] BreakPowers = [1f];
 
+    /// <summary>The powers a nine-ball break is tried at: nine balls in a diamond are cheap enough to play at
+    /// each, and the diamond spreads differently at each, where the full power alone now and then sends the cue
+    /// ball into a pocket or leaves the 1 hidden.</summary>
+    public static readonly float[] NineBallBreakPowers = [1f, 0.92f, 0.85f];
+
     /// <inheritdoc cref="BreakPowers"/>
     public static readonly float[] BreakOffsets = [0f, -0.25f, 0.25f, -0.5f, 0.5f];
 
@@ -233,9 +238,9 @@ public static class HardCandidates
 
     /// <summary>
     /// Breaks: at the object ball nearest the cue ball (the front of the rack), full on and a little to each
-    /// side (<see cref="BreakOffsets"/>), at the powers of <see cref="BreakPowers"/>.
+    /// side (<see cref="BreakOffsets"/>), at the powers of <paramref name="powers"/> (<see cref="BreakPowers"/> when null).
     /// </summary>
-    public static List<AiShot> Breaks(TableState table)
+    public static List<AiShot> Breaks(TableState table, IReadOnlyList<float>? powers = null)
     {
         var cue = CueOf(table);
         var front = table.Balls.Where(b => b.Id != GenericBallBehaviour.CueBallId).OrderBy(b => Vector2.Distance(Flat(b.Position), cue)).FirstOrDefault();
@@ -245,7 +250,7 @@ public static class HardCandidates
         if (toFront.LengthSquared() < 1e-8f) return [];
         var side = Vector2.Normalize(new Vector2(-toFront.Y, toFront.X));
         var shots = new List<AiShot>();
-        foreach (float power in BreakPowers)
+        foreach (float power in powers ?? BreakPowers)
             foreach (float offset in BreakOffsets)
             {
                 var aim = f + side * (offset * R);

@@ -44,13 +44,20 @@ public class HardPlannerTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void TheHardBreak_IsLegalOnTheRack_AlongOneOfItsBreakHeadings(int seed)
+    [InlineData(MatchRules.EightBall, 1)]
+    [InlineData(MatchRules.EightBall, 2)]
+    [InlineData(MatchRules.EightBall, 3)]
+    [InlineData(MatchRules.EightBall, 4)]
+    [InlineData(MatchRules.NineBall, 1)]
+    [InlineData(MatchRules.NineBall, 2)]
+    [InlineData(MatchRules.NineBall, 3)]
+    [InlineData(MatchRules.NineBall, 4)]
+    [InlineData(MatchRules.NineBall, 25)]
+    public void TheHardBreak_IsLegalOnTheRack_AlongOneOfItsBreakHeadings(MatchRules rules, int seed)
     {
-        var game = GameHarness.StartEightBall(GlobalEnums.GameMode.AIVSAI, seed);
+        var game = rules == MatchRules.NineBall
+            ? GameHarness.StartNineBall(GlobalEnums.GameMode.AIVSAI, seed: seed)
+            : GameHarness.StartEightBall(GlobalEnums.GameMode.AIVSAI, seed);
         foreach (var ai in game.CueBall.GetComponents<AIOpponent>()) ai.level = AiLevel.Hard;
         ShotFacts? judged = null;
         game.Judge.OnShotJudged += j => judged ??= j.Facts;
@@ -77,10 +84,19 @@ public class HardPlannerTests
 
         var facts = judged!;
         Assert.DoesNotContain(GenericBallBehaviour.CueBallId, facts.BallsPotted);
-        Assert.True(facts.BallsPotted.Count > 0 || facts.BallsOnCushions.Count >= 4,
-            $"the break drove {facts.BallsOnCushions.Count} balls to a cushion and potted none");
-        Assert.Equal(ShotResultController.Fouls.None, EightBallRules.Judge(facts, new EightBallStanding(true, true,
-            GlobalEnums.BallType.OpenTable, GlobalEnums.BallType.OpenTable, true)).Foul);
+        if (rules == MatchRules.NineBall)
+        {
+            // The 1 at the front of the diamond is hit first, and some ball reaches a cushion or drops.
+            Assert.Equal(1, facts.FirstBallHit);
+            Assert.Equal(ShotResultController.Fouls.None, NineBallRules.Judge(facts, new NineBallStanding(true, 1, true)).Foul);
+        }
+        else
+        {
+            Assert.True(facts.BallsPotted.Count > 0 || facts.BallsOnCushions.Count >= 4,
+                $"the break drove {facts.BallsOnCushions.Count} balls to a cushion and potted none");
+            Assert.Equal(ShotResultController.Fouls.None, EightBallRules.Judge(facts, new EightBallStanding(true, true,
+                GlobalEnums.BallType.OpenTable, GlobalEnums.BallType.OpenTable, true)).Foul);
+        }
         var cue = rack!.Balls[0].Position;
         var breaks = HardCandidates.Breaks(rack);
         Assert.Contains(breaks, b => MathF.Abs(Rotations.Yaw(b.AimPoint - cue) - heading) < 0.01f);
