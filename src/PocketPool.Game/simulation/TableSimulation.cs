@@ -191,10 +191,10 @@ public sealed class TableSimulation
             spin.StrikeOffCentre(shot.Power);
         }
 
-        /// <summary>When every ball on the bed only rolls out (<see cref="Simulation.RollOut"/>), puts each where it stops, at rest; else false.</summary>
         // Where the balls still rolling when the shot was ended will stop, by id.
         private readonly Dictionary<int, Vector3> rolledTo = new();
 
+        /// <summary>When every ball on the bed only rolls out (<see cref="Simulation.RollOut"/>), puts each where it stops, at rest; else false.</summary>
         public bool RollOut()
         {
             var moving = new List<(Vector3, Vector3, Vector3)>(balls.Count);
