@@ -102,6 +102,30 @@ public class HardPlannerTests
         Assert.Contains(breaks, b => MathF.Abs(Rotations.Yaw(b.AimPoint - cue) - heading) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void TheHardEightBallBreak_PotsABallWithoutAFoul_WhenPlayedAsPlanned(int seed)
+    {
+        // The rack as the match lays it out, the cue ball where the break is struck from.
+        var game = GameHarness.StartEightBall(GlobalEnums.GameMode.AIVSAI, seed);
+        var rack = TableState.Of(game.Progress);
+        var standing = new EightBallStanding(true, true, GlobalEnums.BallType.OpenTable, GlobalEnums.BallType.OpenTable, true);
+        var (next, guess) = AiLookAhead.EightBall(standing);
+        var (chosen, _) = new AiPlanner(maxParallelism: 2).Plan(rack, HardCandidates.Breaks(rack), PowerOf, AiOutcomeScore.EightBall(standing), seed,
+            atPowers: false, next: next, guess: guess);
+
+        // A dry break hands the table over: of the breaks it weighs, the one it strikes drops a ball and keeps the table.
+        var cue = rack.Balls[0].Position;
+        var outcome = new TableSimulation(maxSeconds: 20f, endOnRollOut: true).Simulate(rack, new SimulatedShot(AiPlanner.HeadingOf(cue, chosen.AimPoint), PowerOf(chosen.PowerFraction!.Value)));
+        Assert.Equal(TurnAfterShot.SameShooter, EightBallRules.Judge(outcome.Facts, standing).Turn);
+        Assert.NotEmpty(outcome.Facts.BallsPotted);
+    }
+
     [Fact]
     public void WhenOnlyABankPots_TheHardAiBanksTheBall()
     {
