@@ -52,6 +52,7 @@ public static class AiLeagueBench
         Console.WriteLine("| pairing | first won | no result | attempted pots made: first / second | fouls a match: first / second | legal breaks: first / second | run out from the first visit: first / second |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
         var foulLines = new List<string>();
+        var visitLines = new List<string>();
         foreach (var (a, b) in pairs)
         {
             var runs = Enumerable.Range(1, matches).Select(seed => (Seed: seed, FirstSeatOne: seed % 2 == 1)).ToArray();
@@ -79,10 +80,13 @@ public static class AiLeagueBench
             Console.WriteLine(FormattableString.Invariant(
                 $"| {a} vs {b} | {won} of {n} ({100.0 * won / n:F0} %) | {none} | {first.PotShare} / {second.PotShare} | {first.FoulsAMatch} / {second.FoulsAMatch} | {first.Breaks} / {second.Breaks} | {first.RunOuts} / {second.RunOuts} |"));
             foulLines.Add($"{a} vs {b}: {a} {first.FoulKinds}; {b} {second.FoulKinds}");
+            visitLines.Add($"{a} vs {b}: {a} {first.FirstVisitEnds}; {b} {second.FirstVisitEnds}");
         }
         Console.WriteLine();
         Console.WriteLine("fouls by kind, over all matches of the pairing:");
         foreach (var line in foulLines) Console.WriteLine("  " + line);
+        Console.WriteLine("how each side's first visit ended, over all matches of the pairing:");
+        foreach (var line in visitLines) Console.WriteLine("  " + line);
         return 0;
     }
 
@@ -177,7 +181,7 @@ public static class AiLeagueBench
     private static string Share(double made, double tried) => tried == 0 ? "-" : FormattableString.Invariant($"{100 * made / tried:F0} %");
 
     /// <summary>One match as the league reads it: the winner's seat and every shot's player and outcome.</summary>
-    private sealed record MatchRecord(string? Winner, JsonElement Report, List<(string Player, string Foul)> Shots);
+    private sealed record MatchRecord(string? Winner, JsonElement Report, List<(string Player, string Foul, string Intent)> Shots);
 
     private static MatchRecord? Play(string game, string[] args)
     {
@@ -187,7 +191,8 @@ public static class AiLeagueBench
             if (GameProcess.Run(game, [.. args, "--record", record]).Report is not { } report || !File.Exists(record)) return null;
             using var doc = JsonDocument.Parse(File.ReadAllText(record));
             var shots = doc.RootElement.GetProperty("shots").EnumerateArray()
-                .Select(s => (s.GetProperty("player").GetString() ?? "", s.GetProperty("outcome").TryGetProperty("foul", out var f) ? f.GetString() ?? "None" : "None"))
+                .Select(s => (s.GetProperty("player").GetString() ?? "", s.GetProperty("outcome").TryGetProperty("foul", out var f) ? f.GetString() ?? "None" : "None",
+                    s.TryGetProperty("intent", out var intent) ? intent.GetString() ?? "" : ""))
                 .ToList();
             var winner = report.GetProperty("winner").ValueKind == JsonValueKind.String ? report.GetProperty("winner").GetString() : null;
             return new MatchRecord(winner, report, shots);
@@ -204,6 +209,7 @@ public static class AiLeagueBench
         private int matches, breaks, legalBreaks, runOuts;
         private double made, tried, madeIntended, triedIntended, fouls;
         private readonly SortedDictionary<string, int> kinds = new(StringComparer.Ordinal);
+        private readonly SortedDictionary<string, int> visitEnds = new(StringComparer.Ordinal);
 
         public void Add(MatchRecord m, string seat)
         {
@@ -213,7 +219,7 @@ public static class AiLeagueBench
             tried += me.GetProperty("attemptedPots").GetInt32();
             madeIntended += me.TryGetProperty("intendedPotsMade", out var im) ? im.GetInt32() : 0;
             triedIntended += me.TryGetProperty("intendedPots", out var it) ? it.GetInt32() : 0;
-            foreach (var (player, foul) in m.Shots)
+            foreach (var (player, foul, _) in m.Shots)
                 if (player == seat && foul != "None")
                 {
                     fouls++;
@@ -232,6 +238,21 @@ public static class AiLeagueBench
                     if (m.Shots[i].Player == seat && (i == 0 || m.Shots[i - 1].Player != seat)) visits++;
                 if (visits == 1) runOuts++;
             }
+            string end = FirstVisitEnd(m, seat);
+            visitEnds[end] = visitEnds.GetValueOrDefault(end) + 1;
+        }
+
+        // How this seat's first visit to the table ended: the match won in it, or its last shot a foul, a break
+        // that potted nothing, a safety, or a shot that missed; "no visit" when the opponent won before it came.
+        private static string FirstVisitEnd(MatchRecord m, string seat)
+        {
+            int at = m.Shots.FindIndex(s => s.Player == seat);
+            if (at < 0) return "no visit";
+            while (at + 1 < m.Shots.Count && m.Shots[at + 1].Player == seat) at++;
+            var last = m.Shots[at];
+            if (at == m.Shots.Count - 1) return m.Winner == seat ? "won" : last.Foul != "None" ? "foul" : "unfinished";
+            if (last.Foul != "None") return "foul";
+            return last.Intent switch { "break" => "dry break", "safety" => "safety", _ => "miss" };
         }
 
         /// <summary>Attempted pots made, by first hit and, after the slash, by what the AI meant its shots to be.</summary>
@@ -239,6 +260,7 @@ public static class AiLeagueBench
         public string FoulsAMatch => matches == 0 ? "-" : FormattableString.Invariant($"{fouls / matches:F2}");
         public string Breaks => breaks == 0 ? "-" : FormattableString.Invariant($"{legalBreaks} of {breaks} ({100.0 * legalBreaks / breaks:F0} %)");
         public string RunOuts => matches == 0 ? "-" : FormattableString.Invariant($"{runOuts} ({100.0 * runOuts / matches:F0} %)");
+        public string FirstVisitEnds => string.Join(", ", visitEnds.Select(k => $"{k.Key} {k.Value}"));
         public string FoulKinds => kinds.Count == 0 ? "none" : string.Join(", ", kinds.Select(k => $"{k.Key} {k.Value}"));
     }
 }

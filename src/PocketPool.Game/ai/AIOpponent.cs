@@ -44,6 +44,8 @@ public sealed partial class AIOpponent : Player
 
     /// <summary>The AI may now try to put the cue ball down (set a second after the guide was first placed).</summary>
     public bool hasFreeBall;
+    /// <summary>The hard AI has just moved the guide to its chosen spot, and the physics has not yet said whether it is free.</summary>
+    private bool guideMovedUnjudged;
     /// <summary>Distance that maps to full power for a pot: small is aggressive, large is calm.</summary>
     public float powerCharacteristicsPotting;
     /// <summary>The same for a plain hit.</summary>
@@ -165,7 +167,11 @@ public sealed partial class AIOpponent : Player
             yield break;
         }
         // The hard AI puts the ball where its best pot starts; the walk goes on from there if that spot is taken.
-        if (level == AiLevel.Hard && freeBallController != null && BestPlacement() is { } spot) freeBallController.MoveGuide(spot, cueBallFollows: false);
+        if (level == AiLevel.Hard && freeBallController != null && BestPlacement() is { } spot)
+        {
+            freeBallController.MoveGuide(spot, cueBallFollows: false);
+            guideMovedUnjudged = true;
+        }
         hasFreeBall = true;
     }
 
@@ -179,6 +185,14 @@ public sealed partial class AIOpponent : Player
     private void TryPlaceFreeBall()
     {
         if (freeBallController == null || !freeBallController.FreeBallIsActive || !hasFreeBall) return;
+        // The guide's overlaps still tell of the ball it was put on first until the physics has stepped with it
+        // on the chosen spot: judged now, a free spot looks taken and the walk carries the ball off it (the
+        // break then struck from wherever the walk stopped).
+        if (guideMovedUnjudged)
+        {
+            guideMovedUnjudged = false;
+            return;
+        }
         if (freeBallController.TryPlaceBall())
         {
             hasFreeBall = false;

@@ -27,10 +27,10 @@ public static class HardCandidates
     /// <summary>The powers a bank or a combination is tried at.</summary>
     public static readonly float[] BankPowers = [0.3f, 0.55f];
 
-    /// <summary>The powers and the aims off the front ball's centre (in ball radii, sideways) a break is tried at:
-    /// the full power only, for sixteen balls in motion are the costliest plays there are, and the softer breaks
-    /// were seldom the better.</summary>
-    public static readonly float[] BreakPowers = [1f];
+    /// <summary>The powers and the aims off the front ball's centre (in ball radii, sideways) a break is tried at.
+    /// A rack spreads differently at each power, and the full power alone often left nothing potted: a dry break
+    /// hands the table over, so a break that drops a ball is worth the cost of sixteen balls played out more often.</summary>
+    public static readonly float[] BreakPowers = [1f, 0.92f, 0.85f];
 
     /// <summary>The powers a nine-ball break is tried at: nine balls in a diamond are cheap enough to play at
     /// each, and the diamond spreads differently at each, where the full power alone now and then sends the cue

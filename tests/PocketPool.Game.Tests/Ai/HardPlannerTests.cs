@@ -3,6 +3,7 @@ using PocketPool.Engine;
 using PocketPool.Game.Ai;
 using PocketPool.Game.Match;
 using PocketPool.Game.Match.Rules;
+using PocketPool.Game.Scenes;
 using PocketPool.Game.Simulation;
 using PocketPool.Game.Tests.Harness;
 
@@ -100,6 +101,57 @@ public class HardPlannerTests
         var cue = rack!.Balls[0].Position;
         var breaks = HardCandidates.Breaks(rack);
         Assert.Contains(breaks, b => MathF.Abs(Rotations.Yaw(b.AimPoint - cue) - heading) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void TheHardEightBallBreak_PotsABallWithoutAFoul_WhenPlayedAsPlanned(int seed)
+    {
+        // The rack as the match lays it out, the cue ball where the break is struck from.
+        var game = GameHarness.StartEightBall(GlobalEnums.GameMode.AIVSAI, seed);
+        var rack = TableState.Of(game.Progress);
+        var standing = new EightBallStanding(true, true, GlobalEnums.BallType.OpenTable, GlobalEnums.BallType.OpenTable, true);
+        var (next, guess) = AiLookAhead.EightBall(standing);
+        var (chosen, _) = new AiPlanner(maxParallelism: 2).Plan(rack, HardCandidates.Breaks(rack), PowerOf, AiOutcomeScore.EightBall(standing), seed,
+            atPowers: false, next: next, guess: guess);
+
+        // A dry break hands the table over: of the breaks it weighs, the one it strikes drops a ball and keeps the table.
+        var cue = rack.Balls[0].Position;
+        var outcome = new TableSimulation(maxSeconds: 20f, endOnRollOut: true).Simulate(rack, new SimulatedShot(AiPlanner.HeadingOf(cue, chosen.AimPoint), PowerOf(chosen.PowerFraction!.Value)));
+        Assert.Equal(TurnAfterShot.SameShooter, EightBallRules.Judge(outcome.Facts, standing).Turn);
+        Assert.NotEmpty(outcome.Facts.BallsPotted);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void TheHardEightBallBreak_IsStruckFromTheHeadSpot_AndKeepsTheTable(int seed)
+    {
+        var game = GameHarness.StartEightBall(GlobalEnums.GameMode.AIVSAI, seed);
+        foreach (var ai in game.CueBall.GetComponents<AIOpponent>()) ai.level = AiLevel.Hard;
+        ShotFacts? judged = null;
+        game.Judge.OnShotJudged += j => judged ??= j.Facts;
+        Vector3? struckFrom = null;
+        Assert.True(game.Host.Until(() =>
+        {
+            if (game.Progress.ShotIsInProgress) return true;
+            if (!game.FreeBall.FreeBallIsActive) struckFrom = game.CueBall.Transform.Position;
+            return false;
+        }, 60 * 10), "the AI never broke");
+        Assert.True(game.Host.Until(() => judged != null, 60 * 30), "the break was never judged");
+
+        // The ball in hand goes where the AI chose it, not wherever a walk off a spot wrongly seen as taken ends.
+        Assert.InRange(Vector2.Distance(new Vector2(struckFrom!.Value.X, struckFrom.Value.Z), new Vector2(TableLayout.CueStart.X, TableLayout.CueStart.Z)), 0f, 1e-3f);
+        var standing = new EightBallStanding(true, true, GlobalEnums.BallType.OpenTable, GlobalEnums.BallType.OpenTable, true);
+        Assert.NotEmpty(judged!.BallsPotted);
+        Assert.Equal(TurnAfterShot.SameShooter, EightBallRules.Judge(judged, standing).Turn);
     }
 
     [Fact]
