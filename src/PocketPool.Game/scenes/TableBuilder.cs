@@ -102,16 +102,27 @@ public static class TableBuilder
         });
 
         // Lighter than the bed: the vertex shades darken the slope and leave the nose's lip the brightest line.
-        var cushionCloth = new Material { Color = Color.Lerp(Palette.Felt, Color.White, 0.14f), Texture = cloth, Shininess = 0 };
+        var cushionColor = Color.Lerp(Palette.Felt, Color.White, 0.14f);
+        var cushionCloth = new Material { Color = cushionColor, Texture = cloth, Shininess = 0 };
+        // The jaws' slanted outlines step without multisampling: a feathered band along each, blended
+        // over the pocket mouth after the solid table.
+        var jawFringe = new Material { Color = cushionColor, Texture = cloth, Shininess = 0, Transparent = true };
         int i = 0;
         foreach (var (centre, size) in TableLayout.Cushions())
         {
             var (jawStart, jawEnd) = TableLayout.CushionJaws(centre, size);
             int cushion = i++;
+            const float drawnNose = TableLayout.CushionNoseHeight + 0.006f;
             bodies.Cushions[cushion].AddComponent(new MeshRenderer
             {
-                Mesh = scene.Runtime.Assets.Get($"table-cushion-{cushion}", () => RailMeshes.Cushion(centre, size, TableLayout.CushionNoseHeight + 0.006f, jawStart, jawEnd)),
+                Mesh = scene.Runtime.Assets.Get($"table-cushion-{cushion}", () => RailMeshes.Cushion(centre, size, drawnNose, jawStart, jawEnd)),
                 Material = cushionCloth,
+            });
+            var fringe = scene.CreateObject("JawFringe", bodies.Cushions[cushion]);
+            fringe.AddComponent(new MeshRenderer
+            {
+                Mesh = scene.Runtime.Assets.Get($"table-cushion-jaws-{cushion}", () => RailMeshes.CushionJawFringe(centre, size, drawnNose, jawStart, jawEnd)),
+                Material = jawFringe,
             });
         }
 
@@ -133,11 +144,19 @@ public static class TableBuilder
         });
 
         var liner = new Material { Color = Color.White, Texture = SharedArt.PocketLiner(scene.Runtime), Shininess = 0 };
+        // The hole's round rim steps without multisampling: a feathered ring in the rim's colours on it,
+        // blended over the felt and the rail after the solid table.
+        var rimFringe = new Material { Color = Color.White, Texture = liner.Texture, Shininess = 0, Transparent = true };
+        const float holeHeight = 0.004f;
+        const int holeSlices = 32;
         foreach (var pocket in bodies.Pockets)
         {
             var hole = scene.CreateObject("Hole", pocket);
-            hole.Transform.LocalPosition = new Vector3(0, TableLayout.BedTop + 0.002f, 0);
-            hole.AddComponent(new MeshRenderer { Mesh = scene.Runtime.Assets.Get("table-pocket-hole", () => Mesh.Cylinder(TableLayout.PocketHoleRadius, 0.004f, 32)), Material = liner });
+            hole.Transform.LocalPosition = new Vector3(0, TableLayout.BedTop + holeHeight / 2, 0);
+            hole.AddComponent(new MeshRenderer { Mesh = scene.Runtime.Assets.Get("table-pocket-hole", () => Mesh.Cylinder(TableLayout.PocketHoleRadius, holeHeight, holeSlices)), Material = liner });
+            var rim = scene.CreateObject("HoleRim", pocket);
+            rim.Transform.LocalPosition = new Vector3(0, TableLayout.BedTop + holeHeight, 0);
+            rim.AddComponent(new MeshRenderer { Mesh = scene.Runtime.Assets.Get("table-pocket-rim", () => EdgeFringes.PocketRim(TableLayout.PocketHoleRadius, holeSlices)), Material = rimFringe });
         }
     }
 }
