@@ -17,13 +17,14 @@ public static class EdgeFringes
     public const float Width = 0.0037f;
 
     /// <summary>
-    /// A flat ring in the local x-z plane (facing +y) around the rim of a pocket hole drawn as
-    /// <c>Mesh.Cylinder(radius, height, slices)</c>: its inner edge on the hole's cap outline, vertex by
-    /// vertex, its outer edge <paramref name="width"/> further out. Its texture coordinates sample the
-    /// hole's own texture just inside the rim, so the band continues the rim's colour; its vertex alpha
-    /// goes from 1 on the rim to 0 outside.
+    /// Flat rings facing +y, one around the rim of each pocket hole drawn as
+    /// <c>Mesh.Cylinder(radius, height, slices)</c> with its top at <paramref name="centres"/>, as one
+    /// mesh (one draw: a software renderer pays for each): a ring's inner edge lies on the hole's cap
+    /// outline, vertex by vertex, its outer edge <paramref name="width"/> further out. Its texture
+    /// coordinates sample the hole's own texture just inside the rim, so the band continues the rim's
+    /// colour; its vertex alpha goes from 1 on the rim to 0 outside.
     /// </summary>
-    public static Mesh PocketRim(float radius, int slices, float width = Width)
+    public static Mesh PocketRims(IReadOnlyList<Vector3> centres, float radius, int slices, float width = Width)
     {
         if (slices < 3) throw new ArgumentOutOfRangeException(nameof(slices), "A ring needs at least 3 slices.");
         const float RimSample = 0.94f; // of the texture's circle: inside its rim, clear of the dark outside
@@ -31,24 +32,28 @@ public static class EdgeFringes
         var uv = new List<Vector2>();
         var colors = new List<Color>();
         var idx = new List<int>();
-        for (int s = 0; s <= slices; s++)
+        foreach (var centre in centres)
         {
-            // The cylinder's own angle convention, so the inner edge meets its cap's edge exactly.
-            float phi = 2f * MathF.PI * s / slices;
-            float x = MathF.Sin(phi), z = -MathF.Cos(phi);
-            var dir = new Vector3(x, 0, z);
-            var tex = new Vector2(0.5f + RimSample * x / 2f, 0.5f - RimSample * z / 2f);
-            v.Add(dir * radius); uv.Add(tex); colors.Add(Color.White);
-            v.Add(dir * (radius + width)); uv.Add(tex); colors.Add(Color.White.WithAlpha(0));
-        }
-        for (int s = 0; s < slices; s++)
-        {
-            int a = 2 * s, b = a + 1, c = a + 2, d = a + 3; // a, c inner; b, d outer
-            AddFacingUp(idx, v, a, b, d);
-            AddFacingUp(idx, v, a, d, c);
+            int first = v.Count;
+            for (int s = 0; s <= slices; s++)
+            {
+                // The cylinder's own angle convention, so the inner edge meets its cap's edge exactly.
+                float phi = 2f * MathF.PI * s / slices;
+                float x = MathF.Sin(phi), z = -MathF.Cos(phi);
+                var dir = new Vector3(x, 0, z);
+                var tex = new Vector2(0.5f + RimSample * x / 2f, 0.5f - RimSample * z / 2f);
+                v.Add(centre + dir * radius); uv.Add(tex); colors.Add(Color.White);
+                v.Add(centre + dir * (radius + width)); uv.Add(tex); colors.Add(Color.White.WithAlpha(0));
+            }
+            for (int s = 0; s < slices; s++)
+            {
+                int a = first + 2 * s, b = a + 1, c = a + 2, d = a + 3; // a, c inner; b, d outer
+                AddFacingUp(idx, v, a, b, d);
+                AddFacingUp(idx, v, a, d, c);
+            }
         }
         var normals = Enumerable.Repeat(Vector3.UnitY, v.Count).ToArray();
-        return new Mesh("pocket-rim-fringe", v.ToArray(), normals, uv.ToArray(), idx.ToArray(), colors.ToArray());
+        return new Mesh("pocket-rim-fringes", v.ToArray(), normals, uv.ToArray(), idx.ToArray(), colors.ToArray());
     }
 
     /// <summary>Adds triangle (a, b, c) wound so its front faces up (the engine's front-face rule).</summary>

@@ -138,36 +138,44 @@ public static class RailMeshes
     }
 
     /// <summary>
-    /// Feathered bands along the slanted outline of both jaws of the cushion <see cref="Cushion"/>
-    /// draws with the same arguments, as seen from above: along each end's top edge, from the nose's
-    /// top back to the rail, a band <paramref name="width"/> wide lying out over the pocket mouth, in
-    /// the cushion's own shades and cloth, its vertex alpha going from 1 on the edge to 0 outside.
+    /// Feathered bands along the slanted outline of both jaws of every cushion (each as
+    /// <see cref="Cushion"/> draws it with the same arguments, placed at its centre), as one mesh in the
+    /// table's space (one draw: a software renderer pays for each). Seen from above: along each end's
+    /// top edge, from the nose's top back to the rail, a band <paramref name="width"/> wide lying out over
+    /// the pocket mouth, in the cushion's own shades and cloth, its vertex alpha going from 1 on the edge
+    /// to 0 outside.
     /// </summary>
-    public static Mesh CushionJawFringe(Vector3 centre, Vector3 size, float noseHeight, float jawStart, float jawEnd, float width = EdgeFringes.Width)
+    public static Mesh CushionJawFringes(IEnumerable<(Vector3 Centre, Vector3 Size, float JawStart, float JawEnd)> cushions, float noseHeight, float width = EdgeFringes.Width)
     {
-        var shape = new CushionShape(centre, size, noseHeight, jawStart, jawEnd);
-        var profile = shape.Profile;
         var b = new Shapes();
-        foreach (int end in new[] { -1, 1 })
+        foreach (var (centre, size, jawStart, jawEnd) in cushions)
         {
-            // Out of the cushion, level, square to the jaw's slanted face.
-            var slant = shape.At(end, shape.Depth, 0) - shape.At(end, 0, 0);
-            var outward = Vector3.Normalize(new Vector3(slant.Z, 0, -slant.X));
-            if (Vector3.Dot(outward, shape.Along * end) < 0) outward = -outward;
-            // The top edge runs from the nose's top (the profile's second point) back to the rail.
-            for (int i = 1; i + 1 < profile.Length; i++)
+            var shape = new CushionShape(centre, size, noseHeight, jawStart, jawEnd);
+            var profile = shape.Profile;
+            Vector2 Uv(Vector3 world) => shape.Uv(world - centre);
+            foreach (int end in new[] { -1, 1 })
             {
-                var (b0, h0, s0) = profile[i];
-                var (b1, h1, s1) = profile[i + 1];
-                Vector3 p0 = shape.At(end, b0, h0), p1 = shape.At(end, b1, h1);
-                // Lit as the cushion's top there, which the band continues.
-                var across = shape.At(-end, b0, h0) - p0;
-                var up = Vector3.Normalize(Vector3.Cross(p1 - p0, across));
-                if (up.Y < 0) up = -up;
-                b.FadingQuad(p0, p1, p1 + outward * width, p0 + outward * width, up, shape.Uv, s0, s1);
+                // Out of the cushion, level, square to the jaw's slanted face.
+                var slant = shape.At(end, shape.Depth, 0) - shape.At(end, 0, 0);
+                var outward = Vector3.Normalize(new Vector3(slant.Z, 0, -slant.X));
+                if (Vector3.Dot(outward, shape.Along * end) < 0) outward = -outward;
+            // At the nose the band slides along the nose's line instead, so it never reaches onto the bed.
+            Vector3 Out(float back) => back > 0 ? outward * width : shape.Along * end * (width / Vector3.Dot(outward, shape.Along * end));
+                // The top edge runs from the nose's top (the profile's second point) back to the rail.
+                for (int i = 1; i + 1 < profile.Length; i++)
+                {
+                    var (b0, h0, s0) = profile[i];
+                    var (b1, h1, s1) = profile[i + 1];
+                    Vector3 p0 = centre + shape.At(end, b0, h0), p1 = centre + shape.At(end, b1, h1);
+                    // Lit as the cushion's top there, which the band continues.
+                    var across = centre + shape.At(-end, b0, h0) - p0;
+                    var up = Vector3.Normalize(Vector3.Cross(p1 - p0, across));
+                    if (up.Y < 0) up = -up;
+                    b.FadingQuad(p0, p1, p1 + Out(b1), p0 + Out(b0), up, Uv, s0, s1);
+                }
             }
         }
-        return b.Build("cushion-jaw-fringe");
+        return b.Build("cushion-jaw-fringes");
     }
 
     /// <summary>A cushion's frame and profile, shared by its mesh and its jaws' fringe.</summary>
