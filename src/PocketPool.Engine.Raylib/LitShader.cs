@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using LatheOutline = PocketPool.Engine.Rendering.LatheOutline;
+using EMesh = PocketPool.Engine.Rendering.Mesh;
 
 namespace PocketPool.Engine.Raylib;
 
@@ -36,12 +38,17 @@ internal sealed class LitShader : IDisposable
         out vec3 normal;
         out vec4 tint;
         flat out vec4 sphere;
+        flat out vec4 axis;
         void main()
         {
             worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            // A sphere mesh's centre and radius in the world (used only when drawn as a sphere).
+            // A sphere mesh's centre and radius in the world (used only when drawn as a sphere); for a
+            // turned mesh the centre is a point of its axis.
             vec3 centre = vec3(matModel * vec4(0.0, 0.0, 0.0, 1.0));
             sphere = vec4(centre, length(worldPos - centre));
+            // A turned mesh's axis (local z) in the world, and the model's scale along it.
+            vec3 along = vec3(matModel * vec4(0.0, 0.0, 1.0, 0.0));
+            axis = vec4(normalize(along), length(along));
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             tint = vertexColor;
@@ -56,9 +63,11 @@ internal sealed class LitShader : IDisposable
         in vec3 normal;
         in vec4 tint;
         flat in vec4 sphere;
+        flat in vec4 axis;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int roundOutline;
+        uniform vec4 lathe;
         uniform vec3 viewPos;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -84,6 +93,28 @@ internal sealed class LitShader : IDisposable
                 vec3 ray = normalize(worldPos - viewPos);
                 float d = length(cross(ray, sphere.xyz - viewPos));
                 coverage = clamp((sphere.w - d) / max(fwidth(d), 1e-7) + 0.5, 0.0, 1.0);
+            }
+            else if (roundOutline == 2)
+            {
+                // A turned mesh (the cue): how far the eye's ray passes inside the true surface, from
+                // the ray's closest approach to the axis between its ends and the radius at this
+                // fragment's place along it. Its triangles reach a little past that surface, so the
+                // fade has pixels to fall on outside it as well as inside.
+                vec3 ray = normalize(worldPos - viewPos);
+                vec3 w0 = viewPos - sphere.xyz;
+                float b = dot(ray, axis.xyz);
+                float ad = dot(axis.xyz, w0);
+                float across = 1.0 - b * b;
+                // Along the axis (world units from its origin) where the ray comes closest to it.
+                float t = across > 1e-6 ? (ad - b * dot(ray, w0)) / across : dot(axis.xyz, worldPos - sphere.xyz);
+                t = clamp(t, lathe.z * axis.w, lathe.w * axis.w);
+                vec3 q = sphere.xyz + t * axis.xyz - viewPos;
+                float d = length(q - dot(q, ray) * ray);
+                float z = clamp(dot(worldPos - sphere.xyz, axis.xyz), lathe.z * axis.w, lathe.w * axis.w);
+                float r = axis.w * lathe.x + lathe.y * z;
+                coverage = clamp((r - d) / max(fwidth(d), 1e-7) + 0.5, 0.0, 1.0);
+                // Nothing of the margin past the surface may hide what is drawn later behind it.
+                if (coverage <= 0.0) discard;
             }
             finalColor = vec4(base.rgb * (ambient + lightColor * diffuse) + lightColor * specular, base.a * coverage);
         }
@@ -146,17 +177,24 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Whether a surface is drawn with a smoothed round outline: a solid, shiny sphere (a ball). Its
-    /// outline is coverage in its alpha, so it must be drawn blended, over what lies behind it.
+    /// Which true outline a surface is drawn with, smoothed: a solid, shiny sphere (a ball) or a solid,
+    /// shiny turned mesh (the cue). Such an outline is coverage in its alpha, so the surface must be
+    /// drawn blended, over what lies behind it.
     /// </summary>
-    public static bool DrawsRound(bool lit, float shininess, bool transparent, bool sphere) => sphere && lit && shininess > 0 && !transparent;
+    public static RoundOutline OutlineOf(bool lit, float shininess, bool transparent, EMesh mesh)
+    {
+        if (!lit || shininess <= 0 || transparent) return RoundOutline.None;
+        if (mesh.IsSphere) return RoundOutline.Sphere;
+        return mesh.Lathe != null ? RoundOutline.Lathe : RoundOutline.None;
+    }
 
     /// <summary>Chooses the program for a surface and sets its values; returns the shader to draw with.</summary>
-    /// <param name="round">Smooth the outline as a sphere's (see <see cref="DrawsRound"/>).</param>
-    public Shader SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset, bool round = false)
+    /// <param name="outline">The outline to smooth (see <see cref="OutlineOf"/>).</param>
+    /// <param name="lathe">The true surface of a turned mesh, for <see cref="RoundOutline.Lathe"/>.</param>
+    public Shader SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset, RoundOutline outline = RoundOutline.None, LatheOutline lathe = default)
     {
         var program = lit && shininess > 0 ? shiny : matte;
-        program.SetSurface(lit, doubleSided, shininess, uvScale, uvOffset, round);
+        program.SetSurface(lit, doubleSided, shininess, uvScale, uvOffset, outline, lathe);
         return program.Shader;
     }
 
@@ -169,7 +207,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>One compiled program and the places of its uniforms (-1 for those it does not use; raylib skips setting those).</summary>
     private sealed class Program : IDisposable
     {
-        private readonly int locViewPos, locLightDir, locLightColor, locAmbient, locShininess, locLit, locDoubleSided, locUvTransform, locRound;
+        private readonly int locViewPos, locLightDir, locLightColor, locAmbient, locShininess, locLit, locDoubleSided, locUvTransform, locRound, locLathe;
 
         public Program(string vertex, string fragment)
         {
@@ -184,6 +222,7 @@ internal sealed class LitShader : IDisposable
             locDoubleSided = GetShaderLocation(Shader, "doubleSided");
             locUvTransform = GetShaderLocation(Shader, "uvTransform");
             locRound = GetShaderLocation(Shader, "roundOutline");
+            locLathe = GetShaderLocation(Shader, "lathe");
         }
 
         public Shader Shader { get; }
@@ -198,9 +237,10 @@ internal sealed class LitShader : IDisposable
             SetShaderValue(Shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
         }
 
-        public void SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset, bool round)
+        public void SetSurface(bool lit, bool doubleSided, float shininess, Vector2 uvScale, Vector2 uvOffset, RoundOutline outline, LatheOutline lathe)
         {
-            SetShaderValue(Shader, locRound, round ? 1 : 0, ShaderUniformDataType.Int);
+            SetShaderValue(Shader, locRound, (int)outline, ShaderUniformDataType.Int);
+            if (outline == RoundOutline.Lathe) SetShaderValue(Shader, locLathe, new Vector4(lathe.Radius, lathe.Growth, lathe.FromZ, lathe.ToZ), ShaderUniformDataType.Vec4);
             SetShaderValue(Shader, locLit, lit ? 1 : 0, ShaderUniformDataType.Int);
             SetShaderValue(Shader, locDoubleSided, doubleSided ? 1 : 0, ShaderUniformDataType.Int);
             SetShaderValue(Shader, locShininess, shininess, ShaderUniformDataType.Float);

@@ -86,8 +86,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
-            // Balls blend their smoothed outline over what lies behind: after the rest of the solid
-            // scene, far to near so a ball in front of another blends over it, not over the cloth.
+            // Balls and the cue blend their smoothed outlines over what lies behind: after the rest of
+            // the solid scene, far to near so a ball in front of another blends over it, not over the cloth.
             rounds.Sort(FarToNear);
             foreach (var item in rounds) DrawItem(item, camera);
             Rlgl.DisableDepthMask(); // see-through things are sorted instead of depth-written
@@ -143,7 +143,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static bool IsRound(in RenderItem item) =>
-        item is { Renderer: MeshRenderer r, Mesh: { } mesh } && LitShader.DrawsRound(r.Material.Lit, r.Material.Shininess, r.Material.Transparent, mesh.IsSphere);
+        item is { Renderer: MeshRenderer r, Mesh: { } mesh } && LitShader.OutlineOf(r.Material.Lit, r.Material.Shininess, r.Material.Transparent, mesh) != RoundOutline.None;
 
     private void DrawMeshRenderer(MeshRenderer renderer, EMesh? mesh)
     {
@@ -153,7 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = resources.GetTexture(m.Texture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
         var program = shader.SetSurface(m.Lit, m.DoubleSided, m.Shininess, m.TextureScale, m.TextureOffset,
-            LitShader.DrawsRound(m.Lit, m.Shininess, m.Transparent, mesh.IsSphere));
+            LitShader.OutlineOf(m.Lit, m.Shininess, m.Transparent, mesh), mesh.Lathe ?? default);
         material.Shader = shader.IsValid ? program : defaultShader;
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
         DrawMesh(gpu, material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));

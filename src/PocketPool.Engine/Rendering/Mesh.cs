@@ -52,6 +52,14 @@ public sealed class Mesh
     /// </summary>
     public bool IsSphere { get; init; }
 
+    /// <summary>
+    /// The mesh is turned about its local z axis with a radius of <see cref="LatheOutline.Radius"/> +
+    /// <see cref="LatheOutline.Growth"/> * z (a cylinder or a cone with flat ends), and its vertices lie a little outside
+    /// that surface: a backend may then draw the outline as the true surface's, smoothed. Null for
+    /// any other shape.
+    /// </summary>
+    public LatheOutline? Lathe { get; init; }
+
     /// <summary>Grows by one each time the data change (call <see cref="MarkChanged"/>).</summary>
     public int Version { get; private set; }
 

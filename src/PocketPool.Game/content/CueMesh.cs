@@ -11,7 +11,15 @@ public static class CueMesh
 {
     private readonly record struct Ring(float Z, float Radius, Color Color);
 
-    /// <summary>A cue <paramref name="length"/> long whose tip ends at z = 0, its butt at z = -length.</summary>
+    /// <summary>
+    /// How far the drawn stick reaches past its true surface, in metres: room for the renderer to fade
+    /// the outline over the pixel that straddles the true edge (about 3.7 mm at the usual 540 x 960
+    /// top-down scale), inside and outside.
+    /// </summary>
+    public const float OutlineMargin = 0.002f;
+
+    /// <summary>A cue <paramref name="length"/> long whose tip ends at z = 0, its butt at z = -length;
+    /// its <see cref="Mesh.Lathe"/> is the true taper, its vertices <see cref="OutlineMargin"/> outside it.</summary>
     public static Mesh Build(float length = 1.45f, float tipRadius = 0.0062f, float buttRadius = 0.0145f, int slices = 20)
     {
         var butt = Color.FromBytes(40, 22, 14);
@@ -56,7 +64,7 @@ public static class CueMesh
             {
                 float a = s / (float)slices * MathF.PI * 2f;
                 var radial = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-                vertices.Add(radial * rings[i].Radius + new Vector3(0, 0, rings[i].Z));
+                vertices.Add(radial * (rings[i].Radius + OutlineMargin) + new Vector3(0, 0, rings[i].Z));
                 normals.Add(Vector3.Normalize(radial + new Vector3(0, 0, slope)));
                 uvs.Add(new Vector2(s / (float)slices, i / (float)(rings.Count - 1)));
                 colors.Add(rings[i].Color);
@@ -73,7 +81,11 @@ public static class CueMesh
         AddCap(rings[0], -Vector3.UnitZ);
         AddCap(rings[^1], Vector3.UnitZ);
 
-        return new Mesh("cue", vertices.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray(), colors.ToArray());
+        // The taper R(t) in terms of z: tipRadius at z = 0, buttRadius at z = -L.
+        return new Mesh("cue", vertices.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray(), colors.ToArray())
+        {
+            Lathe = new LatheOutline(tipRadius, (tipRadius - buttRadius) / L, -L, 0),
+        };
 
         void AddCap(Ring ring, Vector3 normal)
         {
@@ -82,7 +94,8 @@ public static class CueMesh
             for (int s = 0; s <= slices; s++)
             {
                 float a = s / (float)slices * MathF.PI * 2f;
-                vertices.Add(new Vector3(MathF.Cos(a) * ring.Radius, MathF.Sin(a) * ring.Radius, ring.Z));
+                float r = ring.Radius + OutlineMargin;
+                vertices.Add(new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, ring.Z));
                 normals.Add(normal); uvs.Add(new Vector2(0.5f + MathF.Cos(a) / 2, 0.5f + MathF.Sin(a) / 2)); colors.Add(ring.Color);
             }
             for (int s = 0; s < slices; s++)

@@ -89,8 +89,8 @@ public static class RailMeshes
             var across = onLongRail ? Vector3.UnitZ : Vector3.UnitX;
             int s = v.Count;
             v.Add(c + along * length / 2); v.Add(c + across * width / 2); v.Add(c - along * length / 2); v.Add(c - across * width / 2);
-            Shapes.AddFacingUp(idx, v, s, s + 1, s + 2);
-            Shapes.AddFacingUp(idx, v, s, s + 2, s + 3);
+            EdgeFringes.AddFacingUp(idx, v, s, s + 1, s + 2);
+            EdgeFringes.AddFacingUp(idx, v, s, s + 2, s + 3);
         }
         var n = Enumerable.Repeat(Vector3.UnitY, v.Count).ToArray();
         var uv = Enumerable.Repeat(new Vector2(0.5f, 0.5f), v.Count).ToArray();
@@ -106,25 +106,11 @@ public static class RailMeshes
     /// </summary>
     public static Mesh Cushion(Vector3 centre, Vector3 size, float noseHeight, float jawStart, float jawEnd)
     {
-        bool alongX = size.X >= size.Z;
-        var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
-        var inward = alongX ? new Vector3(0, 0, -MathF.Sign(centre.Z)) : new Vector3(-MathF.Sign(centre.X), 0, 0);
-        float half = (alongX ? size.X : size.Z) / 2, depth = alongX ? size.Z : size.X;
-        float bottom = -size.Y / 2, top = size.Y / 2, nose = bottom + noseHeight, lip = 0.18f * depth;
-
-        // The profile from the nose back, each point (distance back from the nose, height, shade).
-        var profile = new (float Back, float Height, float Shade)[]
-        {
-            (0, bottom, 0.45f), (0, nose, 0.8f), (lip * 0.5f, nose + 0.004f, 1f), (lip, nose + 0.007f, 0.9f), (lip * 1.2f, nose + 0.0085f, 0.7f), (depth, top, 0.62f),
-        };
+        var shape = new CushionShape(centre, size, noseHeight, jawStart, jawEnd);
+        var (inward, depth, bottom, top, profile) = (shape.Inward, shape.Depth, shape.Bottom, shape.Top, shape.Profile);
         var b = new Shapes();
-        Vector3 At(int end, float back, float height)
-        {
-            float reach = end < 0 ? jawStart : jawEnd;
-            float l = end * (half + reach * back / depth);
-            return along * l + inward * (depth / 2 - back) + new Vector3(0, height, 0);
-        }
-        Vector2 Uv(Vector3 local) { var w = local + centre; return new Vector2(w.X, w.Z) / ClothTile; }
+        Vector3 At(int end, float back, float height) => shape.At(end, back, height);
+        Vector2 Uv(Vector3 local) => shape.Uv(local);
 
         // The long faces: nose, lip and slope, then the back.
         for (int i = 0; i + 1 < profile.Length; i++)
@@ -145,10 +131,96 @@ public static class RailMeshes
         {
             var pts = profile.Select(p => At(end, p.Back, p.Height)).Append(At(end, depth, bottom)).ToArray();
             var facing = Vector3.Normalize(Vector3.Cross(pts[1] - pts[0], pts[^1] - pts[0]));
-            if (Vector3.Dot(facing, along * end) < 0) facing = -facing;
+            if (Vector3.Dot(facing, shape.Along * end) < 0) facing = -facing;
             b.Fan(pts, facing, Uv, 0.45f);
         }
         return b.Build("cushion");
+    }
+
+    /// <summary>
+    /// Feathered bands along the slanted outline of both jaws of every cushion (each as
+    /// <see cref="Cushion"/> draws it with the same arguments, placed at its centre), as one mesh in the
+    /// table's space (one draw: a software renderer pays for each). Seen from above: along each end's
+    /// top edge, from the nose's top back to the rail, a band <paramref name="width"/> wide lying out over
+    /// the pocket mouth, in the cushion's own shades and cloth, its vertex alpha going from 1 on the edge
+    /// to 0 outside.
+    /// </summary>
+    public static Mesh CushionJawFringes(IEnumerable<(Vector3 Centre, Vector3 Size, float JawStart, float JawEnd)> cushions, float noseHeight, float width = EdgeFringes.Width)
+    {
+        var b = new Shapes();
+        foreach (var (centre, size, jawStart, jawEnd) in cushions)
+        {
+            var shape = new CushionShape(centre, size, noseHeight, jawStart, jawEnd);
+            var profile = shape.Profile;
+            Vector2 Uv(Vector3 world) => shape.Uv(world - centre);
+            foreach (int end in new[] { -1, 1 })
+            {
+                // Out of the cushion, level, square to the jaw's slanted face.
+                var slant = shape.At(end, shape.Depth, 0) - shape.At(end, 0, 0);
+                var outward = Vector3.Normalize(new Vector3(slant.Z, 0, -slant.X));
+                if (Vector3.Dot(outward, shape.Along * end) < 0) outward = -outward;
+            // At the nose the band slides along the nose's line instead, so it never reaches onto the bed.
+            Vector3 Out(float back) => back > 0 ? outward * width : shape.Along * end * (width / Vector3.Dot(outward, shape.Along * end));
+                // The top edge runs from the nose's top (the profile's second point) back to the rail.
+                for (int i = 1; i + 1 < profile.Length; i++)
+                {
+                    var (b0, h0, s0) = profile[i];
+                    var (b1, h1, s1) = profile[i + 1];
+                    Vector3 p0 = centre + shape.At(end, b0, h0), p1 = centre + shape.At(end, b1, h1);
+                    // Lit as the cushion's top there, which the band continues.
+                    var across = centre + shape.At(-end, b0, h0) - p0;
+                    var up = Vector3.Normalize(Vector3.Cross(p1 - p0, across));
+                    if (up.Y < 0) up = -up;
+                    b.FadingQuad(p0, p1, p1 + Out(b1), p0 + Out(b0), up, Uv, s0, s1);
+                }
+            }
+        }
+        return b.Build("cushion-jaw-fringes");
+    }
+
+    /// <summary>A cushion's frame and profile, shared by its mesh and its jaws' fringe.</summary>
+    private sealed class CushionShape
+    {
+        private readonly Vector3 centre;
+        private readonly float half, jawStart, jawEnd;
+
+        public CushionShape(Vector3 centre, Vector3 size, float noseHeight, float jawStart, float jawEnd)
+        {
+            this.centre = centre;
+            this.jawStart = jawStart;
+            this.jawEnd = jawEnd;
+            bool alongX = size.X >= size.Z;
+            Along = alongX ? Vector3.UnitX : Vector3.UnitZ;
+            Inward = alongX ? new Vector3(0, 0, -MathF.Sign(centre.Z)) : new Vector3(-MathF.Sign(centre.X), 0, 0);
+            half = (alongX ? size.X : size.Z) / 2;
+            Depth = alongX ? size.Z : size.X;
+            Bottom = -size.Y / 2;
+            Top = size.Y / 2;
+            float nose = Bottom + noseHeight, lip = 0.18f * Depth;
+            Profile = new (float Back, float Height, float Shade)[]
+            {
+                (0, Bottom, 0.45f), (0, nose, 0.8f), (lip * 0.5f, nose + 0.004f, 1f), (lip, nose + 0.007f, 0.9f), (lip * 1.2f, nose + 0.0085f, 0.7f), (Depth, Top, 0.62f),
+            };
+        }
+
+        public Vector3 Along { get; }
+        public Vector3 Inward { get; }
+        public float Depth { get; }
+        public float Bottom { get; }
+        public float Top { get; }
+
+        /// <summary>The profile from the nose back, each point (distance back from the nose, height, shade).</summary>
+        public (float Back, float Height, float Shade)[] Profile { get; }
+
+        /// <summary>A point of the cushion's surface at one end (-1 or 1), in the box's local space.</summary>
+        public Vector3 At(int end, float back, float height)
+        {
+            float reach = end < 0 ? jawStart : jawEnd;
+            float l = end * (half + reach * back / Depth);
+            return Along * l + Inward * (Depth / 2 - back) + new Vector3(0, height, 0);
+        }
+
+        public Vector2 Uv(Vector3 local) { var w = local + centre; return new Vector2(w.X, w.Z) / ClothTile; }
     }
 
     /// <summary>Collects faces with their normals, texture coordinates and vertex shades.</summary>
@@ -159,15 +231,6 @@ public static class RailMeshes
         private readonly List<Color> c = new();
         private readonly List<int> idx = new();
 
-        /// <summary>Adds triangle (a, b, c) wound so its front faces up.</summary>
-        public static void AddFacingUp(List<int> idx, List<Vector3> v, int a, int b, int c)
-        {
-            bool up = Vector3.Cross(v[b] - v[a], v[c] - v[a]).Y > 0;
-            idx.Add(a);
-            idx.Add(up ? b : c);
-            idx.Add(up ? c : b);
-        }
-
         private void Triangle(int a, int b, int cc, Vector3 front)
         {
             bool ok = Vector3.Dot(Vector3.Cross(v[b] - v[a], v[cc] - v[a]), front) > 0;
@@ -176,10 +239,18 @@ public static class RailMeshes
             idx.Add(ok ? cc : b);
         }
 
-        private int Vertex(Vector3 p, Vector3 normal, Vector2 tex, float shade)
+        private int Vertex(Vector3 p, Vector3 normal, Vector2 tex, float shade, float alpha = 1)
         {
-            v.Add(p); n.Add(normal); uv.Add(tex); c.Add(new Color(shade, shade, shade));
+            v.Add(p); n.Add(normal); uv.Add(tex); c.Add(new Color(shade, shade, shade, alpha));
             return v.Count - 1;
+        }
+
+        /// <summary>A quad opaque along its edge p0-p1 (shades s0, s1) and clear along p2-p3, p2 beside p1.</summary>
+        public void FadingQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal, Func<Vector3, Vector2> tex, float s0, float s1)
+        {
+            int a = Vertex(p0, normal, tex(p0), s0), b = Vertex(p1, normal, tex(p1), s1), cc = Vertex(p2, normal, tex(p2), s1, 0), d = Vertex(p3, normal, tex(p3), s0, 0);
+            Triangle(a, b, cc, normal);
+            Triangle(a, cc, d, normal);
         }
 
         public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal, Func<Vector3, Vector2> tex, float s0, float s1, float s2, float s3)

@@ -102,7 +102,9 @@ public static class TableBuilder
         });
 
         // Lighter than the bed: the vertex shades darken the slope and leave the nose's lip the brightest line.
-        var cushionCloth = new Material { Color = Color.Lerp(Palette.Felt, Color.White, 0.14f), Texture = cloth, Shininess = 0 };
+        var cushionColor = Color.Lerp(Palette.Felt, Color.White, 0.14f);
+        var cushionCloth = new Material { Color = cushionColor, Texture = cloth, Shininess = 0 };
+        const float drawnNose = TableLayout.CushionNoseHeight + 0.006f;
         int i = 0;
         foreach (var (centre, size) in TableLayout.Cushions())
         {
@@ -110,10 +112,19 @@ public static class TableBuilder
             int cushion = i++;
             bodies.Cushions[cushion].AddComponent(new MeshRenderer
             {
-                Mesh = scene.Runtime.Assets.Get($"table-cushion-{cushion}", () => RailMeshes.Cushion(centre, size, TableLayout.CushionNoseHeight + 0.006f, jawStart, jawEnd)),
+                Mesh = scene.Runtime.Assets.Get($"table-cushion-{cushion}", () => RailMeshes.Cushion(centre, size, drawnNose, jawStart, jawEnd)),
                 Material = cushionCloth,
             });
         }
+        // The jaws' slanted outlines step without multisampling: a feathered band along each, blended
+        // over the pocket mouths after the solid table.
+        var jawFringes = scene.CreateObject("JawFringes", table);
+        jawFringes.AddComponent(new MeshRenderer
+        {
+            Mesh = scene.Runtime.Assets.Get("table-cushion-jaw-fringes", () => RailMeshes.CushionJawFringes(
+                TableLayout.Cushions().Select(c => { var (start, end) = TableLayout.CushionJaws(c.Centre, c.Size); return (c.Centre, c.Size, start, end); }), drawnNose)),
+            Material = new Material { Color = cushionColor, Texture = cloth, Shininess = 0, Transparent = true },
+        });
 
         // The wooden rails around the cushions, with their sight diamonds; drawn only. Matte: on a
         // software renderer a highlight over the whole frame costs more than it shows.
@@ -133,11 +144,22 @@ public static class TableBuilder
         });
 
         var liner = new Material { Color = Color.White, Texture = SharedArt.PocketLiner(scene.Runtime), Shininess = 0 };
+        const float holeHeight = 0.004f;
+        const int holeSlices = 32;
         foreach (var pocket in bodies.Pockets)
         {
             var hole = scene.CreateObject("Hole", pocket);
-            hole.Transform.LocalPosition = new Vector3(0, TableLayout.BedTop + 0.002f, 0);
-            hole.AddComponent(new MeshRenderer { Mesh = scene.Runtime.Assets.Get("table-pocket-hole", () => Mesh.Cylinder(TableLayout.PocketHoleRadius, 0.004f, 32)), Material = liner });
+            hole.Transform.LocalPosition = new Vector3(0, TableLayout.BedTop + holeHeight / 2, 0);
+            hole.AddComponent(new MeshRenderer { Mesh = scene.Runtime.Assets.Get("table-pocket-hole", () => Mesh.Cylinder(TableLayout.PocketHoleRadius, holeHeight, holeSlices)), Material = liner });
         }
+        // The holes' round rims step without multisampling: a feathered ring in the rim's colours on
+        // each, blended over the felt and the rail after the solid table.
+        var rims = scene.CreateObject("PocketRims", table);
+        rims.AddComponent(new MeshRenderer
+        {
+            Mesh = scene.Runtime.Assets.Get("table-pocket-rims", () => EdgeFringes.PocketRims(
+                TableLayout.Pockets.Select(p => p + new Vector3(0, TableLayout.BedTop + holeHeight, 0)).ToArray(), TableLayout.PocketHoleRadius, holeSlices)),
+            Material = new Material { Color = Color.White, Texture = liner.Texture, Shininess = 0, Transparent = true },
+        });
     }
 }
