@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -345,6 +346,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A number that changes whenever the transform or one of its parents changes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int PoseVersion(Transform t)
     {
         int v = t.Version;
