@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -158,7 +157,6 @@ internal sealed class BedSupport
 
     /// <summary>The bed whose top face the ball is over, sunk into it no deeper than allowed: the highest
     /// such top. <paramref name="gap"/> is the height of the ball's lowest point above it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindBed(SphereCollider ball, Vector3 centre, out Vector3 up, out float gap)
     {
         int best = -1;
@@ -200,7 +198,6 @@ internal sealed class BedSupport
     }
 
     /// <summary>The bed's push and the friction at the foot for this step; returns the approach speed.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Support(SphereCollider ball, Jitter2.Dynamics.RigidBody body, BoxCollider bed, Vector3 up)
     {
         ref RigidBodyData data = ref body.Data;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 
 namespace PocketPool.Engine.Physics;
@@ -94,7 +93,6 @@ internal sealed class ImpactSolver
     }
 
     /// <summary>After the library's step of <paramref name="dt"/>: replays it with the impacts.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AfterStep(float dt)
     {
         step++;
@@ -161,7 +159,6 @@ internal sealed class ImpactSolver
         return t;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool FindFirst(float left, out float first, out int bi, out int bj, out int rail)
     {
         first = float.MaxValue;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -19,12 +18,6 @@ public sealed partial class PhysicsWorld
     /// the library solves (no pocket, no body of its own, no force pending, no contact of its own), the
     /// library would only carry them along straight lines: the step moves them the same way itself and
     /// spares the library's fixed cost, which is most of a step.</remarks>
-    // The step and the helpers it calls for every ball are compiled optimised at their first call: they
-    // run thousands of times in a run's first seconds, and through the tiers (the ahead-of-time code, then
-    // an instrumented copy) they spent most of a short headless run waiting for the one background
-    // compiler. They give up the profile-guided tier; a ten-minute run was measured no slower for it. The
-    // scene's component loop keeps the tiers: its calls through a delegate and a virtual method gain from them.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         StepCount++;
@@ -101,7 +94,6 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether a body moves that only the library can move this step.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool NeedsLibrary()
     {
         solidReachCount = -1;
@@ -125,7 +117,6 @@ public sealed partial class PhysicsWorld
     /// <summary>A dynamic body free to turn (or frozen whole) whose only solid collider is a ball over its bed,
     /// centred on the body, with no contact of the library's and nothing the library solves within reach; or
     /// one lying still with no solid collider.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MovedByPoolRules(RigidBody rb, Jitter2.Dynamics.RigidBody body)
     {
         if (body.MotionType != MotionType.Dynamic || !body.IsActive || rb.LibraryContacts != 0) return false;
@@ -190,7 +181,6 @@ public sealed partial class PhysicsWorld
         solidReachCount = librarySolids.Count;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool NearLibrarySolid(SphereCollider ball)
     {
         if (solidReachCount < 0) TakeSolidReach();
@@ -243,7 +233,6 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Teleports moved bodies, damps, and tells whether any body can move.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SyncBodies(float dt)
     {
         bool busy = false;
@@ -358,7 +347,6 @@ public sealed partial class PhysicsWorld
     // applies a force one step after reading it: for that long a body at rest may still be about to move.
     internal const int FreshStepCount = 2;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool AtRest(Jitter2.Dynamics.RigidBody body)
     {
         if (body.MotionType == MotionType.Static) return true;
@@ -393,7 +381,6 @@ public sealed partial class PhysicsWorld
         if (staticsSeen) staticsSeenAt = Runtime.TransformChanges;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteBackNow()
     {
         for (int i = 0; i < bodies.Count; i++)

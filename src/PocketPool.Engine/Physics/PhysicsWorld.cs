@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -346,7 +345,6 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A number that changes whenever the transform or one of its parents changes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int PoseVersion(Transform t)
     {
         int v = t.Version;

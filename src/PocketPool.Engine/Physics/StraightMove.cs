@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -30,7 +29,6 @@ internal struct StraightMove
     private JSymmetricMatrix inverseInertiaWorld;
 
     /// <summary>Moves <paramref name="body"/> over <paramref name="dt"/>; <paramref name="fall"/> is gravity times the step.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(Jitter2.Dynamics.RigidBody body, JVector fall, float dt)
     {
         ref RigidBodyData d = ref body.Data;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 
 namespace PocketPool.Engine.Physics;
 
@@ -36,7 +35,6 @@ internal sealed class TriggerTracker
 
     /// <summary>Finds the overlaps of the triggers with <paramref name="colliders"/> (every collider in the
     /// world) where the step starts, of the pairs with a side that listens.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Detect(List<Collider> colliders)
     {
         if (sensors.Count == 0) return;
@@ -79,7 +77,6 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Whether a component on the collider's object, or on its body's, handles stays or exits.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Listens(Collider c)
     {
         const PhysicsCallbacks heard = PhysicsCallbacks.TriggerStay | PhysicsCallbacks.TriggerExit;
