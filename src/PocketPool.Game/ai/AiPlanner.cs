@@ -53,8 +53,16 @@ public sealed class AiPlanner
     private readonly TableSimulation simulation = new(maxSeconds: 20f, endOnRollOut: true);
     private readonly int parallelism;
 
-    /// <param name="maxParallelism">How many simulations run at once; by default all the cores but one.</param>
-    public AiPlanner(int? maxParallelism = null) => parallelism = Math.Max(1, maxParallelism ?? Environment.ProcessorCount - 1);
+    /// <param name="maxParallelism">How many simulations run at once; by default half the cores
+    /// (<see cref="DefaultParallelism"/>).</param>
+    public AiPlanner(int? maxParallelism = null) => parallelism = Math.Max(1, maxParallelism ?? DefaultParallelism);
+
+    /// <summary>
+    /// Half the machine's cores (at least one): the other half draw the frame while the AI thinks. With all
+    /// but one busy planning, a software rasterizer's threads were starved and frames during an AI turn took
+    /// 18-25 ms to draw; the plan's choice does not depend on how many simulations run at once.
+    /// </summary>
+    public static int DefaultParallelism => Math.Max(1, Environment.ProcessorCount / 2);
 
     private long simulations, steps;
 
