@@ -62,6 +62,15 @@ public abstract class Component
         }
     }
 
+    /// <summary>Sets a field the pointer's hit test reads (a rectangle's size, a grid's cells), telling the UI when
+    /// it really changed: a still pointer keeps its hit until then.</summary>
+    private protected void SetLayout<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        GameObject?.Runtime.UI.LayoutChanged();
+    }
+
     /// <summary>True when the component is enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !Destroyed && !Faulted && GameObject is { ActiveInHierarchy: true };
 

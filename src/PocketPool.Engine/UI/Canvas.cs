@@ -24,11 +24,7 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
-        set
-        {
-            referenceResolution = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref referenceResolution, value);
     }
 
     /// <summary>Drawing order between canvases: higher draws on top and is hit first. Equal orders
@@ -36,11 +32,7 @@ public sealed class Canvas : Component
     public int SortOrder
     {
         get => sortOrder;
-        set
-        {
-            sortOrder = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref sortOrder, value);
     }
 
     internal long Sequence { get; private set; }

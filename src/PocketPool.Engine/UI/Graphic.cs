@@ -20,6 +20,7 @@ public abstract class Graphic : Component
         get => raycastTarget;
         set
         {
+            if (raycastTarget == value) return;
             raycastTarget = value;
             GameObject?.Runtime.UI.StructureChanged();
         }

@@ -38,88 +38,56 @@ public sealed class GridLayoutGroup : Component
     public Vector2 CellSize
     {
         get => cellSize;
-        set
-        {
-            cellSize = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref cellSize, value);
     }
 
     /// <summary>Gap between cells, reference pixels.</summary>
     public Vector2 Spacing
     {
         get => spacing;
-        set
-        {
-            spacing = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref spacing, value);
     }
 
     /// <summary>Margins between the rectangle's edges and the cells.</summary>
     public RectPadding Padding
     {
         get => padding;
-        set
-        {
-            padding = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref padding, value);
     }
 
     /// <summary>Where the first child goes.</summary>
     public GridCorner StartCorner
     {
         get => startCorner;
-        set
-        {
-            startCorner = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref startCorner, value);
     }
 
     /// <summary>Fill rows first (horizontal) or columns first (vertical).</summary>
     public GridAxis StartAxis
     {
         get => startAxis;
-        set
-        {
-            startAxis = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref startAxis, value);
     }
 
     /// <summary>Where the block of cells sits when it is smaller than the padded rectangle.</summary>
     public TextAnchor ChildAlignment
     {
         get => childAlignment;
-        set
-        {
-            childAlignment = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref childAlignment, value);
     }
 
     /// <summary>How the number of columns and rows is chosen.</summary>
     public GridConstraint Constraint
     {
         get => constraint;
-        set
-        {
-            constraint = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref constraint, value);
     }
 
     /// <summary>The fixed number of columns or rows, at least 1.</summary>
     public int ConstraintCount
     {
         get => constraintCount;
-        set
-        {
-            constraintCount = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref constraintCount, value);
     }
 
     /// <summary>The grid's own rectangle.</summary>

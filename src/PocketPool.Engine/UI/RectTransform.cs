@@ -27,44 +27,28 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set
-        {
-            anchorMin = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref anchorMin, value);
     }
 
     /// <summary>The upper-right anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set
-        {
-            anchorMax = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref anchorMax, value);
     }
 
     /// <summary>The point of the rectangle (0..1 of its size) that is placed, turned about and scaled about.</summary>
     public Vector2 Pivot
     {
         get => pivot;
-        set
-        {
-            pivot = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref pivot, value);
     }
 
     /// <summary>The size beyond the anchors' span, in reference pixels (the size itself for point anchors).</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set
-        {
-            sizeDelta = value;
-            GameObject?.Runtime.UI.LayoutChanged();
-        }
+        set => SetLayout(ref sizeDelta, value);
     }
 
     /// <summary>The pivot's offset from its anchor point, in reference pixels; the same value as the
