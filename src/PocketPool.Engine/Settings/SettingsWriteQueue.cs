@@ -38,8 +38,7 @@ internal sealed class SettingsWriteQueue
         {
             if (pending == null) pending = save;
             else pending.Absorb(save);
-            if (running) return;
-            running = true;
+            if (!StartDraining()) return;
         }
         ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
     }
@@ -49,10 +48,17 @@ internal sealed class SettingsWriteQueue
     {
         lock (gate)
         {
-            if (pending == null || running) return;
-            running = true;
+            if (pending == null || !StartDraining()) return;
         }
         ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+    }
+
+    // Under the gate: true when no worker is draining yet, which the caller then starts.
+    private bool StartDraining()
+    {
+        if (running) return false;
+        running = true;
+        return true;
     }
 
     /// <summary>Waits until no write is running: every save handed over is on disk, or failed and was reported.</summary>
